@@ -1,0 +1,54 @@
+namespace Columns21.Engine;
+
+/// <summary>
+/// Loads the game's resources by their resource path ("Config/Cash", "Prefabs/UI/UIMain"), which is the
+/// path below the content folder without its extension.
+/// </summary>
+public static partial class Resources
+{
+    private static string? _root;
+
+    /// <summary>The content folder. Defaults to "content" beside the running assembly.</summary>
+    public static string Root
+    {
+        get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => _root = value;
+    }
+
+    /// <summary>The first existing file for a resource path with one of the given extensions, or null.</summary>
+    public static string? Locate(string path, params ReadOnlySpan<string> extensions)
+    {
+        if (!IsSafePath(path))
+        {
+            return null;
+        }
+
+        foreach (var ext in extensions)
+        {
+            var full = Path.Combine(Root, path + ext);
+            if (File.Exists(full))
+            {
+                return full;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A text table or other text resource; null (with an error line) when it does not exist.</summary>
+    public static string? LoadText(string path)
+    {
+        var file = Locate(path, ".txt", ".json", "");
+        if (file is null)
+        {
+            Log.Error($"Resource not found: {path}");
+            return null;
+        }
+
+        return File.ReadAllText(file);
+    }
+
+    // Resource paths come from layout files; they must stay inside the content folder.
+    private static bool IsSafePath(string path) =>
+        path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+}

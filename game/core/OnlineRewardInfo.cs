@@ -1,0 +1,26 @@
+namespace Columns21.Core;
+
+/// <summary>One online-time reward; stored as an element of the online-reward list file.</summary>
+[Serializable]
+public class OnlineRewardInfo
+{
+    public int id;
+    public int coinNum;
+    public string missionDetails = "";
+    public int targetTime;
+    /// <summary>0 not reached, 1 claimable, 2 claimed.</summary>
+    public int state;
+
+    public OnlineRewardInfo()
+    {
+    }
+
+    public OnlineRewardInfo(int id, int coinNum, string missionDetails, int targetTime, int state)
+    {
+        this.id = id;
+        this.coinNum = coinNum;
+        this.missionDetails = missionDetails;
+        this.targetTime = targetTime;
+        this.state = state;
+    }
+}
