@@ -1,0 +1,36 @@
+using Columns21.Cards;
+using QuilletSDK;
+
+namespace Columns21.Core;
+
+/// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
+public sealed partial class DataManager
+{
+    private static readonly DataManager TheInstance = new();
+
+    private DataManager()
+    {
+    }
+
+    public static DataManager Instance => TheInstance;
+
+    public List<CardInfo> cards = [];
+    public List<CardInfo> DiscardPool = [];
+    public List<int> allTypes = [];
+    public PlayerData playerData = new();
+    public NoteData noteData = new();
+    public List<CashOutData> listCashOutData = [];
+    public List<TaskInfo> allTaskInfo = [];
+    public List<ChestInfo> allShopItem = [];
+    public DateTime dtCDTime;
+    public int AllTypeCount = 100;
+    public List<OnlineRewardInfo> allOnlineRewardInfo = [];
+    public bool isOpenReward;
+    public int CardsCound = 4;
+    public int temp_CardsCount;
+#pragma warning disable CS0169, IDE0044 // filled in by the deck and list operations
+    private int nextCardId;
+    private List<CardInfo> deckBuffer = [];
+    private int onlineRewardCanReceiveCount;
+#pragma warning restore CS0169, IDE0044
+}
