@@ -22,7 +22,7 @@ public static class NrbfFile
     /// Writes a list with its capacity's worth of slots, as List&lt;T&gt; stores itself. The list's own
     /// modification counter is private to it, so the caller says what to record.
     /// </summary>
-    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T?> list, int version = 0)
+    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list, int version = 0)
         where T : class => NrbfWriter.WriteList(stream, layout, list, version);
 
     public static T ReadRecord<T>(Stream stream, NrbfLayout<T> layout)

@@ -25,24 +25,28 @@ internal sealed class NrbfWriter : IDisposable
         writer.WriteMessageEnd();
     }
 
-    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T?> list, int version)
+    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list, int version)
         where T : class
     {
+        // One snapshot, so the size, the slots and the records written agree even if the list moves on.
+        T?[] items = [.. list];
+        var capacity = Math.Max(list.Capacity, items.Length);
+
         using var writer = new NrbfWriter(stream);
         writer.WriteHeader(layout.LibraryName);
 
         var itemsId = writer._nextId++;
-        writer.WriteListRecord(layout, itemsId, list.Count, version);
+        writer.WriteListRecord(layout, itemsId, items.Length, version);
 
         // Element ids are handed out before the array so it can refer to records that follow it.
         var firstElementId = writer._nextId;
-        writer._nextId += list.Count;
-        writer.WriteItemsArray(layout, itemsId, list, firstElementId);
+        writer._nextId += items.Length;
+        writer.WriteItemsArray(layout, itemsId, items, capacity, firstElementId);
 
         int? metadataId = null;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            if (list[i] is { } item)
+            if (items[i] is { } item)
             {
                 var id = firstElementId + i;
                 writer.WriteClass(layout, item, id, metadataId);
@@ -157,22 +161,21 @@ internal sealed class NrbfWriter : IDisposable
         _out.Write(version);
     }
 
-    private void WriteItemsArray<T>(NrbfLayout<T> layout, int itemsId, List<T?> list, int firstElementId)
+    private void WriteItemsArray<T>(NrbfLayout<T> layout, int itemsId, T?[] items, int capacity, int firstElementId)
         where T : class
     {
         _out.Write((byte)RecordType.BinaryArray);
         _out.Write(itemsId);
         _out.Write((byte)0); // single-dimensional, zero-based
         _out.Write(1); // rank
-        _out.Write(list.Capacity);
+        _out.Write(capacity);
         _out.Write((byte)BinaryType.Class);
         _out.Write(layout.ClassName);
         _out.Write(LibraryId);
 
-        var nulls = list.Capacity - list.Count;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < items.Length; i++)
         {
-            if (list[i] is null)
+            if (items[i] is null)
             {
                 WriteNulls(1);
             }
@@ -183,7 +186,7 @@ internal sealed class NrbfWriter : IDisposable
             }
         }
 
-        WriteNulls(nulls);
+        WriteNulls(capacity - items.Length);
     }
 
     private void WriteNulls(int count)

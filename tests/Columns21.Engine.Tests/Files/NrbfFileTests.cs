@@ -48,7 +48,7 @@ public class NrbfFileTests
     [InlineData(2, 300)] // long run of empty slots
     public void ListRoundTripsAndKeepsItsCapacity(int count, int capacity)
     {
-        var list = new List<Sample?>(capacity);
+        var list = new List<Sample>(capacity);
         for (var n = 0; n < count; n++)
         {
             list.Add(new Sample { F = n + 0.5f, I = n, B = n % 2 == 0, S = $"task {n}" });
@@ -67,7 +67,7 @@ public class NrbfFileTests
     [Fact]
     public void NullItemsInsideTheListSurvive()
     {
-        List<Sample?> list = [new Sample { I = 1 }, null, new Sample { I = 3 }];
+        List<Sample> list = [new Sample { I = 1 }, null!, new Sample { I = 3 }];
 
         var back = NrbfFile.ReadList(new MemoryStream(WriteList(list)), Layout);
 
@@ -112,7 +112,7 @@ public class NrbfFileTests
         var other = new NrbfLayout<Sample>("Tests.Lib", "Tests.Other", () => new Sample())
             .Int32("I", s => s.I, (s, v) => s.I = v);
         var ofOther = ToBytes(s => NrbfFile.WriteList(s, other, [new Sample()]));
-        var huge = ToBytes(s => NrbfFile.WriteList(s, Layout, new List<Sample?>(NrbfFile.MaxListCapacity + 1)));
+        var huge = ToBytes(s => NrbfFile.WriteList(s, Layout, new List<Sample>(NrbfFile.MaxListCapacity + 1)));
         var oversized = WriteList([new Sample(), new Sample()]);
         // _size sits just before _version at the end of the list record; claim more items than there are slots.
         var sizeAt = IndexOfListSize(oversized);
@@ -135,7 +135,7 @@ public class NrbfFileTests
 
     private static byte[] Write(Sample sample) => ToBytes(s => NrbfFile.WriteRecord(s, Layout, sample));
 
-    private static byte[] WriteList(List<Sample?> list) => ToBytes(s => NrbfFile.WriteList(s, Layout, list));
+    private static byte[] WriteList(List<Sample> list) => ToBytes(s => NrbfFile.WriteList(s, Layout, list));
 
     private static byte[] ToBytes(Action<Stream> write)
     {
