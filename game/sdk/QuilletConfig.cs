@@ -49,7 +49,7 @@ public partial class QuilletConfig
     }
 
     /// <summary>Reads and checks a build settings text. Errors name the setting, never its value.</summary>
-    internal static QuilletConfig FromBuildSettings(string json)
+    public static QuilletConfig FromBuildSettings(string json)
     {
         using var document = ParseSettings(json);
         var root = document.RootElement;
