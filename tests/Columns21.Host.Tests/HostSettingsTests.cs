@@ -39,7 +39,11 @@ public sealed class HostSettingsTests : IDisposable
 
         Assert.Equal(new HostSettings
         {
-            Organic = true, RewardAdReady = false, CashOut = CashOutPolicy.Deny, AdvertSeconds = 5, Offers = settings.Offers,
+            Organic = true,
+            RewardAdReady = false,
+            CashOut = CashOutPolicy.Deny,
+            AdvertSeconds = 5,
+            Offers = settings.Offers,
         }, settings);
         Assert.Equal([new HostOffer("Canada", "CA", 2.5, 10, 1, 2)], settings.Offers);
     }
