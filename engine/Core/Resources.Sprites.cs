@@ -1,0 +1,98 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Columns21.Engine;
+
+public static partial class Resources
+{
+    private static readonly Lock SpriteGate = new();
+    private static readonly Dictionary<string, Sprite?> Sprites = [];
+    private static Dictionary<string, Vector4>? _borders;
+
+    /// <summary>An image resource ("Image/CardIcon/红桃Q"); null, with an error line, when it does not exist.</summary>
+    public static Sprite? LoadSprite(string path)
+    {
+        lock (SpriteGate)
+        {
+            if (Sprites.TryGetValue(path, out var cached))
+            {
+                return cached;
+            }
+
+            var sprite = ReadSprite(path);
+            Sprites[path] = sprite;
+            return sprite;
+        }
+    }
+
+    private static Sprite? ReadSprite(string path)
+    {
+        var file = Locate(path, ".png");
+        if (file is null)
+        {
+            Log.Error($"Sprite not found: {path}");
+            return null;
+        }
+
+        if (!TryReadPngSize(file, out var width, out var height))
+        {
+            Log.Error($"Sprite is not a readable PNG: {path}");
+            return null;
+        }
+
+        var key = path.StartsWith("Image/", StringComparison.Ordinal) ? path["Image/".Length..] : path;
+        var border = Borders().GetValueOrDefault(key);
+        return new Sprite(path, file, width, height, border);
+    }
+
+    // The size is all the engine needs; decoding is the renderer's job.
+    private static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        Span<byte> header = stackalloc byte[24];
+        using var stream = File.OpenRead(file);
+        if (stream.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24
+            || header[0] != 0x89 || header[1] != (byte)'P' || header[12] != (byte)'I' || header[13] != (byte)'H')
+        {
+            return false;
+        }
+
+        width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+        height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        return width > 0 && height > 0;
+    }
+
+    private static Dictionary<string, Vector4> Borders()
+    {
+        if (_borders is not null)
+        {
+            return _borders;
+        }
+
+        _borders = [];
+        var file = Path.Combine(Root, "Image", "sprites.json");
+        if (!File.Exists(file))
+        {
+            return _borders;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (entry.Value.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+                {
+                    _borders[entry.Name] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"Image/sprites.json is not valid: {ex.Message}");
+        }
+
+        return _borders;
+    }
+}

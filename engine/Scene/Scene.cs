@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// The running interface: a canvas root, the frame clock and the per-frame systems. One frame tick runs, in
+/// order: queued host callbacks, pointer input, trigger contacts, first-frame calls, every-frame calls,
+/// timed routines, tweens.
+/// </summary>
+public sealed class Scene
+{
+    public const float DesignWidth = 720f;
+    public const float DesignHeight = 1280f;
+
+    private readonly List<Component?> _live = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<ISceneSystem> _early = [];
+    private readonly List<ISceneSystem> _late = [];
+    private bool _liveHasHoles;
+
+    public Scene(float width = DesignWidth, float height = DesignHeight)
+    {
+        Routines = new RoutineRunner(this);
+        Root = new Element("Canvas") { SizeDelta = new Vector2(width, height) };
+        Root.AssignScene(this);
+    }
+
+    /// <summary>The canvas: its size is the design size and its origin (pivot) the centre.</summary>
+    public Element Root { get; }
+
+    /// <summary>Seconds of frame time since the scene started.</summary>
+    public double Time { get; private set; }
+
+    public float DeltaTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public InputState Input { get; } = new();
+
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Number of components that get frame calls; for diagnostics and tests.</summary>
+    public int LiveComponentCount => _live.Count(c => c is not null);
+
+    /// <summary>Adds a system that runs before (early) or after (late) the components' frame calls.</summary>
+    public T AddSystem<T>(T system, bool early)
+        where T : ISceneSystem
+    {
+        (early ? _early : _late).Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : class, ISceneSystem
+    {
+        foreach (var s in _early)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        foreach (var s in _late)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given length in seconds.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        FrameCount++;
+        DeltaTime = deltaSeconds;
+        Time += deltaSeconds;
+        Clock.Calendar.Advance(deltaSeconds);
+
+        TickSystems(_early);
+        RunPendingStarts();
+
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c is { Live: true, Started: true })
+            {
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, ex);
+                }
+            }
+        }
+
+        Routines.Tick();
+
+        TickSystems(_late);
+
+        if (_liveHasHoles)
+        {
+            _live.RemoveAll(static c => c is null);
+            for (var i = 0; i < _live.Count; i++)
+            {
+                _live[i]!.LiveIndex = i;
+            }
+
+            _liveHasHoles = false;
+        }
+
+        Input.EndFrame();
+    }
+
+    /// <summary>Runs frames of a fixed step until the given time has passed; for tests and tools.</summary>
+    public void Advance(double seconds, float step = 1f / 60f)
+    {
+        var end = Time + seconds - 1e-9;
+        while (Time < end)
+        {
+            Tick((float)Math.Min(step, Math.Max(end - Time, 1e-6)));
+        }
+    }
+
+    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+
+    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    public void NotifyQuit() => Broadcast(c => c.OnApplicationQuit());
+
+    /// <summary>Ends the scene: every component is hidden and destroyed.</summary>
+    public void Unload()
+    {
+        foreach (var child in Root.Children.ToArray())
+        {
+            child.Destroy();
+        }
+    }
+
+    internal void Activate(Element element)
+    {
+        if (!element.ActiveInHierarchy || element.IsDestroyed)
+        {
+            return;
+        }
+
+        // Indexing live lists: a component's calls may add, hide or destroy elements while we walk.
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            ActivateComponent(components[i]);
+            if (!element.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Activate(children[i]);
+        }
+    }
+
+    internal void Deactivate(Element element)
+    {
+        var children = element.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count && children[i].ActiveSelf)
+            {
+                Deactivate(children[i]);
+            }
+        }
+
+        var components = element.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (i < components.Count)
+            {
+                DeactivateComponent(components[i]);
+            }
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c.Awake, c);
+        }
+
+        if (c.Enabled && !c.Live && !c.IsDestroyed && c.Element.ActiveInHierarchy)
+        {
+            c.Live = true;
+            c.LiveIndex = _live.Count;
+            _live.Add(c);
+            if (!c.Started)
+            {
+                _pendingStart.Add(c);
+            }
+
+            Guard(c.OnEnable, c);
+        }
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (!c.Live)
+        {
+            return;
+        }
+
+        c.Live = false;
+        if (c.LiveIndex >= 0 && c.LiveIndex < _live.Count && ReferenceEquals(_live[c.LiveIndex], c))
+        {
+            _live[c.LiveIndex] = null;
+            _liveHasHoles = true;
+        }
+
+        c.LiveIndex = -1;
+        Routines.StopAll(c);
+        Guard(c.OnDisable, c);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        DeactivateComponent(c);
+        if (c.Awoken && !c.IsDestroyed)
+        {
+            c.MarkDestroyed();
+            Guard(c.OnDestroy, c);
+        }
+    }
+
+    private static void TickSystems(List<ISceneSystem> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].Tick();
+            }
+            catch (Exception ex)
+            {
+                Report(systems[i], ex);
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Live && !c.Started)
+            {
+                c.Started = true;
+                Guard(c.Start, c);
+            }
+        }
+
+        _pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void Broadcast(Action<Component> call)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_live[i] is { } c)
+            {
+                Guard(() => call(c), c);
+            }
+        }
+    }
+
+    // A failing behaviour is reported and the frame goes on, as a game loop must.
+    private static void Guard(Action call, object owner)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            Report(owner, ex);
+        }
+    }
+
+    private static void Report(object owner, Exception ex) => Log.Error($"{owner.GetType().Name}: {ex}");
+}
+
+/// <summary>A per-frame service of the scene (pointer input, triggers, tweens).</summary>
+public interface ISceneSystem
+{
+    void Tick();
+}

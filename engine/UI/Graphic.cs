@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// Something drawn: it builds a mesh in its local space when marked dirty (or when its rectangle or colour
+/// changed) and may take pointer rays.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private readonly VertexHelper _mesh = new();
+    private Color _color = Color.White;
+    private bool _dirty = true;
+    private RectF _builtRect;
+    private Color _builtColor;
+
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The texture the mesh samples; null draws plain colour.</summary>
+    public virtual Sprite? MainTexture => null;
+
+    /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
+    public void SetVerticesDirty() => _dirty = true;
+
+    public void SetAllDirty() => _dirty = true;
+
+    /// <summary>The current mesh, rebuilt only when something it depends on changed.</summary>
+    public VertexHelper GetMesh()
+    {
+        var rect = Element.Rect;
+        if (_dirty || rect != _builtRect || _color != _builtColor)
+        {
+            _dirty = false;
+            _builtRect = rect;
+            _builtColor = _color;
+            _mesh.Clear();
+            OnPopulateMesh(_mesh);
+        }
+
+        return _mesh;
+    }
+
+    /// <summary>By default one quad over the whole rectangle in the graphic's colour.</summary>
+    protected virtual void OnPopulateMesh(VertexHelper vh)
+    {
+        var r = Element.Rect;
+        vh.AddQuad(r.Min, r.Max, _color, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>Whether a canvas point hits this graphic; the rectangle test is the pointer system's.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
+}
