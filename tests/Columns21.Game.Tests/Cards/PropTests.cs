@@ -49,6 +49,36 @@ public sealed class PropTests : RoundTestBase
     }
 
     [Fact]
+    public void ACardBeingDeletedCannotBePlaced()
+    {
+        StartWithRanks(2, 3, 4, 5, 6);
+
+        Rules.OnBtnDeleteClick();
+        Place(1);
+        Rules.FinishDelete();
+
+        Assert.Empty(Rules.ColumnCards(1));
+        Assert.Equal([3, 4, 5, 6], Rules.CardAreaCards.Select(c => c.Info.size));
+        Assert.Equal(51, Data.temp_CardsCount);
+    }
+
+    [Fact]
+    public void ARestartDuringADeleteKeepsTheNewGameWhole()
+    {
+        StartWithRanks(2, 3, 4, 5, 6);
+
+        Rules.OnBtnDeleteClick();
+        Rules.RestartGame();
+        Assert.False(Rules.isBtnDeleteClick);
+        Rules.FinishDelete();
+
+        Assert.Equal([2, 3, 4, 5], Rules.CardAreaCards.Select(c => c.Info.size));
+        Assert.Equal((52, 2), (Data.temp_CardsCount, Player.DeleteNum));
+        Delete();
+        Assert.Equal((51, 1), (Data.temp_CardsCount, Player.DeleteNum));
+    }
+
+    [Fact]
     public void DeletingTheLastCardOfADeckOpensTheNextDeck()
     {
         StartWithRanks();
