@@ -146,8 +146,8 @@ internal static class Ui
         using var rays = Radial(new SKPoint(w / 2f, 760), 560, [Hex(0xFFFFFF, 40), new SKColor(255, 255, 255, 0)]);
         Draw.Rays(c, w / 2f, 760, 700, 18, 8, rays, -90);
 
-        // A fan of five cards, the winning 21 of the title.
-        (int Suit, int Rank, float Angle)[] fan = [(3, 1, -28), (2, 13, -14), (0, 10, 0), (1, 12, 14), (2, 1, 28)];
+        // A fan of four cards that count exactly 21.
+        (int Suit, int Rank, float Angle)[] fan = [(3, 1, -24), (0, 4, -8), (1, 6, 8), (2, 13, 24)];
         foreach (var (suit, rank, angle) in fan)
         {
             c.Save();
@@ -173,6 +173,12 @@ internal static class Ui
             using var feltPaint = Vertical(940, h, Palette.FeltLight, Palette.Felt, Palette.FeltDark);
             c.DrawPath(table, feltPaint);
         });
+        using var spot = Radial(new SKPoint(w / 2f, 1090), 380, [new SKColor(120, 255, 170, 60), new SKColor(120, 255, 170, 0)]);
+        c.Save();
+        c.ClipPath(table, SKClipOperation.Intersect, true);
+        c.DrawRect(0, 940, w, h - 940, spot);
+        SuitScatter(c, w, h, 31, new SKColor(255, 255, 255, 9), 50, 70, 130);
+        c.Restore();
         using var trim = new SKPath();
         trim.MoveTo(-40, 1010);
         trim.CubicTo(180, 930, 540, 930, w + 40, 1010);
