@@ -1,0 +1,24 @@
+using Columns21.Desktop;
+using Columns21.Engine;
+
+var (options, errors) = ShellOptions.Parse(args);
+if (options is null)
+{
+    foreach (var error in errors)
+    {
+        Console.Error.WriteLine(error);
+    }
+
+    return 2;
+}
+
+Directory.CreateDirectory(options.DataDirectory);
+Application.PersistentDataPath = options.DataDirectory;
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+Log.AddSink(logFile);
+Log.AddSink(new ConsoleLogSink());
+Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+
+using var game = new ShellGame(options, () => new Scene());
+game.Run();
+return 0;
