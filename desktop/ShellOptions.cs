@@ -21,26 +21,18 @@ public sealed record ShellOptions(
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "folder for saves, logs and screenshots" };
         var screenshot = new Option<string?>("--screenshot") { Description = "save a PNG of the canvas after --frames frames, then exit" };
-        var frames = new Option<int?>("--frames") { Description = "number of frames to draw before exiting" };
-        var width = new Option<int?>("--width") { Description = "window width in pixels" };
-        var height = new Option<int?>("--height") { Description = "window height in pixels" };
+        // Numbers are read as text: with unknown tokens allowed the parser no longer reports bad numbers itself.
+        var frames = new Option<string?>("--frames") { Description = "number of frames to draw before exiting" };
+        var width = new Option<string?>("--width") { Description = "window width in pixels" };
+        var height = new Option<string?>("--height") { Description = "window height in pixels" };
         var root = new RootCommand("Columns 21") { dataDir, screenshot, frames, width, height };
         root.TreatUnmatchedTokensAsErrors = false;
 
         var result = root.Parse(args);
         var errors = result.Errors.Select(e => e.Message).ToList();
-        var frameCount = result.GetValue(frames);
-        if (frameCount is <= 0)
-        {
-            errors.Add("--frames must be at least 1");
-        }
-
-        var w = result.GetValue(width) ?? DefaultWidth;
-        var h = result.GetValue(height) ?? DefaultHeight;
-        if (w <= 0 || h <= 0)
-        {
-            errors.Add("--width and --height must be positive");
-        }
+        var frameCount = Positive(result.GetValue(frames), "--frames", errors);
+        var w = Positive(result.GetValue(width), "--width", errors) ?? DefaultWidth;
+        var h = Positive(result.GetValue(height), "--height", errors) ?? DefaultHeight;
 
         if (errors.Count > 0)
         {
@@ -56,6 +48,22 @@ public sealed record ShellOptions(
             h,
             [.. result.UnmatchedTokens]);
         return (options, []);
+    }
+
+    private static int? Positive(string? text, string flag, List<string> errors)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value > 0)
+        {
+            return value;
+        }
+
+        errors.Add($"{flag} needs a whole number above 0, not '{text}'");
+        return null;
     }
 
     private static string DefaultDataDirectory() => Path.Combine(
