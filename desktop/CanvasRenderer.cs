@@ -40,8 +40,8 @@ public sealed class CanvasRenderer : IDisposable
 
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Draws the scene into the given pixels of the current render target.</summary>
-    public void Draw(Scene scene, Letterbox box)
+    /// <summary>Draws the scene into the given pixels of the current render target; an overlay keeps what is beneath.</summary>
+    public void Draw(Scene scene, Letterbox box, bool overlay = false)
     {
         if (box.Width <= 0 || box.Height <= 0)
         {
@@ -52,7 +52,11 @@ public sealed class CanvasRenderer : IDisposable
         var size = scene.Root.Size;
         var viewport = new Rectangle(box.X, box.Y, box.Width, box.Height);
         _batch.Begin(size.X, size.Y, viewport);
-        AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
+        if (!overlay)
+        {
+            AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
+        }
+
         DrawElement(scene.Root, 1f, viewport);
         _batch.End();
     }

@@ -1,5 +1,6 @@
 using Columns21.Desktop;
 using Columns21.Engine;
+using Columns21.Host;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
@@ -19,6 +20,12 @@ Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
-using var game = new ShellGame(options, () => new Scene());
+using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
+foreach (var arg in unknown)
+{
+    Log.Warning($"Unknown argument: {arg}");
+}
+
+using var game = new ShellGame(options, () => new Scene(), host);
 game.Run();
 return 0;

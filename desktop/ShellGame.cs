@@ -1,4 +1,5 @@
 using Columns21.Engine;
+using Columns21.Host;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -30,20 +31,29 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
+    private readonly QuilletTessel? _host;
+    private readonly AdvertView _advert = new();
+    private bool _advertUp;
+    private int _vibrationRequested;
+    private bool _nudging;
+    private double _nudgeUntil;
+    private Point _restingPosition;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
+    private bool _escapeHeld;
     private bool _screenshotRequested;
     private bool _minimized;
     private bool _sceneEnded;
     private int _framesDrawn;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory)
+    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel? host = null)
     {
         _options = options;
         _sceneFactory = sceneFactory;
+        _host = host;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -58,6 +68,10 @@ public sealed class ShellGame : Game
         Deactivated += (_, _) => _scene?.NotifyFocus(false);
         Exiting += (_, _) => EndScene();
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
+        if (host is not null)
+        {
+            host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
+        }
     }
 
     public Scene? Scene => _scene;
@@ -80,10 +94,10 @@ public sealed class ShellGame : Game
 
         var scene = _scene!;
         _box = Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, scene.Root.Size.X, scene.Root.Size.Y);
-        ReadInput(scene);
-        WatchMinimize(scene);
-
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
+        ReadInput(scene, dt);
+        WatchMinimize(scene);
+        Nudge(gameTime.TotalGameTime.TotalSeconds);
         scene.Tick(dt);
         base.Update(gameTime);
     }
@@ -97,6 +111,11 @@ public sealed class ShellGame : Game
             var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
                 scene.Root.Size.X, scene.Root.Size.Y);
             renderer.Draw(scene, box);
+            if (_advertUp)
+            {
+                renderer.Draw(_advert.Scene, box, overlay: true);
+            }
+
             _framesDrawn++;
             if (_screenshotRequested)
             {
@@ -134,7 +153,13 @@ public sealed class ShellGame : Game
         using var target = new RenderTarget2D(GraphicsDevice, width, height);
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(BarColor);
-        _renderer.Draw(_scene, new Letterbox(0, 0, width, height, 1f));
+        var box = new Letterbox(0, 0, width, height, 1f);
+        _renderer.Draw(_scene, box);
+        if (_advertUp)
+        {
+            _renderer.Draw(_advert.Scene, box, overlay: true);
+        }
+
         GraphicsDevice.SetRenderTarget(null);
 
         try
@@ -174,18 +199,24 @@ public sealed class ShellGame : Game
         _graphics.ApplyChanges();
     }
 
-    private void ReadInput(Scene scene)
+    private void ReadInput(Scene scene, float dt)
     {
         var mouse = Mouse.GetState();
+        var keyboard = Keyboard.GetState();
         var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
-        scene.Input.SetPointer(position, mouse.LeftButton == ButtonState.Pressed);
-        scene.Input.SetScroll((mouse.ScrollWheelValue - _lastScroll) / 120f);
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        var escape = keyboard.IsKeyDown(XKeys.Escape);
+
+        // While an advert is up it has the pointer and the back key; the game sees a released pointer.
+        _advertUp = _advert.Update(_host?.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        _escapeHeld = escape;
+        scene.Input.SetPointer(position, held && !_advertUp);
+        scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
 
-        var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap)
         {
-            scene.Input.SetKey(to, keyboard.IsKeyDown(from));
+            scene.Input.SetKey(to, keyboard.IsKeyDown(from) && !_advertUp);
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);
@@ -207,6 +238,36 @@ public sealed class ShellGame : Game
         }
     }
 
+    // A vibration shakes the window a few pixels for a moment.
+    private void Nudge(double now)
+    {
+        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
+        {
+            if (!_nudging)
+            {
+                _restingPosition = Window.Position;
+                _nudging = true;
+            }
+
+            _nudgeUntil = now + 0.25;
+        }
+
+        if (!_nudging)
+        {
+            return;
+        }
+
+        if (now >= _nudgeUntil)
+        {
+            Window.Position = _restingPosition;
+            _nudging = false;
+            return;
+        }
+
+        var offset = (int)(now * 60) % 2 == 0 ? 4 : -4;
+        Window.Position = new Point(_restingPosition.X + offset, _restingPosition.Y);
+    }
+
     // Closing the window is the application quitting: the scene hears it, then is torn down once.
     private void EndScene()
     {
@@ -216,6 +277,7 @@ public sealed class ShellGame : Game
         }
 
         _sceneEnded = true;
+        _advert.Abandon();
         _scene.NotifyQuit();
         _scene.Unload();
         Log.Info("Scene unloaded");
