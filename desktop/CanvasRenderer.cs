@@ -27,6 +27,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
     private readonly List<Texture2D> _loaded = [];
     private Letterbox _box;
+    private NVector2 _canvasSize;
 
     public CanvasRenderer(GraphicsDevice device, FontSystem? fonts)
     {
@@ -50,6 +51,7 @@ public sealed class CanvasRenderer : IDisposable
 
         _box = box;
         var size = scene.Root.Size;
+        _canvasSize = size;
         var viewport = new Rectangle(box.X, box.Y, box.Width, box.Height);
         _batch.Begin(size.X, size.Y, viewport);
         if (!overlay)
@@ -78,8 +80,27 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
-        _batch.Scissor = clip;
+        // Group alpha and masks apply to the element's own graphics and everything below it.
         var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case RectMask { Enabled: true } mask:
+                    clip = Rectangle.Intersect(clip, ToPixels(mask.ClipRect));
+                    break;
+            }
+        }
+
+        if (alpha <= 0f || clip.Width <= 0 || clip.Height <= 0)
+        {
+            return;
+        }
+
+        _batch.Scissor = clip;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true } graphic)
@@ -102,6 +123,18 @@ public sealed class CanvasRenderer : IDisposable
         }
     }
 
+    // Canvas units (y up, origin at the centre) to pixels of the target, rounded outwards.
+    private Rectangle ToPixels(RectF rect)
+    {
+        var left = _box.X + ((rect.XMin + (_canvasSize.X / 2f)) * _box.Scale);
+        var right = _box.X + ((rect.XMax + (_canvasSize.X / 2f)) * _box.Scale);
+        var top = _box.Y + (((_canvasSize.Y / 2f) - rect.YMax) * _box.Scale);
+        var bottom = _box.Y + (((_canvasSize.Y / 2f) - rect.YMin) * _box.Scale);
+        var x = (int)MathF.Floor(left);
+        var y = (int)MathF.Floor(top);
+        return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
     private void DrawMesh(Graphic graphic, float alpha)
     {
         var mesh = graphic.GetMesh();
@@ -113,12 +146,13 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         var world = graphic.Element.WorldMatrix;
+        var tint = graphic.Tint;
         var start = _batch.VertexCount;
         for (var i = 0; i < vertices.Count; i++)
         {
             var v = vertices[i];
             // Our UVs run bottom-up like the canvas; texture rows run top-down.
-            _batch.AddVertex(NVector2.Transform(v.Position, world), Premultiply(v.Color, alpha), new NVector2(v.UV.X, 1f - v.UV.Y));
+            _batch.AddVertex(NVector2.Transform(v.Position, world), Premultiply(v.Color * tint, alpha), new NVector2(v.UV.X, 1f - v.UV.Y));
         }
 
         for (var i = 0; i < indices.Count; i++)
@@ -167,7 +201,7 @@ public sealed class CanvasRenderer : IDisposable
                 }
             }
 
-            DrawLine(font, value, origin, Premultiply(text.Color, alpha));
+            DrawLine(font, value, origin, Premultiply(text.Color * text.Tint, alpha));
         }
     }
 

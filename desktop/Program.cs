@@ -20,6 +20,7 @@ Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
+Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
 foreach (var arg in unknown)
 {

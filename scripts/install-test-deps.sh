@@ -6,8 +6,8 @@ missing=()
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 command -v import >/dev/null 2>&1 || missing+=(imagemagick)
-# Software GL for MonoGame under Xvfb; OpenAL so the game can open a (null) sound device where one exists.
-for pkg in libgl1-mesa-dri libgl1 libglx-mesa0 libopenal1 x11-utils; do
+# Software GL for MonoGame under Xvfb.
+for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || missing+=("$pkg")
 done
 

@@ -68,6 +68,47 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
+    public void GroupAlphaMultipliesDownTheTreeUnlessAGroupIgnoresItsParents()
+    {
+        var scene = new Scene();
+        var outer = Box(scene.Root, "Outer", EColor.Clear, Vector2.Zero, new Vector2(720, 1280));
+        outer.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = Box(outer, "Inner", EColor.Clear, Vector2.Zero, new Vector2(720, 1280));
+        inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Box(inner, "Quarter", EColor.White, new Vector2(0, 300), new Vector2(720, 400));
+        var alone = Box(inner, "Alone", EColor.Clear, Vector2.Zero, new Vector2(720, 1280));
+        alone.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        Box(alone, "Full", EColor.White, new Vector2(0, -300), new Vector2(720, 400));
+
+        var pixels = fixture.Graphics.Render(scene, Width, Height);
+
+        AssertNear(new XColor(64, 64, 64), pixels.AtCanvas(0, 300));
+        Assert.Equal(XColor.White, pixels.AtCanvas(0, -300));
+    }
+
+    [Fact]
+    public void MasksClipTheirSubtreeToTheIntersectionOfEveryMaskAbove()
+    {
+        var scene = new Scene();
+        var outer = new Element("Outer") { SizeDelta = new Vector2(400, 400) };
+        scene.Root.AddChild(outer);
+        outer.AddComponent<RectMask>();
+        var inner = new Element("Inner") { AnchoredPosition = new Vector2(200, 0), SizeDelta = new Vector2(400, 400) };
+        outer.AddChild(inner);
+        inner.AddComponent<RectMask>();
+        Box(inner, "Wide", Red, Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, "After", Green, new Vector2(0, 500), new Vector2(200, 100)); // drawn after the masks, unclipped
+
+        var pixels = fixture.Graphics.Render(scene, Width, Height);
+
+        Assert.Equal(XColor.Red, pixels.AtCanvas(100, 0)); // inside both
+        Assert.Equal(XColor.Black, pixels.AtCanvas(-100, 0)); // inside the outer mask only
+        Assert.Equal(XColor.Black, pixels.AtCanvas(300, 0)); // inside the inner mask only
+        Assert.Equal(XColor.Black, pixels.AtCanvas(100, 300));
+        Assert.Equal(XColor.Lime, pixels.AtCanvas(0, 500));
+    }
+
+    [Fact]
     public void TexturesAreDrawnUprightWithTheirAlphaPremultiplied()
     {
         // Top row opaque red, bottom row white at half alpha, as an image file with straight alpha.
