@@ -1,0 +1,47 @@
+namespace QuilletSDK;
+
+/// <summary>Told when an interstitial advert was closed.</summary>
+public class OnIntersListener : JavaProxy
+{
+    public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$OnInterstitialListener";
+
+    public delegate void ResultDelegate();
+
+    public static volatile OnIntersListener? instance;
+
+    public ResultDelegate? result;
+
+    public OnIntersListener(ResultDelegate? result)
+        : base(JavaInterfaceName)
+    {
+        this.result = result;
+        instance = this;
+    }
+
+    public static void onIosResult()
+    {
+        var target = instance;
+        if (target is not null)
+        {
+            MainThread.Post(target.onClosed);
+        }
+    }
+
+    public void onClosed()
+    {
+        result?.Invoke();
+        Log.Info("OnIntersListener_onClosed ");
+    }
+
+    public override void Invoke(string method, object?[] args)
+    {
+        if (method == "onClosed" && args is [])
+        {
+            onClosed();
+        }
+        else
+        {
+            NoSuchMethod(method, args);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Collections.Concurrent;
+
+namespace Columns21.Host;
+
+/// <summary>The host's own thread: every callback to the game starts here, as on the Java side.</summary>
+internal sealed class HostThread : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread _thread;
+
+    public HostThread()
+    {
+        _thread = new Thread(Run) { IsBackground = true, Name = "QuilletTessel" };
+        _thread.Start();
+    }
+
+    public int ManagedThreadId => _thread.ManagedThreadId;
+
+    public void Post(Action action)
+    {
+        try
+        {
+            _work.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down: a host that has gone away reports nothing more.
+        }
+    }
+
+    /// <summary>Waits until everything posted so far has run.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        using var done = new ManualResetEventSlim();
+        Post(done.Set);
+        return done.Wait(timeout);
+    }
+
+    private void Run()
+    {
+        foreach (var action in _work.GetConsumingEnumerable())
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"QuilletTessel: {e}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread.Join();
+        _work.Dispose();
+    }
+}
