@@ -1,0 +1,451 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Cards;
+
+/// <summary>
+/// The game itself: dealing, placing, scoring, deck changes and the two props, on card lists and counters
+/// alone. Everything visible goes through <see cref="IRoundView{TView}"/>.
+/// </summary>
+public sealed class RoundRules<TView>
+    where TView : class
+{
+    public const int Columns = 4;
+    public const int DecksPerGame = 4;
+    public const int CardAreaSize = 4;
+    public const int TargetSum = 21;
+    public const int ScoreFor21 = 100;
+    public const int Penalty = 25;
+    public const int CutPropId = 2;
+    public const int DeletePropId = 3;
+
+    private readonly IRoundView<TView> _view;
+    private readonly DataManager _data = DataManager.Instance;
+
+    private List<RoundCard<TView>> cardAreaCards = [];
+    private readonly List<RoundCard<TView>> columnCards1 = [];
+    private readonly List<RoundCard<TView>> columnCards2 = [];
+    private readonly List<RoundCard<TView>> columnCards3 = [];
+    private readonly List<RoundCard<TView>> columnCards4 = [];
+    private int targetColumn;
+    private List<RoundCard<TView>> targetColumnCards = [];
+    private int cutColumn;
+    private List<RoundCard<TView>> cutColumnCards = [];
+
+    public RoundRules(IRoundView<TView> view) => _view = view;
+
+    /// <summary>A delete is being animated; further Delete presses are ignored until it ends.</summary>
+    public bool isBtnDeleteClick;
+
+    /// <summary>Cut mode: the player is choosing a column card to cut.</summary>
+    public bool isBtnCutClick;
+
+    /// <summary>The cards waiting in the card area in dealing order; element 0 is the card in play.</summary>
+    public IReadOnlyList<RoundCard<TView>> CardAreaCards => cardAreaCards;
+
+    /// <summary>The column that last received a card (1 to 4), 0 before the first placement.</summary>
+    public int TargetColumn => targetColumn;
+
+    /// <summary>The column of the last cut (1 to 4), 0 before the first.</summary>
+    public int CutColumn => cutColumn;
+
+    private PlayerData Player => _data.playerData;
+
+    /// <summary>The cards of column 1 to 4, in the order placed.</summary>
+    public IReadOnlyList<RoundCard<TView>> ColumnCards(int column) => ColumnList(column);
+
+    /// <summary>The remaining-cards text: the cards of this deck and, before the last deck, the decks to come.</summary>
+    public static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
+        ? "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture)
+        : "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture) + "-" + cardsCound.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Subscribes the board's handlers and starts the first game; the board runs this once before its first frame.
+    /// </summary>
+    public void Start()
+    {
+        EventManager.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
+        EventManager.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
+        EventManager.AddEvent(EventName.RestartGame, RestartGame);
+        RestartGame();
+        OnUIMainChange();
+        Player.isFinishedGuide = false;
+    }
+
+    /// <summary>Each time the board is shown.</summary>
+    public void OnBoardShown()
+    {
+        _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
+        if (!Player.isFinishedGuide)
+        {
+            _view.OpenGuide();
+        }
+    }
+
+    public void RestartGame()
+    {
+        Player.CurScore = 0;
+        for (var column = 1; column <= Columns; column++)
+        {
+            var list = ColumnList(column);
+            if (list.Count > 0)
+            {
+                DestroyAll(list);
+                _view.SetColumnSum(column, "0");
+            }
+        }
+
+        if (cardAreaCards.Count > 0)
+        {
+            DestroyAll(cardAreaCards);
+            cardAreaCards = [];
+        }
+
+        _data.CardsCound = DecksPerGame;
+        OpenDeck();
+        Player.isFinishedGuide = false;
+        _view.OpenGuide();
+        OnUIMainChange();
+    }
+
+    /// <summary>Deals the opening hand of a fresh deck: four cards, the first three face up.</summary>
+    public void InitCreateItem()
+    {
+        for (var i = 0; i < CardAreaSize; i++)
+        {
+            DealCard();
+        }
+
+        for (var i = 0; i < CardAreaSize - 1; i++)
+        {
+            TurnFaceUp(cardAreaCards[i]);
+        }
+
+        _view.CardInPlay(cardAreaCards[0]);
+    }
+
+    /// <summary>Places the card in play into column 1 to 4.</summary>
+    public void PutInItemSavePoint(int column)
+    {
+        if (column is < 1 or > Columns)
+        {
+            Log.Warning("PutInItemSavePoint: no column " + column.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        _view.PlaySound(AudioSourceType.PutInSound);
+        if (!Player.isFinishedGuide)
+        {
+            Player.isFinishedGuide = true;
+            _view.CloseGuide();
+        }
+
+        // The card area is never empty while the deck has cards left to place; the check keeps it that way.
+        if (_data.temp_CardsCount > 0 && cardAreaCards.Count > 0)
+        {
+            if (_data.cards.Count > 0)
+            {
+                DealCard();
+                TurnFaceUp(cardAreaCards[^2]);
+            }
+            else
+            {
+                TurnFaceUp(cardAreaCards[^1]);
+            }
+
+            targetColumn = column;
+            targetColumnCards = ColumnList(column);
+            MoveTopCardToColumn();
+            EvaluateColumn(targetColumnCards, targetColumn);
+            CheckFifthCard();
+        }
+
+        OnUIMainChange();
+        if (!_data.isOpenReward)
+        {
+            EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+        }
+    }
+
+    /// <summary>A column's own button: the same placement for the column at that child index (0 is column 1).</summary>
+    public void OnBtnPutInClick(int index) => PutInItemSavePoint(index + 1);
+
+    /// <summary>Refreshes the board texts and badges and announces the change.</summary>
+    public void OnUIMainChange()
+    {
+        _view.SetLeftCardsText(LeftCardsText(_data.temp_CardsCount, _data.CardsCound));
+        _view.ShowScore(Player.CurScore);
+        if (Player.BestScore < Player.CurScore)
+        {
+            Player.BestScore = Player.CurScore;
+        }
+
+        _view.ShowBestScore(Player.BestScore);
+        _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    /// <summary>After a placement or a closed bonus card: the next deck or the end of the game.</summary>
+    public void CheckDeckEnd()
+    {
+        _data.isOpenReward = false;
+        if (_data.temp_CardsCount > 0)
+        {
+            return;
+        }
+
+        if (_data.CardsCound <= 0)
+        {
+            _view.OpenPanel("UIGameOver");
+            return;
+        }
+
+        OpenDeck();
+        OnUIMainChange();
+    }
+
+    /// <summary>The Delete button.</summary>
+    public void OnBtnDeleteClick()
+    {
+        Log.Info("OnBtnDeleteClick");
+        if (isBtnDeleteClick)
+        {
+            return;
+        }
+
+        if (Player.DeleteNum <= 0)
+        {
+            _view.ShowPropTips(DeletePropId);
+            return;
+        }
+
+        if (cardAreaCards.Count == 1 && _data.CardsCound == 0)
+        {
+            _view.ShowTips("The last one cannot be deleted.");
+            return;
+        }
+
+        // Empty while the last card of a deck made 21 and its bonus card is still open.
+        if (cardAreaCards.Count == 0)
+        {
+            return;
+        }
+
+        _view.PlaySound(AudioSourceType.CutOrDeleteSound);
+        isBtnDeleteClick = true;
+        Player.DeleteNum--;
+        _view.StartDeleteAnimation(cardAreaCards[0]);
+    }
+
+    /// <summary>Ends a delete once its animation has run: the card in play is gone and the next comes up.</summary>
+    public void FinishDelete()
+    {
+        if (cardAreaCards.Count > 0)
+        {
+            _view.DestroyCard(cardAreaCards[0]);
+            cardAreaCards.RemoveAt(0);
+
+            if (cardAreaCards.Count == 0)
+            {
+                // That was the last card of its deck and another deck remains.
+                OpenDeck();
+            }
+            else
+            {
+                if (_data.cards.Count > 0)
+                {
+                    DealCard();
+                    TurnFaceUp(cardAreaCards[^2]);
+                }
+                else
+                {
+                    TurnFaceUp(cardAreaCards[^1]);
+                }
+
+                _data.temp_CardsCount--;
+                _view.CardInPlay(cardAreaCards[0]);
+            }
+        }
+
+        isBtnDeleteClick = false;
+        OnUIMainChange();
+    }
+
+    /// <summary>The Cut button: enters cut mode when there is a prop and a column card to cut.</summary>
+    public void OnBtnCutClick()
+    {
+        _view.PlaySound(AudioSourceType.UniversalButtonSound);
+        Log.Info("OnBtnCutClick");
+        if (Player.CutNum <= 0)
+        {
+            _view.ShowPropTips(CutPropId);
+            return;
+        }
+
+        if (columnCards1.Count + columnCards2.Count + columnCards3.Count + columnCards4.Count == 0)
+        {
+            _view.ShowTips("You can't do that yet.");
+            return;
+        }
+
+        isBtnCutClick = true;
+        _view.SetCutMode(true);
+    }
+
+    /// <summary>
+    /// The press that ends cut mode, with the column card it hit or null. Only a hit column card uses a prop.
+    /// </summary>
+    public void ChooseCutCard(RoundCard<TView>? card)
+    {
+        if (!isBtnCutClick)
+        {
+            return;
+        }
+
+        if (card is not null && card.Column != 0)
+        {
+            _view.PlaySound(AudioSourceType.CutOrDeleteSound);
+            CutCard(card);
+            Player.CutNum--;
+            OnUIMainChange();
+        }
+        else
+        {
+            Log.Info("没有选中ItemCard");
+        }
+
+        isBtnCutClick = false;
+        _view.SetCutMode(false);
+    }
+
+    /// <summary>Removes one card from its column and rewrites that column's sum.</summary>
+    public void CutCard(RoundCard<TView> card)
+    {
+        Log.Info("CutCard");
+        if (card.Column is < 1 or > Columns)
+        {
+            return;
+        }
+
+        cutColumn = card.Column;
+        cutColumnCards = ColumnList(cutColumn);
+        if (!cutColumnCards.Remove(card))
+        {
+            return;
+        }
+
+        _view.DestroyCard(card);
+        EvaluateColumn(cutColumnCards, cutColumn);
+    }
+
+    private void HandleUIMainChange()
+    {
+        _view.StartMusicIfStopped();
+        OnUIMainChange();
+    }
+
+    // A fresh shuffled deck and its opening hand.
+    private void OpenDeck()
+    {
+        _data.CreateOneCards();
+        _data.Reshuffle();
+        _data.temp_CardsCount = _data.cards.Count;
+        InitCreateItem();
+    }
+
+    // Callers check that the deck has a card left.
+    private void DealCard()
+    {
+        var card = new RoundCard<TView>(_data.cards[0]);
+        _data.cards.RemoveAt(0);
+        _view.CardDealt(card);
+        cardAreaCards.Add(card);
+    }
+
+    private void MoveTopCardToColumn()
+    {
+        var card = cardAreaCards[0];
+        card.Column = targetColumn;
+        _view.CardMovedToColumn(card, targetColumn);
+        targetColumnCards.Add(card);
+        cardAreaCards.RemoveAt(0);
+        _data.temp_CardsCount--;
+        if (cardAreaCards.Count > 0)
+        {
+            _view.CardInPlay(cardAreaCards[0]);
+        }
+    }
+
+    // The sum goes to sumColumn (the cut column during a cut); marks and penalties always go to targetColumn.
+    private void EvaluateColumn(List<RoundCard<TView>> cards, int sumColumn)
+    {
+        var sum = cards.Sum(c => c.Info.calculationSize);
+        if (sum == TargetSum)
+        {
+            _view.PlaySound(AudioSourceType.CombineSucceedSound);
+            _view.ShowColumnResult(targetColumn, success: true);
+            _data.isOpenReward = true;
+            Player.CurScore += ScoreFor21;
+            DestroyAll(cards);
+            _view.SetColumnSum(sumColumn, "0");
+        }
+        else if (sum > TargetSum)
+        {
+            _view.PlaySound(AudioSourceType.CombineFailSound);
+            _view.ShowColumnResult(targetColumn, success: false);
+            ApplyPenalty();
+            _view.ShowPenalty(targetColumn);
+            DestroyAll(cards);
+            _view.SetColumnSum(sumColumn, "0");
+        }
+        else
+        {
+            _view.SetColumnSum(sumColumn, sum.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    // Runs after the evaluation, so a fifth card that made 21 or busted has already emptied the column.
+    private void CheckFifthCard()
+    {
+        if (targetColumnCards.Count <= CardAreaSize)
+        {
+            return;
+        }
+
+        _view.PlaySound(AudioSourceType.CombineFailSound);
+        _view.ShowColumnResult(targetColumn, success: false);
+        _view.SetColumnSum(targetColumn, "0");
+        ApplyPenalty();
+        _view.ShowPenalty(targetColumn);
+        DestroyAll(targetColumnCards);
+    }
+
+    private void ApplyPenalty() =>
+        Player.CurScore = Player.CurScore - Penalty <= 0 ? 0 : Player.CurScore - Penalty;
+
+    private void TurnFaceUp(RoundCard<TView> card)
+    {
+        card.IsFaceUp = true;
+        _view.CardTurnedFaceUp(card);
+    }
+
+    private void DestroyAll(List<RoundCard<TView>> cards)
+    {
+        foreach (var card in cards)
+        {
+            _view.DestroyCard(card);
+        }
+
+        cards.Clear();
+    }
+
+    private List<RoundCard<TView>> ColumnList(int column) => column switch
+    {
+        1 => columnCards1,
+        2 => columnCards2,
+        3 => columnCards3,
+        4 => columnCards4,
+        _ => throw new ArgumentOutOfRangeException(nameof(column), column, "Columns are numbered 1 to 4."),
+    };
+}

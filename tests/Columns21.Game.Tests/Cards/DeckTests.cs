@@ -1,0 +1,110 @@
+using Columns21.Cards;
+using Columns21.Core;
+using Columns21.Game.Tests.Core;
+
+namespace Columns21.Game.Tests.Cards;
+
+public sealed class DeckTests : GameStateFixture
+{
+    [Theory]
+    [InlineData(0, 0, 1, 1)]
+    [InlineData(12, 0, 13, 10)]
+    [InlineData(13, 1, 1, 1)]
+    [InlineData(22, 1, 10, 10)]
+    [InlineData(51, 3, 13, 10)]
+    public void BuiltDeckIsInSuitThenRankOrder(int id, int suit, int size, int value)
+    {
+        var deck = Data.CreateOneCards();
+
+        var card = deck[id];
+        Assert.Equal((id, suit, size, value), (card.id, card.suit, card.size, card.calculationSize));
+    }
+
+    [Fact]
+    public void ADeckHoldsFiftyTwoCardsCountingThreeHundredForty()
+    {
+        var deck = Data.CreateOneCards();
+
+        Assert.Equal(Enumerable.Range(0, 52), deck.Select(c => c.id));
+        Assert.Equal(340, deck.Sum(c => c.calculationSize));
+        Assert.Equal(3, Data.CardsCound);
+    }
+
+    [Fact]
+    public void ReshuffleKeepsEveryCardOnceAndOpeningAgainDropsTheRest()
+    {
+        Data.CreateOneCards();
+        Data.cards.RemoveRange(0, 30);
+
+        Data.CreateOneCards();
+        var shuffled = Data.Reshuffle();
+
+        Assert.Same(Data.cards, shuffled);
+        Assert.Equal(Enumerable.Range(0, 52), shuffled.Select(c => c.id).Order());
+        Assert.Equal(2, Data.CardsCound);
+    }
+
+    [Fact]
+    public void ShuffleReturnsANewListAndLeavesItsInputAlone()
+    {
+        Tool.RandomFactory = () => new Random(7);
+        int[] input = [1, 2, 3, 4, 5, 6, 7, 8];
+
+        var empty = Tool.RandomSortList(Array.Empty<int>());
+        var single = Tool.RandomSortList([9]);
+        var shuffled = Tool.RandomSortList(input);
+
+        Assert.Empty(empty);
+        Assert.Equal([9], single);
+        Assert.Equal(input.Order(), shuffled.Order());
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], input);
+    }
+
+    [Fact]
+    public void ShuffleReachesEveryOrderOfThreeAboutEquallyOften()
+    {
+        var seeds = new Random(11);
+        Tool.RandomFactory = () => new Random(seeds.Next());
+
+        var counts = Enumerable.Range(0, 6000)
+            .Select(_ => string.Concat(Tool.RandomSortList(['a', 'b', 'c'])))
+            .CountBy(order => order)
+            .ToDictionary();
+
+        Assert.Equal(6, counts.Count);
+        Assert.All(counts.Values, n => Assert.InRange(n, 850, 1150));
+    }
+
+    [Fact]
+    public void TakeCardByIdTakesTheLastMatchOrReturnsABlankCard()
+    {
+        Data.cards = [new CardInfo(5, 0, 6, 6), new CardInfo(5, 2, 6, 6), new CardInfo(7, 0, 8, 8)];
+
+        var taken = Data.TakeCardById(5);
+        var missing = Data.TakeCardById(40);
+
+        Assert.Equal(2, taken.suit);
+        Assert.Equal((0, 0, 0, 0), (missing.id, missing.suit, missing.size, missing.calculationSize));
+        Assert.Equal([(5, 0), (7, 0)], Data.cards.Select(c => (c.id, c.suit)));
+    }
+
+    [Theory]
+    [InlineData(1, "A")]
+    [InlineData(2, "2")]
+    [InlineData(10, "10")]
+    [InlineData(11, "J")]
+    [InlineData(12, "Q")]
+    [InlineData(13, "K")]
+    [InlineData(0, "")]
+    [InlineData(14, "")]
+    public void RankNames(int size, string name) => Assert.Equal(name, Tool.SetSpriteName(size));
+
+    [Theory]
+    [InlineData(0, "方片")]
+    [InlineData(1, "梅花")]
+    [InlineData(2, "红桃")]
+    [InlineData(3, "黑桃")]
+    [InlineData(4, "")]
+    [InlineData(-1, "")]
+    public void SuitNames(int suit, string name) => Assert.Equal(name, Tool.SetSpriteSuitName(suit));
+}

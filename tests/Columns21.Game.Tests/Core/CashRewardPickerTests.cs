@@ -1,0 +1,86 @@
+using Columns21.Core;
+
+namespace Columns21.Game.Tests.Core;
+
+public sealed class CashRewardPickerTests : GameStateFixture
+{
+    private static readonly ConfigData Bands = new(
+        "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n" +
+        "key\tfrom\tbelow\ttypical\n" +
+        "0\t0\t10\t4\n" +
+        "1\t10\t50\t2\n" +
+        "2\t50\t100\t1\n",
+        "Cash.txt");
+
+    [Fact]
+    public void TheLookupMovesUpwardFromTheBandFoundLast()
+    {
+        var picker = new CashRewardPicker(Bands, new Random(1));
+
+        Assert.InRange(picker.PickRewardCash(12.5)!.Value, 1, 3);
+        Assert.Equal(1, picker.cashRowId);
+        Assert.Equal(["cashid = 0", "cashid = 1"], CashIdLines());
+
+        LogLines.Clear();
+        Assert.InRange(picker.PickRewardCash(60)!.Value, 0.5, 1.5);
+        Assert.Equal(2, picker.cashRowId);
+        Assert.Equal(["cashid = 1", "cashid = 2"], CashIdLines());
+    }
+
+    [Fact]
+    public void ABalanceBelowTheLastBandSearchesOnceMoreFromZero()
+    {
+        var picker = new CashRewardPicker(Bands, new Random(1)) { cashRowId = 2 };
+
+        Assert.InRange(picker.PickRewardCash(5)!.Value, 2, 6);
+        Assert.Equal(0, picker.cashRowId);
+        Assert.Equal(["cashid = 2", "cashid = 3", "cashid = 0"], CashIdLines());
+    }
+
+    [Theory]
+    [InlineData(100.0, 0)]
+    [InlineData(1e12, 1)]
+    [InlineData(-1.0, 2)]
+    [InlineData(double.NaN, 0)]
+    public void ABalanceNoBandHoldsGetsNoOffer(double balance, int startRow)
+    {
+        var picker = new CashRewardPicker(Bands, new Random(1)) { cashRowId = startRow };
+
+        Assert.Null(picker.PickRewardCash(balance));
+
+        // Each row is tried at most once per pass and the search ends.
+        Assert.InRange(CashIdLines().Length, 1, 8);
+        Assert.Equal(0, picker.cashRowId);
+    }
+
+    [Fact]
+    public void UnreadableNumbersCountAsZero()
+    {
+        var table = new ConfigData(
+            "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n" +
+            "0\tten\t5\t1,5\n" +
+            "1\t5\t1e3\t2.5\n",
+            "Cash.txt");
+        var picker = new CashRewardPicker(table, new Random(1));
+
+        Assert.Equal(0, picker.PickRewardCash(3));
+        Assert.Equal(0, picker.cashRowId);
+        Assert.InRange(picker.PickRewardCash(7)!.Value, 1.25, 3.75);
+    }
+
+    [Fact]
+    public void OffersSpreadOverHalfToOneAndAHalfTimesTheTypicalAmountInCents()
+    {
+        var picker = new CashRewardPicker(Bands, new Random(5));
+
+        var offers = Enumerable.Range(0, 4000).Select(_ => picker.PickRewardCash(1)!.Value).ToList();
+
+        Assert.All(offers, o => Assert.InRange(o, 2, 6));
+        Assert.All(offers, o => Assert.Equal(Math.Round(o, 2), o));
+        Assert.True(offers.Min() < 2.1 && offers.Max() > 5.9);
+        Assert.InRange(offers.Average(), 3.9, 4.1);
+    }
+
+    private string[] CashIdLines() =>
+        [.. LogLines.Lines.Select(l => l.Message).Where(m => m.StartsWith("cashid = ", StringComparison.Ordinal))];
+}

@@ -1,0 +1,77 @@
+using Columns21.Core;
+
+namespace Columns21.Game.Tests.Core;
+
+public sealed class ConfigDataTests : GameStateFixture
+{
+    private const string Head = "ID\tName\tValue\nkey\tname\tvalue\n";
+
+    public static TheoryData<string, string[], string[]> Tables => new()
+    {
+        // text, the IDs of the rows read, the error lines written
+        { "ID\tName\tValue\ndescription", [], [] },
+        { "ID\tName\tValue", [], [] },
+        { Head + "0\ta\t1\n1\tb\t2\n", ["0", "1"], [] },
+        { Head + "0\ta\t1\n1\tb\t2", ["0", "1"], [] },
+        { Head + "0\ta\t1\n\n1\tb\t2\n", ["0", "1"], ["txt File error:T.txt line:3"] },
+        { Head + "0\ta\t1\n1\tb\n2\tc\t3\n", ["0"], ["txt File error:T.txt line:3"] },
+        { Head + "0\ta\t1\n1\tb\t2\textra\n2\tc\t3", ["0"], ["txt File error:T.txt line:3"] },
+        { "ID\tName\tValue\r\nkey\r\n0\ta\t1\r\n1\tb\t2\r\n", ["0", "1"], [] },
+        { "ID\tName\tValue\r\nkey\r\n0\ta\t1\r\n\r\n1\tb\t2\r\n", ["0"], ["txt File error:T.txt line:3"] },
+        { "", [], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void ParsesRowsAndReportsBadLines(string text, string[] ids, string[] errors)
+    {
+        var table = new ConfigData(text, "T.txt");
+
+        Assert.Equal(ids, table.getLines().Select(r => r["ID"]));
+        Assert.Equal(errors, LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
+
+    [Fact]
+    public void ValuesKeepTheirExactTextsAndEmptyPiecesCount()
+    {
+        var table = new ConfigData(Head + "0\t a b \t\r\r\n", "T.txt");
+
+        var row = Assert.Single(table.getLines());
+        Assert.Equal(" a b ", row["Name"]);
+        Assert.Equal("", row["Value"]);
+    }
+
+    [Fact]
+    public void ABlankCarriageReturnLineIsARowOfOneEmptyValueInAOneColumnTable()
+    {
+        var table = new ConfigData("ID\r\nkey\r\n0\r\n\r\n1\r\n", "T.txt");
+
+        Assert.Equal(["0", "", "1"], table.getLines().Select(r => r["ID"]));
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void FindOneMatchesExactTextsAndIgnoresUnknownColumns()
+    {
+        var table = new ConfigData(Head + "3\ta\t1\n03\tb\t2\n4\tB\t3\n", "T.txt");
+
+        Assert.Equal("a", table.findOne(Where("ID", "3"))?["Name"]);
+        Assert.Equal("b", table.findOne(Where("ID", "03"))?["Name"]);
+        Assert.Null(table.findOne(Where("Name", "A")));
+        Assert.Equal("B", table.findOne(new Dictionary<string, string> { ["ID"] = "4", ["Name"] = "B" })?["Name"]);
+        Assert.Null(table.findOne(new Dictionary<string, string> { ["ID"] = "4", ["Name"] = "b" }));
+        Assert.Equal("a", table.findOne(Where("Missing", "x"))?["Name"]);
+        Assert.Null(new ConfigData("ID", "T.txt").findOne(Where("ID", "3")));
+    }
+
+    [Fact]
+    public void DuplicateColumnNamesKeepTheFirstAndAreReported()
+    {
+        var table = new ConfigData("ID\tID\nkey\tkey\n0\t1\n", "T.txt");
+
+        Assert.Equal("0", Assert.Single(table.getLines())["ID"]);
+        Assert.True(LogLines.Contains("duplicate column"));
+    }
+
+    private static Dictionary<string, string> Where(string column, string value) => new() { [column] = value };
+}
