@@ -1,0 +1,133 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Columns21.Engine;
+
+public enum SaveFileStatus
+{
+    Loaded,
+    Missing,
+    Damaged,
+}
+
+/// <summary>
+/// Save files that survive a crash at any moment: the new content is written and flushed to disk beside the
+/// file, then renamed over it. A file that cannot be read is moved aside, never overwritten unseen.
+/// </summary>
+public static class SaveFile
+{
+    /// <summary>Save files are a few kilobytes; anything this large is not one of ours.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private static readonly ConcurrentDictionary<string, Lock> Locks = new(StringComparer.Ordinal);
+
+    /// <summary>Replaces the whole file with what <paramref name="write"/> produces; false (logged) on failure.</summary>
+    public static bool Replace(string path, Action<Stream> write)
+    {
+        var temp = path + ".tmp";
+        lock (LockOf(path))
+        {
+            try
+            {
+                if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    write(stream);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(temp, path, overwrite: true);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not write {path}: {e.Message}");
+                TryDelete(temp);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the file with <paramref name="read"/>, which throws <see cref="InvalidDataException"/> on content
+    /// it cannot accept. A damaged file is moved aside with a warning and reported as such.
+    /// </summary>
+    public static SaveFileStatus TryLoad<T>(string path, Func<Stream, T> read, out T? value)
+        where T : class
+    {
+        value = null;
+        lock (LockOf(path))
+        {
+            byte[] bytes;
+            try
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (stream.Length > MaxFileBytes)
+                {
+                    return MoveAside(path, $"{stream.Length} bytes is far too large");
+                }
+
+                bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return SaveFileStatus.Missing;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return MoveAside(path, e.Message);
+            }
+
+            try
+            {
+                value = read(new MemoryStream(bytes, writable: false));
+                return SaveFileStatus.Loaded;
+            }
+            catch (InvalidDataException e)
+            {
+                return MoveAside(path, e.Message);
+            }
+        }
+    }
+
+    private static Lock LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new Lock());
+
+    private static SaveFileStatus MoveAside(string path, string reason)
+    {
+        var stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"{path} could not be read ({reason}); kept as {aside}, starting from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults.");
+        }
+
+        return SaveFileStatus.Damaged;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Columns21.Core;
+
+/// <summary>Where the game's files and fixed resources are.</summary>
+public static class DataPath
+{
+    public const string CardIconPath = "Image/CardIcon/";
+    public const string UIPath = "Prefabs/UI/";
+    public const string ItemCardPath = "Prefabs/ItemCard";
+
+    // Read from the data folder each time: the shell may set the folder from its command line after start-up.
+    public static string PlayerDataFilePath => Application.PersistentDataPath + "/PlayerData.txt";
+
+    public static string TaskDataFilePath => Application.PersistentDataPath + "/TaskData.txt";
+
+    public static string OnlineRewardDataFilePath => Application.PersistentDataPath + "/OnlineRewardData.txt";
+}

@@ -1,0 +1,124 @@
+namespace Columns21.Core;
+
+/// <summary>Writes and reads the three save files: the player record, the daily tasks and the online rewards.</summary>
+public partial class SaveData
+{
+    /// <summary>The library recorded beside our classes in the save files.</summary>
+    public const string LibraryName = "Columns21.Game";
+
+    internal static readonly NrbfLayout<PlayerData> PlayerLayout =
+        new NrbfLayout<PlayerData>(LibraryName, "Columns21.Core.PlayerData", () => new PlayerData())
+            .Single("coin", p => p.coin, (p, v) => p.coin = v)
+            .Single("paypal", p => p.paypal, (p, v) => p.paypal = v)
+            .Int32("CurScore", p => p.CurScore, (p, v) => p.CurScore = v)
+            .Int32("BestScore", p => p.BestScore, (p, v) => p.BestScore = v)
+            .Int32("Composite21Times", p => p.Composite21Times, (p, v) => p.Composite21Times = v)
+            .Int32("CutNum", p => p.CutNum, (p, v) => p.CutNum = v)
+            .Int32("DeleteNum", p => p.DeleteNum, (p, v) => p.DeleteNum = v)
+            .String("createUserDate", p => p.createUserDate, (p, v) => p.createUserDate = v!)
+            .String("cumulativeGameTime", p => p.cumulativeGameTime, (p, v) => p.cumulativeGameTime = v!)
+            .Int32("gameDays", p => p.gameDays, (p, v) => p.gameDays = v)
+            .Int32("reciveSignDays", p => p.reciveSignDays, (p, v) => p.reciveSignDays = v)
+            .String("lastReciveSignDate", p => p.lastReciveSignDate, (p, v) => p.lastReciveSignDate = v!)
+            .String("lastSignDate", p => p.lastSignDate, (p, v) => p.lastSignDate = v!)
+            .Boolean("isFirstLogin", p => p.isFirstLogin, (p, v) => p.isFirstLogin = v)
+            .Boolean("isFinishedGuide", p => p.isFinishedGuide, (p, v) => p.isFinishedGuide = v)
+            .Boolean("isFirstReceiveCoin", p => p.isFirstReceiveCoin, (p, v) => p.isFirstReceiveCoin = v)
+            .Boolean("isFirstReceivePaypal", p => p.isFirstReceivePaypal, (p, v) => p.isFirstReceivePaypal = v)
+            .Boolean("isOrganic", p => p.isOrganic, (p, v) => p.isOrganic = v)
+            .Int32("giftCoinReceiveTimes", p => p.giftCoinReceiveTimes, (p, v) => p.giftCoinReceiveTimes = v)
+            .Int32("giftCoinCanReceiveTimes", p => p.giftCoinCanReceiveTimes, (p, v) => p.giftCoinCanReceiveTimes = v)
+            .Int32("giftPaypalReceiveTimes", p => p.giftPaypalReceiveTimes, (p, v) => p.giftPaypalReceiveTimes = v)
+            .Int32("giftPaypalCanReceiveTimes", p => p.giftPaypalCanReceiveTimes, (p, v) => p.giftPaypalCanReceiveTimes = v)
+            .String("lastCoinCdTime", p => p.lastCoinCdTime, (p, v) => p.lastCoinCdTime = v!)
+            .String("lastPaypalCdTime", p => p.lastPaypalCdTime, (p, v) => p.lastPaypalCdTime = v!)
+            .Int32("truntableTimes", p => p.truntableTimes, (p, v) => p.truntableTimes = v)
+            .Int32("passLv", p => p.passLv, (p, v) => p.passLv = v)
+            .Int32("AdViewsCoin", p => p.AdViewsCoin, (p, v) => p.AdViewsCoin = v)
+            .Int32("AdViewsPaypal", p => p.AdViewsPaypal, (p, v) => p.AdViewsPaypal = v)
+            .Int32("coinCardAdViews", p => p.coinCardAdViews, (p, v) => p.coinCardAdViews = v)
+            .Int32("paypalCardAdViews", p => p.paypalCardAdViews, (p, v) => p.paypalCardAdViews = v)
+            .Int32("spaceShipCoinAdViews", p => p.spaceShipCoinAdViews, (p, v) => p.spaceShipCoinAdViews = v)
+            .Int32("spaceShipPaypalAdViews", p => p.spaceShipPaypalAdViews, (p, v) => p.spaceShipPaypalAdViews = v)
+            .Int32("turntableAdViews", p => p.turntableAdViews, (p, v) => p.turntableAdViews = v)
+            .Int32("wildAdViews", p => p.wildAdViews, (p, v) => p.wildAdViews = v)
+            .Int32("fiveCardAdViews", p => p.fiveCardAdViews, (p, v) => p.fiveCardAdViews = v)
+            .Int32("passCoinDoubleAdViews", p => p.passCoinDoubleAdViews, (p, v) => p.passCoinDoubleAdViews = v)
+            .Int32("AdViewsRestartGame", p => p.AdViewsRestartGame, (p, v) => p.AdViewsRestartGame = v)
+            .Int32("AdViewsDelete", p => p.AdViewsDelete, (p, v) => p.AdViewsDelete = v)
+            .Int32("AdViewsCut", p => p.AdViewsCut, (p, v) => p.AdViewsCut = v)
+            .Int32("AdViewsSignInCoin", p => p.AdViewsSignInCoin, (p, v) => p.AdViewsSignInCoin = v)
+            .Int32("AdViewsOnlineCoin", p => p.AdViewsOnlineCoin, (p, v) => p.AdViewsOnlineCoin = v)
+            .Int32("curOnlineRewardTimer", p => p.curOnlineRewardTimer, (p, v) => p.curOnlineRewardTimer = v)
+            .Boolean("isonToggleSound", p => p.isonToggleSound, (p, v) => p.isonToggleSound = v)
+            .Boolean("isonToggleMusic", p => p.isonToggleMusic, (p, v) => p.isonToggleMusic = v);
+
+    internal static readonly NrbfLayout<TaskInfo> TaskLayout =
+        new NrbfLayout<TaskInfo>(LibraryName, "Columns21.Core.TaskInfo", () => new TaskInfo())
+            .Int32("id", t => t.id, (t, v) => t.id = v)
+            .Int32("coinNum", t => t.coinNum, (t, v) => t.coinNum = v)
+            .String("missionDetails", t => t.missionDetails, (t, v) => t.missionDetails = v!)
+            .Int32("state", t => t.state, (t, v) => t.state = v)
+            .Int32("progress", t => t.progress, (t, v) => t.progress = v)
+            .Int32("target", t => t.target, (t, v) => t.target = v)
+            .Int32("type", t => t.type, (t, v) => t.type = v);
+
+    internal static readonly NrbfLayout<OnlineRewardInfo> OnlineRewardLayout =
+        new NrbfLayout<OnlineRewardInfo>(LibraryName, "Columns21.Core.OnlineRewardInfo", () => new OnlineRewardInfo())
+            .Int32("id", r => r.id, (r, v) => r.id = v)
+            .Int32("coinNum", r => r.coinNum, (r, v) => r.coinNum = v)
+            .String("missionDetails", r => r.missionDetails, (r, v) => r.missionDetails = v!)
+            .Int32("targetTime", r => r.targetTime, (r, v) => r.targetTime = v)
+            .Int32("state", r => r.state, (r, v) => r.state = v);
+
+    public static void SavePlayerData()
+    {
+        var record = DataManager.Instance.playerData;
+        Save(DataPath.PlayerDataFilePath, record, s => NrbfFile.WriteRecord(s, PlayerLayout, record));
+    }
+
+    public static void SaveTaskData()
+    {
+        var tasks = DataManager.Instance.allTaskInfo;
+        Save(DataPath.TaskDataFilePath, tasks, s => NrbfFile.WriteList(s, TaskLayout, tasks));
+    }
+
+    public static void SaveOnlineRewardData()
+    {
+        var rewards = DataManager.Instance.allOnlineRewardInfo;
+        Save(DataPath.OnlineRewardDataFilePath, rewards, s => NrbfFile.WriteList(s, OnlineRewardLayout, rewards));
+    }
+
+    /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
+    public PlayerData LoadPlayerData() =>
+        SaveFile.TryLoad(DataPath.PlayerDataFilePath, s => NrbfFile.ReadRecord(s, PlayerLayout), out var record)
+            == SaveFileStatus.Loaded ? record! : new PlayerData();
+
+    /// <summary>The stored task list, or an empty one when there is none or it cannot be read.</summary>
+    public List<TaskInfo> LoadTaskData() => LoadList(DataPath.TaskDataFilePath, TaskLayout, warnWhenMissing: false);
+
+    /// <summary>The stored online-reward list, or an empty one (with a warning when the file is missing).</summary>
+    public List<OnlineRewardInfo> LoadOnlineRewardData() =>
+        LoadList(DataPath.OnlineRewardDataFilePath, OnlineRewardLayout, warnWhenMissing: true);
+
+    private static void Save(string path, object data, Action<Stream> write)
+    {
+        if (SaveFile.Replace(path, write))
+        {
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
+        }
+    }
+
+    private static List<T> LoadList<T>(string path, NrbfLayout<T> layout, bool warnWhenMissing)
+        where T : class
+    {
+        var status = SaveFile.TryLoad(path, s => NrbfFile.ReadList(s, layout).ConvertAll(item =>
+            item ?? throw new InvalidDataException("The list has an empty slot inside its count.")), out var list);
+        if (status == SaveFileStatus.Missing && warnWhenMissing)
+        {
+            Log.Warning($"{path} does not exist");
+        }
+
+        return status == SaveFileStatus.Loaded ? list! : [];
+    }
+}

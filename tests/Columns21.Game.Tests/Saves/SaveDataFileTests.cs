@@ -1,0 +1,211 @@
+using System.Formats.Nrbf;
+using System.Reflection;
+using Columns21.Core;
+using Columns21.Engine;
+
+namespace Columns21.Game.Tests.Saves;
+
+[Collection(SaveCollection.Name)]
+public sealed class SaveDataFileTests : IDisposable
+{
+    private readonly SaveFolder _folder = new();
+    private readonly SaveData _saves = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static FieldInfo[] PlayerFields => typeof(PlayerData).GetFields();
+
+    [Theory]
+    [InlineData(0x7FC0_0ABCu, 0x8000_0000u)] // NaN with a payload, -0
+    [InlineData(0x0000_0001u, 0x807F_FFFFu)] // smallest subnormal, largest negative subnormal
+    [InlineData(0x4E6E_6B28u, 0xFF80_0001u)] // 1e9, signalling NaN with the sign set
+    public void PlayerRecordKeepsAllItsFieldsInOrder(uint coinBits, uint paypalBits)
+    {
+        var record = new PlayerData();
+        var n = 0;
+        foreach (var field in PlayerFields)
+        {
+            // Every field gets a value unlike its default and unlike its neighbours'.
+            n++;
+            object value = field.FieldType == typeof(int) ? 1000 + n
+                : field.FieldType == typeof(bool) ? !(bool)field.GetValue(record)!
+                : field.FieldType == typeof(string) ? (n == 8 ? "" : $"2026-12-{n:00}-10:20:30")
+                : 0f;
+            field.SetValue(record, value);
+        }
+
+        record.coin = BitConverter.UInt32BitsToSingle(coinBits);
+        record.paypal = BitConverter.UInt32BitsToSingle(paypalBits);
+        DataManager.Instance.playerData = record;
+
+        SaveData.SavePlayerData();
+        var back = _saves.LoadPlayerData();
+
+        Assert.Equal(44, PlayerFields.Length);
+        Assert.Equal(coinBits, BitConverter.SingleToUInt32Bits(back.coin));
+        Assert.Equal(paypalBits, BitConverter.SingleToUInt32Bits(back.paypal));
+        Assert.Equal(Values(record), Values(back));
+        Assert.Equal("", back.createUserDate);
+
+        var stored = NrbfDecoder.DecodeClassRecord(File.OpenRead(DataPath.PlayerDataFilePath));
+        Assert.Equal("Columns21.Core.PlayerData", stored.TypeName.FullName);
+        Assert.Equal(PlayerFields.Select(f => f.Name), stored.MemberNames);
+    }
+
+    [Fact]
+    public void ASaveReplacesTheWholeList()
+    {
+        DataManager.Instance.allTaskInfo = [.. Enumerable.Range(0, 7).Select(Task)];
+        SaveData.SaveTaskData();
+        DataManager.Instance.allTaskInfo = [.. Enumerable.Range(10, 5).Select(Task)];
+        SaveData.SaveTaskData();
+
+        var back = _saves.LoadTaskData();
+
+        Assert.Equal(DataManager.Instance.allTaskInfo.Select(Describe), back.Select(Describe));
+    }
+
+    [Fact]
+    public void OnlineRewardsRoundTrip()
+    {
+        DataManager.Instance.allOnlineRewardInfo = [new(0, 20, "x20", 60, 2), new(1, 50, "x50", 300, 1), new(2, 80, "", 600, 0)];
+
+        SaveData.SaveOnlineRewardData();
+        var back = _saves.LoadOnlineRewardData();
+
+        Assert.Equal(["0|20|x20|60|2", "1|50|x50|300|1", "2|80||600|0"],
+            back.Select(r => $"{r.id}|{r.coinNum}|{r.missionDetails}|{r.targetTime}|{r.state}"));
+    }
+
+    [Fact]
+    public void AnEmptyFolderGivesDefaultsWritesNothingAndWarnsOnlyForOnlineRewards()
+    {
+        Assert.Equal(Values(new PlayerData()), Values(_saves.LoadPlayerData()));
+        Assert.Empty(_saves.LoadTaskData());
+        Assert.DoesNotContain(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning);
+
+        Assert.Empty(_saves.LoadOnlineRewardData());
+        Assert.Contains(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("OnlineRewardData.txt"));
+        Assert.Empty(_folder.Files());
+    }
+
+    [Fact]
+    public void EachSaveIsLogged()
+    {
+        SaveData.SavePlayerData();
+
+        Assert.Contains($"write data：path：{DataPath.PlayerDataFilePath} , data: Columns21.Core.PlayerData",
+            _folder.LogLines.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsLoggedAndChangesNothing()
+    {
+        Directory.Delete(_folder.Path);
+        File.WriteAllText(_folder.Path, "a file where the data folder should be");
+        var record = DataManager.Instance.playerData;
+        record.coin = 12.5f;
+
+        try
+        {
+            SaveData.SavePlayerData();
+            SaveData.SaveTaskData();
+        }
+        finally
+        {
+            File.Delete(_folder.Path);
+            Directory.CreateDirectory(_folder.Path);
+        }
+
+        Assert.Same(record, DataManager.Instance.playerData);
+        Assert.Equal(12.5f, record.coin);
+        Assert.Equal(2, _folder.LogLines.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(_folder.LogLines.Lines, l => l.Message.StartsWith("write data", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, byte[]> DamagedFiles()
+    {
+        using var folder = new SaveFolder();
+        DataManager.Instance.playerData.lastSignDate = "2026-12-28-08:00:00";
+        SaveData.SavePlayerData();
+        var player = File.ReadAllBytes(DataPath.PlayerDataFilePath);
+        DataManager.Instance.allTaskInfo = [Task(0), Task(1)];
+        SaveData.SaveTaskData();
+        var tasks = File.ReadAllBytes(DataPath.TaskDataFilePath);
+
+        var random = new byte[600];
+        new Random(21).NextBytes(random);
+
+        // The player record's last string ("2026-12-28-08:00:00") claims to be 2 GB long.
+        var hugeText = (byte[])player.Clone();
+        var at = Find(player, "2026-12-28"u8) - 1;
+        byte[] huge = [0xFF, 0xFF, 0xFF, 0xFF, 0x07];
+        var hugeString = hugeText[..at].Concat(huge).Concat(hugeText[(at + 1)..]).ToArray();
+
+        // The task list's slot array claims int.MaxValue slots.
+        var hugeArray = (byte[])tasks.Clone();
+        var lengthAt = Find(tasks, [7, 3, 0, 0, 0, 0, 1, 0, 0, 0]) + 10;
+        BitConverter.GetBytes(int.MaxValue).CopyTo(hugeArray, lengthAt);
+
+        // A null task inside the list's count.
+        var nullTask = (byte[])tasks.Clone();
+        var firstRef = Find(tasks, [9, 4, 0, 0, 0]);
+        nullTask[firstRef] = 10;
+        var withNull = nullTask.Take(firstRef + 1).Concat(nullTask.Skip(firstRef + 5)).ToArray();
+
+        return new()
+        {
+            { "zero bytes", "PlayerData.txt", [] },
+            { "cut after the header", "PlayerData.txt", player[..17] },
+            { "cut inside the members", "PlayerData.txt", player[..(player.Length / 2)] },
+            { "last byte missing", "PlayerData.txt", player[..^1] },
+            { "random bytes", "PlayerData.txt", random },
+            { "text", "PlayerData.txt", "coin=100\n"u8.ToArray() },
+            { "a task list in the player file", "PlayerData.txt", tasks },
+            { "a player record in the task file", "TaskData.txt", player },
+            { "a text of 2 GB", "PlayerData.txt", hugeString },
+            { "int.MaxValue slots", "TaskData.txt", hugeArray },
+            { "a missing task", "TaskData.txt", withNull },
+            { "cut task list", "TaskData.txt", tasks[..^20] },
+            { "random rewards", "OnlineRewardData.txt", random },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileIsKeptAsideAndDefaultsAreUsed(string why, string file, byte[] content)
+    {
+        File.WriteAllBytes(System.IO.Path.Combine(_folder.Path, file), content);
+
+        var loaded = file switch
+        {
+            "PlayerData.txt" => Values(_saves.LoadPlayerData()),
+            "TaskData.txt" => _saves.LoadTaskData().Select(Describe).ToArray(),
+            _ => _saves.LoadOnlineRewardData().Select(r => r.missionDetails).ToArray(),
+        };
+
+        string[] defaults = file == "PlayerData.txt" ? Values(new PlayerData()) : [];
+        Assert.True(defaults.SequenceEqual(loaded), why);
+        var aside = $"{file}.damaged-20261229-215500";
+        Assert.Equal([aside], _folder.Files());
+        Assert.Equal(content, File.ReadAllBytes(System.IO.Path.Combine(_folder.Path, aside)));
+        Assert.Contains(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(aside));
+    }
+
+    private static int Find(byte[] bytes, ReadOnlySpan<byte> pattern)
+    {
+        var at = bytes.AsSpan().IndexOf(pattern);
+        return at >= 0 ? at : throw new InvalidOperationException("The fixture no longer has the bytes it patches.");
+    }
+
+    private static TaskInfo Task(int n) => new(n, 100 + n, $"Use the item +{n}", n % 3, n * 2, n * 3, n % 4);
+
+    private static string Describe(TaskInfo t) =>
+        $"{t.id}|{t.coinNum}|{t.missionDetails}|{t.state}|{t.progress}|{t.target}|{t.type}";
+
+    private static string[] Values(PlayerData record) => [.. PlayerFields.Select(f => f.GetValue(record) switch
+    {
+        float v => $"{f.Name}=0x{BitConverter.SingleToUInt32Bits(v):X8}",
+        var v => $"{f.Name}={v}",
+    })];
+}
