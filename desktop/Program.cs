@@ -1,0 +1,32 @@
+using Columns21.Desktop;
+using Columns21.Engine;
+using Columns21.Host;
+
+var (options, errors) = ShellOptions.Parse(args);
+if (options is null)
+{
+    foreach (var error in errors)
+    {
+        Console.Error.WriteLine(error);
+    }
+
+    return 2;
+}
+
+Directory.CreateDirectory(options.DataDirectory);
+Application.PersistentDataPath = options.DataDirectory;
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+Log.AddSink(logFile);
+Log.AddSink(new ConsoleLogSink());
+Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+
+Audio.Backend = MonoGameAudioBackend.Create();
+using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
+foreach (var arg in unknown)
+{
+    Log.Warning($"Unknown argument: {arg}");
+}
+
+using var game = new ShellGame(options, () => new Scene(), host);
+game.Run();
+return 0;
