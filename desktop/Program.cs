@@ -1,6 +1,7 @@
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
+using Columns21.UI;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
@@ -27,6 +28,13 @@ foreach (var arg in unknown)
     Log.Warning($"Unknown argument: {arg}");
 }
 
-using var game = new ShellGame(options, () => new Scene(), host);
+using var game = new ShellGame(options, BuildFirstScene, host);
 game.Run();
 return 0;
+
+static Scene BuildFirstScene()
+{
+    var scene = new Scene();
+    GameStartup.Build(scene);
+    return scene;
+}
