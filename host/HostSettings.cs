@@ -22,31 +22,31 @@ public sealed record HostSettings
     public const string FileName = "host-settings.json";
 
     /// <summary>Reported as the install's organic flag. Non-organic by default so every feature shows.</summary>
-    public bool Organic { get; init; }
+    public bool Organic { get; set; }
 
-    public string Network { get; init; } = "Simulated Network";
+    public string Network { get; set; } = "Simulated Network";
 
-    public string Adgroup { get; init; } = "Simulated Adgroup";
+    public string Adgroup { get; set; } = "Simulated Adgroup";
 
     /// <summary>How long the host takes to report its initialisation result.</summary>
-    public int InitDelayMilliseconds { get; init; } = 300;
+    public int InitDelayMilliseconds { get; set; } = 300;
 
-    public bool RewardAdReady { get; init; } = true;
+    public bool RewardAdReady { get; set; } = true;
 
-    public bool InterstitialReady { get; init; } = true;
+    public bool InterstitialReady { get; set; } = true;
 
     /// <summary>Countdown of an advert before its close button appears.</summary>
-    public int AdvertSeconds { get; init; } = 3;
+    public int AdvertSeconds { get; set; } = 3;
 
     /// <summary>Adverts finish as soon as they are requested, as if watched to the end; for headless runs.</summary>
-    public bool InstantAdverts { get; init; }
+    public bool InstantAdverts { get; set; }
 
-    public CashOutPolicy CashOut { get; init; } = CashOutPolicy.Rules;
+    public CashOutPolicy CashOut { get; set; } = CashOutPolicy.Rules;
 
     /// <summary>Amount an offerwall credits before it closes; 0 closes without a credit.</summary>
-    public int OfferwallCredit { get; init; } = 100;
+    public int OfferwallCredit { get; set; } = 100;
 
-    public IReadOnlyList<HostOffer> Offers { get; init; } = DefaultOffers;
+    public IReadOnlyList<HostOffer> Offers { get; set; } = DefaultOffers;
 
     public static IReadOnlyList<HostOffer> DefaultOffers { get; } =
     [

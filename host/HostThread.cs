@@ -7,6 +7,7 @@ internal sealed class HostThread : IDisposable
 {
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
+    private int _disposed;
 
     public HostThread()
     {
@@ -14,15 +15,13 @@ internal sealed class HostThread : IDisposable
         _thread.Start();
     }
 
-    public int ManagedThreadId => _thread.ManagedThreadId;
-
     public void Post(Action action)
     {
         try
         {
             _work.Add(action);
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
             // Shut down: a host that has gone away reports nothing more.
         }
@@ -53,6 +52,11 @@ internal sealed class HostThread : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+        {
+            return;
+        }
+
         _work.CompleteAdding();
         _thread.Join();
         _work.Dispose();

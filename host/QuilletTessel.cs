@@ -50,6 +50,7 @@ public sealed class QuilletTessel : IJavaClass, IDisposable
         return host;
     }
 
+    /// <summary>Read once per call; replace the whole record to change it while the game runs.</summary>
     public HostSettings Settings
     {
         get => Volatile.Read(ref _settings);
@@ -67,9 +68,6 @@ public sealed class QuilletTessel : IJavaClass, IDisposable
 
     /// <summary>Raised on the caller's thread with the vibration pattern in milliseconds; the shell nudges its window.</summary>
     public event Action<long[]>? Vibrated;
-
-    /// <summary>Id of the thread the host reports from.</summary>
-    public int CallbackThreadId => _thread.ManagedThreadId;
 
     public void Register() => JavaBridge.Register(ClassName, this);
 

@@ -80,6 +80,8 @@ public sealed class Scene
         Time += deltaSeconds;
         Clock.Calendar.Advance(deltaSeconds);
 
+        // Host callbacks queued from other threads run first, in the order they arrived.
+        MainThread.RunPending();
         TickSystems(_early);
         RunPendingStarts();
 

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.Globalization;
+using Columns21.Core;
+using Columns21.Engine;
+
+namespace Columns21.Game.Tests.Saves;
+
+[Collection(SaveCollection.Name)]
+public sealed class SaveDurabilityTests : IDisposable
+{
+    private const int Kills = 40;
+    private readonly SaveFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AKilledSaveLeavesTheOldOrTheNewRecord()
+    {
+        var random = new Random(2112);
+        var saves = new SaveData();
+        var last = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            var reported = RunAndKill(last + 1, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+
+            var record = saves.LoadPlayerData();
+            var found = (int)record.coin;
+            Assert.DoesNotContain(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning);
+            // The save after the last reported one may have reached its rename before the kill, or not.
+            var newest = reported ?? last;
+            Assert.True(found == newest || found == newest + 1, $"kill {kill}: found {found}, last reported {newest}");
+            Assert.Equal(Expected(found), Describe(record));
+            last = found;
+        }
+
+        Assert.True(last > Kills, $"only {last} saves in {Kills} runs");
+    }
+
+    /// <summary>Starts the saving loop, lets it run a while after its first save, kills it; the last number it reported.</summary>
+    private int? RunAndKill(int first, TimeSpan after)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Columns21.SaveLoop.dll"));
+        start.ArgumentList.Add(_folder.Path);
+        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+
+        using var child = Process.Start(start)!;
+        var firstLine = child.StandardOutput.ReadLine();
+        Thread.Sleep(after);
+        child.Kill(); // SIGKILL: no chance to finish the write in progress
+        var rest = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+
+        var lines = (firstLine + "\n" + rest).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length == 0 ? null : int.Parse(lines[^1], CultureInfo.InvariantCulture);
+    }
+
+    private static string Expected(int n) =>
+        $"{n}|{n / 100f}|{n}|{-n}|{n * 3}|{new string('s', n % 97)}|{n}|{n * 7}|{n % 2 == 0}";
+
+    private static string Describe(PlayerData p) =>
+        $"{p.coin}|{p.paypal}|{p.CurScore}|{p.BestScore}|{p.gameDays}|{p.lastSignDate}|{p.lastCoinCdTime}|{p.curOnlineRewardTimer}|{p.isonToggleMusic}";
+}

@@ -1,0 +1,110 @@
+namespace Columns21.Host.Tests;
+
+public sealed class HostSettingsTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly TempFolder _data = new();
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _log.Dispose();
+    }
+
+    private string SettingsPath => Path.Combine(_data.Path, "host-settings.json");
+
+    [Fact]
+    public void A_missing_file_is_created_with_the_defaults_and_reads_back_the_same()
+    {
+        var first = HostSettingsFile.Load(_data.Path);
+        var text = File.ReadAllText(SettingsPath);
+        var second = HostSettingsFile.Load(_data.Path);
+
+        Assert.False(first.Organic);
+        Assert.Contains("\"cashOut\": \"Rules\"", text, StringComparison.Ordinal);
+        Assert.Equal(first with { Offers = [] }, second with { Offers = [] });
+        Assert.Equal(first.Offers, second.Offers);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Values_in_the_file_are_used()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "organic": true, "rewardAdReady": false, "cashOut": "deny", "advertSeconds": 5,
+              "offers": [ { "country": "Canada", "abbr": "CA", "amount": 2.5, "gold": 10, "days": 1, "watch": 2 } ] }
+            """);
+
+        var settings = HostSettingsFile.Load(_data.Path);
+
+        Assert.Equal(new HostSettings
+        {
+            Organic = true,
+            RewardAdReady = false,
+            CashOut = CashOutPolicy.Deny,
+            AdvertSeconds = 5,
+            Offers = settings.Offers,
+        }, settings);
+        Assert.Equal([new HostOffer("Canada", "CA", 2.5, 10, 1, 2)], settings.Offers);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "organik": true }""")]
+    [InlineData("""{ "cashOut": "maybe" }""")]
+    [InlineData("""{ "advertSeconds": -1 }""")]
+    [InlineData("""{ "network": null }""")]
+    [InlineData("""{ "offers": [ { "country": "x", "abbr": "../../x", "amount": 1, "gold": 1, "days": 1, "watch": 1 } ] }""")]
+    [InlineData("""{ "offers": [ { "country": "x", "abbr": "US", "amount": -1, "gold": 1, "days": 1, "watch": 1 } ] }""")]
+    public void An_unusable_file_gives_the_defaults_with_an_error_and_is_left_for_the_user(string text)
+    {
+        File.WriteAllText(SettingsPath, text);
+
+        var settings = HostSettingsFile.Load(_data.Path);
+
+        Assert.Equal(new HostSettings(), settings);
+        Assert.Single(_log.Errors);
+        Assert.Equal(text, File.ReadAllText(SettingsPath));
+    }
+
+    public static TheoryData<string[], HostSettings, string[], int> Flags => new()
+    {
+        { [], new HostSettings(), [], 0 },
+        { ["--organic"], new HostSettings { Organic = true }, [], 0 },
+        { ["--organic", "--non-organic"], new HostSettings(), [], 0 },
+        { ["--ads", "none"], new HostSettings { RewardAdReady = false, InterstitialReady = false }, [], 0 },
+        { ["--ads=ready"], new HostSettings(), [], 0 },
+        { ["--cashout", "deny", "--instant-ads"], new HostSettings { CashOut = CashOutPolicy.Deny, InstantAdverts = true }, [], 0 },
+        { ["--cashout=approve", "--advert-seconds", "0"], new HostSettings { CashOut = CashOutPolicy.Approve, AdvertSeconds = 0 }, [], 0 },
+        { ["--data-dir", "/tmp/x", "--organic", "--screenshot=a.png"], new HostSettings { Organic = true }, ["--data-dir", "/tmp/x", "--screenshot=a.png"], 0 },
+        { ["--ads", "maybe"], new HostSettings(), [], 1 },
+        { ["--cashout"], new HostSettings(), [], 1 },
+        { ["--cashout", "--organic"], new HostSettings { Organic = true }, [], 1 },
+        { ["--advert-seconds", "-3"], new HostSettings(), [], 1 },
+        { ["--organic=yes"], new HostSettings(), [], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flags))]
+    public void Flags_override_the_settings_and_leave_the_rest_for_the_shell(string[] args, HostSettings expected, string[] remaining, int errors)
+    {
+        var line = HostCommandLine.Parse(args, new HostSettings());
+
+        Assert.Equal(expected with { Offers = [] }, line.Settings with { Offers = [] });
+        Assert.Equal(remaining, line.Remaining);
+        Assert.Equal(errors, line.Errors.Count);
+    }
+
+    [Fact]
+    public void Start_reads_the_file_applies_the_flags_and_registers_the_host()
+    {
+        File.WriteAllText(SettingsPath, """{ "organic": true, "interstitialReady": false }""");
+
+        using var host = QuilletTessel.Start(_data.Path, ["--ads", "ready", "--fullscreen"], out var remaining);
+
+        Assert.True(host.Settings.Organic);
+        Assert.True(host.Settings.InterstitialReady);
+        Assert.Equal(["--fullscreen"], remaining);
+        Assert.True(QuilletSDK.QuilletApp.InterstitialIsReady());
+    }
+}

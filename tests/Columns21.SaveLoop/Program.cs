@@ -1,0 +1,29 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.Engine;
+
+// Usage: Columns21.SaveLoop DATA_FOLDER FIRST_NUMBER
+// Writes record number n, n+1, ... and prints each number once its save has returned.
+Application.PersistentDataPath = args[0];
+var record = DataManager.Instance.playerData;
+for (var n = int.Parse(args[1], CultureInfo.InvariantCulture); ; n++)
+{
+    Stamp(record, n);
+    SaveData.SavePlayerData();
+    Console.Out.WriteLine(n);
+    Console.Out.Flush();
+}
+
+static void Stamp(PlayerData record, int n)
+{
+    // Every field follows from n, and the texts change length, so a torn file cannot pass for a whole one.
+    record.coin = n;
+    record.paypal = n / 100f;
+    record.CurScore = n;
+    record.BestScore = -n;
+    record.gameDays = n * 3;
+    record.lastSignDate = new string('s', n % 97);
+    record.lastCoinCdTime = n.ToString(CultureInfo.InvariantCulture);
+    record.curOnlineRewardTimer = n * 7;
+    record.isonToggleMusic = n % 2 == 0;
+}
