@@ -95,6 +95,15 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Copies this component's settings from another of the same type when an element tree is copied;
+    /// references into the copied tree go through the map. Listeners and runtime state are not copied.
+    /// </summary>
+    protected internal virtual void CopyFrom(Component source, CloneMap map)
+    {
+        Enabled = source.Enabled;
+    }
+
     /// <summary>Runs a timed routine owned by this component; it stops when the component is hidden or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 

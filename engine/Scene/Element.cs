@@ -143,6 +143,23 @@ public sealed class Element
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
     }
 
+    /// <summary>The box enclosing this element's rectangle, in the local space of another element.</summary>
+    public RectF GetBoundsIn(Element space)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var p = space.ToLocal(corner);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        return RectF.FromMinMax(min, max);
+    }
+
     /// <summary>Stretches the element over its parent with the given margins.</summary>
     public void StretchToParent()
     {

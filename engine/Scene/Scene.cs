@@ -14,8 +14,8 @@ public sealed class Scene
 
     private readonly List<Component?> _live = [];
     private readonly List<Component> _pendingStart = [];
-    private readonly List<ISceneSystem> _early = [];
-    private readonly List<ISceneSystem> _late = [];
+    private readonly List<(ISceneSystem System, int Order)> _early = [];
+    private readonly List<(ISceneSystem System, int Order)> _late = [];
     private bool _liveHasHoles;
 
     public Scene(float width = DesignWidth, float height = DesignHeight)
@@ -23,7 +23,15 @@ public sealed class Scene
         Routines = new RoutineRunner(this);
         Root = new Element("Canvas") { SizeDelta = new Vector2(width, height) };
         Root.AssignScene(this);
+        Triggers = AddSystem(new TriggerSystem(), early: true, order: TriggerOrder);
+        Layout = AddSystem(new LayoutSystem(), early: false, order: LayoutOrder);
     }
+
+    // Built-in systems sit at these places; a system added with the default order runs before them.
+    internal const int PointerOrder = 100;
+    internal const int TriggerOrder = 200;
+    internal const int TweenOrder = 100;
+    internal const int LayoutOrder = 200;
 
     /// <summary>The canvas: its size is the design size and its origin (pivot) the centre.</summary>
     public Element Root { get; }
@@ -39,21 +47,33 @@ public sealed class Scene
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>Trigger contacts between bodies and colliders, computed after pointer input.</summary>
+    public TriggerSystem Triggers { get; }
+
+    /// <summary>Arranges layout groups after the tweens, just before drawing.</summary>
+    public LayoutSystem Layout { get; }
+
     /// <summary>Number of components that get frame calls; for diagnostics and tests.</summary>
     public int LiveComponentCount => _live.Count(c => c is not null);
 
-    /// <summary>Adds a system that runs before (early) or after (late) the components' frame calls.</summary>
-    public T AddSystem<T>(T system, bool early)
+    /// <summary>
+    /// Adds a system that runs before (early) or after (late) the components' frame calls. Systems run by
+    /// ascending order, then in the order added; with the default order a system runs before the built-in
+    /// ones (pointer input and triggers early, tweens and layout late).
+    /// </summary>
+    public T AddSystem<T>(T system, bool early, int order = 0)
         where T : ISceneSystem
     {
-        (early ? _early : _late).Add(system);
+        var list = early ? _early : _late;
+        var index = list.FindIndex(s => s.Order > order);
+        list.Insert(index < 0 ? list.Count : index, (system, order));
         return system;
     }
 
     public T? GetSystem<T>()
         where T : class, ISceneSystem
     {
-        foreach (var s in _early)
+        foreach (var (s, _) in _early)
         {
             if (s is T t)
             {
@@ -61,7 +81,7 @@ public sealed class Scene
             }
         }
 
-        foreach (var s in _late)
+        foreach (var (s, _) in _late)
         {
             if (s is T t)
             {
@@ -247,17 +267,18 @@ public sealed class Scene
         }
     }
 
-    private static void TickSystems(List<ISceneSystem> systems)
+    private static void TickSystems(List<(ISceneSystem System, int Order)> systems)
     {
         for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i].System;
             try
             {
-                systems[i].Tick();
+                system.Tick();
             }
             catch (Exception ex)
             {
-                Report(systems[i], ex);
+                Report(system, ex);
             }
         }
     }

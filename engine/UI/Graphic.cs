@@ -6,7 +6,7 @@ namespace Columns21.Engine;
 /// Something drawn: it builds a mesh in its local space when marked dirty (or when its rectangle or colour
 /// changed) and may take pointer rays.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, ITemplateConfigurable
 {
     private readonly VertexHelper _mesh = new();
     private Color _color = Color.White;
@@ -23,8 +23,20 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A state colour laid over <see cref="Color"/> by widgets (a pressed button's tint), kept apart so
+    /// fades and game code that set the colour do not fight the widget.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>The texture the mesh samples; null draws plain colour.</summary>
     public virtual Sprite? MainTexture => null;
+
+    /// <summary>
+    /// What the renderer multiplies the mesh's vertex colours by: the tint, with the alpha of every
+    /// enclosing <see cref="CanvasGroup"/>.
+    /// </summary>
+    public Color DrawMultiplier => Tint with { A = Tint.A * CanvasGroup.GroupAlpha(Element) };
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
     public void SetVerticesDirty() => _dirty = true;
@@ -56,4 +68,20 @@ public abstract class Graphic : Component
 
     /// <summary>Whether a canvas point hits this graphic; the rectangle test is the pointer system's.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
+
+    public virtual void Configure(TemplateProperties p)
+    {
+        Color = p.GetColor("color", Color);
+        RaycastTarget = p.GetBool("raycast", RaycastTarget);
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var g = (Graphic)source;
+        Color = g.Color;
+        RaycastTarget = g.RaycastTarget;
+        Tint = g.Tint;
+        SetAllDirty();
+    }
 }

@@ -56,6 +56,12 @@ public class Image : Graphic
 
     public override Sprite? MainTexture => _sprite;
 
+    /// <summary>Canvas units per sprite pixel; our sprites map one pixel to one unit.</summary>
+    public float PixelsPerUnit => _sprite?.PixelsPerUnit ?? 1f;
+
+    /// <summary>The rectangle the mesh covers, in local space; canvas units are already whole pixels here.</summary>
+    public RectF GetPixelAdjustedRect() => Element.Rect;
+
     /// <summary>Sizes the element to the sprite's own size.</summary>
     public void SetNativeSize()
     {
@@ -67,6 +73,40 @@ public class Image : Graphic
 
     /// <summary>Loads a sprite by resource path; a missing one leaves the image without a sprite.</summary>
     public void LoadSprite(string path) => Sprite = Resources.LoadSprite(path);
+
+    public override void Configure(TemplateProperties p)
+    {
+        base.Configure(p);
+        if (p.Has("sprite"))
+        {
+            Sprite = p.GetSprite("sprite");
+        }
+
+        Type = p.GetString("imageType") switch
+        {
+            null => Type,
+            "simple" => ImageType.Simple,
+            "sliced" => ImageType.Sliced,
+            "filled" => ImageType.FilledHorizontal,
+            _ => p.GetEnum("imageType", Type),
+        };
+        FillAmount = p.GetFloat("fillAmount", FillAmount);
+        PreserveAspect = p.GetBool("preserveAspect", PreserveAspect);
+        if (p.GetBool("nativeSize"))
+        {
+            SetNativeSize();
+        }
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var image = (Image)source;
+        _sprite = image._sprite;
+        _type = image._type;
+        _fillAmount = image._fillAmount;
+        PreserveAspect = image.PreserveAspect;
+    }
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

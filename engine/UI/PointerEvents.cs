@@ -21,6 +21,12 @@ public sealed class PointerEventData
     public Element? PointerCurrentRaycast { get; set; }
 
     public bool Dragging { get; set; }
+
+    /// <summary>Scroll wheel notches this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Cleared when a drag takes over the press, so the release is not also a click.</summary>
+    public bool EligibleForClick { get; set; }
 }
 
 public interface IPointerDownHandler
@@ -61,6 +67,20 @@ public interface IDragHandler
 public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData e);
+}
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
+}
+
+/// <summary>
+/// A handler that takes part in pointer delivery only while it says so (a slider that is not draggable
+/// must not capture the drag of the scroll view it sits in).
+/// </summary>
+public interface ISelectivePointerHandler
+{
+    bool HandlesPointer { get; }
 }
 
 /// <summary>Lets a graphic refuse hits inside its rectangle (a mask with a hole).</summary>

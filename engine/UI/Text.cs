@@ -45,6 +45,35 @@ public class Text : Graphic
     /// <summary>Shrinks the font until the text fits the rectangle's width.</summary>
     public bool BestFit { get; set; } = true;
 
+    public override void Configure(TemplateProperties p)
+    {
+        base.Configure(p);
+        Value = p.GetString("text", Value)!;
+        FontSize = p.GetFloat("fontSize", FontSize);
+        Alignment = p.GetEnum("align", Alignment);
+        OutlineColor = p.GetColor("outline", OutlineColor);
+        OutlineWidth = p.GetFloat("outlineWidth", OutlineColor.A > 0 && OutlineWidth == 0 ? 1 : OutlineWidth);
+        ShadowOffset = p.GetVector2("shadow", ShadowOffset);
+        ShadowColor = p.GetColor("shadowColor", ShadowColor);
+        Wrap = p.GetBool("wrap", Wrap);
+        BestFit = p.GetBool("bestFit", BestFit);
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var t = (Text)source;
+        _text = t._text;
+        FontSize = t.FontSize;
+        Alignment = t.Alignment;
+        OutlineColor = t.OutlineColor;
+        OutlineWidth = t.OutlineWidth;
+        ShadowOffset = t.ShadowOffset;
+        ShadowColor = t.ShadowColor;
+        Wrap = t.Wrap;
+        BestFit = t.BestFit;
+    }
+
     // Text draws through the renderer's font system, not a mesh of its own.
     protected override void OnPopulateMesh(VertexHelper vh)
     {

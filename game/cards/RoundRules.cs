@@ -32,6 +32,7 @@ public sealed class RoundRules<TView>
     private List<RoundCard<TView>> targetColumnCards = [];
     private int cutColumn;
     private List<RoundCard<TView>> cutColumnCards = [];
+    private RoundCard<TView>? _deletingCard;
 
     public RoundRules(IRoundView<TView> view) => _view = view;
 
@@ -85,6 +86,13 @@ public sealed class RoundRules<TView>
 
     public void RestartGame()
     {
+        // A delete still animating loses its card below; without this its flag would block Delete for good.
+        if (_deletingCard is not null)
+        {
+            _deletingCard = null;
+            isBtnDeleteClick = false;
+        }
+
         Player.CurScore = 0;
         for (var column = 1; column <= Columns; column++)
         {
@@ -131,6 +139,13 @@ public sealed class RoundRules<TView>
         if (column is < 1 or > Columns)
         {
             Log.Warning("PutInItemSavePoint: no column " + column.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        // The card in play is fading out; placing it would leave an invisible card in the column.
+        if (isBtnDeleteClick)
+        {
+            Log.Info("PutInItemSavePoint: ignored while a card is being deleted");
             return;
         }
 
@@ -235,13 +250,15 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CutOrDeleteSound);
         isBtnDeleteClick = true;
         Player.DeleteNum--;
-        _view.StartDeleteAnimation(cardAreaCards[0]);
+        _deletingCard = cardAreaCards[0];
+        _view.StartDeleteAnimation(_deletingCard);
     }
 
     /// <summary>Ends a delete once its animation has run: the card in play is gone and the next comes up.</summary>
     public void FinishDelete()
     {
-        if (cardAreaCards.Count > 0)
+        // Only the card that was animated goes; after a restart in between there is nothing left to delete.
+        if (_deletingCard is not null && cardAreaCards.Count > 0 && cardAreaCards[0] == _deletingCard)
         {
             _view.DestroyCard(cardAreaCards[0]);
             cardAreaCards.RemoveAt(0);
@@ -268,6 +285,7 @@ public sealed class RoundRules<TView>
             }
         }
 
+        _deletingCard = null;
         isBtnDeleteClick = false;
         OnUIMainChange();
     }

@@ -28,9 +28,7 @@ public sealed partial class DataManager
     public bool isOpenReward;
     public int CardsCound = 4;
     public int temp_CardsCount;
-#pragma warning disable CS0169, IDE0044 // filled in by the deck and list operations
     private int nextCardId;
     private List<CardInfo> deckBuffer = [];
     private int onlineRewardCanReceiveCount;
-#pragma warning restore CS0169, IDE0044
 }

@@ -1,4 +1,5 @@
 using Columns21.Cards;
+using Columns21.Core;
 using Columns21.UI;
 
 namespace Columns21.Game.Tests.Cards;
@@ -93,13 +94,19 @@ internal static class StackedDeck
     /// </summary>
     public static Func<Random> Ranks(params int[] ranks)
     {
-        var order = new List<int>();
+        var ids = new List<int>();
         foreach (var rank in ranks)
         {
-            var id = Enumerable.Range(0, 4).Select(suit => suit * 13 + rank - 1).First(i => !order.Contains(i));
-            order.Add(id);
+            ids.Add(Enumerable.Range(0, 4).Select(suit => suit * 13 + rank - 1).First(i => !ids.Contains(i)));
         }
 
+        return Ids(ids);
+    }
+
+    /// <summary>A shuffle factory whose every deck starts with the given card identifiers.</summary>
+    public static Func<Random> Ids(IEnumerable<int> first)
+    {
+        var order = first.ToList();
         order.AddRange(Enumerable.Range(0, 52).Where(i => !order.Contains(i)));
         var draws = InsertionDraws(order);
         return () => new ScriptedRandom(draws);
@@ -120,5 +127,53 @@ internal static class StackedDeck
         }
 
         return draws;
+    }
+}
+
+/// <summary>A board driven by the rules alone, with a recording view.</summary>
+public abstract class RoundTestBase : Core.GameStateFixture
+{
+    internal RecordingView View { get; } = new();
+
+    internal RoundRules<object> Rules { get; }
+
+    protected RoundTestBase() => Rules = new RoundRules<object>(View);
+
+    /// <summary>Starts the board as it does before its first frame, with decks that begin with these ranks.</summary>
+    protected void StartWithRanks(params int[] ranks)
+    {
+        Tool.RandomFactory = StackedDeck.Ranks(ranks);
+        Rules.Start();
+    }
+
+    protected void Place(int column, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Rules.PutInItemSavePoint(column);
+        }
+    }
+
+    /// <summary>Places a card and, when it made 21, closes the bonus card as the player would.</summary>
+    protected void PlaceAndCloseBonus(int column)
+    {
+        Rules.PutInItemSavePoint(column);
+        if (Data.isOpenReward)
+        {
+            EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+        }
+    }
+
+    protected void Delete(int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            var started = View.DeleteAnimations.Count;
+            Rules.OnBtnDeleteClick();
+            if (View.DeleteAnimations.Count > started)
+            {
+                Rules.FinishDelete();
+            }
+        }
     }
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// A rectangle that takes part in trigger contacts: centred on the element's pivot plus <see cref="Offset"/>,
+/// of <see cref="Size"/> (the element's own rectangle when the size is zero), in the element's local units.
+/// </summary>
+public sealed class BoxCollider2D : Component, ITemplateConfigurable
+{
+    public Vector2 Size { get; set; }
+
+    public Vector2 Offset { get; set; }
+
+    /// <summary>A trigger reports contacts instead of colliding; only a body's trigger collider reports.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>The box enclosing the collider's rectangle in canvas space.</summary>
+    public RectF WorldBounds
+    {
+        get
+        {
+            RectF local;
+            if (Size == Vector2.Zero)
+            {
+                var r = Element.Rect;
+                local = new RectF(r.Min + Offset, r.Size);
+            }
+            else
+            {
+                local = new RectF(Offset - (Size * 0.5f), Size);
+            }
+
+            var m = Element.WorldMatrix;
+            var a = Vector2.Transform(local.Min, m);
+            var b = Vector2.Transform(new Vector2(local.XMin, local.YMax), m);
+            var c = Vector2.Transform(local.Max, m);
+            var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), m);
+            return RectF.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
+    }
+
+    public void Configure(TemplateProperties p)
+    {
+        Size = p.GetVector2("size", Size);
+        Offset = p.GetVector2("offset", Offset);
+        IsTrigger = p.GetBool("isTrigger", IsTrigger);
+    }
+
+    protected internal override void OnEnable() => Scene.Triggers.Add(this);
+
+    protected internal override void OnDisable() => Element.Scene?.Triggers.Remove(this);
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        var c = (BoxCollider2D)source;
+        Size = c.Size;
+        Offset = c.Offset;
+        IsTrigger = c.IsTrigger;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// Base of graphics that build a mesh of their own (a cover with a hole): subclasses fill the mesh and may
+/// refuse pointer hits inside their rectangle, letting presses through to what lies beneath.
+/// </summary>
+public abstract class MeshGraphic : Graphic
+{
+    protected abstract override void OnPopulateMesh(VertexHelper vh);
+
+    /// <summary>Whether a press at a canvas point inside the rectangle is caught; true unless overridden.</summary>
+    public override bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
+
+    /// <summary>The graphic's colour rounded to 8 bits a channel, as mesh vertices carry it.</summary>
+    protected Color VertexColor
+    {
+        get
+        {
+            var packed = Color.ToRgba32();
+            return new Color((packed >> 24) / 255f, ((packed >> 16) & 0xFF) / 255f, ((packed >> 8) & 0xFF) / 255f, (packed & 0xFF) / 255f);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Columns21.Core;
+
+public sealed partial class DataManager
+{
+    /// <summary>Replaces the daily tasks with a fresh list, all in progress at 0. Does not write the file.</summary>
+    public List<TaskInfo> GetAllTask()
+    {
+        allTaskInfo =
+        [
+            new TaskInfo(0, 50, "Use the item +1", 0, 0, 1, 0),
+            new TaskInfo(1, 150, "Use the item +10", 0, 0, 10, 0),
+            new TaskInfo(2, 50, "start the spin +3", 0, 0, 3, 1),
+            new TaskInfo(3, 150, "start the spin +10", 0, 0, 10, 1),
+            new TaskInfo(4, 50, "Composite 21 Times +3", 0, 0, 3, 2),
+            new TaskInfo(5, 150, "Composite 21 Times +10", 0, 0, 10, 2),
+            new TaskInfo(6, 50, "Get online rewards +2", 0, 0, 1, 3),
+            new TaskInfo(7, 150, "Get online rewards +4", 0, 0, 10, 3),
+        ];
+        return allTaskInfo;
+    }
+
+    /// <summary>Counts one action of that kind on every task of the kind and writes the task file.</summary>
+    public void TaskProgressChange(int type)
+    {
+        foreach (var task in allTaskInfo)
+        {
+            if (task.type != type)
+            {
+                continue;
+            }
+
+            if (task.progress < task.target)
+            {
+                task.progress++;
+            }
+
+            // A claimed task stays claimed.
+            if (task.progress == task.target && task.state == 0)
+            {
+                task.state = 1;
+            }
+
+            SaveData.SaveTaskData();
+        }
+    }
+
+    public bool GetTaskCanReceive() => allTaskInfo.Exists(t => t.state == 1);
+}

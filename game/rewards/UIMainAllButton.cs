@@ -1,0 +1,474 @@
+using System.Collections;
+using System.Globalization;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The main HUD over the board: both balances, the buttons of the reward and cash-out panels, their red dots,
+/// and four clocks (spin-wheel cooldown, free-coin and free-cash cooldowns, online time). It keeps no state of
+/// its own beyond the clocks; the counters live in the player record.
+/// </summary>
+public sealed class UIMainAllButton : Component
+{
+    public const float BalanceSeconds = 0.4f;
+    public const int OnlineTimeLimit = 216000;
+    public const int FreeClaimsPerCycle = 5;
+
+    /// <summary>Above this cash balance the cash text shows three decimals.</summary>
+    public const float ThreeDecimalsAbove = 180f;
+
+    public float turntableCdLength = 14400f;
+    public float turntableCdLeft;
+    public float freeCdLength = 300f;
+    public float freeCoinCdLeft;
+    public float freeCashCdLeft;
+    public float shownPaypal;
+
+    private Text txtCoin = null!;
+    private Text txtPaypal = null!;
+    private Button BtnCoin = null!;
+    private Element imgCoinArrow = null!;
+    private Button BtnPaypal = null!;
+    private Element goPaypal = null!;
+    private Button BtnSetting = null!;
+    private Button BtnDailyTask = null!;
+    private Element ImgTaskTips = null!;
+    private Button BtnFreeCoin = null!;
+    private Element ImgFreeCoinTips = null!;
+    private Text txtFreeCoinTimes = null!;
+    private Text txtFreeCoinCd = null!;
+    private Button BtnFreeCash = null!;
+    private Element ImgFreeCashTips = null!;
+    private Text txtFreeCashTimes = null!;
+    private Text txtFreeCashCd = null!;
+    private Button BtnTurntable = null!;
+    private Element ImgTurntableTips = null!;
+    private Button BtnSignIn = null!;
+    private Element ImgSignInTips = null!;
+    private Text txtSignTips = null!;
+    private Button BtnIsOrganic = null!;
+    private Text txtIsOrganic = null!;
+
+    // Cached from the sign-in panel the first time the online clock finds it created.
+    private Slider? signInTimeSlider;
+    private Text? signInPlayingTime;
+
+    private Routine? countDown;
+    private Routine? freeCoinCountDown;
+    private Routine? freeCashCountDown;
+    private Routine? onlineTime;
+    private Tween? coinAnimation;
+    private Tween? paypalAnimation;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    protected internal override void Awake()
+    {
+        var root = Element;
+        txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
+        txtPaypal = root.Find<Text>("Top/PaypalBg/txtPaypal")!;
+        BtnCoin = root.Find<Button>("Top/CoinBg/BtnCoin")!;
+        imgCoinArrow = Require("Top/CoinBg/BtnCoin/imgCoinArrow");
+        BtnPaypal = root.Find<Button>("Top/PaypalBg/BtnPaypal")!;
+        goPaypal = BtnPaypal.Element.Parent!;
+        BtnSetting = root.Find<Button>("Top/BtnSetting")!;
+        BtnDailyTask = root.Find<Button>("Top/BtnDailyTask")!;
+        ImgTaskTips = Require("Top/BtnDailyTask/ImgTaskTips");
+        BtnFreeCoin = root.Find<Button>("Bottom/BtnFreeCoin")!;
+        ImgFreeCoinTips = Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
+        txtFreeCoinTimes = root.Find<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes")!;
+        txtFreeCoinCd = root.Find<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd")!;
+        BtnFreeCash = root.Find<Button>("Bottom/BtnFreeCash")!;
+        ImgFreeCashTips = Require("Bottom/BtnFreeCash/ImgFreeCashTips");
+        txtFreeCashTimes = root.Find<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes")!;
+        txtFreeCashCd = root.Find<Text>("Bottom/BtnFreeCash/txtFreeCashCd")!;
+        BtnTurntable = root.Find<Button>("Bottom/BtnTurntable")!;
+        ImgTurntableTips = Require("Bottom/BtnTurntable/ImgTurntableTips");
+        BtnSignIn = root.Find<Button>("Bottom/BtnSignIn")!;
+        ImgSignInTips = Require("Bottom/BtnSignIn/ImgSignInTips");
+        txtSignTips = root.Find<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips")!;
+        BtnIsOrganic = root.Find<Button>("BtnIsOrganic")!;
+        txtIsOrganic = root.Find<Text>("BtnIsOrganic/txtIsOrganic")!;
+
+        EventManager.AddEvent(EventName.OnPlayerDataChange, OnPlayerDataChange);
+        EventManager.AddEvent(EventName.GetTruntableNowCD, GetTruntableNowCD);
+        EventManager.AddEvent<bool>(EventName.OnTurntableTipsChange, ImgTurntableTips.SetActive);
+        EventManager.AddEvent(EventName.OnTaskTipsChange, RefreshTaskTips);
+        EventManager.AddEvent(EventName.OnOnlineSignInTipsChange, OnOnlineSignInTipsChange);
+        EventManager.AddEvent<bool>(EventName.OnSignInTipsChange, OnSignInTipsChange);
+        EventManager.AddEvent(EventName.OnOnlineRewardDataChange, SaveData.SaveOnlineRewardData);
+        EventManager.AddEvent(EventName.OnFreeCoinTipsChange, OnFreeCoinTipsChange);
+        EventManager.AddEvent(EventName.OnFreeCashTipsChange, OnFreeCashTipsChange);
+
+        EventManager.DispatchEvent(EventName.OnTurntableTipsChange, Player.truntableTimes > 0);
+        EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
+    }
+
+    protected internal override void OnEnable()
+    {
+        RefreshTaskTips();
+        EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
+        Restart(ref onlineTime, OnlineTime());
+        GetTruntableNowCD();
+        ApplyFreeCooldownOnShow(ref Player.lastCoinCdTime, ref Player.giftCoinReceiveTimes, ref Player.giftCoinCanReceiveTimes, GetFreeCoinCD);
+        ApplyFreeCooldownOnShow(ref Player.lastPaypalCdTime, ref Player.giftPaypalReceiveTimes, ref Player.giftPaypalCanReceiveTimes, GetFreeCashCD);
+    }
+
+    protected internal override void Start()
+    {
+        UIManager.Instance.uiMainAllButton = this;
+        AddButtonListeners();
+        BtnIsOrganic.Element.SetActive(false);
+        txtIsOrganic.Value = OrganicLabel(Player.isOrganic);
+        IsOrganic();
+        RefreshTaskTips();
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        RefreshBalances();
+    }
+
+    /// <summary>The cash text: two decimals up to $180, three above, with the current culture's grouping.</summary>
+    public static string FormatCash(double shown, float balance) =>
+        balance > ThreeDecimalsAbove
+            ? "$" + string.Format(CultureInfo.CurrentCulture, "{0:N3}", Math.Round(shown, 3))
+            : "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", Math.Round(shown, 2));
+
+    /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
+    public static string FormatCountdown(float secondsLeft) =>
+        string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}", (int)(secondsLeft / 60f), secondsLeft % 60f);
+
+    /// <summary>The playing time as hours, minutes and seconds: 3725 reads "1:02:05".</summary>
+    public static string FormatPlayingTime(int seconds) =>
+        string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
+
+    /// <summary>Restarts the spin-wheel cooldown when no spin is left, or stops it while one is.</summary>
+    public void GetTruntableNowCD()
+    {
+        if (Player.truntableTimes > 0)
+        {
+            // The wheel never holds more than one spin.
+            Player.truntableTimes = 1;
+            Stop(ref countDown);
+            return;
+        }
+
+        var elapsed = (long)Math.Floor((Clock.Now - DataManager.Instance.dtCDTime).TotalSeconds);
+        var secondsComponent = (int)(((elapsed % 60) + 60) % 60);
+        turntableCdLeft = turntableCdLength - secondsComponent;
+        Restart(ref countDown, CountDown());
+    }
+
+    public void GetFreeCoinCD() =>
+        GetFreeCD(Player.lastCoinCdTime, Player.giftCoinCanReceiveTimes, ImgFreeCoinTips, txtFreeCoinTimes,
+            ref freeCoinCountDown, ref freeCoinCdLeft, FreeCoinCountDown);
+
+    public void GetFreeCashCD() =>
+        GetFreeCD(Player.lastPaypalCdTime, Player.giftPaypalCanReceiveTimes, ImgFreeCashTips, txtFreeCashTimes,
+            ref freeCashCountDown, ref freeCashCdLeft, FreeCashCountDown);
+
+    /// <summary>Applies the organic flag to the cash elements, then refreshes the balances.</summary>
+    public void IsOrganic()
+    {
+        var showCash = !Player.isOrganic;
+        goPaypal.SetActive(showCash);
+        BtnCoin.Element.SetActive(showCash);
+        BtnFreeCash.Element.SetActive(showCash);
+        RefreshBalances();
+    }
+
+    /// <summary>Animates both balance texts to the record's values and writes the player record.</summary>
+    public void RefreshBalances()
+    {
+        var player = Player;
+        if (!player.isOrganic && player.isFirstReceiveCoin && player.coin > 0)
+        {
+            imgCoinArrow.SetActive(true);
+            player.isFirstReceiveCoin = false;
+            SaveData.SavePlayerData();
+        }
+
+        _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
+        coinAnimation?.Kill(complete: false);
+        coinAnimation = Tweens.Value(shownCoin, player.coin, BalanceSeconds, this,
+            v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
+
+        if (!player.isOrganic)
+        {
+            var balance = player.paypal;
+            paypalAnimation?.Kill(complete: false);
+            paypalAnimation = Tweens.Value(shownPaypal, balance, BalanceSeconds, this,
+                v => txtPaypal.Value = FormatCash(v, balance));
+            shownPaypal = balance;
+        }
+
+        SaveData.SavePlayerData();
+    }
+
+    /// <summary>Makes every online reward whose time is reached claimable, refreshing the sign-in tip while any waits.</summary>
+    public void CheckOnlineRewards()
+    {
+        var data = DataManager.Instance;
+        var rewards = data.allOnlineRewardInfo;
+        var timer = Player.curOnlineRewardTimer;
+        for (var i = 0; i < 4 && i < rewards.Count; i++)
+        {
+            var reward = rewards[i];
+            var reached = reward.targetTime < timer && reward.state == 0;
+            if (reached || reward.state == 1)
+            {
+                if (reached)
+                {
+                    data.OnlineProgressChange(i);
+                }
+
+                EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
+            }
+        }
+    }
+
+    private IEnumerator CountDown()
+    {
+        while (turntableCdLeft > 0)
+        {
+            turntableCdLeft -= 1;
+            yield return Wait.Seconds(1);
+        }
+
+        DataManager.Instance.dtCDTime = Clock.Now;
+        Player.truntableTimes = 1;
+        EventManager.DispatchEvent(EventName.OnTurntableTipsChange, true);
+        EventManager.DispatchEvent(EventName.OnTurntableImgPlayChange, false);
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        GetTruntableNowCD();
+    }
+
+    private IEnumerator FreeCoinCountDown()
+    {
+        while (true)
+        {
+            txtFreeCoinCd.Value = FormatCountdown(freeCoinCdLeft);
+            if (freeCoinCdLeft <= 0)
+            {
+                break;
+            }
+
+            freeCoinCdLeft -= 1;
+            yield return Wait.Seconds(1);
+        }
+
+        var player = Player;
+        player.lastCoinCdTime = Tool.NowText();
+        player.giftCoinCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftCoinReceiveTimes = 0;
+        txtFreeCoinCd.Value = "FREE COINS";
+        GetFreeCoinCD();
+    }
+
+    private IEnumerator FreeCashCountDown()
+    {
+        while (true)
+        {
+            txtFreeCashCd.Value = FormatCountdown(freeCashCdLeft);
+            if (freeCashCdLeft <= 0)
+            {
+                break;
+            }
+
+            freeCashCdLeft -= 1;
+            yield return Wait.Seconds(1);
+        }
+
+        var player = Player;
+        player.lastPaypalCdTime = Tool.NowText();
+        player.giftPaypalCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftPaypalReceiveTimes = 0;
+        txtFreeCashCd.Value = "FREE CASH";
+        GetFreeCashCD();
+    }
+
+    private IEnumerator OnlineTime()
+    {
+        var manager = UIManager.Instance;
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            var player = Player;
+            player.curOnlineRewardTimer++;
+
+            // Reached through the registry, so the sign-in panel is neither shown nor raised.
+            if (signInTimeSlider is null && manager.uis.TryGetValue("UISignIn", out var signIn))
+            {
+                signInTimeSlider = signIn.Element.Find<Slider>("OnlineRewards/TimeSlider");
+                signInPlayingTime = signIn.Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime");
+            }
+
+            if (manager.GetUIActive("UISignIn"))
+            {
+                if (signInTimeSlider is not null)
+                {
+                    signInTimeSlider.Value = player.curOnlineRewardTimer;
+                }
+
+                if (signInPlayingTime is not null)
+                {
+                    signInPlayingTime.Value = FormatPlayingTime(player.curOnlineRewardTimer);
+                }
+
+                (manager.uis["UISignIn"] as IOnlineTimeView)?.SetOnlineBtnOnclick();
+            }
+
+            CheckOnlineRewards();
+            if (player.curOnlineRewardTimer > OnlineTimeLimit)
+            {
+                yield break;
+            }
+        }
+    }
+
+    private void GetFreeCD(string lastCdTime, int claimsLeft, Element tip, Text claimsText, ref Routine? routine,
+        ref float secondsLeft, Func<IEnumerator> countDownBody)
+    {
+        var elapsed = Tool.TryParseDateTime(lastCdTime, out var start) ? (Clock.Now - start).TotalSeconds : 0d;
+        ShowClaimsLeft(tip, claimsText, claimsLeft);
+        if (claimsLeft != 0)
+        {
+            Stop(ref routine);
+            return;
+        }
+
+        secondsLeft = (float)(freeCdLength - elapsed);
+        Restart(ref routine, countDownBody());
+    }
+
+    // A cycle that ran out while the game was closed refills at once; one still running resumes its clock.
+    private void ApplyFreeCooldownOnShow(ref string lastCdTime, ref int receiveTimes, ref int canReceiveTimes, Action getCd)
+    {
+        if (!Tool.TryParseDateTime(lastCdTime, out var start))
+        {
+            return;
+        }
+
+        if ((Clock.Now - start).TotalSeconds > freeCdLength)
+        {
+            receiveTimes = 0;
+            canReceiveTimes = FreeClaimsPerCycle;
+        }
+        else
+        {
+            getCd();
+        }
+    }
+
+    private void AddButtonListeners()
+    {
+        Listen(BtnSetting, () => UIManager.Instance.OpenUI("UISetting"));
+        Listen(BtnDailyTask, () => UIManager.Instance.OpenUI("UIDailyTask"));
+        Listen(BtnCoin, () =>
+        {
+            UIManager.Instance.OpenUI("UIWithdarwCoin");
+            if (imgCoinArrow.ActiveSelf)
+            {
+                imgCoinArrow.SetActive(false);
+            }
+        });
+        Listen(BtnPaypal, () => UIManager.Instance.OpenUI("UIWithdarwPaypal"));
+        Listen(BtnSignIn, () => UIManager.Instance.OpenUI("UISignIn"));
+        Listen(BtnFreeCoin, () => UIManager.Instance.OpenUI("UIFreeCoin"));
+        Listen(BtnFreeCash, () => UIManager.Instance.OpenUI("UIFreeCash"));
+        Listen(BtnTurntable, OpenTurntable);
+        Listen(BtnIsOrganic, () =>
+        {
+            Player.isOrganic = !Player.isOrganic;
+            txtIsOrganic.Value = OrganicLabel(Player.isOrganic);
+            IsOrganic();
+        });
+    }
+
+    private static void Listen(Button button, Action action) => button.OnClick.AddListener(() =>
+    {
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        action();
+    });
+
+    // The wheel lives under the HUD, so it is drawn above it rather than under the panel manager.
+    private void OpenTurntable()
+    {
+        var wheel = UIManager.Instance.uiTurntable;
+        var element = wheel is { IsDestroyed: false }
+            ? wheel.Element
+            : Templates.Instantiate(DataPath.UIPath + "UITurntable", Element);
+        if (element is null)
+        {
+            return;
+        }
+
+        element.SetParent(Element, keepWorldPosition: false);
+        element.SetActive(true);
+        element.SetAsLastSibling();
+    }
+
+    private void OnPlayerDataChange()
+    {
+        var audio = UIManager.Instance.audioController;
+        if (audio is not null && !audio.BGAudioSource.IsPlaying)
+        {
+            audio.PlayBGSource();
+        }
+
+        RefreshBalances();
+    }
+
+    private void RefreshTaskTips() => ImgTaskTips.SetActive(DataManager.Instance.GetTaskCanReceive());
+
+    private void OnOnlineSignInTipsChange()
+    {
+        ImgSignInTips.SetActive(DataManager.Instance.GetOnlineRewardCanReceive());
+        txtSignTips.Value = DataManager.Instance.GetOnlineRewardCanReceiveCount().ToString(CultureInfo.CurrentCulture);
+    }
+
+    private void OnSignInTipsChange(bool show)
+    {
+        ImgSignInTips.SetActive(show);
+        txtSignTips.Value = DataManager.Instance.GetOnlineRewardCanReceiveCount().ToString(CultureInfo.CurrentCulture);
+    }
+
+    private void OnFreeCoinTipsChange()
+    {
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
+        GetFreeCoinCD();
+    }
+
+    private void OnFreeCashTipsChange()
+    {
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        GetFreeCashCD();
+    }
+
+    private static void ShowClaimsLeft(Element tip, Text claimsText, int claimsLeft)
+    {
+        tip.SetActive(claimsLeft > 0);
+        if (claimsLeft > 0)
+        {
+            claimsText.Value = claimsLeft.ToString(CultureInfo.CurrentCulture);
+        }
+    }
+
+    private static string OrganicLabel(bool organic) => organic ? "关" : "开";
+
+    private void Restart(ref Routine? routine, IEnumerator body)
+    {
+        routine?.Stop();
+        routine = StartRoutine(body);
+    }
+
+    private static void Stop(ref Routine? routine)
+    {
+        routine?.Stop();
+        routine = null;
+    }
+
+    private Element Require(string path) =>
+        Element.Find(path) ?? throw new InvalidOperationException($"UIMainAllButton: no element at \"{path}\"");
+}

@@ -1,0 +1,202 @@
+using Columns21.Core;
+using Columns21.Rewards;
+using QuilletSDK;
+
+namespace Columns21.UI;
+
+/// <summary>
+/// The panel manager at the root of the interface. It opens panels by name from their templates and keeps
+/// every panel it created, routes messages to the tips toast and prop offers to the prop shop popup, runs the
+/// queued main-thread events each frame, and starts the host SDK when it is created.
+/// Panels in other folders may add their own reference fields in partial files beside them.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    /// <summary>Queued events dispatched per frame; the rest wait for the next frame, in order.</summary>
+    public const int MainThreadEventsPerFrame = 5;
+
+    // Every manager alive, in creation order: the stand-in for looking the components up in the scene.
+    private static readonly List<UIManager> Alive = [];
+    private static UIManager? instance;
+
+    public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
+    public UILogin? uiLogin;
+    public UIMainAllButton? uiMainAllButton;
+    public AudioController? audioController;
+    public UITips? uiTips;
+
+    /// <summary>The spin wheel, created by the HUD under itself.</summary>
+    public Component? uiTurntable;
+
+    public IPropTipsPanel? uiPropTips;
+
+    /// <summary>True while the space ship flies or its offer is open; no new flight starts meanwhile.</summary>
+    public bool isCanSpaceShipMove;
+
+    /// <summary>The one panel manager. When none is cached, the first one alive is kept and the others are destroyed.</summary>
+    public static UIManager Instance
+    {
+        get
+        {
+            if (instance is { IsDestroyed: false })
+            {
+                return instance;
+            }
+
+            instance = null;
+            foreach (var manager in Alive.ToArray())
+            {
+                if (instance is null)
+                {
+                    instance = manager;
+                }
+                else
+                {
+                    manager.Element.Destroy();
+                }
+            }
+
+            return instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        Alive.Add(this);
+        StartSdk();
+    }
+
+    protected internal override void Update()
+    {
+        EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Alive.Remove(this);
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows the named panel on top of its siblings, creating it from "Prefabs/UI/" + name the first time.
+    /// Returns false, with an error line, when the panel cannot be created.
+    /// </summary>
+    public bool OpenUI(string name) => GetUIComponent(name) is not null;
+
+    /// <summary>True when the panel was created at some time, shown now or not.</summary>
+    public bool GetUIIsOpened(string name) => uis.ContainsKey(name);
+
+    /// <summary>True when the panel exists and is shown together with all its parents.</summary>
+    public bool GetUIActive(string name) =>
+        uis.TryGetValue(name, out var panel) && !panel.IsDestroyed && panel.Element.ActiveInHierarchy;
+
+    /// <summary>Opens the panel as <see cref="OpenUI"/> does and returns its main component, or null when it cannot be created.</summary>
+    public Component? GetUIComponent(string name)
+    {
+        if (!uis.TryGetValue(name, out var panel))
+        {
+            panel = Create(name);
+            if (panel is null)
+            {
+                return null;
+            }
+
+            uis[name] = panel;
+        }
+
+        panel.Element.SetActive(true);
+        panel.Element.SetAsLastSibling();
+        return panel;
+    }
+
+    /// <summary>The typed form of <see cref="GetUIComponent"/>.</summary>
+    public T? GetUIComponent<T>(string name)
+        where T : Component => GetUIComponent(name) as T;
+
+    /// <summary>Shows a short message in the tips toast, creating the toast on first use.</summary>
+    public void ShowTips(string text)
+    {
+        if (uiTips is not null)
+        {
+            uiTips.Element.SetActive(true);
+            uiTips.Element.SetAsLastSibling();
+            uiTips.SetTips(text);
+            return;
+        }
+
+        GetUIComponent<UITips>("UITips")?.SetTips(text);
+    }
+
+    /// <summary>Offers one prop in the prop shop popup: 2 offers Cut, 3 offers Delete.</summary>
+    public void ShowPropTips(int id)
+    {
+        if (uiPropTips is not null)
+        {
+            uiPropTips.Element.SetActive(true);
+            uiPropTips.Element.SetAsLastSibling();
+        }
+        else
+        {
+            uiPropTips = GetUIComponent("UIPropTips") as IPropTipsPanel;
+        }
+
+        uiPropTips?.SetData(id);
+    }
+
+    private Component? Create(string name)
+    {
+        var root = Templates.Instantiate(DataPath.UIPath + name, Element);
+        if (root is null)
+        {
+            Log.Error($"UIManager: the panel {name} has no template; nothing opened");
+            return null;
+        }
+
+        var panel = root.GetComponent(name);
+        if (panel is null)
+        {
+            Log.Error($"UIManager: the template of {name} carries no {name} component; nothing opened");
+            root.Destroy();
+        }
+
+        return panel;
+    }
+
+    private void StartSdk()
+    {
+        QuilletConfig config;
+        try
+        {
+            config = QuilletConfig.FromBuildSettings();
+        }
+        catch (InvalidOperationException e)
+        {
+            // Without its keys the SDK cannot start; the game still runs, organic and without offers.
+            Log.Error("UIManager: host SDK not started: " + e.Message);
+            return;
+        }
+
+        QuilletApp.Init(config, new SDKCallbackListener(Result));
+    }
+
+    private void Result(string result, bool is_organic, string network, string adgroup)
+    {
+        // The flag is stored before the event is queued, so the event's handlers see it.
+        DataManager.Instance.playerData.isOrganic = is_organic;
+        Log.Info("Result");
+        EventManager.MainThreadDispatchEvent(EventName.IsOrganic);
+        QuilletApp.GetGoldCashOut(new GetGoldCashOutListener(OnGoldCashOutResult));
+    }
+
+    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = list;
+
+    /// <summary>Forgets every manager, for tests that build a fresh scene.</summary>
+    internal static void ResetForTests()
+    {
+        Alive.Clear();
+        instance = null;
+    }
+}

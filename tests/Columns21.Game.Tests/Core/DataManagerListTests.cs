@@ -1,0 +1,102 @@
+using Columns21.Core;
+using Columns21.Game.Tests.Saves;
+
+namespace Columns21.Game.Tests.Core;
+
+public sealed class DataManagerListTests : GameStateFixture
+{
+    [Fact]
+    public void TaskProgressCountsUpToTheTargetAndWritesTheFile()
+    {
+        using var folder = new SaveFolder();
+        Data.GetAllTask();
+        Data.allTaskInfo[7].state = 2;
+        Data.allTaskInfo[7].progress = 9;
+
+        Data.TaskProgressChange(3);
+        Data.TaskProgressChange(3);
+
+        var tasks = Data.allTaskInfo;
+        Assert.Equal((1, 1), (tasks[6].progress, tasks[6].state));
+        Assert.Equal((10, 2), (tasks[7].progress, tasks[7].state));
+        Assert.All(tasks.Take(6), t => Assert.Equal((0, 0), (t.progress, t.state)));
+        Assert.True(Data.GetTaskCanReceive());
+
+        var saved = new SaveData().LoadTaskData();
+        Assert.Equal(tasks.Select(t => (t.id, t.progress, t.state)), saved.Select(t => (t.id, t.progress, t.state)));
+    }
+
+    [Fact]
+    public void TheTaskListIsRebuiltFresh()
+    {
+        Data.GetAllTask();
+        Data.allTaskInfo[2].state = 1;
+        var old = Data.allTaskInfo;
+
+        Data.GetAllTask();
+
+        Assert.NotSame(old, Data.allTaskInfo);
+        Assert.False(Data.GetTaskCanReceive());
+        Assert.Equal([1, 10, 3, 10, 3, 10, 1, 10], Data.allTaskInfo.Select(t => t.target));
+        Assert.Equal([0, 0, 1, 1, 2, 2, 3, 3], Data.allTaskInfo.Select(t => t.type));
+        Assert.Equal("Get online rewards +2", Data.allTaskInfo[6].missionDetails);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 0 }, "", true, 1)]
+    [InlineData(new[] { 0, 0, 0, 0 }, "2026-05-01-08:00:00", false, 0)]
+    [InlineData(new[] { 1, 2, 1, 0 }, "2026-05-01-08:00:00", true, 2)]
+    [InlineData(new[] { 1, 0, 0, 1 }, "2026-04-30-23:59:59", true, 3)]
+    public void OnlineRewardsCountClaimableEntriesAndAnOpenSignIn(int[] states, string lastSignIn, bool canReceive, int count)
+    {
+        Clock.Calendar = new ManualCalendar(new DateTime(2026, 5, 1, 9, 0, 0));
+        Data.GetAllOnlineReward();
+        for (var i = 0; i < states.Length; i++)
+        {
+            Data.allOnlineRewardInfo[i].state = states[i];
+        }
+
+        Player.lastReciveSignDate = lastSignIn;
+
+        Assert.Equal(canReceive, Data.GetOnlineRewardCanReceive());
+        Assert.Equal(count, Data.GetOnlineRewardCanReceiveCount());
+    }
+
+    [Fact]
+    public void OnlineProgressMakesARewardClaimableOnceAndWritesTheFile()
+    {
+        using var folder = new SaveFolder();
+        Data.GetAllOnlineReward();
+        Data.allOnlineRewardInfo[3].state = 2;
+
+        Data.OnlineProgressChange(1);
+        Data.OnlineProgressChange(3);
+        Data.OnlineProgressChange(9);
+
+        Assert.Equal([0, 1, 0, 2], Data.allOnlineRewardInfo.Select(r => r.state));
+        Assert.Equal([0, 1, 0, 2], new SaveData().LoadOnlineRewardData().Select(r => r.state));
+        Assert.Equal([600, 1200, 3600, 5400], Data.allOnlineRewardInfo.Select(r => r.targetTime));
+        Assert.True(LogLines.Contains("GetAllOnlineReward"));
+    }
+
+    [Fact]
+    public void ShopEntriesAreFoundByIdAndAMissAddsNothing()
+    {
+        Data.GetAllChest();
+
+        Assert.Equal("Cut", Data.GetChestById(2).propName);
+        Assert.Equal(200, Data.GetChestById(3).spendNum);
+        var blank = Data.GetChestById(5);
+        Assert.Equal((0, 0, "", 0, 0), (blank.id, blank.propNum, blank.propName, blank.spendType, blank.spendNum));
+        Assert.Equal(2, Data.allShopItem.Count);
+    }
+
+    [Fact]
+    public void NoteDataTextListsTheNineCountersInOrder()
+    {
+        Assert.Equal("lv=0&cad=0&pad=0&scad=0&spad=0&tad=0&wad=0&fad=0&pcdAd=0", NoteData.From(new PlayerData()).ToString());
+
+        var player = new PlayerData { coinCardAdViews = 2, turntableAdViews = 5, passCoinDoubleAdViews = 12 };
+        Assert.Equal("lv=0&cad=2&pad=0&scad=0&spad=0&tad=5&wad=0&fad=0&pcdAd=12", NoteData.From(player).ToString());
+    }
+}

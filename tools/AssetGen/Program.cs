@@ -1,0 +1,88 @@
+using System.Text;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Columns21.AssetGen;
+
+/// <summary>Writes every image, sound and the sprite border table into a content folder.
+/// Usage: AssetGen &lt;content dir&gt; [--sheet DIR]. The output is deterministic, so re-running changes nothing.</summary>
+internal static class Program
+{
+    private const string FontFile = "Fonts/Comfortaa-Bold.ttf";
+
+    private static int Main(string[] args)
+    {
+        if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--sheet"))
+        {
+            Console.Error.WriteLine("usage: AssetGen <content dir> [--sheet DIR]");
+            return 2;
+        }
+        var content = Path.GetFullPath(args[0]);
+        var fontPath = Path.Combine(content, FontFile);
+        if (!File.Exists(fontPath))
+        {
+            Console.Error.WriteLine($"font not found: {fontPath}");
+            return 1;
+        }
+        Draw.Typeface = SKTypeface.FromFile(fontPath);
+
+        var assets = Catalogue().ToList();
+        var duplicates = assets.GroupBy(a => a.Path).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        if (duplicates.Count > 0)
+        {
+            Console.Error.WriteLine("duplicate image paths: " + string.Join(", ", duplicates));
+            return 1;
+        }
+
+        var rendered = new List<(Asset Asset, SKBitmap Bitmap)>();
+        foreach (var asset in assets)
+        {
+            var bitmap = asset.Render();
+            var file = Path.Combine(content, "Image", asset.Path + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            using (var data = bitmap.Encode(SKEncodedImageFormat.Png, 100))
+            {
+                File.WriteAllBytes(file, data.ToArray());
+            }
+            rendered.Add((asset, bitmap));
+        }
+        WriteSprites(Path.Combine(content, "Image", "sprites.json"), assets);
+
+        var soundDir = Path.Combine(content, "Sound");
+        Directory.CreateDirectory(soundDir);
+        foreach (var (name, samples) in Sounds.All())
+        {
+            Wav.Write(Path.Combine(soundDir, name + ".wav"), samples);
+        }
+
+        if (args.Length == 3)
+        {
+            ContactSheet.Write(args[2], rendered);
+        }
+        foreach (var (_, bitmap) in rendered)
+        {
+            bitmap.Dispose();
+        }
+        Console.WriteLine($"wrote {assets.Count} images and the sounds to {content}");
+        return 0;
+    }
+
+    private static IEnumerable<Asset> Catalogue() =>
+        Cards.All()
+            .Concat(Rewards.All())
+            .Concat(Flags.All())
+            .Concat(Ui.All())
+            .Concat(Icons.All())
+            .Concat(Wheel.All());
+
+    private static void WriteSprites(string file, IEnumerable<Asset> assets)
+    {
+        var table = new SortedDictionary<string, Dictionary<string, int[]>>(StringComparer.Ordinal);
+        foreach (var a in assets.Where(a => a.Border is not null))
+        {
+            table[a.Path] = new Dictionary<string, int[]> { ["border"] = a.Border! };
+        }
+        var json = JsonSerializer.Serialize(table, new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(file, json.Replace("\r\n", "\n") + "\n", new UTF8Encoding(false));
+    }
+}
