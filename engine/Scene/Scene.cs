@@ -23,7 +23,9 @@ public sealed class Scene
         Routines = new RoutineRunner(this);
         Root = new Element("Canvas") { SizeDelta = new Vector2(width, height) };
         Root.AssignScene(this);
+        Pointer = AddSystem(new PointerSystem(this), early: true, order: PointerOrder);
         Triggers = AddSystem(new TriggerSystem(), early: true, order: TriggerOrder);
+        Tweens = AddSystem(new TweenSystem(this), early: false, order: TweenOrder);
         Layout = AddSystem(new LayoutSystem(), early: false, order: LayoutOrder);
     }
 
@@ -46,6 +48,12 @@ public sealed class Scene
     public InputState Input { get; } = new();
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Pointer events and the ray query.</summary>
+    public PointerSystem Pointer { get; }
+
+    /// <summary>Running tweens, stepped after the frame calls and routines.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>Trigger contacts between bodies and colliders, computed after pointer input.</summary>
     public TriggerSystem Triggers { get; }
