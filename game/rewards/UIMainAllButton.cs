@@ -64,7 +64,7 @@ public sealed class UIMainAllButton : Component
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var root = Element;
         txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
@@ -106,7 +106,7 @@ public sealed class UIMainAllButton : Component
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RefreshTaskTips();
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
@@ -116,7 +116,7 @@ public sealed class UIMainAllButton : Component
         ApplyFreeCooldownOnShow(ref Player.lastPaypalCdTime, ref Player.giftPaypalReceiveTimes, ref Player.giftPaypalCanReceiveTimes, GetFreeCashCD);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UIManager.Instance.uiMainAllButton = this;
         AddButtonListeners();

@@ -19,19 +19,19 @@ public sealed class UITips : Component
     private Tween? bgFadeAnimation;
     private Tween? textFadeAnimation;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         tipBg = Element.Find<Image>("tipBg")!;
         txtTips = Element.Find<Text>("tipBg/txtTips")!;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UIManager.Instance.uiTips = this;
         tipBg.Element.LocalPosition = Vector3.Zero;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         StopAnimations();
         ResetLook();
