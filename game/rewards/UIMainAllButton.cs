@@ -191,14 +191,14 @@ public sealed class UIMainAllButton : Component
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = Tweens.Value(shownCoin, player.coin, BalanceSeconds, this,
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, player.coin, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
         if (!player.isOrganic)
         {
             var balance = player.paypal;
             paypalAnimation?.Kill(complete: false);
-            paypalAnimation = Tweens.Value(shownPaypal, balance, BalanceSeconds, this,
+            paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = FormatCash(v, balance));
             shownPaypal = balance;
         }

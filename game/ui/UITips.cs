@@ -49,8 +49,8 @@ public sealed class UITips : Component
     private void PlayTipsAnimation()
     {
         moveAnimation = tipBg.Element.MoveYTo(RiseHeight, RiseSeconds);
-        bgFadeAnimation = tipBg.FadeTo(0f, FadeSeconds).Delay(FadeDelaySeconds);
-        textFadeAnimation = txtTips.FadeTo(0f, FadeSeconds).Delay(FadeDelaySeconds).OnComplete(HideTips);
+        bgFadeAnimation = tipBg.FadeTo(0f, FadeSeconds).WithDelay(FadeDelaySeconds);
+        textFadeAnimation = txtTips.FadeTo(0f, FadeSeconds).WithDelay(FadeDelaySeconds).OnComplete(HideTips);
     }
 
     private void HideTips() => Element.SetActive(false);
