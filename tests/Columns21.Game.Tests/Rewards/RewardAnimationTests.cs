@@ -62,6 +62,21 @@ public sealed class RewardAnimationTests : IDisposable
         Assert.False(_game.Manager.GetUIActive("UIRewardAnimation"));
     }
 
+    [Theory]
+    [InlineData("trsCoinPoint", "UIMainAllButton", "Top/CoinBg/txtCoin")]
+    [InlineData("trsPaypalPoint", "UIMainAllButton", "Top/PaypalBg/txtPaypal")]
+    [InlineData("trsDeletePoint", "UIMain", "Bottom/BtnDelete")]
+    [InlineData("trsCutPoint", "UIMain", "Bottom/BtnCut")]
+    public void Each_target_lies_on_what_it_pays_into(string target, string panel, string path)
+    {
+        // Laid out on a canvas outside any scene: the trees are measured, their behaviours never run.
+        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
+        var overlay = Templates.Instantiate("Prefabs/UI/UIRewardAnimation", canvas)!;
+        var destination = Templates.Instantiate("Prefabs/UI/" + panel, canvas)!;
+
+        AssertNear(destination.Find(path)!.WorldPosition, overlay.Find(target)!.WorldPosition, tolerance: 4f);
+    }
+
     private UIRewardAnimation Fly(int id)
     {
         var overlay = _game.Manager.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")!;
@@ -69,6 +84,6 @@ public sealed class RewardAnimationTests : IDisposable
         return overlay;
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
 }
