@@ -4,8 +4,8 @@ namespace Columns21.Engine;
 
 /// <summary>
 /// The running interface: a canvas root, the frame clock and the per-frame systems. One frame tick runs, in
-/// order: queued host callbacks, pointer input, trigger contacts, first-frame calls, every-frame calls,
-/// timed routines, tweens.
+/// order: early systems added by the program (queued host callbacks), pointer input, trigger contacts,
+/// first-frame calls, every-frame calls, timed routines, late systems added by the program, tweens, layout.
 /// </summary>
 public sealed class Scene
 {
