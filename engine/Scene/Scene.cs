@@ -4,8 +4,8 @@ namespace Columns21.Engine;
 
 /// <summary>
 /// The running interface: a canvas root, the frame clock and the per-frame systems. One frame tick runs, in
-/// order: queued host callbacks, pointer input, trigger contacts, first-frame calls, every-frame calls,
-/// timed routines, tweens.
+/// order: early systems added by the program (queued host callbacks), pointer input, trigger contacts,
+/// first-frame calls, every-frame calls, timed routines, late systems added by the program, tweens, layout.
 /// </summary>
 public sealed class Scene
 {
@@ -23,7 +23,9 @@ public sealed class Scene
         Routines = new RoutineRunner(this);
         Root = new Element("Canvas") { SizeDelta = new Vector2(width, height) };
         Root.AssignScene(this);
+        Pointer = AddSystem(new PointerSystem(this), early: true, order: PointerOrder);
         Triggers = AddSystem(new TriggerSystem(), early: true, order: TriggerOrder);
+        Tweens = AddSystem(new TweenSystem(this), early: false, order: TweenOrder);
         Layout = AddSystem(new LayoutSystem(), early: false, order: LayoutOrder);
     }
 
@@ -46,6 +48,12 @@ public sealed class Scene
     public InputState Input { get; } = new();
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Pointer events and the ray query.</summary>
+    public PointerSystem Pointer { get; }
+
+    /// <summary>Running tweens, stepped after the frame calls and routines.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>Trigger contacts between bodies and colliders, computed after pointer input.</summary>
     public TriggerSystem Triggers { get; }

@@ -75,14 +75,13 @@ internal static class Program
             .Concat(Icons.All())
             .Concat(Wheel.All());
 
+    /// <summary>Nine-slice borders as { "UI/Panel": { "border": [left, bottom, right, top] }, ... }, one sprite a line.</summary>
     private static void WriteSprites(string file, IEnumerable<Asset> assets)
     {
-        var table = new SortedDictionary<string, Dictionary<string, int[]>>(StringComparer.Ordinal);
-        foreach (var a in assets.Where(a => a.Border is not null))
-        {
-            table[a.Path] = new Dictionary<string, int[]> { ["border"] = a.Border! };
-        }
-        var json = JsonSerializer.Serialize(table, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(file, json.Replace("\r\n", "\n") + "\n", new UTF8Encoding(false));
+        var lines = assets.Where(a => a.Border is not null)
+            .OrderBy(a => a.Path, StringComparer.Ordinal)
+            .Select(a => $"  {JsonSerializer.Serialize(a.Path)}: {{ \"border\": [{string.Join(", ", a.Border!)}] }}");
+        var json = "{\n" + string.Join(",\n", lines) + "\n}\n";
+        File.WriteAllText(file, json, new UTF8Encoding(false));
     }
 }

@@ -60,6 +60,11 @@ internal static class Sounds
             var v = 0.0;
             foreach (var (ratio, gain, decayScale) in partials)
             {
+                // Partials near the top of the band only add hiss and would fold back down.
+                if (freq * ratio > 12000)
+                {
+                    continue;
+                }
                 v += gain * Math.Sin(2 * Math.PI * freq * ratio * t) * Math.Exp(-t / (decay * decayScale));
             }
             buf[index] += amp * attack * v;
@@ -72,22 +77,26 @@ internal static class Sounds
 
     private static double[] CombineFail()
     {
-        var buf = Buffer(0.7);
-        var lp = new OnePole(900);
-        double phase1 = 0, phase2 = 0;
-        for (var n = 0; n < buf.Length; n++)
+        var buf = Buffer(0.72);
+        // Two falling "wah" steps read as a friendly "oh no" rather than an alarm.
+        foreach (var (at, from, length) in new[] { (0.0, 196.0, 0.3), (0.28, 164.8, 0.44) })
         {
-            var t = n / Rate;
-            // Two falling "wah" steps read as a friendly "oh no" rather than an alarm.
-            var step = t < 0.28 ? 0 : 1;
-            var local = step == 0 ? t : t - 0.28;
-            var f = (step == 0 ? 196.0 : 164.8) * Math.Pow(0.82, local / 0.28) * (1 + (0.012 * Math.Sin(2 * Math.PI * 6 * t)));
-            phase1 += f / Rate;
-            phase2 += f * 1.006 / Rate;
-            var tri = (2 * Math.Abs(2 * (phase1 - Math.Floor(phase1 + 0.5)))) - 1;
-            var saw = 2 * (phase2 - Math.Floor(phase2 + 0.5));
-            var env = Math.Min(1, local / 0.015) * (step == 0 ? Math.Exp(-local / 0.25) : Math.Exp(-local / 0.18));
-            buf[n] = lp.Next((0.7 * tri) + (0.35 * saw)) * env;
+            var lp = new OnePole(900);
+            var lp2 = new OnePole(1400);
+            double phase1 = 0, phase2 = 0;
+            var begin = (int)(at * Rate);
+            for (var n = 0; n < (int)(length * Rate) && begin + n < buf.Length; n++)
+            {
+                var t = n / Rate;
+                var f = from * Math.Pow(0.8, t / 0.3) * (1 + (0.012 * Math.Sin(2 * Math.PI * 6 * t)));
+                phase1 += f / Rate;
+                phase2 += f * 1.006 / Rate;
+                var tri = (2 * Math.Abs(2 * (phase1 - Math.Floor(phase1 + 0.5)))) - 1;
+                var saw = 2 * (phase2 - Math.Floor(phase2 + 0.5));
+                var release = Math.Min(1, (length - t) / 0.05);
+                var env = Math.Min(1, t / 0.015) * Math.Exp(-t / 0.3) * Math.Sin(Math.PI / 2 * release);
+                buf[begin + n] += lp2.Next(lp.Next((0.75 * tri) + (0.3 * saw))) * env;
+            }
         }
         return buf;
     }

@@ -11,13 +11,13 @@ internal static class Ui
         yield return new Asset("UI/Background", 720, 1280, Background);
         yield return new Asset("UI/LoginBackground", 720, 1280, LoginBackground);
         yield return new Asset("UI/Logo", 560, 220, Logo);
-        yield return new Asset("UI/LoadingBarBg", 560, 44, c => Trough(c, 560, 44), [22, 22, 22, 22]);
-        yield return new Asset("UI/LoadingBarFill", 540, 32, c => Bar(c, 540, 32, Hex(0xFFE066), Palette.Orange), [16, 16, 16, 16]);
-        yield return new Asset("UI/SliderBg", 360, 32, c => Trough(c, 360, 32), [16, 16, 16, 16]);
-        yield return new Asset("UI/SliderFill", 360, 32, c => Bar(c, 360, 32, Hex(0x9BF07E), Palette.GreenDark), [16, 16, 16, 16]);
+        yield return new Asset("UI/LoadingBarBg", 560, 44, c => Trough(c, 560, 44), [22, 20, 22, 20]);
+        yield return new Asset("UI/LoadingBarFill", 540, 32, c => Bar(c, 540, 32, Hex(0xFFE066), Palette.Orange), [16, 14, 16, 14]);
+        yield return new Asset("UI/SliderBg", 360, 32, c => Trough(c, 360, 32), [16, 14, 16, 14]);
+        yield return new Asset("UI/SliderFill", 360, 32, c => Bar(c, 360, 32, Hex(0x9BF07E), Palette.GreenDark), [16, 14, 16, 14]);
         yield return new Asset("UI/Column", 150, 560, Column, [40, 40, 40, 40]);
         yield return new Asset("UI/ColumnFrame", 150, 560, ColumnFrame, [40, 40, 40, 40]);
-        yield return new Asset("UI/SumBadge", 96, 48, SumBadge, [24, 24, 24, 24]);
+        yield return new Asset("UI/SumBadge", 96, 48, SumBadge, [24, 20, 24, 20]);
         yield return new Asset("UI/CardArea", 600, 240, CardArea, [48, 48, 48, 48]);
         yield return new Asset("UI/ScorePanel", 300, 96, ScorePanel, [44, 40, 44, 40]);
         yield return new Asset("UI/ButtonGreen", 240, 90, c => Button(c, Hex(0x8BEA5A), Hex(0x2DB33F), Hex(0x17762A)), [44, 44, 44, 40]);
@@ -30,8 +30,8 @@ internal static class Ui
         yield return new Asset("UI/PanelHeader", 480, 110, PanelHeader, [100, 0, 100, 0]);
         yield return new Asset("UI/Close", 80, 80, Close);
         yield return new Asset("UI/RedDot", 32, 32, RedDot);
-        yield return new Asset("UI/Badge", 48, 48, Badge, [24, 24, 24, 24]);
-        yield return new Asset("UI/TipStrip", 560, 80, TipStrip, [40, 40, 40, 40]);
+        yield return new Asset("UI/Badge", 48, 48, Badge, [20, 20, 20, 20]);
+        yield return new Asset("UI/TipStrip", 560, 80, TipStrip, [40, 36, 40, 36]);
         yield return new Asset("UI/White", 8, 8, c => c.Clear(SKColors.White), [2, 2, 2, 2]);
         yield return new Asset("UI/Success", 150, 150, c => ResultMark(c, true));
         yield return new Asset("UI/Fall", 150, 150, c => ResultMark(c, false));
@@ -146,8 +146,8 @@ internal static class Ui
         using var rays = Radial(new SKPoint(w / 2f, 760), 560, [Hex(0xFFFFFF, 40), new SKColor(255, 255, 255, 0)]);
         Draw.Rays(c, w / 2f, 760, 700, 18, 8, rays, -90);
 
-        // A fan of five cards, the winning 21 of the title.
-        (int Suit, int Rank, float Angle)[] fan = [(3, 1, -28), (2, 13, -14), (0, 10, 0), (1, 12, 14), (2, 1, 28)];
+        // A fan of four cards that count exactly 21.
+        (int Suit, int Rank, float Angle)[] fan = [(3, 1, -24), (0, 4, -8), (1, 6, 8), (2, 13, 24)];
         foreach (var (suit, rank, angle) in fan)
         {
             c.Save();
@@ -173,6 +173,12 @@ internal static class Ui
             using var feltPaint = Vertical(940, h, Palette.FeltLight, Palette.Felt, Palette.FeltDark);
             c.DrawPath(table, feltPaint);
         });
+        using var spot = Radial(new SKPoint(w / 2f, 1090), 380, [new SKColor(120, 255, 170, 60), new SKColor(120, 255, 170, 0)]);
+        c.Save();
+        c.ClipPath(table, SKClipOperation.Intersect, true);
+        c.DrawRect(0, 940, w, h - 940, spot);
+        SuitScatter(c, w, h, 31, new SKColor(255, 255, 255, 9), 50, 70, 130);
+        c.Restore();
         using var trim = new SKPath();
         trim.MoveTo(-40, 1010);
         trim.CubicTo(180, 930, 540, 930, w + 40, 1010);

@@ -23,10 +23,11 @@ internal static class Wheel
         ("x2-4", Icons.Scissors),
     ];
 
+    // Neighbours contrast, and no sector shares the colour of its own icon (gold coins, blue bin, red scissors).
     private static readonly SKColor[] SectorColours =
     [
-        Hex(0xFF4F6A), Hex(0x3D7BFF), Hex(0xFFAE1F), Hex(0x9B55F5),
-        Hex(0x2ECC71), Hex(0x2BB8E6), Hex(0xFF6E3A), Hex(0xEC4FB0),
+        Hex(0xFF4F6A), Hex(0xFF9F1C), Hex(0x9B55F5), Hex(0x2BB8E6),
+        Hex(0x2ECC71), Hex(0xEC4FB0), Hex(0x3D7BFF), Hex(0xFFD23F),
     ];
 
     public static IEnumerable<Asset> All()

@@ -1,0 +1,302 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// Turns the frame's pointer state into pointer events, like a desktop UI event system. Rays hit the
+/// topmost shown graphic that takes rays (not let through by a <see cref="CanvasGroup"/>, inside its
+/// rectangle and any enclosing <see cref="RectMask"/>, accepted by its hit filter). Each event goes to the
+/// nearest element, from the hit one up, that has a handler of its kind. The element that got the press
+/// gets the release and, if the pointer is still over it, the click; a drag stays with the element it began
+/// on even when the pointer leaves it, and a drag taken by another element (a list) cancels the press.
+/// </summary>
+public sealed class PointerSystem : ISceneSystem
+{
+    private readonly Scene _scene;
+    private readonly PointerEventData _data = new();
+    private readonly List<Element> _hits = [];
+    private List<Element> _hovered = [];
+    private List<Element> _nextHovered = [];
+    private Vector2 _lastPosition;
+    private bool _pressed;
+
+    internal PointerSystem(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    /// <summary>How far, in canvas units, the pointer must move while pressed before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer's event data as of the last frame.</summary>
+    public PointerEventData Data => _data;
+
+    /// <summary>Every element whose graphic is under a canvas point, topmost first.</summary>
+    public List<Element> RaycastAll(Vector2 point)
+    {
+        var results = new List<Element>();
+        RaycastAll(point, results);
+        return results;
+    }
+
+    /// <summary>Fills a list with every element whose graphic is under a canvas point, topmost first.</summary>
+    public void RaycastAll(Vector2 point, List<Element> results)
+    {
+        results.Clear();
+        Collect(_scene.Root, point, results);
+    }
+
+    public void Tick()
+    {
+        var input = _scene.Input;
+        var position = input.PointerPosition;
+        RaycastAll(position, _hits);
+        var current = _hits.Count > 0 ? _hits[0] : null;
+
+        _data.Position = position;
+        _data.Delta = position - _lastPosition;
+        _data.PointerCurrentRaycast = current;
+        _data.ScrollDelta = input.ScrollDelta;
+        _lastPosition = position;
+
+        UpdateHover(current);
+
+        if (input.GetMouseButtonDown())
+        {
+            Press(current);
+        }
+        else if (_pressed && input.GetMouseButton())
+        {
+            Move();
+        }
+
+        if (_pressed && !input.GetMouseButton())
+        {
+            Release(current);
+        }
+
+        if (_data.ScrollDelta != 0)
+        {
+            Deliver<IScrollHandler>(FindHandler<IScrollHandler>(current), static (h, e) => h.OnScroll(e));
+        }
+    }
+
+    private void Press(Element? current)
+    {
+        _pressed = true;
+        _data.PressPosition = _data.Position;
+        _data.Delta = Vector2.Zero;
+        _data.EligibleForClick = true;
+        _data.Dragging = false;
+
+        var down = FindHandler<IPointerDownHandler>(current);
+        Deliver<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+        _data.PointerPress = down ?? FindHandler<IPointerClickHandler>(current);
+        _data.PointerDrag = FindHandler<IDragHandler>(current);
+    }
+
+    private void Move()
+    {
+        var drag = Alive(_data.PointerDrag);
+        if (drag is null)
+        {
+            return;
+        }
+
+        if (!_data.Dragging && Vector2.Distance(_data.Position, _data.PressPosition) >= DragThreshold)
+        {
+            _data.Dragging = true;
+            Deliver<IBeginDragHandler>(drag, static (h, e) => h.OnBeginDrag(e));
+
+            // A list taking the drag from a button under the finger: the button is let go, no click.
+            if (!ReferenceEquals(_data.PointerPress, drag))
+            {
+                Deliver<IPointerUpHandler>(Alive(_data.PointerPress), static (h, e) => h.OnPointerUp(e));
+                _data.EligibleForClick = false;
+                _data.PointerPress = null;
+            }
+        }
+
+        if (_data.Dragging && _data.Delta != Vector2.Zero)
+        {
+            Deliver<IDragHandler>(drag, static (h, e) => h.OnDrag(e));
+        }
+    }
+
+    private void Release(Element? current)
+    {
+        _pressed = false;
+        var press = Alive(_data.PointerPress);
+        Deliver<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (press is not null && _data.EligibleForClick && ReferenceEquals(press, FindHandler<IPointerClickHandler>(current)))
+        {
+            Deliver<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
+        }
+
+        if (_data.Dragging)
+        {
+            Deliver<IEndDragHandler>(Alive(_data.PointerDrag), static (h, e) => h.OnEndDrag(e));
+        }
+
+        _data.Dragging = false;
+        _data.EligibleForClick = false;
+        _data.PointerPress = null;
+        _data.PointerDrag = null;
+    }
+
+    private void UpdateHover(Element? current)
+    {
+        _nextHovered.Clear();
+        for (var e = current; e is not null; e = e.Parent)
+        {
+            _nextHovered.Add(e);
+        }
+
+        for (var i = 0; i < _hovered.Count; i++)
+        {
+            if (!_nextHovered.Contains(_hovered[i]))
+            {
+                Deliver<IPointerExitHandler>(Alive(_hovered[i]), static (h, e) => h.OnPointerExit(e));
+            }
+        }
+
+        // Outermost first, as the pointer crosses into the parent before the child.
+        for (var i = _nextHovered.Count - 1; i >= 0; i--)
+        {
+            if (!_hovered.Contains(_nextHovered[i]))
+            {
+                Deliver<IPointerEnterHandler>(_nextHovered[i], static (h, e) => h.OnPointerEnter(e));
+            }
+        }
+
+        (_hovered, _nextHovered) = (_nextHovered, _hovered);
+    }
+
+    // Drawing order is depth first with later children on top, so the reverse walk meets the topmost first.
+    private static void Collect(Element element, Vector2 point, List<Element> results)
+    {
+        if (!element.ActiveSelf || element.IsDestroyed || !GroupAllowsRays(element))
+        {
+            return;
+        }
+
+        var children = element.Children;
+        if (children.Count > 0 && (!RectMask.HasMask(element) || element.ContainsWorldPoint(point)))
+        {
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                Collect(children[i], point, results);
+            }
+        }
+
+        if (IsHit(element, point))
+        {
+            results.Add(element);
+        }
+    }
+
+    private static bool GroupAllowsRays(Element element)
+    {
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true, BlocksRaycasts: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsHit(Element element, Vector2 point)
+    {
+        var components = element.Components;
+        Graphic? graphic = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } g)
+            {
+                graphic = g;
+                break;
+            }
+        }
+
+        if (graphic is null || !element.ContainsWorldPoint(point) || !graphic.IsRaycastLocationValid(point))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IRaycastFilter filter && !filter.IsRaycastLocationValid(point))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The nearest element, from the given one up, with a live handler of the kind.</summary>
+    private static Element? FindHandler<T>(Element? from)
+        where T : class
+    {
+        for (var e = from; e is not null; e = e.Parent)
+        {
+            if (HasHandler<T>(e))
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasHandler<T>(Element e)
+        where T : class
+    {
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsLiveHandler<T>(components[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsLiveHandler<T>(Component c)
+        where T : class =>
+        c is T && c.IsActiveAndEnabled && c is not ISelectivePointerHandler { HandlesPointer: false };
+
+    private void Deliver<T>(Element? target, Action<T, PointerEventData> call)
+        where T : class
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (IsLiveHandler<T>(c))
+            {
+                try
+                {
+                    call((T)(object)c, _data);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"{c.GetType().Name}: {ex}");
+                }
+            }
+        }
+    }
+
+    private static Element? Alive(Element? e) => e is { IsDestroyed: false } ? e : null;
+}
