@@ -64,7 +64,7 @@ public sealed class UIMainAllButton : Component
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var root = Element;
         txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
@@ -106,7 +106,7 @@ public sealed class UIMainAllButton : Component
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RefreshTaskTips();
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
@@ -116,7 +116,7 @@ public sealed class UIMainAllButton : Component
         ApplyFreeCooldownOnShow(ref Player.lastPaypalCdTime, ref Player.giftPaypalReceiveTimes, ref Player.giftPaypalCanReceiveTimes, GetFreeCashCD);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UIManager.Instance.uiMainAllButton = this;
         AddButtonListeners();
@@ -191,14 +191,14 @@ public sealed class UIMainAllButton : Component
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = Tweens.Value(shownCoin, player.coin, BalanceSeconds, this,
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, player.coin, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
         if (!player.isOrganic)
         {
             var balance = player.paypal;
             paypalAnimation?.Kill(complete: false);
-            paypalAnimation = Tweens.Value(shownPaypal, balance, BalanceSeconds, this,
+            paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = FormatCash(v, balance));
             shownPaypal = balance;
         }

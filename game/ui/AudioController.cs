@@ -11,7 +11,7 @@ public sealed class AudioController : Component
     public AudioSource BGAudioSource = null!;
     public AudioSource OtherAudioSource = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UIManager.Instance.audioController = this;
     }
@@ -20,7 +20,6 @@ public sealed class AudioController : Component
     public void SetPlaySource(AudioSourceType type)
     {
         var name = type.ToString();
-        OtherAudioSource.Stop();
         OtherAudioSource.Clip = Resources.LoadAudioClip("Sound/" + name);
         OtherAudioSource.Play();
         Log.Info("播放音效：" + name);
@@ -29,6 +28,7 @@ public sealed class AudioController : Component
     /// <summary>Starts the music, or resumes it where it was paused.</summary>
     public void PlayBGSource()
     {
+        BGAudioSource.UnPause();
         if (!BGAudioSource.IsPlaying)
         {
             BGAudioSource.Play();

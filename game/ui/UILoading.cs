@@ -7,12 +7,12 @@ public sealed class UILoading : Component
 
     private Slider progressSlider = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         progressSlider = Element.Find<Slider>("Progress")!;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         progressSlider.ValueTo(1f, LoadingSeconds).OnComplete(OnLoadingDone);
     }

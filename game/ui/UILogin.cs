@@ -11,13 +11,13 @@ public sealed class UILogin : Component
 {
     private Button btnPlay = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         btnPlay = Element.Find<Button>("Bottom/BtnPlay")!;
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         EventManager.AddEvent(EventName.IsOrganic, OnIsOrganic);
         OnIsOrganic();

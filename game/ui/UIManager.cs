@@ -60,18 +60,18 @@ public sealed partial class UIManager : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Alive.Add(this);
         StartSdk();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         Alive.Remove(this);
         if (ReferenceEquals(instance, this))

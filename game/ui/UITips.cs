@@ -19,19 +19,19 @@ public sealed class UITips : Component
     private Tween? bgFadeAnimation;
     private Tween? textFadeAnimation;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         tipBg = Element.Find<Image>("tipBg")!;
         txtTips = Element.Find<Text>("tipBg/txtTips")!;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UIManager.Instance.uiTips = this;
         tipBg.Element.LocalPosition = Vector3.Zero;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         StopAnimations();
         ResetLook();
@@ -49,8 +49,8 @@ public sealed class UITips : Component
     private void PlayTipsAnimation()
     {
         moveAnimation = tipBg.Element.MoveYTo(RiseHeight, RiseSeconds);
-        bgFadeAnimation = tipBg.FadeTo(0f, FadeSeconds).Delay(FadeDelaySeconds);
-        textFadeAnimation = txtTips.FadeTo(0f, FadeSeconds).Delay(FadeDelaySeconds).OnComplete(HideTips);
+        bgFadeAnimation = tipBg.FadeTo(0f, FadeSeconds).WithDelay(FadeDelaySeconds);
+        textFadeAnimation = txtTips.FadeTo(0f, FadeSeconds).WithDelay(FadeDelaySeconds).OnComplete(HideTips);
     }
 
     private void HideTips() => Element.SetActive(false);

@@ -1,0 +1,10 @@
+namespace Columns21.Rewards;
+
+/// <summary>The reward panels' components that layouts may name.</summary>
+public static class RewardComponents
+{
+    public static void Register()
+    {
+        ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
+    }
+}

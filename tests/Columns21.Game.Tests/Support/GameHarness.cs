@@ -1,0 +1,103 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.TestKit;
+using Columns21.UI;
+
+namespace Columns21.Game.Tests.Support;
+
+/// <summary>
+/// One headless run of the game for a test: a clean game state and event bus, an empty data folder, a fake
+/// host, a manual clock starting at <see cref="Start"/>, and the first scene built by the real start-up code
+/// once <see cref="Boot"/> is called. Disposing puts the process-wide state back.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
+
+    private readonly string _previousDataPath = Application.PersistentDataPath;
+    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
+    private readonly bool _ownsFolder;
+
+    public GameHarness(string? dataFolder = null, DateTime? start = null)
+    {
+        ResetProcessState();
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
+        Application.PersistentDataPath = DataFolder;
+        Host = FakeHost.Install();
+        Driver = new SceneDriver(start ?? Start);
+    }
+
+    public string DataFolder { get; }
+
+    public FakeHost Host { get; }
+
+    public SceneDriver Driver { get; }
+
+    public LogCapture Log { get; } = new();
+
+    public Scene Scene => Driver.Scene;
+
+    public UIManager Manager { get; private set; } = null!;
+
+    public static DataManager Data => DataManager.Instance;
+
+    public static PlayerData Player => DataManager.Instance.playerData;
+
+    /// <summary>Builds the first scene and runs its first frame.</summary>
+    public GameHarness Boot()
+    {
+        Manager = GameStartup.Build(Scene);
+        Driver.Frame();
+        return this;
+    }
+
+    /// <summary>Boots and runs the loading bar to its end, so the login panel and the HUD are up.</summary>
+    public GameHarness BootToLogin()
+    {
+        Boot();
+        Driver.Advance(UILoading.LoadingSeconds + 0.1);
+        return this;
+    }
+
+    public T Panel<T>(string name)
+        where T : Component => (T)Manager.uis[name];
+
+    /// <summary>
+    /// True when the game asked for the panel: either it exists now or its missing template was reported.
+    /// Later panels arrive as templates; this keeps the check true to the request either way.
+    /// </summary>
+    public bool Requested(string panel) =>
+        Manager.GetUIIsOpened(panel) || Log.Sink.Lines.Any(l => l.Message.Contains("panel " + panel + " has no template", StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Scene.Unload();
+        Driver.Dispose();
+        Host.Dispose();
+        Log.Dispose();
+        ResetProcessState();
+        CultureInfo.CurrentCulture = _previousCulture;
+        Application.PersistentDataPath = _previousDataPath;
+        if (_ownsFolder)
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+
+    private static void ResetProcessState()
+    {
+        MainThread.RunPending();
+        EventManager.Reset();
+        UIManager.ResetForTests();
+        PavoEventListener.ClickListenerHandle = null;
+        var data = DataManager.Instance;
+        data.playerData = new PlayerData();
+        data.allTaskInfo = [];
+        data.allOnlineRewardInfo = [];
+        data.allShopItem = [];
+        data.listCashOutData = [];
+        data.dtCDTime = default;
+    }
+}

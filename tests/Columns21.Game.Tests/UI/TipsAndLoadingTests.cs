@@ -1,0 +1,89 @@
+using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
+using Columns21.UI;
+
+namespace Columns21.Game.Tests.UI;
+
+public sealed class TipsTests : IDisposable
+{
+    private readonly GameHarness _game = new GameHarness().Boot();
+
+    public void Dispose() => _game.Dispose();
+
+    private Element Panel => _game.Manager.uis["UITips"].Element;
+
+    private Image Strip => _game.Driver.Find<Image>("UIManager/UITips/tipBg");
+
+    private Text Message => _game.Driver.Find<Text>("UIManager/UITips/tipBg/txtTips");
+
+    [Fact]
+    public void A_second_message_restarts_the_toast_from_its_own_start()
+    {
+        _game.Manager.ShowTips("first");
+        _game.Driver.Advance(0.5);
+        Assert.True(Strip.Element.LocalPosition.Y > 0);
+
+        _game.Manager.ShowTips("second");
+        Assert.Equal("second", Message.Value);
+        Assert.Equal(0f, Strip.Element.LocalPosition.Y);
+
+        // The first message would be half faded by now; the second is still at full opacity.
+        _game.Driver.Advance(0.9);
+        Assert.Equal((1f, 1f), (Strip.Color.A, Message.Color.A));
+
+        // The first message's hiding step (2 s after it) never runs.
+        _game.Driver.Advance(0.7);
+        Assert.True(Panel.ActiveSelf);
+        Assert.InRange(Message.Color.A, 0.01f, 0.99f);
+
+        _game.Driver.Advance(0.5);
+        Assert.False(Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_toast_that_hid_itself_starts_again_from_the_bottom_at_full_opacity()
+    {
+        _game.Manager.ShowTips("insufficient coins");
+        _game.Driver.Advance(2.1);
+        Assert.False(Panel.ActiveSelf);
+        Assert.Equal(0f, Strip.Element.LocalPosition.Y);
+        Assert.Equal((Color.Black, Color.White), (Strip.Color, Message.Color));
+
+        _game.Manager.ShowTips("No Ads");
+        Assert.True(Panel.ActiveInHierarchy);
+        Assert.Same(Panel, _game.Manager.Element.Children[^1]);
+        _game.Driver.Advance(1.9);
+        Assert.InRange(Strip.Element.LocalPosition.Y, 45f, 50f);
+        _game.Driver.Advance(0.2);
+        Assert.False(Panel.ActiveSelf);
+    }
+}
+
+public sealed class LoadingTests : IDisposable
+{
+    private readonly GameHarness _game = new GameHarness().Boot();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_bar_fills_for_five_seconds_then_the_login_and_the_hud_open_over_it()
+    {
+        var loading = _game.Driver.Find("UIManager/UILoading");
+        var bar = loading.Find("Progress")!.GetComponent<Slider>()!;
+
+        _game.Driver.Advance(2.5);
+        Assert.InRange(bar.Value, 0.1f, 0.99f);
+        _game.Driver.Advance(2.4);
+        Assert.False(_game.Manager.GetUIIsOpened("UILogin"));
+
+        _game.Driver.Advance(0.2);
+        Assert.True(loading.IsDestroyed);
+        Assert.True(_game.Manager.GetUIActive("UILogin"));
+        Assert.True(_game.Manager.GetUIActive("UIMainAllButton"));
+        Assert.Equal(["UILogin", "UIMainAllButton"], _game.Manager.Element.Children.Select(c => c.Name).TakeLast(2));
+
+        _game.Driver.Frame();
+        Assert.IsType<UILogin>(_game.Manager.uiLogin);
+        Assert.IsType<UIMainAllButton>(_game.Manager.uiMainAllButton);
+    }
+}
