@@ -1,4 +1,5 @@
 using System.Numerics;
+using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
@@ -144,6 +145,31 @@ public sealed class PropShopTests : IDisposable
         _game.Host.FinishRewardedVideo();
         _game.Driver.Frame();
         Assert.Equal((cut + 1, views + 1), (Player.CutNum, Player.AdViewsCut));
+    }
+
+    [Fact]
+    public void Out_of_Delete_on_the_board_a_watched_video_puts_one_back_on_its_button()
+    {
+        const string deleteButton = "UIManager/UIMain/Bottom/BtnDelete";
+        Player.DeleteNum = 0;
+        Assert.True(_game.Manager.OpenUI("UIMain"));
+        _game.Driver.Advance(1);
+
+        // A new game opens the first-play guide over the board; the first placement would close it.
+        Player.isFinishedGuide = true;
+        _game.Panel<UIMain>("UIMain").CloseGuide();
+
+        _game.Driver.Click(deleteButton);
+        _game.Driver.Advance(UIPropTips.ScaleSeconds + 0.05);
+        Assert.True(_game.Manager.GetUIActive("UIPropTips"));
+        Assert.Equal("Image/RewardIcon/Delete", _game.Driver.Find<Image>(Popup + "/BG/Icon").Sprite?.Path);
+
+        _game.Driver.Click(Popup + "/BG/btnPlay");
+        _game.Host.FinishRewardedVideo();
+        _game.Driver.Advance(1);
+
+        Assert.Equal(1, Player.DeleteNum);
+        Assert.Equal("1", _game.Driver.Text(deleteButton + "/ImgBtnDeleteTip/txtBtnDeleteTip"));
     }
 
     [Fact]
