@@ -8,5 +8,6 @@ public static class RewardComponents
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
         ComponentRegistry.Register<UIPropTips>(nameof(UIPropTips));
         ComponentRegistry.Register<UIRewardAnimation>(nameof(UIRewardAnimation));
+        ComponentRegistry.Register<UISignIn>(nameof(UISignIn));
     }
 }

@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The seven-day sign-in and the online-time rewards. Both pay through the claim popup "UIReceive": the plain
+/// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
+/// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
+/// </summary>
+public sealed class UISignIn : Component, IOnlineTimeView
+{
+    public const float PopupSeconds = 0.3f;
+    public const int SignInVideoMultiple = 5;
+    public const int CycleDays = 7;
+    public const int OnlineRewardCount = 4;
+
+    /// <summary>What the claim popup is paying.</summary>
+    public const int SignInClaim = 1;
+    public const int OnlineClaim = 2;
+
+    public List<int> signInCoins = [20, 30, 40, 50, 60, 70, 100];
+    public float onlineSliderMax = 5400f;
+    public int claimMode;
+    public Button? todayCell;
+
+    public Button btnClose = null!;
+    public Element ItemGrid = null!;
+    public Element UIReceive = null!;
+    public Element BG = null!;
+    public Text txtCoinNum = null!;
+    public Button BtnGet = null!;
+    public Button BtnMultiples = null!;
+    public Slider TimeSlider = null!;
+    public Text txtPlayingTime = null!;
+
+    /// <summary>Draws the one-in-two chance of an interstitial on close.</summary>
+    internal Random random = Random.Shared;
+
+    private readonly List<DayCell> dayCells = [];
+    private readonly List<OnlineButton> onlineButtons = [];
+
+    // Each opening of the popup is one claim, paid at most once; a video pays only the claim it was asked for.
+    private int claimNumber;
+    private bool claimOpen;
+    private OnlineRewardInfo? claimedReward;
+    private Tween? popupAnimation;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+
+    protected override void Awake()
+    {
+        btnClose = Element.Find<Button>("btnClose")!;
+        ItemGrid = Require("ItemGrid");
+        UIReceive = Require("UIReceive");
+        BG = Require("UIReceive/BG");
+        txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
+        BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
+        BtnMultiples = Element.Find<Button>("UIReceive/BG/BtnMultiples")!;
+        TimeSlider = Element.Find<Slider>("OnlineRewards/TimeSlider")!;
+        txtPlayingTime = Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime")!;
+
+        foreach (var cell in ItemGrid.Children)
+        {
+            dayCells.Add(new DayCell(
+                cell.GetComponent<Button>()!,
+                cell.Find<Text>("txtDays")!,
+                cell.Find<Text>("txtCoin")!,
+                cell.Find("imgCheck")!,
+                cell.Find("imgReceived")!));
+        }
+
+        // The slider's first child is its bar; the reward buttons follow in list order.
+        for (var i = 1; i <= OnlineRewardCount; i++)
+        {
+            var button = TimeSlider.Element.Children[i];
+            onlineButtons.Add(new OnlineButton(
+                button.GetComponent<Button>()!,
+                button.Find<ElementAnimation>("Icon")!,
+                button.Find("ReceivedIcon")!));
+        }
+
+        // Set before the first showing writes the time into the slider, so that value is not clipped to the
+        // template's maximum.
+        TimeSlider.MaxValue = onlineSliderMax;
+    }
+
+    protected override void OnEnable()
+    {
+        BuildDayGrid();
+        var timer = Player.curOnlineRewardTimer;
+        TimeSlider.Value = timer;
+        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
+        if (timer == 0)
+        {
+            DataManager.Instance.GetAllOnlineReward();
+        }
+
+        SetOnlineBtnOnclick();
+    }
+
+    protected override void Start()
+    {
+        EventManager.AddEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
+        EventManager.AddEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
+        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        BtnGet.OnClick.AddListener(OnBtnGetClick);
+        BtnMultiples.OnClick.AddListener(OnBtnMultiplesClick);
+        foreach (var cell in dayCells)
+        {
+            cell.Button.OnClick.AddListener(() => OnDayCellClick(cell.Button));
+        }
+
+        for (var i = 0; i < onlineButtons.Count; i++)
+        {
+            var temp = i;
+            onlineButtons[i].Button.OnClick.AddListener(() => OnOnlineRewardClick(temp));
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // A popup that was shutting finishes shutting; one still waiting for its claim stays for the next showing.
+        if (!claimOpen && UIReceive.ActiveSelf)
+        {
+            popupAnimation?.Kill(complete: false);
+            popupAnimation = null;
+            UIReceive.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.RemoveEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
+        EventManager.RemoveEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
+    }
+
+    /// <summary>
+    /// Makes rewards whose time is reached claimable, then shows each button as its reward stands: live and
+    /// animated while claimable, marked once claimed.
+    /// </summary>
+    public void SetOnlineBtnOnclick()
+    {
+        var data = DataManager.Instance;
+        var rewards = data.allOnlineRewardInfo;
+        var timer = Player.curOnlineRewardTimer;
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            if (rewards[i].state == 0 && rewards[i].targetTime <= timer)
+            {
+                data.OnlineProgressChange(i);
+            }
+        }
+
+        for (var i = 0; i < onlineButtons.Count; i++)
+        {
+            var view = onlineButtons[i];
+            var state = i < rewards.Count ? rewards[i].state : 0;
+            view.Button.Interactable = state == 1;
+            if (state == 1)
+            {
+                if (!view.Icon.IsPlaying)
+                {
+                    view.Icon.Play();
+                }
+            }
+            else
+            {
+                view.Icon.Stop();
+            }
+
+            if (view.ReceivedIcon.ActiveSelf != (state == 2))
+            {
+                view.ReceivedIcon.SetActive(state == 2);
+            }
+        }
+    }
+
+    public void OnBtnGetClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (!claimOpen)
+        {
+            return;
+        }
+
+        claimOpen = false;
+        var player = Player;
+        if (claimMode == SignInClaim)
+        {
+            player.coin += signInCoins[CycleDay];
+            RecordSignIn(player);
+            if (!DataManager.Instance.GetOnlineRewardCanReceive())
+            {
+                EventManager.DispatchEvent(EventName.OnSignInTipsChange, false);
+            }
+        }
+        else
+        {
+            player.coin += claimedReward?.coinNum ?? 0;
+        }
+
+        EventManager.DispatchEvent(EventName.OnUISignInCoinAnimation);
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    public void OnBtnMultiplesClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (!QuilletApp.RewardAdIsReady())
+        {
+            UIManager.Instance.ShowTips("No Ads");
+        }
+
+        // Sent even when nothing is ready: the host may still come back with a video.
+        var claim = claimNumber;
+        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() => OnRewardVideoDone(claim)));
+    }
+
+    /// <summary>
+    /// The host reports a video watched to the end. It pays the claim it was asked for, unless that claim was
+    /// already paid (plainly, or by an earlier video): a late or repeated report must not pay twice.
+    /// </summary>
+    private void OnRewardVideoDone(int claim)
+    {
+        if (claim != claimNumber || !claimOpen)
+        {
+            Log.Info("UISignIn: video reward for a claim already paid");
+            return;
+        }
+
+        claimOpen = false;
+        var player = Player;
+        if (claimMode == SignInClaim)
+        {
+            player.coin += SignInVideoMultiple * signInCoins[CycleDay];
+            RecordSignIn(player);
+            player.AdViewsSignInCoin += 1;
+            QuilletApp.CustomEvent("AdViewsSignInCoin", "1");
+            EventManager.MainThreadDispatchEvent(EventName.OnPlayAdSignInTipsChange);
+        }
+        else
+        {
+            player.coin += claimedReward?.coinNum ?? 0;
+            player.AdViewsOnlineCoin += 1;
+            QuilletApp.CustomEvent("AdViewsOnlineCoin", "1");
+        }
+
+        EventManager.MainThreadDispatchEvent(EventName.OnUISignInCoinAnimation);
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    private void BuildDayGrid()
+    {
+        var day = CycleDay;
+        var open = !Tool.IsToday(Player.lastReciveSignDate);
+        todayCell = null;
+        if (open)
+        {
+            EventManager.DispatchEvent(EventName.OnSignInTipsChange, true);
+        }
+
+        for (var i = 0; i < dayCells.Count; i++)
+        {
+            var cell = dayCells[i];
+            cell.Days.Value = "Day " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            cell.Coin.Value = signInCoins[i].ToString(CultureInfo.InvariantCulture);
+            var isToday = open && i == day;
+            cell.Button.Interactable = isToday;
+            cell.Check.SetActive(isToday);
+            if (isToday)
+            {
+                todayCell = cell.Button;
+            }
+
+            // The last day never keeps its mark: after it the cycle starts over with none.
+            cell.Received.SetActive(day >= i + 1);
+        }
+    }
+
+    private void OnDayCellClick(Button cell)
+    {
+        if (cell != todayCell || Tool.IsToday(Player.lastReciveSignDate))
+        {
+            return;
+        }
+
+        claimMode = SignInClaim;
+        claimedReward = null;
+        OpenPopup(signInCoins[CycleDay].ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void OnOnlineRewardClick(int index)
+    {
+        var data = DataManager.Instance;
+        // The button may still look live for a moment after its reward moved on; only a claimable one pays.
+        if (index >= data.allOnlineRewardInfo.Count || data.allOnlineRewardInfo[index].state != 1)
+        {
+            return;
+        }
+
+        var reward = data.allOnlineRewardInfo[index];
+        data.TaskProgressChange(3);
+        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+        reward.state = 2;
+        SaveData.SaveOnlineRewardData();
+        EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
+
+        var view = onlineButtons[index];
+        view.Button.Interactable = false;
+        view.Icon.Stop();
+
+        claimMode = OnlineClaim;
+        claimedReward = reward;
+        OpenPopup(reward.missionDetails);
+    }
+
+    private void OnUISignInCoinAnimation()
+    {
+        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(UIRewardAnimation.CoinId);
+        ClosePopup();
+        if (claimMode == SignInClaim && todayCell is not null)
+        {
+            var cell = dayCells.Find(c => c.Button == todayCell)!;
+            cell.Check.SetActive(false);
+            cell.Button.Interactable = false;
+            cell.Received.SetActive(true);
+        }
+    }
+
+    private void OnPlayAdSignInTipsChange()
+    {
+        if (!DataManager.Instance.GetOnlineRewardCanReceive())
+        {
+            EventManager.DispatchEvent(EventName.OnSignInTipsChange, false);
+        }
+    }
+
+    public void OnBtnCloseClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (!Player.isOrganic && random.Next(0, 2) == 0 && QuilletApp.InterstitialIsReady())
+        {
+            QuilletApp.ShowInterstitialAd(new OnIntersListener(null));
+        }
+
+        Element.SetActive(false);
+    }
+
+    private void OpenPopup(string amount)
+    {
+        claimNumber++;
+        claimOpen = true;
+        txtCoinNum.Value = amount;
+        SetPopupButtonsInteractable(true);
+        UIReceive.SetActive(true);
+        popupAnimation?.Kill(complete: false);
+        BG.Scale = Vector2.Zero;
+        popupAnimation = BG.ScaleTo(1f, PopupSeconds);
+    }
+
+    // The buttons stay visible while the body shrinks; they must not take a second claim meanwhile.
+    private void ClosePopup()
+    {
+        SetPopupButtonsInteractable(false);
+        popupAnimation?.Kill(complete: false);
+        popupAnimation = BG.ScaleTo(0f, PopupSeconds).OnComplete(() => UIReceive.SetActive(false));
+    }
+
+    private void SetPopupButtonsInteractable(bool interactable)
+    {
+        BtnGet.Interactable = interactable;
+        BtnMultiples.Interactable = interactable;
+    }
+
+    private static void RecordSignIn(PlayerData player)
+    {
+        player.lastReciveSignDate = Tool.NowText();
+        player.reciveSignDays += 1;
+    }
+
+    private static void PlaySound(AudioSourceType sound) =>
+        UIManager.Instance.audioController?.SetPlaySource(sound);
+
+    private Element Require(string path) =>
+        Element.Find(path) ?? throw new InvalidOperationException($"UISignIn: no element at \"{path}\"");
+
+    private sealed record DayCell(Button Button, Text Days, Text Coin, Element Check, Element Received);
+
+    private sealed record OnlineButton(Button Button, ElementAnimation Icon, Element ReceivedIcon);
+}
