@@ -18,6 +18,9 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public const int CycleDays = 7;
     public const int OnlineRewardCount = 4;
 
+    /// <summary>The daily tasks that count online-reward claims.</summary>
+    public const int OnlineRewardTaskType = 3;
+
     /// <summary>What the claim popup is paying.</summary>
     public const int SignInClaim = 1;
     public const int OnlineClaim = 2;
@@ -113,24 +116,14 @@ public sealed class UISignIn : Component, IOnlineTimeView
         BtnMultiples.OnClick.AddListener(OnBtnMultiplesClick);
         foreach (var cell in dayCells)
         {
-            cell.Button.OnClick.AddListener(() => OnDayCellClick(cell.Button));
+            // Only today's cell is ever live.
+            cell.Button.OnClick.AddListener(OnDayCellClick);
         }
 
         for (var i = 0; i < onlineButtons.Count; i++)
         {
             var temp = i;
             onlineButtons[i].Button.OnClick.AddListener(() => OnOnlineRewardClick(temp));
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        // A popup that was shutting finishes shutting; one still waiting for its claim stays for the next showing.
-        if (!claimOpen && UIReceive.ActiveSelf)
-        {
-            popupAnimation?.Kill(complete: false);
-            popupAnimation = null;
-            UIReceive.SetActive(false);
         }
     }
 
@@ -283,13 +276,8 @@ public sealed class UISignIn : Component, IOnlineTimeView
         }
     }
 
-    private void OnDayCellClick(Button cell)
+    private void OnDayCellClick()
     {
-        if (cell != todayCell || Tool.IsToday(Player.lastReciveSignDate))
-        {
-            return;
-        }
-
         claimMode = SignInClaim;
         claimedReward = null;
         OpenPopup(signInCoins[CycleDay].ToString(CultureInfo.InvariantCulture));
@@ -298,14 +286,8 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private void OnOnlineRewardClick(int index)
     {
         var data = DataManager.Instance;
-        // The button may still look live for a moment after its reward moved on; only a claimable one pays.
-        if (index >= data.allOnlineRewardInfo.Count || data.allOnlineRewardInfo[index].state != 1)
-        {
-            return;
-        }
-
         var reward = data.allOnlineRewardInfo[index];
-        data.TaskProgressChange(3);
+        data.TaskProgressChange(OnlineRewardTaskType);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
         reward.state = 2;
         SaveData.SaveOnlineRewardData();
