@@ -32,6 +32,9 @@ public sealed class ItemCard : Component, ITriggerHandler
     // release that follow move the card.
     private bool _dragging;
 
+    // Columns the dragged card's trigger area overlaps now, in the order entered.
+    private readonly List<Element> _touching = new(4);
+
     private PavoEventListener.VoidDelegate? _onDown;
     private PavoEventListener.VoidDelegate? _onDrag;
     private PavoEventListener.VoidDelegate? _onUp;
@@ -183,6 +186,7 @@ public sealed class ItemCard : Component, ITriggerHandler
         isOverColumn = false;
         overColumn = null;
         frameColumn = null;
+        _touching.Clear();
         if (column is not null)
         {
             // The placement may clear the column and destroy this card; nothing touches it afterwards.
@@ -199,6 +203,17 @@ public sealed class ItemCard : Component, ITriggerHandler
         }
 
         QuilletApp.Vibrator(VibratePattern);
+        if (!_touching.Contains(column))
+        {
+            _touching.Add(column);
+        }
+
+        // The last column entered is the target, and only the target is lit.
+        if (!ReferenceEquals(frameColumn, column))
+        {
+            SetFrame(frameColumn, false);
+        }
+
         SetFrame(column, true);
         isOverColumn = true;
         overColumn = column;
@@ -213,9 +228,25 @@ public sealed class ItemCard : Component, ITriggerHandler
             return;
         }
 
-        // Leaving any column clears the target, so no highlight may stay lit without one.
+        _touching.Remove(column);
         SetFrame(column, false);
-        SetFrame(frameColumn, false);
+        if (!ReferenceEquals(overColumn, column) && isOverColumn)
+        {
+            return;
+        }
+
+        // Columns stand closer than a card is wide: a card leaving one may still lie over its neighbour,
+        // which then takes the drop, so a lit column never refuses the card.
+        if (_touching.Count > 0)
+        {
+            var next = _touching[^1];
+            SetFrame(next, true);
+            overColumn = next;
+            frameColumn = next;
+            isOverColumn = true;
+            return;
+        }
+
         isOverColumn = false;
         overColumn = null;
         frameColumn = null;
