@@ -9,7 +9,7 @@ namespace Columns21.Cards;
 /// One card on the board: shows its face or back, and lets the player drag the card in play from the card
 /// area onto a column.
 /// </summary>
-public sealed class ItemCard : Component, ITriggerHandler
+public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
 {
     public const string ColumnTag = "SavePointItem";
     public const string CardTag = "ItemCard";
@@ -191,6 +191,16 @@ public sealed class ItemCard : Component, ITriggerHandler
         {
             // The placement may clear the column and destroy this card; nothing touches it afterwards.
             board!.PutInItemSavePoint(column);
+        }
+    }
+
+    /// <summary>A card lying in a column covers most of it: a tap on the card is a tap on its column.</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Element.Parent is { Tag: ColumnTag } column
+            && column.Find("BtnPutIn")?.GetComponent<Button>() is { IsInteractable: true } putIn)
+        {
+            putIn.OnClick.Invoke();
         }
     }
 
