@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Columns21.Core;
+using Columns21.Rewards;
 using Columns21.UI;
 
 namespace Columns21.Cards;
@@ -198,6 +199,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     {
         Log.Info("OnBtnSpaceShipClick");
         PlaySound(AudioSourceType.UniversalButtonSound);
+        BtnSpaceShip?.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
     }
 
     private void PlaceInto(int column)

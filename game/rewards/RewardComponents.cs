@@ -8,5 +8,10 @@ public static class RewardComponents
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
         ComponentRegistry.Register<UIPropTips>(nameof(UIPropTips));
         ComponentRegistry.Register<UIRewardAnimation>(nameof(UIRewardAnimation));
+        ComponentRegistry.Register<UICoinCard>(nameof(UICoinCard));
+        ComponentRegistry.Register<UICashCard>(nameof(UICashCard));
+        ComponentRegistry.Register<UISpaceShip>(nameof(UISpaceShip));
+        ComponentRegistry.Register<UISpaceShipPaypal>(nameof(UISpaceShipPaypal));
+        ComponentRegistry.Register<UISpaceShipCoin>(nameof(UISpaceShipCoin));
     }
 }

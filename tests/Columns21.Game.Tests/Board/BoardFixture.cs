@@ -3,6 +3,7 @@ using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Cards;
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 using Columns21.TestKit;
 using Columns21.UI;
 
@@ -69,16 +70,32 @@ public abstract class BoardFixture : IDisposable
     }
 
     /// <summary>
-    /// Places the card in play straight through the column handler; after a 21 it waits out the success mark,
-    /// after which the board goes on as if the bonus card had closed.
+    /// Places the card in play straight through the column handler; after a 21 it dismisses the bonus card,
+    /// on which the board goes on.
     /// </summary>
     protected void Place(int column)
     {
         Board.OnBtnPutInClick(column - 1);
         if (Data.isOpenReward)
         {
-            Driver.Advance(UIMain.resultAnimationTime + 0.1);
+            DismissBonusCard();
         }
+    }
+
+    /// <summary>Waits out a 21's success mark, then dismisses the bonus card it opened without a reward.</summary>
+    protected void DismissBonusCard()
+    {
+        Driver.Advance(UIMain.resultAnimationTime + 0.1);
+        if (Game.Manager.GetUIActive("UICoinCard"))
+        {
+            Game.Panel<UICoinCard>("UICoinCard").OnBtnCollectClick();
+        }
+        else if (Game.Manager.GetUIActive("UICashCard"))
+        {
+            Game.Panel<UICashCard>("UICashCard").OnBtnCloseClick();
+        }
+
+        Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
     }
 
     protected void PressKey(Key key)

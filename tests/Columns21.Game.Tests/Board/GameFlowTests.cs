@@ -29,7 +29,7 @@ public sealed class GameFlowTests : BoardFixture
             placed++;
             if (Data.isOpenReward)
             {
-                Driver.Advance(UIMain.resultAnimationTime + 0.1);
+                DismissBonusCard();
             }
 
             if (seenCounts[^1] != Data.CardsCound)
@@ -65,7 +65,7 @@ public sealed class GameFlowTests : BoardFixture
     }
 
     [Fact]
-    public void A_21_on_the_last_card_opens_the_game_over_panel_once_the_success_mark_has_run()
+    public void A_21_on_the_last_card_opens_the_bonus_card_and_the_game_over_panel_once_it_closes()
     {
         Data.CardsCound = 0;
         Place(4);
@@ -87,11 +87,16 @@ public sealed class GameFlowTests : BoardFixture
 
         Driver.Advance(UIMain.resultAnimationTime + 0.1);
 
-        Assert.True(GameOverShown);
-        Assert.False(Data.isOpenReward);
         Assert.False(Shown("ImgSucceedAniIcon"));
         Assert.False(Shown("Center/ItemSavePoints/ItemSavePoint4/Success"));
-        Assert.True(Game.Requested("UICoinCard"));
+        Assert.True(Game.Manager.GetUIActive("UICoinCard"));
+        Assert.False(GameOverShown);
+        Assert.True(Data.isOpenReward);
+
+        DismissBonusCard();
+
+        Assert.True(GameOverShown);
+        Assert.False(Data.isOpenReward);
     }
 
     [Fact]
