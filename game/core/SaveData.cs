@@ -1,7 +1,7 @@
 namespace Columns21.Core;
 
 /// <summary>Writes and reads the three save files: the player record, the daily tasks and the online rewards.</summary>
-public partial class SaveData
+public partial class SaveData : Component
 {
     /// <summary>The library recorded beside our classes in the save files.</summary>
     public const string LibraryName = "Columns21.Game";

@@ -37,6 +37,10 @@ public static class GameStartup
         scene.Root.AddChild(managerElement);
         scene.Root.AddChild(audio.Element);
 
+        var saveElement = new Element(nameof(SaveData));
+        saveElement.AddComponent<SaveData>();
+        scene.Root.AddChild(saveElement);
+
         Templates.Instantiate(DataPath.UIPath + nameof(UILoading), managerElement);
         return manager;
     }

@@ -1,0 +1,288 @@
+using System.Runtime.CompilerServices;
+using Columns21.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Columns21.Engine.Color;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NVector2 = System.Numerics.Vector2;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Columns21.Desktop;
+
+/// <summary>
+/// Draws a scene's element tree: depth first in child order, skipping hidden elements, every graphic's mesh
+/// moved into canvas space and every text laid out in its rectangle, all through one batch.
+/// </summary>
+public sealed class CanvasRenderer : IDisposable
+{
+    private static readonly NVector2[] OutlineDirections =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    private readonly CanvasBatch _batch;
+    private readonly FontSystem? _fonts;
+    private readonly FontMeasurer? _measurer;
+    private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
+    private readonly List<Texture2D> _loaded = [];
+    private Letterbox _box;
+    private NVector2 _canvasSize;
+
+    public CanvasRenderer(GraphicsDevice device, FontSystem? fonts)
+    {
+        _batch = new CanvasBatch(device);
+        _fonts = fonts;
+        _measurer = fonts is null ? null : new FontMeasurer(fonts);
+    }
+
+    /// <summary>Colour of the canvas behind everything the scene draws.</summary>
+    public XColor CanvasColor { get; set; } = XColor.Black;
+
+    public int DrawCalls => _batch.DrawCalls;
+
+    /// <summary>Draws the scene into the given pixels of the current render target; an overlay keeps what is beneath.</summary>
+    public void Draw(Scene scene, Letterbox box, bool overlay = false)
+    {
+        if (box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
+
+        _box = box;
+        var size = scene.Root.Size;
+        _canvasSize = size;
+        var viewport = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        _batch.Begin(size.X, size.Y, viewport);
+        if (!overlay)
+        {
+            AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
+        }
+
+        DrawElement(scene.Root, 1f, viewport);
+        _batch.End();
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _loaded)
+        {
+            texture.Dispose();
+        }
+
+        _batch.Dispose();
+    }
+
+    private void DrawElement(Element element, float alpha, Rectangle clip)
+    {
+        if (!element.ActiveSelf)
+        {
+            return;
+        }
+
+        // Group alpha and masks apply to the element's own graphics and everything below it.
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case RectMask { Enabled: true } mask:
+                    clip = Rectangle.Intersect(clip, ToPixels(mask.ClipRect));
+                    break;
+            }
+        }
+
+        if (alpha <= 0f || clip.Width <= 0 || clip.Height <= 0)
+        {
+            return;
+        }
+
+        _batch.Scissor = clip;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { Enabled: true } graphic)
+            {
+                if (graphic is Text text)
+                {
+                    DrawText(text, alpha);
+                }
+                else
+                {
+                    DrawMesh(graphic, alpha);
+                }
+            }
+        }
+
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawElement(children[i], alpha, clip);
+        }
+    }
+
+    // Canvas units (y up, origin at the centre) to pixels of the target, rounded outwards.
+    private Rectangle ToPixels(RectF rect)
+    {
+        var left = _box.X + ((rect.XMin + (_canvasSize.X / 2f)) * _box.Scale);
+        var right = _box.X + ((rect.XMax + (_canvasSize.X / 2f)) * _box.Scale);
+        var top = _box.Y + (((_canvasSize.Y / 2f) - rect.YMax) * _box.Scale);
+        var bottom = _box.Y + (((_canvasSize.Y / 2f) - rect.YMin) * _box.Scale);
+        var x = (int)MathF.Floor(left);
+        var y = (int)MathF.Floor(top);
+        return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
+    }
+
+    private void DrawMesh(Graphic graphic, float alpha)
+    {
+        var mesh = graphic.GetMesh();
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        if (indices.Count == 0 || !_batch.Prepare(TextureOf(graphic.MainTexture), vertices.Count, indices.Count))
+        {
+            return;
+        }
+
+        var world = graphic.Element.WorldMatrix;
+        var tint = graphic.Tint;
+        var start = _batch.VertexCount;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            // Our UVs run bottom-up like the canvas; texture rows run top-down.
+            _batch.AddVertex(NVector2.Transform(v.Position, world), Premultiply(v.Color * tint, alpha), new NVector2(v.UV.X, 1f - v.UV.Y));
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+        {
+            _batch.AddIndex(start + indices[i]);
+        }
+    }
+
+    private void DrawText(Text text, float alpha)
+    {
+        if (_fonts is null || _measurer is null || text.Value.Length == 0)
+        {
+            return;
+        }
+
+        var rect = text.Element.Rect;
+        var layout = LayoutOf(text, rect.Size);
+
+        // Glyphs are rasterised at screen resolution and scaled back into canvas units.
+        var pixels = MathF.Max(_box.Scale, 0.05f);
+        var font = _fonts.GetFont(MathF.Max(MathF.Round(layout.FontSize * pixels), 1f));
+        var glyphScale = layout.FontSize / (font.FontSize / pixels);
+        _batch.TextTransform = Matrix3x2.CreateScale(glyphScale / pixels, -glyphScale / pixels)
+            * Matrix3x2.CreateTranslation(rect.XMin, rect.YMax)
+            * text.Element.WorldMatrix;
+
+        var shadow = text.ShadowOffset != NVector2.Zero && text.ShadowColor.A > 0f;
+        var outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
+        for (var line = 0; line < layout.Lines.Count; line++)
+        {
+            var origin = layout.LineOrigin(line, rect.Size, text.Alignment) * (pixels / glyphScale);
+            var value = layout.Lines[line];
+            if (shadow)
+            {
+                var offset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * (pixels / glyphScale);
+                DrawLine(font, value, origin + offset, Premultiply(text.ShadowColor, alpha));
+            }
+
+            if (outline)
+            {
+                var width = text.OutlineWidth * (pixels / glyphScale);
+                var color = Premultiply(text.OutlineColor, alpha);
+                foreach (var direction in OutlineDirections)
+                {
+                    DrawLine(font, value, origin + (direction * width), color);
+                }
+            }
+
+            DrawLine(font, value, origin, Premultiply(text.Color * text.Tint, alpha));
+        }
+    }
+
+    private void DrawLine(DynamicSpriteFont font, string value, NVector2 position, XColor color) =>
+        font.DrawText(_batch, value, new Microsoft.Xna.Framework.Vector2(position.X, position.Y), color,
+            0f, Microsoft.Xna.Framework.Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+
+    private TextLayout LayoutOf(Text text, NVector2 size)
+    {
+        if (_layouts.TryGetValue(text, out var cached) && cached.Matches(text, size))
+        {
+            return cached.Layout;
+        }
+
+        var layout = TextLayout.Build(text.Value, text.FontSize, size, text.Wrap, text.BestFit, _measurer!);
+        _layouts.AddOrUpdate(text, new CachedLayout(text.Value, text.FontSize, size, text.Wrap, text.BestFit, layout));
+        return layout;
+    }
+
+    private Texture2D TextureOf(Sprite? sprite)
+    {
+        if (sprite is null)
+        {
+            return _batch.White;
+        }
+
+        if (sprite.Texture is Texture2D { IsDisposed: false } ready && ReferenceEquals(ready.GraphicsDevice, _batch.GraphicsDevice))
+        {
+            return ready;
+        }
+
+        Texture2D texture;
+        try
+        {
+            texture = Texture2D.FromFile(_batch.GraphicsDevice, sprite.FilePath, DefaultColorProcessors.PremultiplyAlpha);
+            _loaded.Add(texture);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // Drawn in plain colour from now on rather than retried every frame.
+            Log.Error($"Image could not be loaded: {sprite.FilePath}: {ex.Message}");
+            texture = _batch.White;
+        }
+
+        sprite.Texture = texture;
+        return texture;
+    }
+
+    private void AddQuad(NVector2 min, NVector2 max, XColor color)
+    {
+        _batch.Prepare(_batch.White, 4, 6);
+        var n = _batch.VertexCount;
+        _batch.AddVertex(min, color, NVector2.Zero);
+        _batch.AddVertex(new NVector2(min.X, max.Y), color, NVector2.Zero);
+        _batch.AddVertex(max, color, NVector2.Zero);
+        _batch.AddVertex(new NVector2(max.X, min.Y), color, NVector2.Zero);
+        _batch.AddIndex(n);
+        _batch.AddIndex(n + 1);
+        _batch.AddIndex(n + 2);
+        _batch.AddIndex(n + 2);
+        _batch.AddIndex(n + 3);
+        _batch.AddIndex(n);
+    }
+
+    private static XColor Premultiply(EColor c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private sealed record CachedLayout(string Value, float FontSize, NVector2 Size, bool Wrap, bool BestFit, TextLayout Layout)
+    {
+        public bool Matches(Text text, NVector2 size) =>
+            ReferenceEquals(Value, text.Value) && FontSize == text.FontSize && Size == size
+            && Wrap == text.Wrap && BestFit == text.BestFit;
+    }
+
+    private sealed class FontMeasurer(FontSystem fonts) : ITextMeasurer
+    {
+        public float MeasureWidth(string text, float fontSize) => fonts.GetFont(fontSize).MeasureString(text).X;
+
+        public float LineHeight(float fontSize) => fonts.GetFont(fontSize).LineHeight;
+    }
+}

@@ -1,0 +1,40 @@
+using Columns21.Desktop;
+using Columns21.Engine;
+using Columns21.Host;
+using Columns21.UI;
+
+var (options, errors) = ShellOptions.Parse(args);
+if (options is null)
+{
+    foreach (var error in errors)
+    {
+        Console.Error.WriteLine(error);
+    }
+
+    return 2;
+}
+
+Directory.CreateDirectory(options.DataDirectory);
+Application.PersistentDataPath = options.DataDirectory;
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+Log.AddSink(logFile);
+Log.AddSink(new ConsoleLogSink());
+Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+
+Audio.Backend = MonoGameAudioBackend.Create();
+using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
+foreach (var arg in unknown)
+{
+    Log.Warning($"Unknown argument: {arg}");
+}
+
+using var game = new ShellGame(options, BuildFirstScene, host);
+game.Run();
+return 0;
+
+static Scene BuildFirstScene()
+{
+    var scene = new Scene();
+    GameStartup.Build(scene);
+    return scene;
+}

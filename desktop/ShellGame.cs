@@ -1,0 +1,285 @@
+using Columns21.Engine;
+using Columns21.Host;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Color = Microsoft.Xna.Framework.Color;
+using EKey = Columns21.Engine.Key;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Columns21.Desktop;
+
+/// <summary>
+/// The window around a scene: letterboxed portrait canvas, real frame time, mouse and keys into the scene's
+/// input, focus, minimise and close turned into the scene's lifecycle notifications, and screenshots.
+/// </summary>
+public sealed class ShellGame : Game
+{
+    // Long frames (a drag of the window, a debugger stop) must not make timers jump.
+    private const float MaxFrameSeconds = 0.1f;
+
+    private static readonly (XKeys From, EKey To)[] KeyMap =
+    [
+        (XKeys.Escape, EKey.Escape), (XKeys.D1, EKey.D1), (XKeys.D2, EKey.D2), (XKeys.D3, EKey.D3),
+        (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
+        (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter),
+    ];
+
+    private static readonly Color BarColor = new(14, 32, 24);
+
+    private readonly ShellOptions _options;
+    private readonly Func<Scene> _sceneFactory;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowState _windowState = new();
+    private readonly QuilletTessel? _host;
+    private readonly AdvertView _advert = new();
+    private bool _advertUp;
+    private int _vibrationRequested;
+    private bool _nudging;
+    private double _nudgeUntil;
+    private Point _restingPosition;
+    private Scene? _scene;
+    private CanvasRenderer? _renderer;
+    private Letterbox _box;
+    private int _lastScroll;
+    private bool _screenshotKeyHeld;
+    private bool _escapeHeld;
+    private bool _screenshotRequested;
+    private bool _minimized;
+    private bool _sceneEnded;
+    private int _framesDrawn;
+
+    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel? host = null)
+    {
+        _options = options;
+        _sceneFactory = sceneFactory;
+        _host = host;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Columns 21";
+        Activated += (_, _) => _scene?.NotifyFocus(true);
+        Deactivated += (_, _) => _scene?.NotifyFocus(false);
+        Exiting += (_, _) => EndScene();
+        Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
+        if (host is not null)
+        {
+            host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
+        }
+    }
+
+    public Scene? Scene => _scene;
+
+    protected override void LoadContent()
+    {
+        _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root));
+        _scene = _sceneFactory();
+        _lastScroll = Mouse.GetState().ScrollWheelValue;
+        Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (Application.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+
+        var scene = _scene!;
+        _box = Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, scene.Root.Size.X, scene.Root.Size.Y);
+        var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
+        ReadInput(scene, dt);
+        WatchMinimize(scene);
+        Nudge(gameTime.TotalGameTime.TotalSeconds);
+        scene.Tick(dt);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        device.Clear(BarColor);
+        if (_scene is { } scene && _renderer is { } renderer)
+        {
+            var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
+                scene.Root.Size.X, scene.Root.Size.Y);
+            renderer.Draw(scene, box);
+            if (_advertUp)
+            {
+                renderer.Draw(_advert.Scene, box, overlay: true);
+            }
+
+            _framesDrawn++;
+            if (_screenshotRequested)
+            {
+                _screenshotRequested = false;
+                var file = Path.Combine(Application.PersistentDataPath,
+                    $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                SaveScreenshot(file);
+            }
+
+            if (_options.Frames is { } frames && _framesDrawn >= frames)
+            {
+                if (_options.ScreenshotFile is { } shot)
+                {
+                    SaveScreenshot(shot);
+                }
+
+                Exit();
+            }
+        }
+
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Draws the canvas at its design size into a PNG file.</summary>
+    public void SaveScreenshot(string file)
+    {
+        if (_scene is null || _renderer is null)
+        {
+            return;
+        }
+
+        var size = _scene.Root.Size;
+        var width = (int)MathF.Round(size.X);
+        var height = (int)MathF.Round(size.Y);
+        using var target = new RenderTarget2D(GraphicsDevice, width, height);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(BarColor);
+        var box = new Letterbox(0, 0, width, height, 1f);
+        _renderer.Draw(_scene, box);
+        if (_advertUp)
+        {
+            _renderer.Draw(_advert.Scene, box, overlay: true);
+        }
+
+        GraphicsDevice.SetRenderTarget(null);
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            using var stream = File.Create(file);
+            target.SaveAsPng(stream, width, height);
+            Log.Info($"Screenshot: {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot not saved: {file}: {ex.Message}");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void MatchBackBufferToWindow()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0
+            || (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight))
+        {
+            return;
+        }
+
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private void ReadInput(Scene scene, float dt)
+    {
+        var mouse = Mouse.GetState();
+        var keyboard = Keyboard.GetState();
+        var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        var escape = keyboard.IsKeyDown(XKeys.Escape);
+
+        // While an advert is up it has the pointer and the back key; the game sees a released pointer.
+        _advertUp = _advert.Update(_host?.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        _escapeHeld = escape;
+        scene.Input.SetPointer(position, held && !_advertUp);
+        scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
+        _lastScroll = mouse.ScrollWheelValue;
+
+        foreach (var (from, to) in KeyMap)
+        {
+            scene.Input.SetKey(to, keyboard.IsKeyDown(from) && !_advertUp);
+        }
+
+        var f12 = keyboard.IsKeyDown(XKeys.F12);
+        if (f12 && !_screenshotKeyHeld)
+        {
+            _screenshotRequested = true;
+        }
+
+        _screenshotKeyHeld = f12;
+    }
+
+    private void WatchMinimize(Scene scene)
+    {
+        var minimized = _windowState.IsMinimized(Window.Handle);
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            scene.NotifyPause(minimized);
+        }
+    }
+
+    // A vibration shakes the window a few pixels for a moment.
+    private void Nudge(double now)
+    {
+        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
+        {
+            if (!_nudging)
+            {
+                _restingPosition = Window.Position;
+                _nudging = true;
+            }
+
+            _nudgeUntil = now + 0.25;
+        }
+
+        if (!_nudging)
+        {
+            return;
+        }
+
+        if (now >= _nudgeUntil)
+        {
+            Window.Position = _restingPosition;
+            _nudging = false;
+            return;
+        }
+
+        var offset = (int)(now * 60) % 2 == 0 ? 4 : -4;
+        Window.Position = new Point(_restingPosition.X + offset, _restingPosition.Y);
+    }
+
+    // Closing the window is the application quitting: the scene hears it, then is torn down once.
+    private void EndScene()
+    {
+        if (_sceneEnded || _scene is null)
+        {
+            return;
+        }
+
+        _sceneEnded = true;
+        _advert.Abandon();
+        _scene.NotifyQuit();
+        _scene.Unload();
+        Log.Info("Scene unloaded");
+    }
+}

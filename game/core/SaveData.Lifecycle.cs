@@ -1,0 +1,130 @@
+using System.Collections;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Core;
+
+/// <summary>
+/// The persistence component of the first scene: loads the record when created, the lists before the first
+/// frame, saves on the back key and when the application loses focus or the scene ends.
+/// </summary>
+public partial class SaveData
+{
+    public const float MusicVolume = 0.7f;
+
+    /// <summary>The back-key counter. It starts at 1, so the first frame the key is held already quits.</summary>
+    public int escapePressCount = 1;
+
+    protected override void Awake()
+    {
+        DataManager.Instance.playerData = LoadPlayerData();
+        ApplyAudioSwitches(DataManager.Instance.playerData);
+    }
+
+    protected override void Start()
+    {
+        var data = DataManager.Instance;
+        SendNoteData();
+
+        var tasks = LoadTaskData();
+        if (tasks.Count > 0)
+        {
+            data.allTaskInfo = tasks;
+        }
+        else
+        {
+            data.GetAllTask();
+        }
+
+        var rewards = LoadOnlineRewardData();
+        if (rewards.Count > 0)
+        {
+            data.allOnlineRewardInfo = rewards;
+        }
+        else
+        {
+            data.GetAllOnlineReward();
+        }
+
+        data.GetAllChest();
+    }
+
+    protected override void Update()
+    {
+        if (!Scene.Input.GetKey(Key.Escape))
+        {
+            return;
+        }
+
+        escapePressCount++;
+        StartRoutine(resetTimes());
+        if (escapePressCount >= 2)
+        {
+            SavePlayerData();
+            Application.Quit();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            SavePlayerData();
+            SendNoteData();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        Log.Info("OnApplicationPause: " + paused);
+        SendNoteData();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        Log.Info("OnApplicationQuit");
+        SendNoteData();
+    }
+
+    protected override void OnDestroy()
+    {
+        SavePlayerData();
+        SendNoteData();
+    }
+
+    /// <summary>Effects at full volume or silent; music at 0.7 and playing, or silent and paused.</summary>
+    private static void ApplyAudioSwitches(PlayerData player)
+    {
+        var audio = UIManager.Instance.audioController;
+        if (audio is null)
+        {
+            Log.Error("SaveData: the audio controller is not known yet; the sound switches were not applied");
+            return;
+        }
+
+        audio.OtherAudioSource.Volume = player.isonToggleSound ? 1f : 0f;
+        if (player.isonToggleMusic)
+        {
+            audio.BGAudioSource.Volume = MusicVolume;
+            audio.BGAudioSource.Play();
+        }
+        else
+        {
+            audio.BGAudioSource.Volume = 0f;
+            audio.BGAudioSource.Pause();
+        }
+    }
+
+    private static void SendNoteData()
+    {
+        var note = NoteData.From(DataManager.Instance.playerData);
+        DataManager.Instance.noteData = note;
+        QuilletApp.CustomEvent("NoteData", note.ToString());
+    }
+
+    private IEnumerator resetTimes()
+    {
+        yield return Wait.Seconds(1);
+        escapePressCount = 1;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Columns21.Desktop;
+using Columns21.Engine;
+using StbImageSharp;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Columns21.EndToEnd.Tests;
+
+/// <summary>
+/// The built game as a real process on the virtual display, with a data folder of its own, driven by real X
+/// input and looked at through screenshots of its window.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly string _display;
+    private readonly System.Text.StringBuilder _output = new();
+
+    private GameProcess(Process process, string display, string dataDirectory, string windowId, int width, int height)
+    {
+        _process = process;
+        _display = display;
+        DataDirectory = dataDirectory;
+        WindowId = windowId;
+        Width = width;
+        Height = height;
+    }
+
+    public string DataDirectory { get; }
+
+    public string WindowId { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool HasExited => _process.HasExited;
+
+    public string LogText => File.Exists(LogFile) ? ReadShared(LogFile) : "";
+
+    private string LogFile => Path.Combine(DataDirectory, "Columns21.log");
+
+    /// <summary>Starts the game and waits for its window.</summary>
+    public static GameProcess Start(XvfbDisplay display, int width = ShellOptions.DefaultWidth, int height = ShellOptions.DefaultHeight, params string[] args)
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
+        var process = Launch(display.Name, dataDirectory, ["--width", Text(width), "--height", Text(height), .. args], out var output);
+        string windowId;
+        try
+        {
+            windowId = Tools.Run(display.Name, "xdotool", ["search", "--sync", "--onlyvisible", "--name", "Columns 21"], TimeSpan.FromSeconds(60))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        }
+        catch (Exception ex) when (ex is TimeoutException or InvalidOperationException)
+        {
+            Kill(process);
+            throw new InvalidOperationException($"The game window did not appear. Output:\n{output}", ex);
+        }
+
+        var game = new GameProcess(process, display.Name, dataDirectory, windowId, width, height);
+        game._output.Append(output);
+        return game;
+    }
+
+    /// <summary>Runs the game to its own exit (for --frames runs) and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string DataDirectory) RunToExit(XvfbDisplay display, params string[] args)
+    {
+        var dataDirectory = Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
+        using var process = Launch(display.Name, dataDirectory, args, out var output);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            Kill(process);
+            throw new TimeoutException($"The game did not exit. Output:\n{output}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.ToString(), dataDirectory);
+    }
+
+    /// <summary>Presses and releases the left button at a canvas point.</summary>
+    public void Click(Vector2 canvas)
+    {
+        var p = WindowPoint(canvas);
+        Xdotool("mousemove", "--window", WindowId, Text(p.X), Text(p.Y));
+        Xdotool("mousedown", "1");
+        Xdotool("mouseup", "1");
+    }
+
+    public void PressKey(string key)
+    {
+        Xdotool("windowfocus", "--sync", WindowId);
+        Xdotool("key", "--delay", "120", key);
+    }
+
+    /// <summary>A picture of the game's window as the X server shows it.</summary>
+    public Pixels Screenshot()
+    {
+        var file = Path.Combine(DataDirectory, $"x-{Guid.NewGuid():N}.png");
+        Tools.Run(_display, "import", ["-window", WindowId, file]);
+        try
+        {
+            return Decode(File.ReadAllBytes(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    public static Pixels Decode(byte[] png)
+    {
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        var data = new XColor[image.Width * image.Height];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = new XColor(image.Data[i * 4], image.Data[(i * 4) + 1], image.Data[(i * 4) + 2], image.Data[(i * 4) + 3]);
+        }
+
+        return new Pixels(image.Width, image.Height, data);
+    }
+
+    /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
+    public static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Kill(_process);
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open; the temp folder is cleaned by the system.
+        }
+    }
+
+    private Vector2 WindowPoint(Vector2 canvas) =>
+        Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight).ToWindow(canvas, Scene.DesignWidth, Scene.DesignHeight);
+
+    private void Xdotool(params string[] args) => Tools.Run(_display, "xdotool", args);
+
+    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Columns21.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var lines = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(lines, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(lines, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        output = lines;
+        return process;
+    }
+
+    private static void Append(System.Text.StringBuilder lines, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (lines)
+        {
+            lines.AppendLine(line);
+        }
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already reaped.
+        }
+    }
+
+    private static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static string Text(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,82 @@
+using Columns21.Engine;
+
+namespace Columns21.EndToEnd.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class GameWindowTests(DisplayFixture fixture)
+{
+    [Fact]
+    public void TheGameOpensItsWindowAndDrawsTheLetterboxedCanvas()
+    {
+        // Wider than portrait, so bars stand left and right of the canvas.
+        using var game = GameProcess.Start(fixture.Display, width: 800, height: 960);
+
+        var shot = game.Screenshot();
+
+        Assert.Equal((800, 960), (shot.Width, shot.Height));
+        var box = Desktop.Letterbox.Fit(800, 960, Scene.DesignWidth, Scene.DesignHeight);
+        var bar = shot.At(box.X / 2, 480);
+        Assert.Equal(bar, shot.At(800 - (box.X / 2), 480));
+        Assert.NotEqual(bar, shot.At(400, 480));
+        Assert.True(shot.Data.Distinct().Count() >= 2, "the window is blank");
+        Assert.False(game.HasExited, game.Output);
+    }
+
+    [Fact]
+    public void F12SavesAScreenshotOfTheCanvasIntoTheDataFolder()
+    {
+        using var game = GameProcess.Start(fixture.Display);
+
+        game.PressKey("F12");
+
+        Assert.True(
+            GameProcess.Eventually(() => Directory.GetFiles(game.DataDirectory, "screenshot-*.png").Length > 0, TimeSpan.FromSeconds(20)),
+            game.LogText);
+        var file = Directory.GetFiles(game.DataDirectory, "screenshot-*.png")[0];
+        Assert.True(GameProcess.Eventually(() => TryDecode(file) is not null, TimeSpan.FromSeconds(10)));
+        var shot = TryDecode(file)!;
+        Assert.Equal(((int)Scene.DesignWidth, (int)Scene.DesignHeight), (shot.Width, shot.Height));
+    }
+
+    [Fact]
+    public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsThroughTheScenesEnd()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exitCode, output, dataDirectory) = GameProcess.RunToExit(fixture.Display, "--screenshot", file, "--frames", "3");
+
+            Assert.True(exitCode == 0, output);
+            var shot = GameProcess.Decode(File.ReadAllBytes(file));
+            Assert.Equal(((int)Scene.DesignWidth, (int)Scene.DesignHeight), (shot.Width, shot.Height));
+            Assert.Contains("Scene unloaded", File.ReadAllText(Path.Combine(dataDirectory, "Columns21.log")), StringComparison.Ordinal);
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void BadFlagsAreReportedWithoutOpeningAWindow()
+    {
+        var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, "--frames", "none");
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains("--frames", output, StringComparison.Ordinal);
+    }
+
+    private static Pixels? TryDecode(string file)
+    {
+        try
+        {
+            return GameProcess.Decode(File.ReadAllBytes(file));
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+}

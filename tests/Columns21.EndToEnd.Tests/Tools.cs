@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Columns21.EndToEnd.Tests;
+
+/// <summary>Runs the X tools the harness drives the game with.</summary>
+public static class Tools
+{
+    public static void Require(params string[] names)
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator);
+        var missing = names.Where(n => !path.Any(dir => File.Exists(Path.Combine(dir, n)))).ToArray();
+        if (missing.Length > 0)
+        {
+            throw new InvalidOperationException(
+                $"Missing {string.Join(", ", missing)}: run scripts/install-test-deps.sh first.");
+        }
+    }
+
+    /// <summary>Runs a tool on the display and returns its standard output; fails on a non-zero exit or a hang.</summary>
+    public static string Run(string display, string file, IEnumerable<string> args, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
+        }
+
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}");
+        }
+
+        return output.Result;
+    }
+}

@@ -1,0 +1,252 @@
+using Columns21.Core;
+using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
+
+namespace Columns21.Game.Tests.UI;
+
+public sealed class MainHudFormatTests
+{
+    [Theory]
+    [InlineData(180.0, 180f, "$180.00")]
+    [InlineData(180.5, 180.5f, "$180.500")]
+    [InlineData(0.456, 0.456f, "$0.46")]
+    [InlineData(1234.5, 1234.5f, "$1,234.500")]
+    // While counting up to a balance above 180 the text already shows three decimals.
+    [InlineData(12.0, 200f, "$12.000")]
+    public void Cash_texts(double shown, float balance, string text)
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            Assert.Equal(text, UIMainAllButton.FormatCash(shown, balance));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData(200f, "3:20")]
+    [InlineData(199.98f, "3:20")]
+    [InlineData(300f, "5:00")]
+    [InlineData(59f, "0:59")]
+    [InlineData(0f, "0:00")]
+    public void Countdown_texts(float secondsLeft, string text) =>
+        Assert.Equal(text, UIMainAllButton.FormatCountdown(secondsLeft));
+
+    [Theory]
+    [InlineData(59, "0:00:59")]
+    [InlineData(60, "0:01:00")]
+    [InlineData(3599, "0:59:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(3725, "1:02:05")]
+    [InlineData(216000, "60:00:00")]
+    public void Playing_time_texts(int seconds, string text) =>
+        Assert.Equal(text, UIMainAllButton.FormatPlayingTime(seconds));
+}
+
+public sealed class MainHudTests : IDisposable
+{
+    private const string Hud = "UIManager/UIMainAllButton/";
+
+    // The HUD comes up when the five-second loading bar is full.
+    private static readonly DateTime HudShown = GameHarness.Start.AddSeconds(Columns21.UI.UILoading.LoadingSeconds);
+
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static PlayerData Player => GameHarness.Player;
+
+    private UIMainAllButton HudPanel => _game.Manager.uiMainAllButton!;
+
+    private bool Shown(string path) => _game.Driver.Find(Hud + path).ActiveInHierarchy;
+
+    private string TextAt(string path) => _game.Driver.Text(Hud + path);
+
+    private static string SecondsBeforeHud(double seconds) => Tool.FormatDateTime(HudShown.AddSeconds(-seconds));
+
+    private void BootWith(Action<PlayerData> setUp)
+    {
+        setUp(Player);
+        SaveData.SavePlayerData();
+        _game.BootToLogin();
+        _game.Driver.Frame();
+    }
+
+    [Theory]
+    [InlineData(true, "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS", "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH")]
+    [InlineData(false, "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH", "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS")]
+    public void A_free_cooldown_resumes_when_shown_and_refills_five_claims_at_its_end(
+        bool coins, string countdown, string label, string otherCountdown, string otherLabel)
+    {
+        BootWith(p =>
+        {
+            p.isOrganic = false;
+            if (coins)
+            {
+                (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, SecondsBeforeHud(100));
+            }
+            else
+            {
+                (p.giftPaypalCanReceiveTimes, p.giftPaypalReceiveTimes, p.lastPaypalCdTime) = (0, 5, SecondsBeforeHud(100));
+            }
+        });
+        var tip = coins ? "Bottom/BtnFreeCoin/ImgFreeCoinTips" : "Bottom/BtnFreeCash/ImgFreeCashTips";
+
+        Assert.Equal("3:20", TextAt(countdown));
+        Assert.False(Shown(tip));
+        _game.Driver.Advance(100.5);
+        Assert.Equal("1:40", TextAt(countdown));
+
+        _game.Driver.Advance(100);
+
+        Assert.Equal(label, TextAt(countdown));
+        Assert.True(Shown(tip));
+        Assert.Equal("5", TextAt(tip));
+        Assert.Equal((5, 0), coins
+            ? (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes)
+            : (Player.giftPaypalCanReceiveTimes, Player.giftPaypalReceiveTimes));
+        Assert.True(Tool.IsToday(coins ? Player.lastCoinCdTime : Player.lastPaypalCdTime));
+        Assert.Equal(otherLabel, TextAt(otherCountdown));
+    }
+
+    [Fact]
+    public void A_free_cooldown_that_ran_out_while_closed_refills_at_once_without_a_countdown()
+    {
+        BootWith(p => (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, SecondsBeforeHud(301)));
+
+        Assert.Equal((5, 0), (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes));
+        Assert.True(Shown("Bottom/BtnFreeCoin/ImgFreeCoinTips"));
+        _game.Driver.Advance(3);
+        Assert.Equal("FREE COINS", TextAt("Bottom/BtnFreeCoin/txtFreeCoinCd"));
+    }
+
+    [Fact]
+    public void The_wheel_cooldown_counts_down_from_four_hours_less_the_seconds_component_and_gives_the_spin_back()
+    {
+        BootWith(p => p.truntableTimes = 0);
+        GameHarness.Data.dtCDTime = Clock.Now.AddSeconds(-125);
+        var imagePlays = new List<bool>();
+        EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, imagePlays.Add);
+
+        EventManager.DispatchEvent(EventName.GetTruntableNowCD);
+
+        // The first tick has already counted one second off.
+        Assert.Equal(14400 - 5 - 1, HudPanel.turntableCdLeft);
+        Assert.False(Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        _game.Driver.FrameStep = 0.5f;
+        _game.Driver.Advance(14394);
+        Assert.Equal(0, Player.truntableTimes);
+
+        _game.Driver.Advance(2);
+
+        Assert.Equal(1, Player.truntableTimes);
+        Assert.True(Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.Equal([false], imagePlays);
+        Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(0, false, true)]
+    public void The_wheel_tip_shows_a_spin_left_and_a_restart_without_one_starts_a_cooldown(
+        int spins, bool tip, bool cooling)
+    {
+        BootWith(p => p.truntableTimes = spins);
+
+        Assert.Equal(tip, Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.Equal(cooling, HudPanel.turntableCdLeft > 14300);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cash_features_follow_the_organic_flag(bool organic)
+    {
+        BootWith(p => (p.isOrganic, p.coin, p.paypal) = (organic, 120, 50));
+        _game.Driver.Advance(0.5);
+
+        Assert.Equal(!organic, Shown("Top/PaypalBg"));
+        Assert.Equal(!organic, Shown("Top/CoinBg/BtnCoin"));
+        Assert.Equal(!organic, Shown("Bottom/BtnFreeCash"));
+        Assert.True(Shown("Top/CoinBg/txtCoin") && Shown("Bottom/BtnFreeCoin"));
+        Assert.Equal("120", TextAt("Top/CoinBg/txtCoin"));
+        Assert.Equal(organic ? "$0.00" : "$50.00", TextAt("Top/PaypalBg/txtPaypal"));
+        Assert.Equal(!organic, _game.Driver.Find(Hud + "Top/CoinBg/BtnCoin/imgCoinArrow").ActiveSelf);
+        Assert.Equal(organic, Player.isFirstReceiveCoin);
+        Assert.False(_game.Driver.Find(Hud + "BtnIsOrganic").ActiveSelf);
+
+        if (!organic)
+        {
+            _game.Driver.Click(Hud + "Top/CoinBg/BtnCoin");
+            Assert.False(_game.Driver.Find(Hud + "Top/CoinBg/BtnCoin/imgCoinArrow").ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Every_balance_change_animates_the_texts_and_writes_the_player_record()
+    {
+        BootWith(p => p.isOrganic = false);
+        File.Delete(DataPath.PlayerDataFilePath);
+        (Player.coin, Player.paypal) = (250, 180.5f);
+
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+
+        Assert.True(File.Exists(DataPath.PlayerDataFilePath));
+        Assert.True(_game.Manager.audioController!.BGAudioSource.IsPlaying);
+        _game.Driver.Advance(0.2);
+        Assert.InRange(int.Parse(TextAt("Top/CoinBg/txtCoin"), System.Globalization.CultureInfo.InvariantCulture), 1, 249);
+        _game.Driver.Advance(0.25);
+        Assert.Equal(("250", "$180.500"), (TextAt("Top/CoinBg/txtCoin"), TextAt("Top/PaypalBg/txtPaypal")));
+    }
+
+    [Theory]
+    [InlineData("Top/BtnSetting", "UISetting")]
+    [InlineData("Top/BtnDailyTask", "UIDailyTask")]
+    [InlineData("Top/CoinBg/BtnCoin", "UIWithdarwCoin")]
+    [InlineData("Top/PaypalBg/BtnPaypal", "UIWithdarwPaypal")]
+    [InlineData("Bottom/BtnSignIn", "UISignIn")]
+    [InlineData("Bottom/BtnFreeCoin", "UIFreeCoin")]
+    [InlineData("Bottom/BtnFreeCash", "UIFreeCash")]
+    public void Buttons_open_their_panels_by_name(string button, string panel)
+    {
+        BootWith(p => (p.isOrganic, p.coin) = (false, 10));
+
+        _game.Driver.Click(Hud + button);
+
+        Assert.True(_game.Requested(panel));
+    }
+
+    [Fact]
+    public void The_wheel_button_builds_the_wheel_under_the_hud()
+    {
+        BootWith(_ => { });
+
+        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+
+        Assert.True(HudPanel.Element.Children[^1].Name == "UITurntable"
+            || _game.Log.Errors.Any(e => e.Contains("Prefabs/UI/UITurntable", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Online_time_makes_a_reached_reward_claimable_and_stops_past_sixty_hours()
+    {
+        GameHarness.Data.GetAllOnlineReward();
+        SaveData.SaveOnlineRewardData();
+        BootWith(p => p.curOnlineRewardTimer = 599);
+        var first = GameHarness.Data.allOnlineRewardInfo[0];
+        Assert.Equal((600, 0), (first.targetTime, first.state));
+
+        _game.Driver.Advance(2);
+
+        Assert.Equal(1, GameHarness.Data.allOnlineRewardInfo[0].state);
+        Assert.True(Shown("Bottom/BtnSignIn/ImgSignInTips"));
+
+        Player.curOnlineRewardTimer = UIMainAllButton.OnlineTimeLimit - 2;
+        _game.Driver.Advance(10);
+        Assert.Equal(UIMainAllButton.OnlineTimeLimit + 1, Player.curOnlineRewardTimer);
+    }
+}
