@@ -6,5 +6,7 @@ public static class RewardComponents
     public static void Register()
     {
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
+        ComponentRegistry.Register<UIPropTips>(nameof(UIPropTips));
+        ComponentRegistry.Register<UIRewardAnimation>(nameof(UIRewardAnimation));
     }
 }
