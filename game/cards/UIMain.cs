@@ -29,6 +29,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     public Element? ImgFallAniIcon;
     public Element? ImgFallIcon;
     public Template? txtReduceTemplate;
+    private Template? _cardTemplate;
 
     /// <summary>A card was hit by the choosing press of a cut (set and cleared within that press).</summary>
     public bool isSelectItemCard;
@@ -72,6 +73,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         _rules = new RoundRules<ItemCard>(this);
         FindElements();
         txtReduceTemplate = Templates.Load(PenaltyTemplate);
+        _cardTemplate = Templates.Load(ItemPool.CardTemplate);
     }
 
     protected override void OnEnable() => _rules.OnBoardShown();
@@ -236,7 +238,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void CardDealt(RoundCard<ItemCard> card)
     {
-        var element = _cardArea is null ? null : Templates.Instantiate(ItemPool.CardTemplate, _cardArea);
+        var element = _cardArea is null || _cardTemplate is null ? null : Templates.Instantiate(_cardTemplate, _cardArea);
         var view = element?.GetComponent<ItemCard>();
         if (element is null || view is null)
         {

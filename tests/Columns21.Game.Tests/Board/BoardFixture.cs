@@ -22,8 +22,10 @@ public abstract class BoardFixture : IDisposable
         Game = new GameHarness();
         ResetDeckState();
         Tool.RandomFactory = StackedDeck.Ranks(leadingRanks);
-        Game.Boot();
-        Assert.True(Game.Manager.OpenUI("UIMain"));
+        // The way a player gets there: loading, the login panel, Play.
+        Game.BootToLogin();
+        Driver.Frame();
+        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
         Board = Game.Panel<UIMain>("UIMain");
         Driver.Frame();
         SettleCards();
@@ -64,6 +66,19 @@ public abstract class BoardFixture : IDisposable
     {
         Driver.Click(ColumnPath(column) + "/BtnPutIn");
         SettleCards();
+    }
+
+    /// <summary>
+    /// Places the card in play straight through the column handler; after a 21 it waits out the success mark,
+    /// after which the board goes on as if the bonus card had closed.
+    /// </summary>
+    protected void Place(int column)
+    {
+        Board.OnBtnPutInClick(column - 1);
+        if (Data.isOpenReward)
+        {
+            Driver.Advance(UIMain.resultAnimationTime + 0.1);
+        }
     }
 
     protected void PressKey(Key key)
