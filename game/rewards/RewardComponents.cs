@@ -8,5 +8,8 @@ public static class RewardComponents
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
         ComponentRegistry.Register<UIPropTips>(nameof(UIPropTips));
         ComponentRegistry.Register<UIRewardAnimation>(nameof(UIRewardAnimation));
+        ComponentRegistry.Register<UIFreeReward>(nameof(UIFreeReward));
+        ComponentRegistry.Register<UIFreeCoin>(nameof(UIFreeCoin));
+        ComponentRegistry.Register<UIFreeCash>(nameof(UIFreeCash));
     }
 }
