@@ -6,5 +6,10 @@ public static class RewardComponents
     public static void Register()
     {
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
+        ComponentRegistry.Register<UITurntable>(nameof(UITurntable));
+        ComponentRegistry.Register<UITurntableGift>(nameof(UITurntableGift));
+        ComponentRegistry.Register<UITurntableProp>(nameof(UITurntableProp));
+        ComponentRegistry.Register<UIDailyTask>(nameof(UIDailyTask));
+        ComponentRegistry.Register<ItemDailyTask>(nameof(ItemDailyTask));
     }
 }
