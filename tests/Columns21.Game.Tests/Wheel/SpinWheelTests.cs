@@ -27,6 +27,7 @@ public sealed class SpinWheelTests : IDisposable
     private UITurntable OpenWheel(int spins, int seed = 7)
     {
         GameHarness.Data.GetAllTask();
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("", 0);
         Player.truntableTimes = spins;
         SaveData.SavePlayerData();
         _game.BootToLogin();
@@ -36,6 +37,10 @@ public sealed class SpinWheelTests : IDisposable
         WheelPanel.Random = new Random(seed);
         return WheelPanel;
     }
+
+    private float[] StopsLogged() =>
+        _game.Log.Sink.Lines.Where(l => l.Message.StartsWith("UITurntable: stop angle ", StringComparison.Ordinal))
+            .Select(l => float.Parse(l.Message.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     private (int Free, int Paid) SpinTaskProgress() =>
         (GameHarness.Data.allTaskInfo[2].progress, GameHarness.Data.allTaskInfo[3].progress);
@@ -248,9 +253,11 @@ public sealed class SpinWheelTests : IDisposable
         new OnRewardListener(wheel.OnRewardVideoDone).Call("onReward");
         _game.Driver.Frame(2);
 
+        Assert.Equal([firstAngle], StopsLogged());
         Assert.Equal(UITurntable.DrawPrize(firstAngle, new Random(0)).Type, TurntableData.GetPropType);
         Assert.True(wheel.isSpinning);
         _game.Driver.Advance(UITurntable.SpinSeconds);
+        Assert.Equal([firstAngle, wheel.spinAngle], StopsLogged());
         Assert.Equal(-720f - wheel.spinAngle, wheel.ImgInTheTurntable.Rotation, 3);
         Assert.False(wheel.isSpinning);
         Assert.Equal(1, Player.turntableAdViews);
