@@ -53,6 +53,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         var panel = OpenPanel();
 
+        Assert.Empty(_game.Log.Errors);
         Assert.Equal(8, panel.items.Count);
         Assert.False(panel.ItemTask.ActiveSelf);
         Assert.Equal(["0/1", "0/10", "0/3", "0/10", "0/3", "0/10", "0/1", "0/10"], panel.items.Select(r => r.txtProgress.Value));
