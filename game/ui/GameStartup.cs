@@ -14,6 +14,7 @@ public static class GameStartup
     {
         UiComponents.Register();
         RewardComponents.Register();
+        CashOut.CashOutComponents.Register();
     }
 
     /// <summary>
