@@ -121,4 +121,78 @@ public sealed class PaypalCashOutTests : IDisposable
             Assert.Equal(50f, new SaveData().LoadPlayerData().paypal);
         }
     }
+
+    [Fact]
+    public void One_request_is_in_flight_at_a_time_and_pays_the_gear_it_asked_for()
+    {
+        Open(p => p.paypal = 600f);
+        ChooseGear(1);
+        _game!.Click(Panel, "goTask/btnTaskCashOut");
+        _game.Click(Panel, "goTask/btnTaskCashOut");
+        Assert.Single(CashOuts);
+
+        // Choosing another gear while the host decides must not change what the answer takes off.
+        ChooseGear(3);
+        _game.AnswerCashout(true);
+        Assert.Equal(400f, Player.paypal);
+
+        _game.OpenPaypal();
+        _game.Click(Panel, Grid + "btnTabItemPaypal1");
+        _game.Driver.Frame();
+        _game.Click(Panel, "goTask/btnTaskCashOut");
+        Assert.Equal(2, CashOuts.Count);
+    }
+
+    [Fact]
+    public void A_gear_above_the_balance_is_not_requested()
+    {
+        Open(p => p.paypal = 250f);
+        ChooseGear(2);
+
+        _game!.Click(Panel, "goTask/btnTaskCashOut");
+
+        Assert.Empty(CashOuts);
+        Assert.Equal(UIWithdarwPaypal.ConditionsNotMetTips, _game.Driver.Text(CashOutGame.Tips));
+        Assert.Equal(250f, Player.paypal);
+    }
+
+    [Fact]
+    public void The_default_view_cash_out_only_tells_the_player_to_wait()
+    {
+        Open(p => p.paypal = 150f);
+
+        _game!.Click(Panel, "BG/goDefault/btnCashOut");
+
+        Assert.Equal(UIWithdarwPaypal.BalanceTooLowTips, _game.Driver.Text(CashOutGame.Tips));
+        Assert.Empty(CashOuts);
+    }
+
+    [Fact]
+    public void The_explanation_and_the_task_view_open_and_close_by_their_buttons()
+    {
+        Open(p => p.paypal = 300f);
+        var steps = new (string Button, string Shown, bool IsShown)[]
+        {
+            ("BG/btnExplain", "goPanelExplain", true),
+            ("goPanelExplain/Panel/btnExplainClose", "goPanelExplain", false),
+            (Grid + "btnTabItemPaypal1", "goTask", true),
+            ("goTask/btnTaskExplain", "goPanelExplain", true),
+            ("goPanelExplain", "goPanelExplain", false),
+            ("goTask/btnCloseTask", "goTask", false),
+            ("BG/btnClose", "", false),
+        };
+
+        foreach (var (button, shown, isShown) in steps)
+        {
+            _game!.Click(Panel, button);
+            _game.Driver.Frame();
+            var element = shown.Length == 0 ? _game.Driver.Find("UIManager/" + Panel) : _game.Find(Panel, shown);
+            Assert.True(isShown == element.ActiveInHierarchy, $"{shown} after {button}");
+        }
+
+        // The chosen gear outlives hiding and showing.
+        _game!.OpenPaypal();
+        var panel = _game.Game.Panel<UIWithdarwPaypal>(Panel);
+        Assert.Equal((1, 200f), (panel.selectedGearId, panel.selectedGearAmount));
+    }
 }
