@@ -6,5 +6,10 @@ public static class RewardComponents
     public static void Register()
     {
         ComponentRegistry.Register<UIMainAllButton>(nameof(UIMainAllButton));
+        ComponentRegistry.Register<UIPropTips>(nameof(UIPropTips));
+        ComponentRegistry.Register<UIRewardAnimation>(nameof(UIRewardAnimation));
+        ComponentRegistry.Register<UIFreeReward>(nameof(UIFreeReward));
+        ComponentRegistry.Register<UIFreeCoin>(nameof(UIFreeCoin));
+        ComponentRegistry.Register<UIFreeCash>(nameof(UIFreeCash));
     }
 }

@@ -1,3 +1,4 @@
+using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Rewards;
 
@@ -14,6 +15,7 @@ public static class GameStartup
     {
         UiComponents.Register();
         RewardComponents.Register();
+        CardComponents.Register();
         CashOut.CashOutComponents.Register();
     }
 

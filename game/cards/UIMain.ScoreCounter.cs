@@ -1,0 +1,45 @@
+using System.Globalization;
+using Columns21.Core;
+
+namespace Columns21.Cards;
+
+public sealed partial class UIMain
+{
+    /// <summary>A score text that counts from the number it shows to a new value.</summary>
+    private sealed class ScoreCounter
+    {
+        private readonly Text _text;
+        private readonly string _label;
+        private readonly Action<float> _write;
+        private Tween? _tween;
+        private int _shown = -1;
+
+        public ScoreCounter(Text text, string label)
+        {
+            _text = text;
+            _label = label;
+            _write = Write;
+        }
+
+        public void CountTo(int value)
+        {
+            // The count starts from what the player sees now; a text with no digits starts from 0.
+            var digits = Tool.RemoveNotNumber(_text.Value);
+            var start = digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            _tween?.Kill(complete: false);
+            _tween = _text.Element.TweenValue((float)start, value, ScoreCountTime, _write);
+        }
+
+        private void Write(float value)
+        {
+            var whole = (int)MathF.Floor(value);
+            if (whole == _shown && _text.Value.StartsWith(_label, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            _shown = whole;
+            _text.Value = _label + whole.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Columns21.UI;
+
+namespace Columns21.Cards;
+
+/// <summary>The floating penalty text: it shrinks while it flies to the score and then removes itself.</summary>
+public sealed class txtReduce : Component
+{
+    public const float FlightTime = 2f;
+
+    protected override void Start()
+    {
+        var target = UIManager.Instance.uiMain?.GettxtCurScorePoint() ?? Vector3.Zero;
+        Element.ScaleTo(Vector2.Zero, FlightTime);
+        Element.MoveTo(target, FlightTime).OnComplete(DestroySelf);
+    }
+
+    public void DestroySelf() => Element.Destroy();
+}

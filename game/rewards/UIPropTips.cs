@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The prop shop popup: offers one Cut (entry 2) or one Delete (entry 3) for coins or for a rewarded video.
+/// Opened through <see cref="UIManager.ShowPropTips"/> when the player is out of that prop.
+/// </summary>
+public sealed class UIPropTips : Component, IPropTipsPanel
+{
+    public const int CutId = 2;
+    public const float ScaleSeconds = 0.3f;
+    public const string CutTips = "Cut any card";
+    public const string DeleteTips = "Delete Spawn Area the first Card";
+
+    public Element BG = null!;
+    public Image Icon = null!;
+    public Button btnClose = null!;
+    public Button btnBuy = null!;
+    public Button btnPlay = null!;
+    public Text txtTips = null!;
+    public Text txtCoin = null!;
+
+    /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
+    public ChestInfo chestInfo = new();
+
+    private Tween? bgAnimation;
+
+    protected override void Awake()
+    {
+        BG = Element.Find("BG")!;
+        Icon = Element.Find<Image>("BG/Icon")!;
+        btnClose = Element.Find<Button>("BG/btnClose")!;
+        btnBuy = Element.Find<Button>("BG/btnBuy")!;
+        btnPlay = Element.Find<Button>("BG/btnPlay")!;
+        txtTips = Element.Find<Text>("BG/txtTips")!;
+        txtCoin = Element.Find<Text>("BG/btnBuy/txtNum")!;
+    }
+
+    protected override void OnEnable()
+    {
+        QuilletApp.CustomEvent("OpenPropTips", "1");
+        SetButtonsInteractable(true);
+        bgAnimation?.Kill(complete: false);
+        BG.Scale = Vector2.Zero;
+        bgAnimation = BG.ScaleTo(1f, ScaleSeconds);
+    }
+
+    protected override void Start()
+    {
+        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        btnBuy.OnClick.AddListener(OnBtnBuyClick);
+        btnPlay.OnClick.AddListener(OnBtnPlayClick);
+    }
+
+    protected override void OnDisable()
+    {
+        bgAnimation?.Kill(complete: false);
+        bgAnimation = null;
+    }
+
+    /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
+    public void SetData(int id)
+    {
+        chestInfo = DataManager.Instance.GetChestById(id);
+        var isCut = id == CutId;
+        Icon.LoadSprite(isCut ? "Image/RewardIcon/Cut" : "Image/RewardIcon/Delete");
+        Icon.SetNativeSize();
+        txtTips.Value = isCut ? CutTips : DeleteTips;
+        txtCoin.Value = chestInfo.spendNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnBtnCloseClick()
+    {
+        PlayButtonSound();
+        Close();
+    }
+
+    public void OnBtnBuyClick()
+    {
+        PlayButtonSound();
+        var player = DataManager.Instance.playerData;
+        if (player.coin < chestInfo.spendNum)
+        {
+            UIManager.Instance.ShowTips("insufficient coins");
+            return;
+        }
+
+        if (chestInfo.id == CutId)
+        {
+            player.CutNum += 1;
+        }
+        else
+        {
+            player.DeleteNum += 1;
+        }
+
+        player.coin -= chestInfo.spendNum;
+        EventManager.DispatchEvent(EventName.OnUIMainChange);
+        FinishPurchase();
+    }
+
+    public void OnBtnPlayClick()
+    {
+        PlayButtonSound();
+        if (QuilletApp.RewardAdIsReady())
+        {
+            Element.SetActive(false);
+        }
+        else
+        {
+            UIManager.Instance.ShowTips("No Ads");
+        }
+
+        // Sent even when nothing is ready: the host may still come back with a video.
+        QuilletApp.ShowRewardVideoAd(new OnRewardListener(OnRewardVideoDone));
+    }
+
+    /// <summary>
+    /// The host reports a video watched to the end. The bridge runs this on the frame thread; it grants the
+    /// prop of the entry on offer now, which may differ from the one the video was asked for.
+    /// </summary>
+    public void OnRewardVideoDone()
+    {
+        QuilletApp.CustomEvent("ClickPropTips", "1");
+        var player = DataManager.Instance.playerData;
+        if (chestInfo.id == CutId)
+        {
+            player.AdViewsCut += 1;
+            player.CutNum += 1;
+        }
+        else
+        {
+            player.AdViewsDelete += 1;
+            player.DeleteNum += 1;
+        }
+
+        EventManager.MainThreadDispatchEvent(EventName.OnUIMainChange);
+    }
+
+    private void FinishPurchase()
+    {
+        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")
+            ?.SetIconId(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
+        Close();
+    }
+
+    // While the body shrinks the buttons stay visible; a second tap then must not buy or close twice.
+    private void Close()
+    {
+        SetButtonsInteractable(false);
+        bgAnimation?.Kill(complete: false);
+        bgAnimation = BG.ScaleTo(0f, ScaleSeconds).OnComplete(() => Element.SetActive(false));
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        btnClose.Interactable = interactable;
+        btnBuy.Interactable = interactable;
+        btnPlay.Interactable = interactable;
+    }
+
+    private static void PlayButtonSound() =>
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The fly-in overlay: one reward icon shrinks on its way to the balance or prop button it pays into, then
+/// the overlay hides. It credits nothing; the caller already has.
+/// </summary>
+public sealed class UIRewardAnimation : Component
+{
+    public const int CoinId = 1;
+    public const int PaypalId = 2;
+    public const int DeleteId = 3;
+    public const int CutId = 4;
+    public const float FlySeconds = 0.3f;
+
+    public Image imgRewardIcon = null!;
+    public Element trsCoinPoint = null!;
+    public Element trsPaypalPoint = null!;
+    public Element trsDeletePoint = null!;
+    public Element trsCutPoint = null!;
+
+    /// <summary>Where the icon stood when the overlay was created, in canvas space.</summary>
+    public Vector3 iconStartPosition;
+
+    private Tween? scaleAnimation;
+    private Tween? moveAnimation;
+
+    protected override void Awake()
+    {
+        imgRewardIcon = Element.Find<Image>("imgRewardIcon")!;
+        trsCoinPoint = Element.Find("trsCoinPoint")!;
+        trsPaypalPoint = Element.Find("trsPaypalPoint")!;
+        trsDeletePoint = Element.Find("trsDeletePoint")!;
+        trsCutPoint = Element.Find("trsCutPoint")!;
+        iconStartPosition = imgRewardIcon.Element.WorldPosition;
+    }
+
+    protected override void OnEnable()
+    {
+        StopFlight();
+        ResetIcon();
+    }
+
+    protected override void OnDisable() => StopFlight();
+
+    /// <summary>Flies one icon: 1 coin, 2 cash, 3 Delete, 4 Cut; any other id flies the coin.</summary>
+    public void SetIconId(int id)
+    {
+        var (name, target) = id switch
+        {
+            PaypalId => ("Paypal", trsPaypalPoint),
+            DeleteId => ("Delete", trsDeletePoint),
+            CutId => ("Cut", trsCutPoint),
+            _ => ("Coin", trsCoinPoint),
+        };
+
+        // A second reward while one is still flying starts afresh, and the first one's end must not hide it.
+        StopFlight();
+        ResetIcon();
+
+        var icon = imgRewardIcon.Element;
+        imgRewardIcon.LoadSprite("Image/RewardIcon/" + name);
+        imgRewardIcon.SetNativeSize();
+        icon.SetActive(true);
+        var destination = target.WorldPosition;
+        scaleAnimation = icon.ScaleTo(0f, FlySeconds);
+        moveAnimation = icon.WorldMoveTo(new Vector2(destination.X, destination.Y), FlySeconds)
+            .OnComplete(() => Element.SetActive(false));
+    }
+
+    private void ResetIcon()
+    {
+        var icon = imgRewardIcon.Element;
+        icon.WorldPosition = iconStartPosition;
+        icon.Scale = Vector2.One;
+        icon.SetActive(false);
+    }
+
+    private void StopFlight()
+    {
+        scaleAnimation?.Kill(complete: false);
+        moveAnimation?.Kill(complete: false);
+        scaleAnimation = moveAnimation = null;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Columns21.Cards;
+using Columns21.Core;
+using Columns21.Game.Tests.Cards;
+using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
+using Columns21.UI;
+
+namespace Columns21.Game.Tests.Board;
+
+/// <summary>
+/// The real board opened by name in a booted headless game, with its deck in a known order: every deck
+/// starts with the given ranks and continues in build order.
+/// </summary>
+public abstract class BoardFixture : IDisposable
+{
+    public const string BoardPath = "UIManager/UIMain";
+    public const string CardAreaPath = BoardPath + "/Bottom/CardArea";
+
+    protected BoardFixture(params int[] leadingRanks)
+    {
+        Game = new GameHarness();
+        ResetDeckState();
+        Tool.RandomFactory = StackedDeck.Ranks(leadingRanks);
+        // The way a player gets there: loading, the login panel, Play.
+        Game.BootToLogin();
+        Driver.Frame();
+        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
+        Board = Game.Panel<UIMain>("UIMain");
+        Driver.Frame();
+        SettleCards();
+    }
+
+    protected GameHarness Game { get; }
+
+    protected SceneDriver Driver => Game.Driver;
+
+    protected UIMain Board { get; }
+
+    protected static DataManager Data => DataManager.Instance;
+
+    protected static PlayerData Player => DataManager.Instance.playerData;
+
+    protected Element CardArea => Driver.Find(CardAreaPath);
+
+    /// <summary>The card in play, as the rules see it.</summary>
+    protected ItemCard CardInPlay => Board.Rules.CardAreaCards[0].View!;
+
+    protected static string ColumnPath(int column) => BoardPath + "/Center/ItemSavePoints/ItemSavePoint" + column;
+
+    protected Element Column(int column) => Driver.Find(ColumnPath(column));
+
+    protected string ColumnSum(int column) => Driver.Text(ColumnPath(column) + "/ImgScoreBG/txtSum");
+
+    protected int ColumnCount(int column) => Board.Rules.ColumnCards(column).Count;
+
+    protected string Text(string pathBelowBoard) => Driver.Text(BoardPath + "/" + pathBelowBoard);
+
+    protected bool Shown(string pathBelowBoard) => Driver.Find(BoardPath + "/" + pathBelowBoard).ActiveInHierarchy;
+
+    /// <summary>Lets the card layouts glide every card onto its slot.</summary>
+    protected void SettleCards() => Driver.Advance(1.0);
+
+    /// <summary>Taps a column's own button through the pointer system, then lets the board settle.</summary>
+    protected void TapColumn(int column)
+    {
+        Driver.Click(ColumnPath(column) + "/BtnPutIn");
+        SettleCards();
+    }
+
+    /// <summary>
+    /// Places the card in play straight through the column handler; after a 21 it waits out the success mark,
+    /// after which the board goes on as if the bonus card had closed.
+    /// </summary>
+    protected void Place(int column)
+    {
+        Board.OnBtnPutInClick(column - 1);
+        if (Data.isOpenReward)
+        {
+            Driver.Advance(UIMain.resultAnimationTime + 0.1);
+        }
+    }
+
+    protected void PressKey(Key key)
+    {
+        Driver.Scene.Input.SetKey(key, true);
+        Driver.Frame();
+        Driver.Scene.Input.SetKey(key, false);
+        Driver.Frame();
+    }
+
+    /// <summary>Drags the card in play from its centre to a canvas point and releases it there.</summary>
+    protected void DragCardInPlayTo(Vector2 point, int frames = 12)
+    {
+        Driver.Drag(SceneDriver.CentreOf(CardInPlay.Element), point, frames);
+        SettleCards();
+    }
+
+    protected static Vector2 CentreOf(Element e) => SceneDriver.CentreOf(e);
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        ResetDeckState();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ResetDeckState()
+    {
+        Tool.RandomFactory = Tool.ClockSeededRandom;
+        var data = DataManager.Instance;
+        data.cards = [];
+        data.isOpenReward = false;
+        data.CardsCound = 4;
+        data.temp_CardsCount = 0;
+    }
+}
