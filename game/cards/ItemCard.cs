@@ -42,12 +42,6 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     /// <summary>The rules' handle of this card, set by the board when it deals the card.</summary>
     internal RoundCard<ItemCard>? Round { get; set; }
 
-    /// <summary>True from an accepted press until its release.</summary>
-    public bool IsDragging => _dragging;
-
-    /// <summary>The column whose trigger area the dragged card overlaps, if any.</summary>
-    public Element? OverColumn => isOverColumn ? overColumn : null;
-
     protected override void Awake()
     {
         ImgBack = Element.Find("ImgBack")?.GetComponent<Image>();

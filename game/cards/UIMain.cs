@@ -14,7 +14,6 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     public const float resultAnimationTime = 1.5f;
     public const float ScoreCountTime = 0.4f;
     public const float DeleteAnimationTime = 0.3f;
-    public const float PenaltyFlightTime = 2f;
     public const string PenaltyTemplate = "Prefabs/UI/txtReduce";
     private const string CutHintPath = "Center/ImgBtnCutOnClickTip";
 
@@ -64,9 +63,6 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     /// <summary>The rules of the game on this board.</summary>
     public RoundRules<ItemCard> Rules => _rules;
-
-    /// <summary>The element that holds the dealt cards.</summary>
-    public Element? CardArea => _cardArea;
 
     protected override void Awake()
     {

@@ -11,5 +11,10 @@ public static class RewardComponents
         ComponentRegistry.Register<UIFreeReward>(nameof(UIFreeReward));
         ComponentRegistry.Register<UIFreeCoin>(nameof(UIFreeCoin));
         ComponentRegistry.Register<UIFreeCash>(nameof(UIFreeCash));
+        ComponentRegistry.Register<UITurntable>(nameof(UITurntable));
+        ComponentRegistry.Register<UITurntableGift>(nameof(UITurntableGift));
+        ComponentRegistry.Register<UITurntableProp>(nameof(UITurntableProp));
+        ComponentRegistry.Register<UIDailyTask>(nameof(UIDailyTask));
+        ComponentRegistry.Register<ItemDailyTask>(nameof(ItemDailyTask));
     }
 }
