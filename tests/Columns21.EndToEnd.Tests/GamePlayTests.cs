@@ -17,6 +17,14 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
 
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "StartGame"), Patience), game.LogText);
+
+        // The simulated host reports a non-organic install, so a first start shows the data notice over the
+        // title screen; it counts as seen, and is saved so, as soon as it appears.
+        Assert.True(GameProcess.Eventually(() => LoadRecord(game.DataDirectory)?.isFirstLogin == false, Patience), game.LogText);
+        Thread.Sleep(600);
+        game.Click(CanvasCentre("Prefabs/UI/UINotice", "BG/btnOk"));
+        Thread.Sleep(800);
+
         game.Click(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), Patience), game.LogText);
         Thread.Sleep(1000);
