@@ -1,15 +1,58 @@
 namespace Columns21.Engine;
 
-/// <summary>What the running program offers the game: its data folder and the way to quit.</summary>
+/// <summary>What the running program offers the game: its data folder, the device's identifier and the way to quit.</summary>
 public static class Application
 {
+    /// <summary>The file in the data folder that keeps the device identifier.</summary>
+    public const string DeviceIdFileName = "DeviceId.txt";
+
+    private const int DeviceIdLength = 32;
+
+    private static readonly Lock DeviceIdLock = new();
     private static string? _dataPath;
+    private static (string Folder, string Id)? _deviceId;
 
     /// <summary>The per-user writable data folder, without a trailing separator.</summary>
     public static string PersistentDataPath
     {
         get => _dataPath ??= DefaultDataPath();
         set => _dataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+    }
+
+    /// <summary>
+    /// This installation's identifier: 32 lower-case hexadecimal digits, drawn at random the first time and
+    /// kept in the data folder. It is random rather than taken from the hardware, so it says nothing about the
+    /// machine and goes away with the game's data.
+    /// </summary>
+    public static string DeviceId
+    {
+        get
+        {
+            lock (DeviceIdLock)
+            {
+                var folder = PersistentDataPath;
+                if (_deviceId is { } known && known.Folder == folder)
+                {
+                    return known.Id;
+                }
+
+                var path = Path.Combine(folder, DeviceIdFileName);
+                var id = ReadDeviceId(path);
+                if (id is null)
+                {
+                    id = Guid.NewGuid().ToString("N");
+                    // A folder that cannot be written still gets one identifier for the whole run.
+                    SaveFile.Replace(path, stream =>
+                    {
+                        using var writer = new StreamWriter(stream, leaveOpen: true);
+                        writer.Write(id);
+                    });
+                }
+
+                _deviceId = (folder, id);
+                return id;
+            }
+        }
     }
 
     /// <summary>Set once the game asked to quit; the shell closes the window on the next frame.</summary>
@@ -30,6 +73,26 @@ public static class Application
 
     /// <summary>Lets a test run start again after a quit.</summary>
     internal static void ResetQuit() => QuitRequested = false;
+
+    private static string? ReadDeviceId(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists || file.Length > 256)
+            {
+                return null;
+            }
+
+            var text = File.ReadAllText(path).Trim();
+            return text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower) ? text : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read {path}: {e.Message}; a new device identifier is drawn.");
+            return null;
+        }
+    }
 
     private static string DefaultDataPath() => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),

@@ -29,9 +29,6 @@ public abstract class CardStackLayout : Component, ITemplateConfigurable
 
     protected override void Update() => Arrange(1f - MathF.Exp(-Sharpness * Scene.DeltaTime));
 
-    /// <summary>Puts every card on its slot at once.</summary>
-    public void Snap() => Arrange(1f);
-
     private void Arrange(float share)
     {
         var children = Element.Children;

@@ -9,7 +9,7 @@ namespace Columns21.Cards;
 /// One card on the board: shows its face or back, and lets the player drag the card in play from the card
 /// area onto a column.
 /// </summary>
-public sealed class ItemCard : Component, ITriggerHandler
+public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
 {
     public const string ColumnTag = "SavePointItem";
     public const string CardTag = "ItemCard";
@@ -32,18 +32,15 @@ public sealed class ItemCard : Component, ITriggerHandler
     // release that follow move the card.
     private bool _dragging;
 
+    // Columns the dragged card's trigger area overlaps now, in the order entered.
+    private readonly List<Element> _touching = new(4);
+
     private PavoEventListener.VoidDelegate? _onDown;
     private PavoEventListener.VoidDelegate? _onDrag;
     private PavoEventListener.VoidDelegate? _onUp;
 
     /// <summary>The rules' handle of this card, set by the board when it deals the card.</summary>
     internal RoundCard<ItemCard>? Round { get; set; }
-
-    /// <summary>True from an accepted press until its release.</summary>
-    public bool IsDragging => _dragging;
-
-    /// <summary>The column whose trigger area the dragged card overlaps, if any.</summary>
-    public Element? OverColumn => isOverColumn ? overColumn : null;
 
     protected override void Awake()
     {
@@ -183,10 +180,21 @@ public sealed class ItemCard : Component, ITriggerHandler
         isOverColumn = false;
         overColumn = null;
         frameColumn = null;
+        _touching.Clear();
         if (column is not null)
         {
             // The placement may clear the column and destroy this card; nothing touches it afterwards.
             board!.PutInItemSavePoint(column);
+        }
+    }
+
+    /// <summary>A card lying in a column covers most of it: a tap on the card is a tap on its column.</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Element.Parent is { Tag: ColumnTag } column
+            && column.Find("BtnPutIn")?.GetComponent<Button>() is { IsInteractable: true } putIn)
+        {
+            putIn.OnClick.Invoke();
         }
     }
 
@@ -199,6 +207,17 @@ public sealed class ItemCard : Component, ITriggerHandler
         }
 
         QuilletApp.Vibrator(VibratePattern);
+        if (!_touching.Contains(column))
+        {
+            _touching.Add(column);
+        }
+
+        // The last column entered is the target, and only the target is lit.
+        if (!ReferenceEquals(frameColumn, column))
+        {
+            SetFrame(frameColumn, false);
+        }
+
         SetFrame(column, true);
         isOverColumn = true;
         overColumn = column;
@@ -213,9 +232,25 @@ public sealed class ItemCard : Component, ITriggerHandler
             return;
         }
 
-        // Leaving any column clears the target, so no highlight may stay lit without one.
+        _touching.Remove(column);
         SetFrame(column, false);
-        SetFrame(frameColumn, false);
+        if (!ReferenceEquals(overColumn, column) && isOverColumn)
+        {
+            return;
+        }
+
+        // Columns stand closer than a card is wide: a card leaving one may still lie over its neighbour,
+        // which then takes the drop, so a lit column never refuses the card.
+        if (_touching.Count > 0)
+        {
+            var next = _touching[^1];
+            SetFrame(next, true);
+            overColumn = next;
+            frameColumn = next;
+            isOverColumn = true;
+            return;
+        }
+
         isOverColumn = false;
         overColumn = null;
         frameColumn = null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Columns21.Core;
+using Columns21.Rewards;
 using Columns21.UI;
 
 namespace Columns21.Cards;
@@ -14,7 +15,6 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     public const float resultAnimationTime = 1.5f;
     public const float ScoreCountTime = 0.4f;
     public const float DeleteAnimationTime = 0.3f;
-    public const float PenaltyFlightTime = 2f;
     public const string PenaltyTemplate = "Prefabs/UI/txtReduce";
     private const string CutHintPath = "Center/ImgBtnCutOnClickTip";
 
@@ -29,6 +29,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     public Element? ImgFallAniIcon;
     public Element? ImgFallIcon;
     public Template? txtReduceTemplate;
+    private Template? _cardTemplate;
 
     /// <summary>A card was hit by the choosing press of a cut (set and cleared within that press).</summary>
     public bool isSelectItemCard;
@@ -64,14 +65,12 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     /// <summary>The rules of the game on this board.</summary>
     public RoundRules<ItemCard> Rules => _rules;
 
-    /// <summary>The element that holds the dealt cards.</summary>
-    public Element? CardArea => _cardArea;
-
     protected override void Awake()
     {
         _rules = new RoundRules<ItemCard>(this);
         FindElements();
         txtReduceTemplate = Templates.Load(PenaltyTemplate);
+        _cardTemplate = Templates.Load(ItemPool.CardTemplate);
     }
 
     protected override void OnEnable() => _rules.OnBoardShown();
@@ -198,6 +197,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     {
         Log.Info("OnBtnSpaceShipClick");
         PlaySound(AudioSourceType.UniversalButtonSound);
+        BtnSpaceShip?.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
     }
 
     private void PlaceInto(int column)
@@ -236,7 +236,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void CardDealt(RoundCard<ItemCard> card)
     {
-        var element = _cardArea is null ? null : Templates.Instantiate(ItemPool.CardTemplate, _cardArea);
+        var element = _cardArea is null || _cardTemplate is null ? null : Templates.Instantiate(_cardTemplate, _cardArea);
         var view = element?.GetComponent<ItemCard>();
         if (element is null || view is null)
         {

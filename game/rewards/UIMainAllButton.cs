@@ -136,8 +136,12 @@ public sealed class UIMainAllButton : Component
             : "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", Math.Round(shown, 2));
 
     /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
-    public static string FormatCountdown(float secondsLeft) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}", (int)(secondsLeft / 60f), secondsLeft % 60f);
+    public static string FormatCountdown(float secondsLeft)
+    {
+        // Whole seconds first: 179.6 left reads "3:00", never "2:60".
+        var whole = (int)Math.Round(secondsLeft, MidpointRounding.AwayFromZero);
+        return string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}", whole / 60, whole % 60);
+    }
 
     /// <summary>The playing time as hours, minutes and seconds: 3725 reads "1:02:05".</summary>
     public static string FormatPlayingTime(int seconds) =>

@@ -16,6 +16,7 @@ public static class GameStartup
         UiComponents.Register();
         RewardComponents.Register();
         CardComponents.Register();
+        CashOut.CashOutComponents.Register();
     }
 
     /// <summary>

@@ -11,5 +11,6 @@ public static class UiComponents
         ComponentRegistry.Register<UITips>(nameof(UITips));
         ComponentRegistry.Register<UILoading>(nameof(UILoading));
         ComponentRegistry.Register<UILogin>(nameof(UILogin));
+        ComponentRegistry.Register<UISetting>(nameof(UISetting));
     }
 }

@@ -84,8 +84,31 @@ public sealed class GameProcess : IDisposable
     {
         var p = WindowPoint(canvas);
         Xdotool("mousemove", "--window", WindowId, Text(p.X), Text(p.Y));
-        Xdotool("mousedown", "1");
-        Xdotool("mouseup", "1");
+
+        // Held for a few frames: the shell samples the button once per frame, as a person's click lasts longer.
+        Xdotool("mousedown", "1", "sleep", "0.12", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Presses at one canvas point, moves to another in small steps and releases there. The steps are relative
+    /// pointer motion, because the X server ignores warps of a pointer whose button is held.
+    /// </summary>
+    public void Drag(Vector2 fromCanvas, Vector2 toCanvas, int steps = 12)
+    {
+        var from = WindowPoint(fromCanvas);
+        var to = WindowPoint(toCanvas);
+        Xdotool("mousemove", "--window", WindowId, Text(from.X), Text(from.Y));
+        Xdotool("mousedown", "1", "sleep", "0.12");
+        var done = Vector2.Zero;
+        for (var i = 1; i <= steps; i++)
+        {
+            var target = (to - from) * (i / (float)steps);
+            var step = new Vector2(MathF.Round(target.X - done.X), MathF.Round(target.Y - done.Y));
+            done += step;
+            Xdotool("mousemove_relative", "--", Text(step.X), Text(step.Y), "sleep", "0.04");
+        }
+
+        Xdotool("sleep", "0.12", "mouseup", "1");
     }
 
     public void PressKey(string key)

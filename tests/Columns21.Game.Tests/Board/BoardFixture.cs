@@ -3,6 +3,7 @@ using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Cards;
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 using Columns21.TestKit;
 using Columns21.UI;
 
@@ -22,8 +23,10 @@ public abstract class BoardFixture : IDisposable
         Game = new GameHarness();
         ResetDeckState();
         Tool.RandomFactory = StackedDeck.Ranks(leadingRanks);
-        Game.Boot();
-        Assert.True(Game.Manager.OpenUI("UIMain"));
+        // The way a player gets there: loading, the login panel, Play.
+        Game.BootToLogin();
+        Driver.Frame();
+        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
         Board = Game.Panel<UIMain>("UIMain");
         Driver.Frame();
         SettleCards();
@@ -64,6 +67,35 @@ public abstract class BoardFixture : IDisposable
     {
         Driver.Click(ColumnPath(column) + "/BtnPutIn");
         SettleCards();
+    }
+
+    /// <summary>
+    /// Places the card in play straight through the column handler; after a 21 it dismisses the bonus card,
+    /// on which the board goes on.
+    /// </summary>
+    protected void Place(int column)
+    {
+        Board.OnBtnPutInClick(column - 1);
+        if (Data.isOpenReward)
+        {
+            DismissBonusCard();
+        }
+    }
+
+    /// <summary>Waits out a 21's success mark, then dismisses the bonus card it opened without a reward.</summary>
+    protected void DismissBonusCard()
+    {
+        Driver.Advance(UIMain.resultAnimationTime + 0.1);
+        if (Game.Manager.GetUIActive("UICoinCard"))
+        {
+            Game.Panel<UICoinCard>("UICoinCard").OnBtnCollectClick();
+        }
+        else if (Game.Manager.GetUIActive("UICashCard"))
+        {
+            Game.Panel<UICashCard>("UICashCard").OnBtnCloseClick();
+        }
+
+        Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
     }
 
     protected void PressKey(Key key)

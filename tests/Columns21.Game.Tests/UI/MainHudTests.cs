@@ -70,6 +70,8 @@ public sealed class MainHudTests : IDisposable
 
     private void BootWith(Action<PlayerData> setUp)
     {
+        // A returning player: on a first start the data notice would cover the HUD.
+        Player.isFirstLogin = false;
         setUp(Player);
         SaveData.SavePlayerData();
         _game.BootToLogin();

@@ -1,0 +1,174 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.Rewards;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.CashOut;
+
+/// <summary>
+/// The coin cash-out: the host SDK's offers grouped by country, a country dropdown with flags, and one item
+/// per offer of the chosen country. The offers are read once, when the panel is first created.
+/// </summary>
+public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
+{
+    public const string FlagPath = "Image/NationalFlag/";
+
+    /// <summary>The close button asks for an interstitial once in this many closes, on average.</summary>
+    public const int InterstitialOneIn = 3;
+
+    public List<string> countryNames = [];
+    public List<string> countryAbbrs = [];
+    public List<IGrouping<string, CashOutData>> offerGroups = [];
+    public string selectedCountry = "";
+    public List<CashOutData> shownOffers = [];
+
+    /// <summary>The explanation overlay, itself a button that closes it.</summary>
+    public Button? PanelExplain;
+    public Button? PanelExplainBtnClose;
+
+    private Text txtCoin = null!;
+    private Text txtPaypal = null!;
+    private Button btnClose = null!;
+    private Button btnExplain = null!;
+    private Dropdown dropdown = null!;
+    private Element content = null!;
+    private Element good1 = null!;
+    private Random random = null!;
+
+    // One request at a time: a second tap while the host decides would pay the same coins twice.
+    private bool cashoutPending;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    public void Configure(TemplateProperties p)
+    {
+        PanelExplain = p.GetComponent<Button>("panelExplain");
+        PanelExplainBtnClose = p.GetComponent<Button>("panelExplainBtnClose");
+    }
+
+    protected override void Awake()
+    {
+        var root = Element;
+        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
+        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
+        btnClose = root.Find<Button>("BG/btnClose")!;
+        btnExplain = root.Find<Button>("BG/btnExplain")!;
+        dropdown = root.Find<Dropdown>("BG/Dropdown")!;
+        content = root.Find("BG/objGoods/Viewport/Content")!;
+        good1 = root.Find("BG/objGoods/Viewport/Content/Good1")!;
+        random = Tool.RandomFactory();
+
+        good1.SetActive(false);
+        EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);
+        EventManager.AddEvent(EventName.OnUIWithdarwCoinBtnClose, Hide);
+        AddButtonListeners();
+
+        BuildCountries(DataManager.Instance.listCashOutData);
+        dropdown.OnValueChanged.AddListener(_ => OnDropDownValueChange());
+        OnDropDownValueChange();
+    }
+
+    protected override void OnEnable() => RefreshBalances();
+
+    /// <summary>Shows the offers of the country chosen in the dropdown, reusing the item slots.</summary>
+    public void OnDropDownValueChange()
+    {
+        shownOffers = [];
+        selectedCountry = dropdown.Options.Count > 0 ? dropdown.Options[dropdown.Value].Text : "";
+        foreach (var child in content.Children)
+        {
+            child.SetActive(false);
+        }
+
+        foreach (var group in offerGroups)
+        {
+            if (string.Equals(group.Key, selectedCountry, StringComparison.Ordinal))
+            {
+                shownOffers.AddRange(group);
+            }
+        }
+
+        for (var i = 0; i < shownOffers.Count; i++)
+        {
+            var offer = shownOffers[i];
+            var slot = i < content.Children.Count ? content.Children[i] : Templates.Instantiate(good1, content);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "amount = {0}  gold = {1}", offer.amount, offer.gold));
+            slot.Children[0].Children[0].GetComponent<Text>()!.Value = "$" + offer.amount.ToString(CultureInfo.CurrentCulture);
+            slot.Children[1].Children[0].GetComponent<Text>()!.Value = offer.gold.ToString(CultureInfo.CurrentCulture);
+            slot.GetComponent<UIWithdarwCoinGoodItem>()!.CurCashOutData = offer;
+            slot.SetActive(true);
+        }
+    }
+
+    public void OnCashoutCoinSuccess() => RefreshBalances();
+
+    /// <summary>Claims the single request slot; false while another coin cash-out awaits the host.</summary>
+    internal bool BeginCashout()
+    {
+        if (cashoutPending)
+        {
+            return false;
+        }
+
+        cashoutPending = true;
+        return true;
+    }
+
+    internal void EndCashout() => cashoutPending = false;
+
+    internal static void PlayButtonSound() =>
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+
+    private void BuildCountries(List<CashOutData> offers)
+    {
+        offerGroups = offers.GroupBy(o => o.country, StringComparer.Ordinal).ToList();
+        foreach (var group in offerGroups)
+        {
+            foreach (var offer in group)
+            {
+                if (!countryNames.Contains(offer.country))
+                {
+                    countryNames.Add(offer.country);
+                    countryAbbrs.Add(offer.abbr);
+                }
+            }
+        }
+
+        dropdown.AddOptions(countryNames.Select((name, i) => new DropdownOption(name, Resources.LoadSprite(FlagPath + countryAbbrs[i]))));
+    }
+
+    private void AddButtonListeners()
+    {
+        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        btnExplain.OnClick.AddListener(() => SetExplainShown(true));
+        PanelExplain?.OnClick.AddListener(() => SetExplainShown(false));
+        PanelExplainBtnClose?.OnClick.AddListener(() => SetExplainShown(false));
+    }
+
+    private void SetExplainShown(bool shown)
+    {
+        PlayButtonSound();
+        PanelExplain?.Element.SetActive(shown);
+    }
+
+    private void OnBtnCloseClick()
+    {
+        PlayButtonSound();
+        if (random.Next(0, InterstitialOneIn) == 0 && QuilletApp.InterstitialIsReady())
+        {
+            QuilletApp.ShowInterstitialAd(new OnIntersListener(null));
+        }
+
+        Hide();
+    }
+
+    private void Hide() => Element.SetActive(false);
+
+    private void RefreshBalances()
+    {
+        var paypal = Player.paypal;
+        txtPaypal.Value = UIMainAllButton.FormatCash(paypal, paypal);
+        txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.Rewards;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.CashOut;
+
+/// <summary>
+/// The PayPal cash-out of the cash balance. Below $200 it only shows the balance; from $200 it lists the gears
+/// of the withdrawal table, shows the chosen gear's three conditions and sends the request to the host SDK.
+/// The balance changes only when the host reports a successful cash-out.
+/// </summary>
+public sealed class UIWithdarwPaypal : Component
+{
+    /// <summary>From this cash balance on the gears are offered.</summary>
+    public const float GearViewFrom = 200f;
+
+    public const string ConditionsNotMetTips = "You can't withdraw money yet!";
+    public const string BalanceTooLowTips = "You can't withdraw money yet";
+
+    /// <summary>The "ID" of the chosen gear row; 0 until a gear is chosen.</summary>
+    public int selectedGearId;
+
+    /// <summary>The chosen gear's amount in dollars; 0 when its text is not a number.</summary>
+    public float selectedGearAmount;
+
+    private readonly List<Button> tabItems = [];
+    private readonly List<Text> tabTexts = [];
+
+    private Text txtCoin = null!;
+    private Text txtPaypal = null!;
+    private Button btnClose = null!;
+    private Button btnExplain = null!;
+    private Element goDefault = null!;
+    private Text txtCash = null!;
+    private Button btnCashOut = null!;
+    private Element goTab = null!;
+    private Element trsTabItemGrid = null!;
+    private Element btnTabItemPaypal = null!;
+    private Button goPanelExplain = null!;
+    private Button btnExplainClose = null!;
+    private Element goTask = null!;
+    private Button btnCloseTask = null!;
+    private Button btnTaskExplain = null!;
+    private Text txtTaskPaypal = null!;
+    private Toggle toggleActiveDays = null!;
+    private Text txtActiveDays = null!;
+    private Toggle toggleReachLvs = null!;
+    private Text txtReachLvs = null!;
+    private Toggle toggleWatchAds = null!;
+    private Text txtWatchAds = null!;
+    private Button btnTaskCashOut = null!;
+
+    // One request at a time: a second tap while the host decides would pay the same balance twice.
+    private bool cashoutPending;
+    private float requestedAmount;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    protected override void Awake()
+    {
+        var root = Element;
+        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
+        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
+        btnClose = root.Find<Button>("BG/btnClose")!;
+        btnExplain = root.Find<Button>("BG/btnExplain")!;
+        goDefault = root.Find("BG/goDefault")!;
+        txtCash = root.Find<Text>("BG/goDefault/BgCash/txtCash")!;
+        btnCashOut = root.Find<Button>("BG/goDefault/btnCashOut")!;
+        goTab = root.Find("BG/goTab")!;
+        trsTabItemGrid = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid")!;
+        btnTabItemPaypal = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal")!;
+        goPanelExplain = root.Find<Button>("goPanelExplain")!;
+        btnExplainClose = root.Find<Button>("goPanelExplain/Panel/btnExplainClose")!;
+        goTask = root.Find("goTask")!;
+        btnCloseTask = root.Find<Button>("goTask/btnCloseTask")!;
+        btnTaskExplain = root.Find<Button>("goTask/btnTaskExplain")!;
+        txtTaskPaypal = root.Find<Text>("goTask/ImgPaypal/txtTaskPaypal")!;
+        toggleActiveDays = root.Find<Toggle>("goTask/ImgToggleActiveDays/toggleActiveDays")!;
+        txtActiveDays = root.Find<Text>("goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays")!;
+        toggleReachLvs = root.Find<Toggle>("goTask/ImgToggleReachLvs/toggleReachLvs")!;
+        txtReachLvs = root.Find<Text>("goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs")!;
+        toggleWatchAds = root.Find<Toggle>("goTask/ImgToggleWatchAds/toggleWatchAds")!;
+        txtWatchAds = root.Find<Text>("goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds")!;
+        btnTaskCashOut = root.Find<Button>("goTask/btnTaskCashOut")!;
+
+        EventManager.AddEvent(EventName.CashoutSuccess, OnCashoutSuccess);
+        btnTabItemPaypal.SetActive(false);
+        BuildGearTabs();
+        AddButtonListeners();
+    }
+
+    protected override void OnEnable()
+    {
+        // The view is chosen on showing and kept while the panel stays up.
+        var gears = Player.paypal >= GearViewFrom;
+        goDefault.SetActive(!gears);
+        goTab.SetActive(gears);
+        RefreshBalances();
+    }
+
+    /// <summary>The counted adverts of the player.</summary>
+    public static int GetTotalAdViews()
+    {
+        var p = Player;
+        return p.AdViewsCoin + p.AdViewsPaypal + p.fiveCardAdViews + p.turntableAdViews + p.wildAdViews;
+    }
+
+    public void OnGearTabClick(int gearId, string gearText)
+    {
+        selectedGearId = gearId;
+        Log.Info("选择档位 ID = " + Row(gearId)?["ID"]);
+        selectedGearAmount = float.TryParse(gearText, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount) ? amount : 0f;
+        ShowGearTask();
+    }
+
+    /// <summary>
+    /// Opens the task view of the chosen gear. Choosing a gear lifts the player's counts to its requirements,
+    /// so all three conditions show as met; the record reaches its file at the next save.
+    /// </summary>
+    public void ShowGearTask()
+    {
+        var row = Row(selectedGearId);
+        if (row is null)
+        {
+            Log.Error("UIWithdarwPaypal: no withdrawal row with ID " + selectedGearId);
+            return;
+        }
+
+        goTask.SetActive(true);
+        txtTaskPaypal.Value = "$" + row["Gear"];
+
+        var p = Player;
+        var activeDays = ReadInt(row, "ActiveDays");
+        var composite = ReadInt(row, "Composite");
+        var adViews = ReadInt(row, "AdViews");
+        if (p.gameDays < activeDays)
+        {
+            p.gameDays = activeDays;
+        }
+
+        if (p.Composite21Times < composite)
+        {
+            p.Composite21Times = composite;
+        }
+
+        if (GetTotalAdViews() < adViews)
+        {
+            p.AdViewsCoin = adViews - p.AdViewsPaypal;
+        }
+
+        var totalAdViews = GetTotalAdViews();
+        txtActiveDays.Value = string.Format(CultureInfo.CurrentCulture, "active {0}/{1} days", p.gameDays, row["ActiveDays"]);
+        toggleActiveDays.IsOn = p.gameDays >= activeDays;
+        txtReachLvs.Value = string.Format(CultureInfo.CurrentCulture, "Reach {0}/{1} times", p.Composite21Times, row["Composite"]);
+        toggleReachLvs.IsOn = p.Composite21Times >= composite;
+        txtWatchAds.Value = string.Format(CultureInfo.CurrentCulture, "{0}/{1} times watch ads", totalAdViews, row["AdViews"]);
+        toggleWatchAds.IsOn = totalAdViews >= adViews;
+    }
+
+    public bool CheckGearConditions()
+    {
+        var row = Row(selectedGearId);
+        if (row is null)
+        {
+            return false;
+        }
+
+        var p = Player;
+        return p.gameDays >= ReadInt(row, "ActiveDays")
+            && p.Composite21Times >= ReadInt(row, "Composite")
+            && GetTotalAdViews() >= ReadInt(row, "AdViews");
+    }
+
+    /// <summary>The host's decision on the request in flight.</summary>
+    public void OnCashoutResult(bool isok)
+    {
+        Log.Info("CashoutResult: " + isok);
+        cashoutPending = false;
+        if (!isok)
+        {
+            return;
+        }
+
+        Player.paypal -= requestedAmount;
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        EventManager.MainThreadDispatchEvent(EventName.CashoutSuccess);
+    }
+
+    public void OnCashoutSuccess()
+    {
+        RefreshBalances();
+        goTask.SetActive(false);
+        Element.SetActive(false);
+    }
+
+    private static Dictionary<string, string>? Row(int gearId) =>
+        GameConfigData.Instance.GetWithdrawalRequirementsById(gearId.ToString(CultureInfo.InvariantCulture));
+
+    // The table's numbers are plain integers; text that is not one counts as no requirement.
+    private static int ReadInt(Dictionary<string, string> row, string column) =>
+        row.TryGetValue(column, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : 0;
+
+    private static void PlayButtonSound() =>
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+
+    private void BuildGearTabs()
+    {
+        var lines = GameConfigData.Instance.GetWithdrawalRequirementsLines();
+        foreach (var line in lines)
+        {
+            Log.Info("Gear = " + line["Gear"]);
+            var tab = Templates.Instantiate(btnTabItemPaypal, trsTabItemGrid);
+            tab.Name = "btnTabItemPaypal" + (tabItems.Count + 1).ToString(CultureInfo.InvariantCulture);
+            tab.SetActive(true);
+            tab.Scale = System.Numerics.Vector2.One;
+            tabItems.Add(tab.GetComponent<Button>()!);
+            tabTexts.Add(tab.Find<Text>("txtPaypal")!);
+        }
+
+        for (var i = 0; i < tabItems.Count; i++)
+        {
+            var gearId = i + 1;
+            var gearText = Row(gearId)?["Gear"] ?? "";
+            tabTexts[i].Value = "$" + gearText;
+            tabItems[i].OnClick.AddListener(() => OnGearTabClick(gearId, gearText));
+        }
+    }
+
+    private void AddButtonListeners()
+    {
+        btnClose.OnClick.AddListener(() =>
+        {
+            PlayButtonSound();
+            Element.SetActive(false);
+        });
+        btnExplain.OnClick.AddListener(ShowExplain);
+        btnTaskExplain.OnClick.AddListener(ShowExplain);
+        goPanelExplain.OnClick.AddListener(HideExplain);
+        btnExplainClose.OnClick.AddListener(HideExplain);
+        btnCloseTask.OnClick.AddListener(() =>
+        {
+            PlayButtonSound();
+            goTask.SetActive(false);
+        });
+        btnCashOut.OnClick.AddListener(OnBtnCashOutClick);
+        btnTaskCashOut.OnClick.AddListener(OnBtnTaskCashOutClick);
+    }
+
+    private void ShowExplain()
+    {
+        PlayButtonSound();
+        goPanelExplain.Element.SetActive(true);
+    }
+
+    private void HideExplain()
+    {
+        PlayButtonSound();
+        goPanelExplain.Element.SetActive(false);
+    }
+
+    private void OnBtnCashOutClick()
+    {
+        PlayButtonSound();
+        if (Player.paypal < GearViewFrom)
+        {
+            UIManager.Instance.ShowTips(BalanceTooLowTips);
+        }
+    }
+
+    private void OnBtnTaskCashOutClick()
+    {
+        PlayButtonSound();
+        if (!CheckGearConditions())
+        {
+            UIManager.Instance.ShowTips(ConditionsNotMetTips);
+            return;
+        }
+
+        Log.Info("档位条件全部满足");
+
+        // The host is not told the balance, so the game must not ask for more than the player holds.
+        if (Player.paypal < selectedGearAmount)
+        {
+            UIManager.Instance.ShowTips(ConditionsNotMetTips);
+            return;
+        }
+
+        if (cashoutPending)
+        {
+            return;
+        }
+
+        cashoutPending = true;
+        requestedAmount = selectedGearAmount;
+        var p = Player;
+        QuilletApp.Cashout(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount,
+            new CashoutCallbackListener(OnCashoutResult));
+    }
+
+    private void RefreshBalances()
+    {
+        var paypal = Player.paypal;
+        var cash = UIMainAllButton.FormatCash(paypal, paypal);
+        txtPaypal.Value = cash;
+        txtCash.Value = cash;
+        txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>One row of the daily task panel: the task's reward, text and progress, and its two claim buttons.</summary>
+public sealed class ItemDailyTask : Component
+{
+    public TaskInfo shownTask = new();
+
+    public Element icon100 = null!;
+    public Element icon200 = null!;
+    public Text txtNum = null!;
+    public Text txtDetails = null!;
+    public Slider TaskProgress = null!;
+    public Text txtProgress = null!;
+    public Button BtnGet = null!;
+    public Button BtnDouble = null!;
+    public Element ImgClaim = null!;
+    public Element ImgComplate = null!;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    protected override void Awake()
+    {
+        icon100 = Element.Find("icon100")!;
+        icon200 = Element.Find("icon200")!;
+        txtNum = Element.Find<Text>("txtNum")!;
+        txtDetails = Element.Find<Text>("txtDetails")!;
+        TaskProgress = Element.Find<Slider>("TaskProgress")!;
+        txtProgress = Element.Find<Text>("TaskProgress/txtProgress")!;
+        BtnGet = Element.Find<Button>("BtnGet")!;
+        BtnDouble = Element.Find<Button>("BtnDouble")!;
+        ImgClaim = Element.Find("ImgClaim")!;
+        ImgComplate = Element.Find("ImgComplate")!;
+        EventManager.AddEvent(EventName.GetTaskReward, OnGetTaskReward);
+    }
+
+    protected override void Start()
+    {
+        BtnGet.OnClick.AddListener(OnBtnGetClick);
+        BtnDouble.OnClick.AddListener(OnBtnDoubleClick);
+    }
+
+    protected override void OnDestroy() => EventManager.RemoveEvent(EventName.GetTaskReward, OnGetTaskReward);
+
+    /// <summary>Binds the row to a task and shows it.</summary>
+    public void SetData(TaskInfo task)
+    {
+        shownTask = task;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var task = shownTask;
+        icon100.SetActive(task.coinNum == 50);
+        icon200.SetActive(task.coinNum == 100);
+        txtNum.Value = task.coinNum.ToString(CultureInfo.InvariantCulture);
+        txtDetails.Value = task.missionDetails;
+        TaskProgress.Value = task.target > 0 ? (float)task.progress / task.target : 0f;
+        txtProgress.Value = task.progress.ToString(CultureInfo.InvariantCulture) + "/" + task.target.ToString(CultureInfo.InvariantCulture);
+
+        BtnGet.Element.SetActive(task.state > 0);
+        BtnDouble.Element.SetActive(task.state > 0);
+        BtnGet.Interactable = task.state == 1;
+        BtnDouble.Interactable = task.state == 1;
+        ImgClaim.SetActive(task.state == 0);
+        ImgComplate.SetActive(task.state == 2);
+    }
+
+    public void OnBtnGetClick()
+    {
+        PlaySound(AudioSourceType.GetCoinSound);
+
+        // A video may have claimed the task in this frame, before its refresh reached the row.
+        var task = shownTask;
+        if (task.state != 1)
+        {
+            return;
+        }
+
+        Player.coin += task.coinNum;
+        task.state = 2;
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+        Refresh();
+        SaveData.SaveTaskData();
+    }
+
+    public void OnBtnDoubleClick()
+    {
+        PlaySound(AudioSourceType.GetCoinSound);
+        if (!QuilletApp.RewardAdIsReady())
+        {
+            UIManager.Instance.ShowTips("No Ads");
+        }
+
+        // The video pays the task it was asked for, even if the row shows another list's task by then.
+        var task = shownTask;
+        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() => OnRewardVideoDone(task)));
+    }
+
+    /// <summary>
+    /// The host reports the video watched to the end. A task claimed meanwhile (plainly, or by an earlier
+    /// video) is not paid again.
+    /// </summary>
+    public static void OnRewardVideoDone(TaskInfo task)
+    {
+        if (task.state != 1)
+        {
+            Log.Warning("ItemDailyTask: video reward for task " + task.id + " that is no longer claimable; nothing paid");
+            return;
+        }
+
+        task.state = 2;
+        Player.coin += task.coinNum * 2;
+        Player.AdViewsCoin += 1;
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        EventManager.MainThreadDispatchEvent(EventName.GetTaskReward);
+        EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
+    }
+
+    private void OnGetTaskReward()
+    {
+        Refresh();
+        SaveData.SaveTaskData();
+    }
+
+    private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
+}

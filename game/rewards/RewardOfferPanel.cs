@@ -1,0 +1,165 @@
+using System.Numerics;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// What the bonus cards and the space ship offers share: a body that grows in and shrinks out, a reward for
+/// one rewarded video, and a close button that only appears a few seconds into each showing.
+/// A showing pays at most once and closes at most once, however many videos the player asked for and however
+/// often a button was tapped while the body shrank.
+/// </summary>
+public abstract class RewardOfferPanel : Component
+{
+    public const float ScaleSeconds = 0.3f;
+    public const float CloseDelaySeconds = 3f;
+
+    public Element BG = null!;
+
+    /// <summary>Time until the close button appears.</summary>
+    public float closeDelay = CloseDelaySeconds;
+
+    /// <summary>The close button has appeared in this showing.</summary>
+    public bool isCloseShown;
+
+    /// <summary>The draw of the one-in-three interstitial on closing.</summary>
+    internal Random random = Random.Shared;
+
+    private Button _getButton = null!;
+    private Button _closeButton = null!;
+    private Tween? _bgAnimation;
+    private int _showing;
+    private bool _rewarded;
+    private bool _closing;
+
+    /// <summary>This showing is shrinking away or gone; its buttons do nothing more.</summary>
+    protected bool IsClosing => _closing;
+
+    /// <summary>Finds the body and the two buttons; call first when created.</summary>
+    protected void FindElements(string getPath, string closePath)
+    {
+        BG = Element.Find("BG")!;
+        _getButton = Element.Find<Button>(getPath)!;
+        _closeButton = Element.Find<Button>(closePath)!;
+    }
+
+    protected Button GetButton => _getButton;
+
+    protected Button CloseButton => _closeButton;
+
+    /// <summary>Starts a showing: the body grows from nothing and the close button waits its delay.</summary>
+    protected void BeginShowing()
+    {
+        _showing++;
+        _rewarded = false;
+        _closing = false;
+        _getButton.Interactable = true;
+        _closeButton.Interactable = true;
+        _bgAnimation?.Kill(complete: false);
+        BG.Scale = Vector2.Zero;
+        _bgAnimation = BG.ScaleTo(1f, ScaleSeconds);
+        _closeButton.Element.SetActive(false);
+        closeDelay = CloseDelaySeconds;
+        isCloseShown = false;
+    }
+
+    /// <summary>
+    /// Nothing can be offered this time (no cash band holds the balance): the reward button does nothing and
+    /// the player may close at once.
+    /// </summary>
+    protected void OfferNothing()
+    {
+        _getButton.Interactable = false;
+        ShowCloseButton();
+    }
+
+    protected override void Update()
+    {
+        if (isCloseShown)
+        {
+            return;
+        }
+
+        closeDelay -= Scene.DeltaTime;
+        if (closeDelay <= 0)
+        {
+            ShowCloseButton();
+        }
+    }
+
+    /// <summary>
+    /// Asks for a rewarded video, saying "No Ads" when none is ready; the request goes out either way. Only a
+    /// report for this showing, still open and not yet paid, reaches <paramref name="onRewardVideoDone"/>.
+    /// </summary>
+    protected void RequestRewardVideo(Action onRewardVideoDone)
+    {
+        if (!QuilletApp.RewardAdIsReady())
+        {
+            UIManager.Instance.ShowTips("No Ads");
+        }
+
+        var showing = _showing;
+        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() =>
+        {
+            if (showing != _showing || _rewarded || _closing)
+            {
+                Log.Warning(Name + ": a video report for a showing already paid or closed pays nothing");
+                return;
+            }
+
+            _rewarded = true;
+            // Paid: the queued reward event closes the panel; nothing else may close or pay it meanwhile.
+            _getButton.Interactable = false;
+            _closeButton.Interactable = false;
+            onRewardVideoDone();
+        }));
+    }
+
+    /// <summary>True when the queued reward event finds this showing paid and not yet closing.</summary>
+    protected bool TakeRewardEvent() => _rewarded && !_closing && Element.ActiveInHierarchy;
+
+    /// <summary>With a chance of one in three, and only when one is ready, shows an interstitial.</summary>
+    protected void MaybeShowInterstitial(OnIntersListener.ResultDelegate? onClosed)
+    {
+        if (random.Next(0, 3) == 0 && QuilletApp.InterstitialIsReady())
+        {
+            QuilletApp.ShowInterstitialAd(new OnIntersListener(onClosed));
+        }
+    }
+
+    /// <summary>
+    /// Shrinks the body and then hides the panel and runs <paramref name="closed"/>, once per showing: a
+    /// second tap or report while it shrinks changes nothing.
+    /// </summary>
+    protected void ScaleOutAndHide(Action? closed)
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        _getButton.Interactable = false;
+        _closeButton.Interactable = false;
+        _bgAnimation?.Kill(complete: false);
+        _bgAnimation = BG.ScaleTo(0f, ScaleSeconds).OnComplete(() =>
+        {
+            Element.SetActive(false);
+            closed?.Invoke();
+        });
+    }
+
+    protected static void PlaySound(AudioSourceType sound) =>
+        UIManager.Instance.audioController?.SetPlaySource(sound);
+
+    protected static void FlyIn(int iconId) =>
+        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(iconId);
+
+    private void ShowCloseButton()
+    {
+        _closeButton.Element.SetActive(true);
+        closeDelay = CloseDelaySeconds;
+        isCloseShown = true;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// What the two prize panels of the spin wheel share: the opening animation, and a collect on either button
+/// that flies the prize icon to its target and credits the prize from <see cref="TurntableData"/>.
+/// </summary>
+public abstract class TurntablePrizePanel : Component
+{
+    public const float AnimationSeconds = 0.3f;
+
+    public Element BG = null!;
+    public Button BtnClose = null!;
+    public Button BtnGet = null!;
+    public Image ImgDynamic = null!;
+
+    private Tween? _bgTween;
+
+    /// <summary>Where the flying icon goes, in the panel's own space.</summary>
+    protected abstract Vector3 FlyTarget { get; }
+
+    protected override void Awake()
+    {
+        BG = Element.Find("BG")!;
+        BtnClose = Element.Find<Button>("BG/BtnClose")!;
+        BtnGet = Element.Find<Button>("BG/BtnGet")!;
+        ImgDynamic = Element.Find<Image>("ImgDynamic")!;
+    }
+
+    protected override void OnEnable()
+    {
+        ImgDynamic.Element.LocalPosition = Vector3.Zero;
+        ImgDynamic.Element.Scale = Vector2.One;
+        ShowPrize();
+        _bgTween?.Kill();
+        BG.Scale = Vector2.Zero;
+        _bgTween = BG.ScaleTo(1f, AnimationSeconds);
+    }
+
+    protected override void Start()
+    {
+        BtnGet.OnClick.AddListener(OnBtnGetClick);
+        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+    }
+
+    public virtual void OnBtnGetClick()
+    {
+        PlayButtonSound();
+        Collect();
+    }
+
+    // Closing is collecting: the prize was already won when the wheel stopped.
+    public void OnBtnCloseClick()
+    {
+        PlayButtonSound();
+        Collect();
+    }
+
+    /// <summary>Writes the prize of <see cref="TurntableData"/> into the panel.</summary>
+    protected abstract void ShowPrize();
+
+    /// <summary>Adds the prize of <see cref="TurntableData"/> to the player record.</summary>
+    protected abstract void Credit();
+
+    private void Collect()
+    {
+        SetButtonsInteractable(false);
+        ImgDynamic.Element.SetActive(true);
+        _bgTween?.Kill();
+        _bgTween = BG.ScaleTo(0f, AnimationSeconds);
+        ImgDynamic.Element.ScaleTo(0f, AnimationSeconds);
+        ImgDynamic.Element.MoveTo(FlyTarget, AnimationSeconds).OnComplete(() =>
+        {
+            Credit();
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+            SetButtonsInteractable(true);
+            ImgDynamic.Element.SetActive(false);
+            Element.SetActive(false);
+        });
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        BtnGet.Interactable = interactable;
+        BtnClose.Interactable = interactable;
+    }
+
+    private static void PlayButtonSound() =>
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The coin bonus card opened after a 21 for organic players: 300 coins for a rewarded video, or a dismiss
+/// button after a few seconds. However it ends, the board goes on to the next deck or the game-over panel.
+/// </summary>
+public sealed class UICoinCard : RewardOfferPanel
+{
+    public const int RewardCoin = 300;
+
+    public int rewardCoin = RewardCoin;
+
+    public Button BtnGet = null!;
+    public Button BtnCollect = null!;
+    public Text txtCoin = null!;
+    public Element txtTip = null!;
+
+    protected override void Awake()
+    {
+        FindElements("BG/BtnGet", "BG/BtnCollect");
+        BtnGet = GetButton;
+        BtnCollect = CloseButton;
+        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
+        txtTip = Element.Find("BG/txtTip")!;
+
+        EventManager.AddEvent(EventName.OnUICoinCardShowRewardVideoAd, OnRewardEvent);
+        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
+        BtnGet.OnClick.AddListener(OnBtnGetClick);
+        BtnCollect.OnClick.AddListener(OnBtnCollectClick);
+    }
+
+    protected override void OnEnable()
+    {
+        QuilletApp.CustomEvent("OpenCoinBonus", "1");
+        BeginShowing();
+        rewardCoin = RewardCoin;
+        txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnBtnGetClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        RequestRewardVideo(OnRewardVideoDone);
+    }
+
+    /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
+    public void OnRewardVideoDone()
+    {
+        QuilletApp.CustomEvent("ClickCoinBonus", "1");
+        var player = DataManager.Instance.playerData;
+        player.coin += rewardCoin;
+        player.coinCardAdViews += 1;
+        player.AdViewsCoin += 1;
+        EventManager.MainThreadDispatchEvent(EventName.OnUICoinCardShowRewardVideoAd);
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    public void OnRewardEvent()
+    {
+        if (!TakeRewardEvent())
+        {
+            return;
+        }
+
+        CloseWithFlyIn();
+        PlaySound(AudioSourceType.GetCoinSound);
+    }
+
+    public void CloseWithFlyIn()
+    {
+        FlyIn(UIRewardAnimation.CoinId);
+        ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
+    }
+
+    /// <summary>Dismisses the card without coins; the HUD still refreshes.</summary>
+    public void OnBtnCollectClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (IsClosing)
+        {
+            return;
+        }
+
+        MaybeShowInterstitial(() => QuilletApp.CustomEvent("ClickCoinInterstitial", "1"));
+        ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Rewards;
+
+/// <summary>The daily task panel: one row per task of the day's list, claimed plainly or doubled by a video.</summary>
+public sealed class UIDailyTask : Component
+{
+    public Button BtnClose = null!;
+    public Element Content = null!;
+    public Element ItemTask = null!;
+    public List<ItemDailyTask> items = [];
+
+    private bool _built;
+
+    protected override void Awake()
+    {
+        BtnClose = Element.Find<Button>("BtnClose")!;
+        Content = Element.Find("Scroll View/Viewport/Content")!;
+        ItemTask = Element.Find("Scroll View/Viewport/Content/ItemTask")!;
+    }
+
+    // The list may have been replaced by a new day's since the panel was last shown.
+    protected override void OnEnable()
+    {
+        if (_built)
+        {
+            BindRows();
+        }
+    }
+
+    protected override void Start()
+    {
+        ItemTask.SetActive(false);
+        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Log.Info("UIDailyTask: " + DataManager.Instance.allTaskInfo.Count + " tasks");
+        BindRows();
+        _built = true;
+    }
+
+    public void OnBtnCloseClick()
+    {
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        Element.SetActive(false);
+    }
+
+    // Row i shows task i; rows are made from the hidden template as the list needs them.
+    private void BindRows()
+    {
+        var tasks = DataManager.Instance.allTaskInfo;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            if (i == items.Count)
+            {
+                var row = Templates.Instantiate(ItemTask, Content);
+                row.Rotation = 0f;
+                row.Scale = Vector2.One;
+                items.Add(row.GetComponent<ItemDailyTask>()!);
+            }
+
+            items[i].Element.SetActive(true);
+            items[i].SetData(tasks[i]);
+        }
+
+        for (var i = tasks.Count; i < items.Count; i++)
+        {
+            items[i].Element.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The payout screen of the free coin and free cash panels: one showing per watched video. Either button
+/// pays the claim: the icon flies to its balance, and the fifth claim of a cycle also flies a bonus prop
+/// (Cut for coins, Delete for cash) to its button. The opener credits nothing; this popup does.
+/// </summary>
+public sealed class UIFreeReward : Component
+{
+    public const int CoinKind = 1;
+    public const int CashKind = 2;
+    public const int LastClaim = 5;
+    public const float OpenSeconds = 0.3f;
+    public const float FlySeconds = 1f;
+
+    /// <summary>Coins of claims 1 to 5 of a free-coin cycle; the free coin panel shows the same list.</summary>
+    public static readonly IReadOnlyList<int> CoinAmounts = [200, 250, 300, 350, 400];
+
+    public int[] coinAmounts = [.. CoinAmounts];
+    public int rewardKind;
+    public float rewardCash;
+
+    /// <summary>Sizes cash claims; it remembers the band it found last for as long as the popup exists.</summary>
+    public CashRewardPicker cashPicker = null!;
+
+    public Element BG = null!;
+    public Image imgIcon = null!;
+    public Text txtNum = null!;
+    public Element imgCoin = null!;
+    public Element imgPaypal = null!;
+    public Image imgIconProp = null!;
+    public Element txtTip = null!;
+    public Button btnGet = null!;
+    public Button btnClose = null!;
+    public Image imgDynamic = null!;
+    public Image imgDynamicProp = null!;
+    public Element trsCoinPoint = null!;
+    public Element trsPaypalPoint = null!;
+    public Element trsCutPoint = null!;
+    public Element trsDeletePoint = null!;
+
+    // The claim on show, fixed when it is set: what it pays must not follow counters that change meanwhile
+    // (a cooldown ending while the popup waits would otherwise leave claim 0 with no amount).
+    private Claim? claim;
+    private Tween? bgAnimation;
+    private Tween? iconScale;
+    private Tween? iconMove;
+    private Tween? propScale;
+    private Tween? propMove;
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    protected override void Awake()
+    {
+        cashPicker = new CashRewardPicker();
+        BG = Require("BG");
+        imgIcon = Require<Image>("BG/IconGrid/imgIcon");
+        txtNum = Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
+        imgCoin = Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
+        imgPaypal = Require("BG/IconGrid/imgIcon/imgBgNum/imgPaypal");
+        imgIconProp = Require<Image>("BG/IconGrid/imgIconProp");
+        txtTip = Require("BG/txtTip");
+        btnGet = Require<Button>("BG/btnGet");
+        btnClose = Require<Button>("BG/btnClose");
+        imgDynamic = Require<Image>("imgDynamic");
+        imgDynamicProp = Require<Image>("imgDynamicProp");
+        trsCoinPoint = Require("trsCoinPoint");
+        trsPaypalPoint = Require("trsPaypalPoint");
+        trsCutPoint = Require("trsCutPoint");
+        trsDeletePoint = Require("trsDeletePoint");
+    }
+
+    protected override void OnEnable()
+    {
+        txtTip.SetActive(!Player.isOrganic);
+        PlayOpen();
+    }
+
+    protected override void Start()
+    {
+        btnGet.OnClick.AddListener(OnBtnGetClick);
+        btnClose.OnClick.AddListener(OnBtnCloseClick);
+    }
+
+    /// <summary>
+    /// Shows one claim: kind 1 coins, 2 cash. The claim number (1 to 5) defaults to the record's counter of
+    /// that kind, which the opener has already raised for this claim. A claim still unpaid is paid at once.
+    /// </summary>
+    public void SetData(int kind, int? claimNumber = null)
+    {
+        if (claim is not null)
+        {
+            // A second claim before the first was paid: pay the first now, then show the new one afresh.
+            Settle();
+            PlayOpen();
+        }
+
+        rewardKind = kind;
+        var isCoin = kind == CoinKind;
+        var number = claimNumber ?? (isCoin ? Player.giftCoinReceiveTimes : Player.giftPaypalReceiveTimes);
+        imgCoin.SetActive(isCoin);
+        imgPaypal.SetActive(kind == CashKind);
+
+        var coins = 0;
+        rewardCash = 0;
+        if (isCoin)
+        {
+            // Only a damaged record puts the counter outside 1 to 5; pay the nearest claim rather than fail.
+            coins = coinAmounts[Math.Clamp(number, 1, coinAmounts.Length) - 1];
+            txtNum.Value = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            // No band holds the balance: no cash on offer.
+            rewardCash = (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
+            txtNum.Value = "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", rewardCash);
+        }
+
+        var paysProp = number == LastClaim;
+        imgIconProp.Element.SetActive(paysProp);
+
+        var icon = isCoin ? "Image/FreeReward/Coin" : "Image/FreeReward/Paypal";
+        var prop = isCoin ? "Image/FreeReward/Cut" : "Image/FreeReward/Delete";
+        imgIcon.LoadSprite(icon);
+        imgDynamic.LoadSprite(icon);
+        imgIconProp.LoadSprite(prop);
+        imgDynamicProp.LoadSprite(prop);
+
+        claim = new Claim(isCoin, coins, rewardCash, paysProp);
+    }
+
+    public void OnBtnGetClick() => OnClaim();
+
+    /// <summary>Closing pays exactly like claiming; there is no way to decline.</summary>
+    public void OnBtnCloseClick() => OnClaim();
+
+    private void OnClaim()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (claim is not { Flying: false } current)
+        {
+            return;
+        }
+
+        current.Flying = true;
+        SetButtonsInteractable(false);
+
+        var icon = imgDynamic.Element;
+        icon.WorldPosition = imgIcon.Element.WorldPosition;
+        icon.SetActive(true);
+        bgAnimation?.Kill(complete: false);
+        bgAnimation = BG.ScaleTo(0f, FlySeconds);
+        iconScale = icon.ScaleTo(0f, FlySeconds);
+        iconMove = icon.WorldMoveTo(Flat(current.IsCoin ? trsCoinPoint : trsPaypalPoint), FlySeconds)
+            .OnComplete(() =>
+            {
+                PayMain(current);
+                Element.SetActive(false);
+            });
+
+        if (current.PaysProp)
+        {
+            var propIcon = imgDynamicProp.Element;
+            propIcon.WorldPosition = imgIconProp.Element.WorldPosition;
+            propIcon.SetActive(true);
+            propScale = propIcon.ScaleTo(0f, FlySeconds);
+
+            // Paid even though the popup has hidden by then.
+            propMove = propIcon.WorldMoveTo(Flat(current.IsCoin ? trsCutPoint : trsDeletePoint), FlySeconds)
+                .OnComplete(() => PayProp(current));
+        }
+    }
+
+    private void PayMain(Claim paid)
+    {
+        if (paid.MainPaid)
+        {
+            return;
+        }
+
+        paid.MainPaid = true;
+        if (paid.IsCoin)
+        {
+            PlaySound(AudioSourceType.GetCoinSound);
+            Player.coin += paid.Coins;
+        }
+        else
+        {
+            PlaySound(AudioSourceType.GetPaypalSound);
+            Player.paypal += paid.Cash;
+        }
+
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        imgDynamic.Element.SetActive(false);
+        SetButtonsInteractable(true);
+        Finish(paid);
+    }
+
+    private void PayProp(Claim paid)
+    {
+        if (paid.PropPaid)
+        {
+            return;
+        }
+
+        paid.PropPaid = true;
+        if (paid.IsCoin)
+        {
+            Player.CutNum += 1;
+        }
+        else
+        {
+            Player.DeleteNum += 1;
+        }
+
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        imgDynamicProp.Element.SetActive(false);
+        Finish(paid);
+    }
+
+    private void Finish(Claim paid)
+    {
+        if (ReferenceEquals(claim, paid) && paid.MainPaid && (paid.PropPaid || !paid.PaysProp))
+        {
+            claim = null;
+        }
+    }
+
+    // Pays whatever of the current claim is still owed, without its flight.
+    private void Settle()
+    {
+        var owed = claim!;
+        foreach (var tween in new[] { iconScale, iconMove, propScale, propMove })
+        {
+            tween?.Kill(complete: false);
+        }
+
+        PayMain(owed);
+        if (owed.PaysProp)
+        {
+            PayProp(owed);
+        }
+
+        claim = null;
+    }
+
+    private void PlayOpen()
+    {
+        bgAnimation?.Kill(complete: false);
+        BG.Scale = Vector2.Zero;
+        bgAnimation = BG.ScaleTo(1f, OpenSeconds);
+        imgDynamic.Element.Scale = Vector2.One;
+        imgDynamicProp.Element.Scale = Vector2.One;
+        SetButtonsInteractable(true);
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        btnGet.Interactable = interactable;
+        btnClose.Interactable = interactable;
+    }
+
+    private static Vector2 Flat(Element target) => new(target.WorldPosition.X, target.WorldPosition.Y);
+
+    private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
+
+    private Element Require(string path) =>
+        Element.Find(path) ?? throw new InvalidOperationException($"UIFreeReward: no element at \"{path}\"");
+
+    private T Require<T>(string path)
+        where T : Component =>
+        Element.Find<T>(path) ?? throw new InvalidOperationException($"UIFreeReward: no {typeof(T).Name} at \"{path}\"");
+
+    private sealed class Claim(bool isCoin, int coins, float cash, bool paysProp)
+    {
+        public bool IsCoin { get; } = isCoin;
+
+        public int Coins { get; } = coins;
+
+        public float Cash { get; } = cash;
+
+        public bool PaysProp { get; } = paysProp;
+
+        public bool Flying { get; set; }
+
+        public bool MainPaid { get; set; }
+
+        public bool PropPaid { get; set; }
+    }
+}

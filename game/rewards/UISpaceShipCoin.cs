@@ -1,0 +1,90 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The coin offer of the space ship: 150 coins for a rewarded video. No flow of the game opens it; opened by
+/// name it behaves like the cash offer, without an interstitial on closing.
+/// </summary>
+public sealed class UISpaceShipCoin : RewardOfferPanel
+{
+    public const int RewardCoin = 150;
+
+    public int rewardCoin = RewardCoin;
+
+    public Button BtnClose = null!;
+    public Button BtnFree = null!;
+    public Text txtCoin = null!;
+    public Element txtTip = null!;
+
+    protected override void Awake()
+    {
+        FindElements("BG/BtnFree", "BG/BtnClose");
+        BtnFree = GetButton;
+        BtnClose = CloseButton;
+        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
+        txtTip = Element.Find("BG/txtTip")!;
+    }
+
+    protected override void Start()
+    {
+        EventManager.AddEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd, OnRewardEvent);
+        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        BtnFree.OnClick.AddListener(OnBtnFreeClick);
+        txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
+        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
+    }
+
+    protected override void OnEnable()
+    {
+        QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
+        Log.Info("UISpaceShipCoin: shown");
+        rewardCoin = RewardCoin;
+        BeginShowing();
+    }
+
+    public void OnBtnFreeClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        RequestRewardVideo(OnRewardVideoDone);
+    }
+
+    /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
+    public void OnRewardVideoDone()
+    {
+        QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
+        var player = DataManager.Instance.playerData;
+        player.coin += rewardCoin;
+        player.spaceShipCoinAdViews += 1;
+        player.AdViewsCoin += 1;
+        EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd);
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    public void OnRewardEvent()
+    {
+        if (!TakeRewardEvent())
+        {
+            return;
+        }
+
+        PlaySound(AudioSourceType.GetCoinSound);
+        FlyIn(UIRewardAnimation.CoinId);
+        ScaleOutAndHide(() => UIManager.Instance.isCanSpaceShipMove = false);
+    }
+
+    public void OnBtnCloseClick()
+    {
+        PlaySound(AudioSourceType.UniversalButtonSound);
+        if (IsClosing)
+        {
+            return;
+        }
+
+        UIManager.Instance.isCanSpaceShipMove = false;
+        ScaleOutAndHide(null);
+    }
+}

@@ -1,0 +1,191 @@
+using Columns21.Core;
+using Columns21.UI;
+using QuilletSDK;
+
+namespace Columns21.Rewards;
+
+/// <summary>
+/// The spin wheel: one free spin per cooldown (the HUD keeps the clock), any number more for a rewarded video.
+/// A spin draws a weighted sector, turns the wheel onto it and opens the coin or prop prize panel.
+/// Created by the HUD under itself and reused afterwards.
+/// </summary>
+public sealed class UITurntable : Component
+{
+    public const float SpinSeconds = 3f;
+
+    /// <summary>Two full turns before the wheel settles on its stop angle.</summary>
+    public const float FullTurns = 720f;
+
+    public const int SectorDegrees = 45;
+
+    public Button BtnClose = null!;
+    public Button BtnStart = null!;
+    public Element ImgInTheTurntable = null!;
+    public Element ImgPlay = null!;
+
+    public bool isSpinning;
+    public float spinAngle;
+
+    private Tween? _turn;
+
+    /// <summary>The draws of sectors, stop angles and prizes; tests put a seeded one here.</summary>
+    public Random Random { get; set; } = Tool.RandomFactory();
+
+    private static PlayerData Player => DataManager.Instance.playerData;
+
+    protected override void Awake()
+    {
+        BtnClose = Element.Find<Button>("BtnClose")!;
+        BtnStart = Element.Find<Button>("BtnStart")!;
+        ImgInTheTurntable = Element.Find("ImgInTheTurntable")!;
+        ImgPlay = Element.Find("BtnStart/ImgPlay")!;
+    }
+
+    protected override void OnEnable()
+    {
+        QuilletApp.CustomEvent("OpenTurntable", "1");
+        ImgPlay.SetActive(Player.truntableTimes <= 0);
+
+        // A video closed before its reward never reports back; showing the wheel again lets the player retry.
+        if (isSpinning && _turn is not { IsPlaying: true })
+        {
+            isSpinning = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        UIManager.Instance.uiTurntable = this;
+        EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, ImgPlay.SetActive);
+        EventManager.AddEvent(EventName.OnStartTruntable, OnStartTruntable);
+        BtnStart.OnClick.AddListener(OnBtnStartClick);
+        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+    }
+
+    /// <summary>The lower angle of the sector that a draw from 1 to 100 lands in.</summary>
+    public static int SectorLowerAngle(int r) => r switch
+    {
+        <= 10 => 0,
+        <= 25 => 45,
+        <= 40 => 90,
+        <= 55 => 135,
+        <= 70 => 180,
+        <= 80 => 225,
+        <= 90 => 270,
+        _ => 315,
+    };
+
+    /// <summary>A weighted sector, then a whole-degree stop angle inside it: 0 to 359.</summary>
+    public static int DrawSpinAngle(Random random)
+    {
+        var lower = SectorLowerAngle(random.Next(1, 101));
+        return random.Next(lower, lower + SectorDegrees);
+    }
+
+    /// <summary>The prize of the sector holding the stop angle, with its amount drawn.</summary>
+    public static (string Type, int Count) DrawPrize(float angle, Random random) => ((int)angle / SectorDegrees) switch
+    {
+        0 => ("Coin", random.Next(10, 51)),
+        1 => ("Delete", FewProps(random.Next(0, 10))),
+        2 => ("Coin", random.Next(50, 101)),
+        3 => ("Cut", FewProps(random.Next(0, 10))),
+        4 => ("Coin", random.Next(100, 151)),
+        5 => ("Delete", MoreProps(random.Next(0, 10))),
+        6 => ("Coin", random.Next(150, 201)),
+        _ => ("Cut", MoreProps(random.Next(0, 10))),
+    };
+
+    /// <summary>1 or 2 props from a draw of 0 to 9: 70 % and 30 %.</summary>
+    public static int FewProps(int d) => d <= 6 ? 1 : 2;
+
+    /// <summary>2, 3 or 4 props from a draw of 0 to 9: 70 %, 20 % and 10 %.</summary>
+    public static int MoreProps(int d) => d switch
+    {
+        <= 6 => 2,
+        <= 8 => 3,
+        _ => 4,
+    };
+
+    public void OnBtnStartClick()
+    {
+        if (isSpinning)
+        {
+            return;
+        }
+
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.RotarySound);
+        ImgInTheTurntable.Rotation = 0f;
+        isSpinning = true;
+
+        if (Player.truntableTimes > 0)
+        {
+            // The free spin is taken before the wheel turns, so closing the wheel mid-turn loses nothing.
+            Player.truntableTimes -= 1;
+            EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+            EventManager.DispatchEvent(EventName.OnTurntableTipsChange, false);
+            Spin();
+            ImgPlay.SetActive(true);
+            EventManager.DispatchEvent(EventName.GetTruntableNowCD);
+            return;
+        }
+
+        if (!QuilletApp.RewardAdIsReady())
+        {
+            UIManager.Instance.ShowTips("No Ads");
+            isSpinning = false;
+        }
+
+        // Sent even when nothing is ready: the host may still come back with a video.
+        QuilletApp.ShowRewardVideoAd(new OnRewardListener(OnRewardVideoDone));
+    }
+
+    /// <summary>The host reports the video watched to the end: the spin is paid, and turns on the frame tick.</summary>
+    public void OnRewardVideoDone()
+    {
+        QuilletApp.CustomEvent("ClickTurntable", "1");
+        DataManager.Instance.TaskProgressChange(1);
+        Player.turntableAdViews += 1;
+        EventManager.MainThreadDispatchEvent(EventName.OnStartTruntable);
+        EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
+        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    public void OnBtnCloseClick()
+    {
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+
+        // A turn in progress goes on while hidden and still opens its prize.
+        Element.SetActive(false);
+    }
+
+    private void OnStartTruntable()
+    {
+        EventManager.DispatchEvent(EventName.OnTurntableTipsChange, false);
+        ImgPlay.SetActive(true);
+        EventManager.DispatchEvent(EventName.GetTruntableNowCD);
+        Spin();
+    }
+
+    private void Spin()
+    {
+        // A spin paid while another still turns: the earlier one stops on its sector and pays first.
+        _turn?.Kill(complete: true);
+        ImgInTheTurntable.Rotation = 0f;
+        isSpinning = true;
+
+        spinAngle = DrawSpinAngle(Random);
+        _turn = ImgInTheTurntable.RotateTo(-FullTurns - spinAngle, SpinSeconds, Ease.OutQuad).OnComplete(ShowSpinResult);
+    }
+
+    private void ShowSpinResult()
+    {
+        _turn = null;
+        var (type, count) = DrawPrize(spinAngle, Random);
+        var lower = (int)spinAngle / SectorDegrees * SectorDegrees;
+        Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
+        TurntableData.GetPropType = type;
+        TurntableData.GetPropCount = count;
+        UIManager.Instance.OpenUI(type == "Coin" ? "UITurntableGift" : "UITurntableProp");
+        isSpinning = false;
+    }
+}

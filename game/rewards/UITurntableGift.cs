@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Numerics;
+using Columns21.Core;
+using Columns21.UI;
+
+namespace Columns21.Rewards;
+
+/// <summary>The coin prize of the spin wheel, credited when the player dismisses it.</summary>
+public sealed class UITurntableGift : TurntablePrizePanel
+{
+    public Text txtCoin = null!;
+    public Element txtTip = null!;
+    public Element CoinPoint = null!;
+
+    protected override Vector3 FlyTarget => CoinPoint.LocalPosition;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
+        txtTip = Element.Find("BG/txtTip")!;
+        CoinPoint = Element.Find("CoinPoint")!;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
+    }
+
+    protected override void ShowPrize()
+    {
+        txtCoin.Value = TurntableData.GetPropCount.ToString(CultureInfo.InvariantCulture);
+        ImgDynamic.LoadSprite("Image/RewardIcon/" + TurntableData.GetPropType);
+        ImgDynamic.SetNativeSize();
+    }
+
+    protected override void Credit()
+    {
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.GetCoinSound);
+        DataManager.Instance.playerData.coin += TurntableData.GetPropCount;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Columns21.Core;
+using QuilletSDK;
+
+namespace Columns21.UI;
+
+/// <summary>
+/// The settings dialog: the sound and music switches, the device identifier and, while a game is on the
+/// board, Return to the title screen and Restart, each after an interstitial when one is ready.
+/// </summary>
+public sealed class UISetting : Component
+{
+    public const float AnimationSeconds = 0.3f;
+    public const float EffectsVolume = 1f;
+
+    public Element BG = null!;
+    public Button btnClose = null!;
+    public Button btnReturn = null!;
+    public Button btnRestart = null!;
+    public Toggle toggleSound = null!;
+    public Toggle toggleMusic = null!;
+    public Text txtUserID = null!;
+
+    // The running open or close animation; a new one replaces it so a late completion never acts twice.
+    private Tween? _animation;
+
+    // Set while the dialog shrinks away: a second tap must not show a second advert or act twice.
+    private bool _closing;
+
+    protected override void Awake()
+    {
+        BG = Element.Find("BG")!;
+        btnClose = Element.Find<Button>("BG/BtnClose")!;
+        btnReturn = Element.Find<Button>("BG/BtnReturn")!;
+        btnRestart = Element.Find<Button>("BG/BtnRestart")!;
+        toggleSound = Element.Find<Toggle>("BG/ToggleSound")!;
+        toggleMusic = Element.Find<Toggle>("BG/ToggleMusic")!;
+        txtUserID = Element.Find<Text>("BG/txtUserID")!;
+    }
+
+    protected override void OnEnable()
+    {
+        QuilletApp.CustomEvent("OpenUISetting", "1");
+        _closing = false;
+        PlayAnimation(1f, null);
+
+        // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
+        var player = DataManager.Instance.playerData;
+        toggleSound.SetIsOnWithoutNotify(player.isonToggleSound);
+        toggleMusic.SetIsOnWithoutNotify(player.isonToggleMusic);
+
+        var boardShown = IsBoardShown();
+        btnReturn.Element.SetActive(boardShown);
+        btnRestart.Element.SetActive(boardShown);
+
+        ShowState(toggleSound, player.isonToggleSound);
+        ShowState(toggleMusic, player.isonToggleMusic);
+    }
+
+    protected override void OnDisable()
+    {
+        _animation?.Kill(complete: false);
+        _animation = null;
+    }
+
+    protected override void Start()
+    {
+        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        btnReturn.OnClick.AddListener(OnBtnReturnClick);
+        btnRestart.OnClick.AddListener(OnBtnRestartClick);
+        toggleSound.OnValueChanged.AddListener(OnToggleSoundChanged);
+        toggleMusic.OnValueChanged.AddListener(OnToggleMusicChanged);
+        txtUserID.Value = Application.DeviceId;
+    }
+
+    // The toggle's own value is not used: each change flips the stored switch.
+    public void OnToggleSoundChanged(bool isOn)
+    {
+        PlayButtonSound();
+        ApplySwitch(toggleSound, !DataManager.Instance.playerData.isonToggleSound);
+    }
+
+    public void OnToggleMusicChanged(bool isOn)
+    {
+        PlayButtonSound();
+        ApplySwitch(toggleMusic, !DataManager.Instance.playerData.isonToggleMusic);
+    }
+
+    /// <summary>Stores the switch of the toggle, applies it to its audio source, shows it and saves the record.</summary>
+    public void ApplySwitch(Toggle toggle, bool on)
+    {
+        var player = DataManager.Instance.playerData;
+        var audio = UIManager.Instance.audioController;
+        if (toggle == toggleSound)
+        {
+            player.isonToggleSound = on;
+            audio?.OtherAudioSource.Volume = on ? EffectsVolume : 0f;
+        }
+        else
+        {
+            player.isonToggleMusic = on;
+            if (audio is not null)
+            {
+                if (on)
+                {
+                    audio.BGAudioSource.Volume = SaveData.MusicVolume;
+                    audio.PlayBGSource();
+                }
+                else
+                {
+                    audio.BGAudioSource.Volume = 0f;
+                    audio.PauseBGSource();
+                }
+            }
+        }
+
+        ShowState(toggle, on);
+        SaveData.SavePlayerData();
+    }
+
+    public void OnBtnCloseClick()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        PlayButtonSound();
+        Close(Hide);
+    }
+
+    public void OnBtnReturnClick()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        PlayButtonSound();
+        if (!IsBoardShown())
+        {
+            return;
+        }
+
+        ShowInterstitial("ClickUISettingReturn");
+        Close(FinishReturn);
+    }
+
+    public void OnBtnRestartClick()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        PlayButtonSound();
+        if (!IsBoardShown())
+        {
+            return;
+        }
+
+        ShowInterstitial("ClickUISettingRestart");
+        Close(FinishRestart);
+    }
+
+    // Back to the title screen; the game on the board is kept as it is.
+    private void FinishReturn()
+    {
+        var manager = UIManager.Instance;
+        manager.OpenUI("UILogin");
+        manager.uiMainAllButton?.Element.SetAsLastSibling();
+        SaveData.SavePlayerData();
+        manager.uiMain?.Element.SetActive(false);
+        Hide();
+    }
+
+    private void FinishRestart()
+    {
+        UIManager.Instance.uiMain?.RestartGame();
+        Hide();
+    }
+
+    private static bool IsBoardShown() => UIManager.Instance.uiMain is { IsDestroyed: false } board && board.Element.ActiveInHierarchy;
+
+    // The advert is not waited for; its closing only reports the click.
+    private static void ShowInterstitial(string closedEventKey)
+    {
+        if (QuilletApp.InterstitialIsReady())
+        {
+            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent(closedEventKey, "1")));
+        }
+    }
+
+    private static void PlayButtonSound() =>
+        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+
+    private static void ShowState(Toggle toggle, bool on)
+    {
+        toggle.Element.Find("ON")?.SetActive(on);
+        toggle.Element.Find("OFF")?.SetActive(!on);
+    }
+
+    private void Close(Action then)
+    {
+        _closing = true;
+        PlayAnimation(0f, then);
+    }
+
+    private void PlayAnimation(float toScale, Action? then)
+    {
+        _animation?.Kill(complete: false);
+        if (toScale > 0f)
+        {
+            BG.Scale = Vector2.Zero;
+        }
+
+        _animation = BG.ScaleTo(toScale, AnimationSeconds);
+        if (then is not null)
+        {
+            _animation.OnComplete(then);
+        }
+    }
+
+    private void Hide() => Element.SetActive(false);
+}

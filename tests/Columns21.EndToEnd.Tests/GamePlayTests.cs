@@ -1,0 +1,104 @@
+using System.Numerics;
+using Columns21.Core;
+using Columns21.Engine;
+
+namespace Columns21.EndToEnd.Tests;
+
+/// <summary>A person's first minute: the title screen, Play, and one card dragged onto a column.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GamePlayTests(DisplayFixture fixture)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void PlayThenDragTheCardInPlayOntoAColumnPlacesItAndWritesTheRecord()
+    {
+        using var game = GameProcess.Start(fixture.Display);
+        var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
+
+        Assert.True(GameProcess.Eventually(() => Contains(analytics, "StartGame"), Patience), game.LogText);
+
+        // The simulated host reports a non-organic install, so a first start shows the data notice over the
+        // title screen; it counts as seen, and is saved so, as soon as it appears.
+        Assert.True(GameProcess.Eventually(() => LoadRecord(game.DataDirectory)?.isFirstLogin == false, Patience), game.LogText);
+        Thread.Sleep(600);
+        game.Click(CanvasCentre("Prefabs/UI/UINotice", "BG/btnOk"));
+        Thread.Sleep(800);
+
+        game.Click(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
+        Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), Patience), game.LogText);
+        Thread.Sleep(1000);
+
+        var frontCard = CanvasCentre("Prefabs/UI/UIMain", "Bottom/GuideSlot");
+        var column = CanvasCentre("Prefabs/UI/UIMain", "Center/ItemSavePoints/ItemSavePoint1");
+        var before = game.Screenshot();
+
+        game.Drag(frontCard, column);
+
+        Assert.True(GameProcess.Eventually(() => LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience), game.LogText);
+        Thread.Sleep(700);
+        var after = game.Screenshot();
+        Assert.True(ChangedShare(before, after, game, column, new Vector2(150, 480)) > 0.1, "nothing new shows in the column");
+        Assert.Contains("OnPointDownItemCardClick", game.LogText, StringComparison.Ordinal);
+        Assert.False(game.HasExited, game.Output);
+    }
+
+    private static bool Contains(string file, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    // The first placement ends the guide, so a record with the guide finished was written after the drag.
+    private static PlayerData? LoadRecord(string dataDirectory)
+    {
+        var previous = Application.PersistentDataPath;
+        try
+        {
+            Application.PersistentDataPath = dataDirectory;
+            return File.Exists(DataPath.PlayerDataFilePath) ? new SaveData().LoadPlayerData() : null;
+        }
+        finally
+        {
+            Application.PersistentDataPath = previous;
+        }
+    }
+
+    // Where an element of a layout sits on the canvas, read from the layout itself rather than hard-coded.
+    private static Vector2 CanvasCentre(string template, string path)
+    {
+        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
+        var root = Templates.Instantiate(template, canvas) ?? throw new InvalidOperationException($"{template} did not load");
+        var element = root.Find(path) ?? throw new InvalidOperationException($"{template} has no {path}");
+        return element.ToWorld(element.Rect.Center);
+    }
+
+    private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize)
+    {
+        var box = Desktop.Letterbox.Fit(game.Width, game.Height, Scene.DesignWidth, Scene.DesignHeight);
+        var centre = box.ToWindow(canvasCentre, Scene.DesignWidth, Scene.DesignHeight);
+        var scale = box.Width / Scene.DesignWidth;
+        var half = canvasSize * scale * 0.5f;
+        int changed = 0, total = 0;
+        for (var y = (int)(centre.Y - half.Y); y < (int)(centre.Y + half.Y); y++)
+        {
+            for (var x = (int)(centre.X - half.X); x < (int)(centre.X + half.X); x++)
+            {
+                total++;
+                if (before.At(x, y) != after.At(x, y))
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return total == 0 ? 0 : changed / (double)total;
+    }
+}

@@ -1,0 +1,74 @@
+using Columns21.Core;
+using Columns21.Game.Tests.Support;
+
+namespace Columns21.Game.Tests.CashOut;
+
+/// <summary>
+/// A non-organic returning player at the title screen with the HUD up, who opens the cash-out panels through
+/// the HUD's own buttons.
+/// </summary>
+public sealed class CashOutGame : IDisposable
+{
+    public const string Hud = "UIManager/UIMainAllButton/";
+    public const string Tips = "UIManager/UITips/tipBg/txtTips";
+
+    public CashOutGame(Action<PlayerData>? setUp = null)
+    {
+        Player.isOrganic = false;
+        Player.isFirstLogin = false;
+
+        // Already counted today, so the login adds no day of play.
+        Player.lastSignDate = Tool.FormatDateTime(GameHarness.Start);
+        setUp?.Invoke(Player);
+        SaveData.SavePlayerData();
+        Game.BootToLogin();
+        Game.Driver.Frame();
+    }
+
+    public GameHarness Game { get; } = new();
+
+    public static PlayerData Player => GameHarness.Player;
+
+    public FakeHost Host => Game.Host;
+
+    public TestKit.SceneDriver Driver => Game.Driver;
+
+    /// <summary>The element at a path inside a panel.</summary>
+    public Element Find(string panel, string path) => Driver.Find("UIManager/" + panel + "/" + path);
+
+    public bool Shown(string panel, string path) => Find(panel, path).ActiveInHierarchy;
+
+    public string Text(string panel, string path) => Driver.Text("UIManager/" + panel + "/" + path);
+
+    public void Click(string panel, string path) => Driver.Click("UIManager/" + panel + "/" + path);
+
+    /// <summary>Reports the start-up result and the offer list, as the host does after init.</summary>
+    public void ReportOffers(string json)
+    {
+        Host.ReportInit(organic: false);
+        Driver.Frame();
+        Host.ReportOffers(json);
+        Driver.Frame();
+    }
+
+    public void OpenPaypal()
+    {
+        Driver.Click(Hud + "Top/PaypalBg/BtnPaypal");
+        Driver.Frame();
+    }
+
+    public void OpenCoin()
+    {
+        Driver.Click(Hud + "Top/CoinBg/BtnCoin");
+        Driver.Frame();
+    }
+
+    /// <summary>The host answers the last cash-out request; the answer and its queued events run on the next frames.</summary>
+    public void AnswerCashout(bool ok)
+    {
+        Host.ReportCashout(ok);
+        Driver.Frame(3);
+    }
+
+    public void Dispose() => Game.Dispose();
+}

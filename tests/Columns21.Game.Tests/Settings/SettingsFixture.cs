@@ -1,0 +1,137 @@
+using Columns21.Cards;
+using Columns21.Core;
+using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
+using Columns21.UI;
+
+namespace Columns21.Game.Tests.Settings;
+
+/// <summary>
+/// A booted headless game with a recording sound device, from which the settings dialog is opened the way a
+/// player opens it: the HUD's settings button, on the title screen or over the board.
+/// </summary>
+public abstract class SettingsFixture : IDisposable
+{
+    public const string DialogPath = "UIManager/UISetting";
+    public const string BgPath = DialogPath + "/BG";
+    public const string SettingsButtonPath = "UIManager/UIMainAllButton/Top/BtnSetting";
+
+    private readonly IAudioBackend _previousBackend = Audio.Backend;
+
+    protected SettingsFixture()
+    {
+        Audio.Backend = Sound;
+    }
+
+    protected GameHarness Game { get; } = new();
+
+    protected RecordingAudio Sound { get; } = new();
+
+    protected SceneDriver Driver => Game.Driver;
+
+    protected static PlayerData Player => DataManager.Instance.playerData;
+
+    protected UISetting Dialog => Game.Panel<UISetting>("UISetting");
+
+    protected AudioController Controller => Game.Manager.audioController!;
+
+    protected bool DialogShown => Game.Manager.GetUIActive("UISetting");
+
+    protected bool Shown(string pathBelowBg) => Driver.Find(BgPath + "/" + pathBelowBg).ActiveInHierarchy;
+
+    protected int CustomEvents(string key) => Game.Host.CustomEvents().Count(e => e.Key == key);
+
+    /// <summary>Starts from a stored record, up to the title screen.</summary>
+    protected void BootToLogin(Action<PlayerData>? setUp = null)
+    {
+        if (setUp is not null)
+        {
+            setUp(Player);
+            SaveData.SavePlayerData();
+        }
+
+        Game.BootToLogin();
+        Driver.Frame();
+    }
+
+    /// <summary>Title screen, then Play: the board with a fresh game.</summary>
+    protected UIMain BootToBoard()
+    {
+        BootToLogin();
+        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
+        Driver.Advance(1.0);
+        return Game.Panel<UIMain>("UIMain");
+    }
+
+    /// <summary>Taps the HUD's settings button and lets the dialog grow in.</summary>
+    protected void OpenSettings()
+    {
+        Driver.Click(SettingsButtonPath);
+        Driver.Advance(UISetting.AnimationSeconds + 0.05);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Audio.Backend = _previousBackend;
+        Tool.RandomFactory = Tool.ClockSeededRandom;
+        var data = DataManager.Instance;
+        data.cards = [];
+        data.isOpenReward = false;
+        data.CardsCound = 4;
+        data.temp_CardsCount = 0;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Keeps every voice it made, with the volume each start of play had.</summary>
+    protected sealed class RecordingAudio : IAudioBackend
+    {
+        public List<Voice> Voices { get; } = [];
+
+        public Voice Of(string clipPath) => Voices.Last(v => v.Clip.Path == clipPath);
+
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            var voice = new Voice(clip);
+            Voices.Add(voice);
+            return voice;
+        }
+
+        public sealed class Voice(AudioClip clip) : IAudioVoice
+        {
+            private bool _playing;
+            private bool _paused;
+
+            public AudioClip Clip { get; } = clip;
+
+            public List<float> VolumesAtPlay { get; } = [];
+
+            public float Volume { get; set; } = 1f;
+
+            public bool Loop { get; set; }
+
+            public bool IsPlaying => _playing && !_paused;
+
+            public void Play()
+            {
+                VolumesAtPlay.Add(Volume);
+                _playing = true;
+                _paused = false;
+            }
+
+            public void Pause() => _paused = _playing;
+
+            public void Resume() => _paused = false;
+
+            public void Stop() => _playing = _paused = false;
+
+            public void Advance(float deltaSeconds)
+            {
+            }
+
+            public void Dispose()
+            {
+            }
+        }
+    }
+}
