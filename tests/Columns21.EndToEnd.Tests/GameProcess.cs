@@ -132,6 +132,20 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>A screenshot once the window shows its first drawn frame (a new window is black until then).</summary>
+    public Pixels ScreenshotWhenDrawn()
+    {
+        var shot = Screenshot();
+        var watch = Stopwatch.StartNew();
+        while (shot.Data.Distinct().Take(3).Count() < 3 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(200);
+            shot = Screenshot();
+        }
+
+        return shot;
+    }
+
     public static Pixels Decode(byte[] png)
     {
         var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);

@@ -11,7 +11,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         // Wider than portrait, so bars stand left and right of the canvas.
         using var game = GameProcess.Start(fixture.Display, width: 800, height: 960);
 
-        var shot = game.Screenshot();
+        var shot = game.ScreenshotWhenDrawn();
 
         Assert.Equal((800, 960), (shot.Width, shot.Height));
         var box = Desktop.Letterbox.Fit(800, 960, Scene.DesignWidth, Scene.DesignHeight);
@@ -26,6 +26,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     public void F12SavesAScreenshotOfTheCanvasIntoTheDataFolder()
     {
         using var game = GameProcess.Start(fixture.Display);
+        game.ScreenshotWhenDrawn();
 
         game.PressKey("F12");
 
