@@ -21,7 +21,6 @@ public abstract class BoardFixture : IDisposable
     protected BoardFixture(params int[] leadingRanks)
     {
         Game = new GameHarness();
-        ResetDeckState();
         Tool.RandomFactory = StackedDeck.Ranks(leadingRanks);
         // The way a player gets there: loading, the login panel, Play.
         Game.BootToLogin();
@@ -118,17 +117,6 @@ public abstract class BoardFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ResetDeckState();
         GC.SuppressFinalize(this);
-    }
-
-    private static void ResetDeckState()
-    {
-        Tool.RandomFactory = Tool.ClockSeededRandom;
-        var data = DataManager.Instance;
-        data.cards = [];
-        data.isOpenReward = false;
-        data.CardsCound = 4;
-        data.temp_CardsCount = 0;
     }
 }

@@ -144,30 +144,23 @@ public sealed class CoinCashOutTests : IDisposable
     public void Closing_asks_for_an_interstitial_once_in_three_by_the_seeded_draw(bool ready)
     {
         const int seed = 2026;
-        var previous = Tool.RandomFactory;
-        Tool.RandomFactory = () => new Random(seed);
-        try
-        {
-            Open();
-            _game!.Host.InterstitialReady = ready;
-            var draws = new Random(seed);
-            var zeros = 0;
-            for (var i = 0; i < 30; i++)
-            {
-                zeros += draws.Next(0, 3) == 0 ? 1 : 0;
-                _game.Click(Panel, "BG/btnClose");
-                Assert.False(_game.Game.Manager.GetUIActive(Panel));
-                _game.OpenCoin();
-            }
 
-            Assert.InRange(zeros, 5, 15);
-            Assert.Equal(zeros, _game.Host.CallsTo("InterstitialIsReady").Count);
-            Assert.Equal(ready ? zeros : 0, _game.Host.CallsTo("ShowInterstitialAd").Count);
-        }
-        finally
+        // Seeded once the harness has reset the game state; the harness puts the clock-seeded factory back.
+        Open(setUp: _ => Tool.RandomFactory = () => new Random(seed));
+        _game!.Host.InterstitialReady = ready;
+        var draws = new Random(seed);
+        var zeros = 0;
+        for (var i = 0; i < 30; i++)
         {
-            Tool.RandomFactory = previous;
+            zeros += draws.Next(0, 3) == 0 ? 1 : 0;
+            _game.Click(Panel, "BG/btnClose");
+            Assert.False(_game.Game.Manager.GetUIActive(Panel));
+            _game.OpenCoin();
         }
+
+        Assert.InRange(zeros, 5, 15);
+        Assert.Equal(zeros, _game.Host.CallsTo("InterstitialIsReady").Count);
+        Assert.Equal(ready ? zeros : 0, _game.Host.CallsTo("ShowInterstitialAd").Count);
     }
 
     [Fact]

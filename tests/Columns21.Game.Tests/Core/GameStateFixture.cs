@@ -1,17 +1,21 @@
 using Columns21.Core;
+using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Core;
 
 /// <summary>Puts the shared game state back to a new player and an empty bus around each test.</summary>
 public abstract class GameStateFixture : IDisposable
 {
+    private readonly LogCapture _log;
+
     protected GameStateFixture()
     {
         Reset();
-        Log.AddSink(LogLines);
+        _log = new LogCapture();
     }
 
-    protected MemoryLogSink LogLines { get; } = new();
+    protected MemoryLogSink LogLines => _log.Sink;
 
     protected static DataManager Data => DataManager.Instance;
 
@@ -19,24 +23,14 @@ public abstract class GameStateFixture : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
+        _log.Dispose();
         Reset();
         GC.SuppressFinalize(this);
     }
 
     private static void Reset()
     {
-        EventManager.Reset();
-        Tool.RandomFactory = Tool.ClockSeededRandom;
+        GameState.Reset();
         Clock.Calendar = new SystemCalendar();
-        var data = DataManager.Instance;
-        data.cards = [];
-        data.playerData = new PlayerData();
-        data.allTaskInfo = [];
-        data.allOnlineRewardInfo = [];
-        data.allShopItem = [];
-        data.isOpenReward = false;
-        data.CardsCound = 4;
-        data.temp_CardsCount = 0;
     }
 }

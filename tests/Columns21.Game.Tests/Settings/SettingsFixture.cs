@@ -74,12 +74,6 @@ public abstract class SettingsFixture : IDisposable
     {
         Game.Dispose();
         Audio.Backend = _previousBackend;
-        Tool.RandomFactory = Tool.ClockSeededRandom;
-        var data = DataManager.Instance;
-        data.cards = [];
-        data.isOpenReward = false;
-        data.CardsCound = 4;
-        data.temp_CardsCount = 0;
         GC.SuppressFinalize(this);
     }
 

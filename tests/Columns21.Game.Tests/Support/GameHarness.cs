@@ -20,7 +20,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataFolder = null, DateTime? start = null)
     {
-        ResetProcessState();
+        GameState.Reset();
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
@@ -77,27 +77,12 @@ public sealed class GameHarness : IDisposable
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
-        ResetProcessState();
+        GameState.Reset();
         CultureInfo.CurrentCulture = _previousCulture;
         Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);
         }
-    }
-
-    private static void ResetProcessState()
-    {
-        MainThread.RunPending();
-        EventManager.Reset();
-        UIManager.ResetForTests();
-        PavoEventListener.ClickListenerHandle = null;
-        var data = DataManager.Instance;
-        data.playerData = new PlayerData();
-        data.allTaskInfo = [];
-        data.allOnlineRewardInfo = [];
-        data.allShopItem = [];
-        data.listCashOutData = [];
-        data.dtCDTime = default;
     }
 }

@@ -27,7 +27,6 @@ public sealed class SpinWheelTests : IDisposable
     private UITurntable OpenWheel(int spins, int seed = 7)
     {
         GameHarness.Data.GetAllTask();
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("", 0);
         Player.truntableTimes = spins;
         SaveData.SavePlayerData();
         _game.BootToLogin();
