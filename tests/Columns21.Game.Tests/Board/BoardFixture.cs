@@ -23,12 +23,7 @@ public abstract class BoardFixture : IDisposable
         Game = new GameHarness();
         Tool.RandomFactory = StackedDeck.Ranks(leadingRanks);
         // The way a player gets there: loading, the login panel, Play.
-        Game.BootToLogin();
-        Driver.Frame();
-        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
-        Board = Game.Panel<UIMain>("UIMain");
-        Driver.Frame();
-        SettleCards();
+        Board = Game.BootToTitle().Play();
     }
 
     protected GameHarness Game { get; }
@@ -57,6 +52,13 @@ public abstract class BoardFixture : IDisposable
     protected string Text(string pathBelowBoard) => Driver.Text(BoardPath + "/" + pathBelowBoard);
 
     protected bool Shown(string pathBelowBoard) => Driver.Find(BoardPath + "/" + pathBelowBoard).ActiveInHierarchy;
+
+    /// <summary>Takes the first-play guide off the board, as if an earlier game had finished it.</summary>
+    protected void FinishGuide()
+    {
+        Player.isFinishedGuide = true;
+        Board.CloseGuide();
+    }
 
     /// <summary>Lets the card layouts glide every card onto its slot.</summary>
     protected void SettleCards() => Driver.Advance(1.0);

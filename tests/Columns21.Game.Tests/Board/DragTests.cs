@@ -89,8 +89,7 @@ public sealed class DragTests : BoardFixture
     [Fact]
     public void While_a_cut_is_chosen_the_card_in_play_ignores_press_drag_and_release()
     {
-        Player.isFinishedGuide = true;
-        Board.CloseGuide();
+        FinishGuide();
         TapColumn(1);
         Driver.Click(BoardPath + "/Bottom/BtnCut");
         Assert.True(Board.isBtnCutClick);

@@ -1,5 +1,6 @@
 using Columns21.Cards;
 using Columns21.Core;
+using Columns21.Game.Tests.Support;
 
 namespace Columns21.Game.Tests.Board;
 
@@ -84,7 +85,7 @@ public sealed class GameOverTests : BoardFixture
         Assert.Same(Game.Manager.uiMainAllButton!.Element, Game.Manager.Element.Children[^1]);
         Assert.Empty(Game.Host.CallsTo("ShowInterstitialAd"));
 
-        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
+        Driver.Click(GameHarness.PlayButton);
 
         Assert.True(Game.Manager.GetUIActive("UIMain"));
         AssertFreshGame();

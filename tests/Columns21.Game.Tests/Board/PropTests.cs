@@ -8,8 +8,7 @@ public sealed class PropTests : BoardFixture
     public PropTests()
         : base(10, 7)
     {
-        Player.isFinishedGuide = true;
-        Board.CloseGuide();
+        FinishGuide();
     }
 
     private string ToastText => Driver.Text("UIManager/UITips/tipBg/txtTips");

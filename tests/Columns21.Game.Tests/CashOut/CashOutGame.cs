@@ -14,15 +14,14 @@ public sealed class CashOutGame : IDisposable
 
     public CashOutGame(Action<PlayerData>? setUp = null)
     {
-        Player.isOrganic = false;
-        Player.isFirstLogin = false;
+        Game.BootReturningPlayer(p =>
+        {
+            p.isOrganic = false;
 
-        // Already counted today, so the login adds no day of play.
-        Player.lastSignDate = Tool.FormatDateTime(GameHarness.Start);
-        setUp?.Invoke(Player);
-        SaveData.SavePlayerData();
-        Game.BootToLogin();
-        Game.Driver.Frame();
+            // Already counted today, so the login adds no day of play.
+            p.lastSignDate = Tool.FormatDateTime(GameHarness.Start);
+            setUp?.Invoke(p);
+        });
     }
 
     public GameHarness Game { get; } = new();

@@ -37,7 +37,7 @@ public sealed class FreeRewardTests : IDisposable
     public void Five_claims_pay_through_the_popup_then_the_cycle_cools_down(bool coins)
     {
         var (panel, twin) = coins ? ("UIFreeCoin", "UIFreeCash") : ("UIFreeCash", "UIFreeCoin");
-        BootWith(p => p.isOrganic = false);
+        _game.BootReturningPlayer(p => p.isOrganic = false);
 
         // Both panels exist, so both hear the shared OpenFreeReward event.
         Assert.True(_game.Manager.OpenUI(twin));
@@ -99,7 +99,7 @@ public sealed class FreeRewardTests : IDisposable
     public void A_cooldown_counts_from_the_stamp_only_while_shown_and_refills_the_cycle(double sinceStamp, string first, string after50)
     {
         var stampTime = GameHarness.Start.AddSeconds(10);
-        BootWith(p => SetCounters(p, 0, 5, Tool.FormatDateTime(stampTime)));
+        _game.BootReturningPlayer(p => SetCounters(p, 0, 5, Tool.FormatDateTime(stampTime)));
         Driver.Calendar.Now = stampTime.AddSeconds(sinceStamp);
 
         Assert.True(_game.Manager.OpenUI("UIFreeCoin"));
@@ -122,7 +122,7 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void Showing_the_panel_after_the_cooldown_has_passed_refills_the_cycle_at_once()
     {
-        BootWith(_ => { });
+        _game.BootReturningPlayer();
 
         // Set after the HUD was shown, which would have refilled it itself.
         SetCounters(Player, 0, 5, Tool.FormatDateTime(Clock.Now.AddSeconds(-301)));
@@ -137,7 +137,7 @@ public sealed class FreeRewardTests : IDisposable
     [InlineData(false)]
     public void The_video_request_always_goes_out_and_the_music_pauses_only_when_one_is_ready(bool ready)
     {
-        BootWith(_ => { });
+        _game.BootReturningPlayer();
         var music = _game.Manager.audioController!.BGAudioSource;
         _game.Manager.audioController.PlayBGSource();
         _game.Host.RewardAdReady = ready;
@@ -158,7 +158,7 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void A_video_that_finishes_after_the_last_claim_only_counts_the_advert()
     {
-        BootWith(p => SetCounters(p, 1, 4));
+        _game.BootReturningPlayer(p => SetCounters(p, 1, 4));
         _game.Manager.OpenUI("UIFreeCoin");
         Driver.Click(Ui + "UIFreeCoin/BtnWatch");
         Driver.Click(Ui + "UIFreeCoin/BtnWatch");
@@ -181,7 +181,7 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void Two_videos_reported_in_one_frame_pay_claims_four_and_five_each_once()
     {
-        BootWith(p => SetCounters(p, 2, 3));
+        _game.BootReturningPlayer(p => SetCounters(p, 2, 3));
         var cut = Player.CutNum;
         _game.Manager.OpenUI("UIFreeCoin");
         Driver.Click(Ui + "UIFreeCoin/BtnWatch");
@@ -202,7 +202,7 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void The_fifth_claim_still_pays_when_the_cooldown_ends_while_its_popup_waits()
     {
-        BootWith(p => SetCounters(p, 1, 4));
+        _game.BootReturningPlayer(p => SetCounters(p, 1, 4));
         var cut = Player.CutNum;
         _game.Manager.OpenUI("UIFreeCoin");
         WatchVideo("UIFreeCoin");
@@ -218,7 +218,7 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void A_cash_claim_that_no_band_covers_offers_and_pays_nothing()
     {
-        BootWith(p => (p.isOrganic, p.paypal) = (true, 2e12f));
+        _game.BootReturningPlayer(p => (p.isOrganic, p.paypal) = (true, 2e12f));
         var popup = _game.Manager.GetUIComponent<UIFreeReward>("UIFreeReward")!;
         popup.SetData(UIFreeReward.CashKind, 1);
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
@@ -243,16 +243,6 @@ public sealed class FreeRewardTests : IDisposable
 
         var distance = Vector3.Distance(destination.Find(path)!.WorldPosition, popup.Find(target)!.WorldPosition);
         Assert.True(distance < 4f, $"{target} is {distance} away from {panel}/{path}");
-    }
-
-    private void BootWith(Action<PlayerData> setUp)
-    {
-        // A returning player: on a first start the data notice would cover the HUD.
-        Player.isFirstLogin = false;
-        setUp(Player);
-        SaveData.SavePlayerData();
-        _game.BootToLogin();
-        Driver.Frame();
     }
 
     private void WatchVideo(string panel)

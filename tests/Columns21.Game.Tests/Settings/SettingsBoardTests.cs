@@ -1,5 +1,6 @@
 using Columns21.Cards;
 using Columns21.Core;
+using Columns21.Game.Tests.Support;
 using Columns21.UI;
 
 namespace Columns21.Game.Tests.Settings;
@@ -17,7 +18,7 @@ public sealed class SettingsBoardTests : SettingsFixture
     /// <summary>The board with one card placed in column 1 and the dialog open over it.</summary>
     private void OpenOverAGameInProgress(bool advertReady)
     {
-        _board = BootToBoard();
+        _board = Game.BootToTitle().Play();
         _board.OnBtnPutInClick(0);
         Driver.Advance(1);
         Assert.Equal(1, ColumnOneCards);
@@ -65,7 +66,7 @@ public sealed class SettingsBoardTests : SettingsFixture
             Assert.True(File.Exists(DataPath.PlayerDataFilePath));
             // The game was only put aside: the next Play shows it as it was.
             Assert.Equal(1, ColumnOneCards);
-            Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
+            Driver.Click(GameHarness.PlayButton);
             Driver.Frame();
             Assert.True(BoardShown);
             Assert.Equal(1, ColumnOneCards);

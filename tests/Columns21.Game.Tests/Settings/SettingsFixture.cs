@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.TestKit;
@@ -40,28 +39,6 @@ public abstract class SettingsFixture : IDisposable
     protected bool Shown(string pathBelowBg) => Driver.Find(BgPath + "/" + pathBelowBg).ActiveInHierarchy;
 
     protected int CustomEvents(string key) => Game.Host.CustomEvents().Count(e => e.Key == key);
-
-    /// <summary>Starts from a stored record, up to the title screen.</summary>
-    protected void BootToLogin(Action<PlayerData>? setUp = null)
-    {
-        if (setUp is not null)
-        {
-            setUp(Player);
-            SaveData.SavePlayerData();
-        }
-
-        Game.BootToLogin();
-        Driver.Frame();
-    }
-
-    /// <summary>Title screen, then Play: the board with a fresh game.</summary>
-    protected UIMain BootToBoard()
-    {
-        BootToLogin();
-        Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
-        Driver.Advance(1.0);
-        return Game.Panel<UIMain>("UIMain");
-    }
 
     /// <summary>Taps the HUD's settings button and lets the dialog grow in.</summary>
     protected void OpenSettings()

@@ -13,7 +13,7 @@ public sealed class SettingsPanelTests : SettingsFixture
     [Fact]
     public void On_the_title_screen_the_dialog_grows_in_with_the_stored_switches_and_the_device_id_but_no_board_buttons()
     {
-        BootToLogin(p => (p.isonToggleSound, p.isonToggleMusic) = (false, true));
+        Game.BootToTitle(p => (p.isonToggleSound, p.isonToggleMusic) = (false, true));
 
         Driver.Click(SettingsButtonPath);
         Assert.True(BgScale < 0.2f);
@@ -42,7 +42,7 @@ public sealed class SettingsPanelTests : SettingsFixture
     [Fact]
     public void Close_shrinks_the_dialog_away_and_the_next_open_grows_it_again_with_the_switches_untouched()
     {
-        BootToLogin(p => p.isonToggleSound = false);
+        Game.BootToTitle(p => p.isonToggleSound = false);
         OpenSettings();
 
         Driver.Click(BgPath + "/BtnClose");
@@ -64,7 +64,7 @@ public sealed class SettingsPanelTests : SettingsFixture
     [Fact]
     public void Each_sound_tap_flips_and_saves_the_switch_and_its_button_sound_plays_at_the_volume_before_the_tap()
     {
-        BootToLogin();
+        Game.BootToTitle();
         OpenSettings();
 
         // (switch after the tap, effects volume after it, volume the tap's own sound started at)
@@ -87,7 +87,7 @@ public sealed class SettingsPanelTests : SettingsFixture
     [InlineData(false)]
     public void Music_off_pauses_it_silent_and_music_on_plays_it_at_seven_tenths(bool onAtStart)
     {
-        BootToLogin(p => p.isonToggleMusic = onAtStart);
+        Game.BootToTitle(p => p.isonToggleMusic = onAtStart);
         OpenSettings();
 
         foreach (var on in new[] { !onAtStart, onAtStart })

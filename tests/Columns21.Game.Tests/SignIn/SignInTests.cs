@@ -40,7 +40,7 @@ public sealed class SignInTests : IDisposable
     [InlineData(true, 100)]
     public void A_new_player_can_take_only_day_one_plainly_or_five_times_over_with_a_video(bool video, float coins)
     {
-        Boot(_ => { });
+        _game.BootToTitle();
         _game.Driver.Click(Hud + "/Bottom/BtnSignIn");
 
         Assert.Equal(DayTexts, Cells().Select(c => c.Find<Text>("txtDays")!.Value));
@@ -70,7 +70,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void A_week_of_claims_pays_each_day_once_keeps_its_place_over_a_missed_day_and_starts_again_at_day_one()
     {
-        Boot(_ => { });
+        _game.BootToTitle();
         var paid = 0;
         for (var day = 0; day < 7; day++)
         {
@@ -104,7 +104,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void A_claim_a_minute_before_midnight_lets_the_next_be_taken_a_minute_after()
     {
-        Boot(_ => { });
+        _game.BootToTitle();
         _game.Driver.Calendar.Now = GameHarness.Start.Date.AddHours(23).AddMinutes(59);
         Open();
         OpenSignInClaim(0);
@@ -125,7 +125,7 @@ public sealed class SignInTests : IDisposable
     [InlineData(true)]
     public void At_ten_minutes_the_first_online_reward_pays_twenty_by_either_button_and_counts_for_its_task(bool video)
     {
-        Boot(p => p.lastReciveSignDate = Tool.NowText());
+        _game.BootToTitle(p => p.lastReciveSignDate = Tool.NowText());
         Player.curOnlineRewardTimer = 599;
         var panel = Open();
         Assert.False(RewardButton(0).Interactable);
@@ -160,7 +160,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void The_sign_in_tip_counts_the_open_sign_in_and_a_claimable_reward_and_hides_once_both_are_taken()
     {
-        Boot(p => p.curOnlineRewardTimer = 700);
+        _game.BootToTitle(p => p.curOnlineRewardTimer = 700);
         _game.Driver.Advance(1.1);
         Assert.True(Shown(SignInTip));
         Assert.Equal("2", _game.Driver.Text(SignInTip + "/txtSignTips"));
@@ -188,7 +188,7 @@ public sealed class SignInTests : IDisposable
     [InlineData(UISignIn.OnlineClaim, Repeat.SecondTapWhileClosing, 20f)]
     public void A_claim_pays_once_however_its_buttons_and_videos_repeat(int mode, Repeat repeat, float coins)
     {
-        Boot(p => (p.curOnlineRewardTimer, p.lastReciveSignDate) = mode == UISignIn.OnlineClaim ? (600, Tool.NowText()) : (0, ""));
+        _game.BootToTitle(p => (p.curOnlineRewardTimer, p.lastReciveSignDate) = mode == UISignIn.OnlineClaim ? (600, Tool.NowText()) : (0, ""));
         Open();
         if (mode == UISignIn.SignInClaim)
         {
@@ -234,7 +234,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void A_video_reported_for_an_earlier_claim_does_not_pay_the_next_one()
     {
-        Boot(p => p.curOnlineRewardTimer = 600);
+        _game.BootToTitle(p => p.curOnlineRewardTimer = 600);
         Open();
         OpenSignInClaim(0);
         _game.Driver.Click(Popup + "/BG/BtnMultiples");
@@ -255,7 +255,7 @@ public sealed class SignInTests : IDisposable
     public void Without_a_video_ready_the_popup_says_No_Ads_stays_open_and_still_pays_the_plain_amount()
     {
         _game.Host.RewardAdReady = false;
-        Boot(_ => { });
+        _game.BootToTitle();
         Open();
         OpenSignInClaim(0);
 
@@ -274,7 +274,7 @@ public sealed class SignInTests : IDisposable
     [Fact]
     public void First_shown_at_ninety_minutes_the_time_reads_1_30_00_on_a_full_slider_and_the_hud_keeps_it_going()
     {
-        Boot(_ => { });
+        _game.BootToTitle();
         Player.curOnlineRewardTimer = 5400;
         Open();
 
@@ -296,7 +296,7 @@ public sealed class SignInTests : IDisposable
     public void Closing_shows_an_interstitial_to_a_non_organic_player_on_one_draw_in_two_when_ready(
         bool organic, int draw, bool ready, int interstitials)
     {
-        Boot(p => p.isOrganic = organic);
+        _game.BootToTitle(p => p.isOrganic = organic);
         Player.isOrganic = organic;
         _game.Host.InterstitialReady = ready;
         Open().random = new FixedDraw(draw);
@@ -305,14 +305,6 @@ public sealed class SignInTests : IDisposable
 
         Assert.Equal(interstitials, _game.Host.CallsTo("ShowInterstitialAd").Count);
         Assert.False(_game.Manager.GetUIActive("UISignIn"));
-    }
-
-    private void Boot(Action<PlayerData> setUp)
-    {
-        setUp(Player);
-        SaveData.SavePlayerData();
-        _game.BootToLogin();
-        _game.Driver.Frame();
     }
 
     private UISignIn Open()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Columns21.Cards;
 using Columns21.Core;
 using Columns21.TestKit;
 using Columns21.UI;
@@ -12,6 +13,8 @@ namespace Columns21.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
+    public const string PlayButton = "UIManager/UILogin/Bottom/BtnPlay";
+
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
     private readonly string _previousDataPath = Application.PersistentDataPath;
@@ -59,6 +62,39 @@ public sealed class GameHarness : IDisposable
         Boot();
         Driver.Advance(UILoading.LoadingSeconds + 0.1);
         return this;
+    }
+
+    /// <summary>
+    /// The title screen with the login panel and the HUD started. With <paramref name="setUp"/>, the player record
+    /// it leaves is stored first, so the start-up reads it from its file as a later run of the game would.
+    /// </summary>
+    public GameHarness BootToTitle(Action<PlayerData>? setUp = null)
+    {
+        if (setUp is not null)
+        {
+            setUp(Player);
+            SaveData.SavePlayerData();
+        }
+
+        BootToLogin();
+        Driver.Frame();
+        return this;
+    }
+
+    /// <summary>The title screen for a player who has started before, so no data notice covers the HUD.</summary>
+    public GameHarness BootReturningPlayer(Action<PlayerData>? setUp = null) =>
+        BootToTitle(p =>
+        {
+            p.isFirstLogin = false;
+            setUp?.Invoke(p);
+        });
+
+    /// <summary>Presses Play on the title screen and lets the dealt cards glide onto their slots.</summary>
+    public UIMain Play()
+    {
+        Driver.Click(PlayButton);
+        Driver.Advance(1.0);
+        return Panel<UIMain>("UIMain");
     }
 
     public T Panel<T>(string name)

@@ -16,8 +16,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         GameHarness.Data.GetAllTask();
         SaveData.SaveTaskData();
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle();
     }
 
     public void Dispose() => _game.Dispose();

@@ -30,8 +30,7 @@ public sealed class LoginTests : IDisposable
         GameHarness.Data.GetAllTask()[0].progress = 1;
         SaveData.SaveTaskData();
 
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle();
 
         Assert.Equal(daysAfter, Player.gameDays);
         Assert.True(Tool.IsToday(Player.lastSignDate));
@@ -50,8 +49,7 @@ public sealed class LoginTests : IDisposable
         SaveData.SaveTaskData();
         var written = File.GetLastWriteTimeUtc(DataPath.TaskDataFilePath);
 
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle();
 
         Assert.Equal((3, earlierToday), (Player.gameDays, Player.lastSignDate));
         Assert.Equal(1, GameHarness.Data.allTaskInfo[0].progress);
@@ -77,8 +75,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void The_data_notice_opens_when_a_non_organic_result_arrives_after_the_login()
     {
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle();
         Assert.False(_game.Requested("UINotice"));
 
         _game.Host.ReportInit(organic: false);
@@ -90,10 +87,9 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void Play_opens_the_board_under_the_hud_and_hides_the_login()
     {
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle();
 
-        _game.Driver.Click("UIManager/UILogin/Bottom/BtnPlay");
+        _game.Driver.Click(GameHarness.PlayButton);
 
         Assert.Contains(("OnClickBtnPlay", "1"), _game.Host.CustomEvents());
         Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(0.1));

@@ -68,23 +68,13 @@ public sealed class MainHudTests : IDisposable
 
     private static string SecondsBeforeHud(double seconds) => Tool.FormatDateTime(HudShown.AddSeconds(-seconds));
 
-    private void BootWith(Action<PlayerData> setUp)
-    {
-        // A returning player: on a first start the data notice would cover the HUD.
-        Player.isFirstLogin = false;
-        setUp(Player);
-        SaveData.SavePlayerData();
-        _game.BootToLogin();
-        _game.Driver.Frame();
-    }
-
     [Theory]
     [InlineData(true, "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS", "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH")]
     [InlineData(false, "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH", "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS")]
     public void A_free_cooldown_resumes_when_shown_and_refills_five_claims_at_its_end(
         bool coins, string countdown, string label, string otherCountdown, string otherLabel)
     {
-        BootWith(p =>
+        _game.BootReturningPlayer(p =>
         {
             p.isOrganic = false;
             if (coins)
@@ -118,7 +108,7 @@ public sealed class MainHudTests : IDisposable
     [Fact]
     public void A_free_cooldown_that_ran_out_while_closed_refills_at_once_without_a_countdown()
     {
-        BootWith(p => (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, SecondsBeforeHud(301)));
+        _game.BootReturningPlayer(p => (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, SecondsBeforeHud(301)));
 
         Assert.Equal((5, 0), (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes));
         Assert.True(Shown("Bottom/BtnFreeCoin/ImgFreeCoinTips"));
@@ -129,7 +119,7 @@ public sealed class MainHudTests : IDisposable
     [Fact]
     public void The_wheel_cooldown_counts_down_from_four_hours_less_the_seconds_component_and_gives_the_spin_back()
     {
-        BootWith(p => p.truntableTimes = 0);
+        _game.BootReturningPlayer(p => p.truntableTimes = 0);
         GameHarness.Data.dtCDTime = Clock.Now.AddSeconds(-125);
         var imagePlays = new List<bool>();
         EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, imagePlays.Add);
@@ -157,7 +147,7 @@ public sealed class MainHudTests : IDisposable
     public void The_wheel_tip_shows_a_spin_left_and_a_restart_without_one_starts_a_cooldown(
         int spins, bool tip, bool cooling)
     {
-        BootWith(p => p.truntableTimes = spins);
+        _game.BootReturningPlayer(p => p.truntableTimes = spins);
 
         Assert.Equal(tip, Shown("Bottom/BtnTurntable/ImgTurntableTips"));
         Assert.Equal(cooling, HudPanel.turntableCdLeft > 14300);
@@ -168,7 +158,7 @@ public sealed class MainHudTests : IDisposable
     [InlineData(false)]
     public void The_cash_features_follow_the_organic_flag(bool organic)
     {
-        BootWith(p => (p.isOrganic, p.coin, p.paypal) = (organic, 120, 50));
+        _game.BootReturningPlayer(p => (p.isOrganic, p.coin, p.paypal) = (organic, 120, 50));
         _game.Driver.Advance(0.5);
 
         Assert.Equal(!organic, Shown("Top/PaypalBg"));
@@ -191,7 +181,7 @@ public sealed class MainHudTests : IDisposable
     [Fact]
     public void Every_balance_change_animates_the_texts_and_writes_the_player_record()
     {
-        BootWith(p => p.isOrganic = false);
+        _game.BootReturningPlayer(p => p.isOrganic = false);
         File.Delete(DataPath.PlayerDataFilePath);
         (Player.coin, Player.paypal) = (250, 180.5f);
 
@@ -215,7 +205,7 @@ public sealed class MainHudTests : IDisposable
     [InlineData("Bottom/BtnFreeCash", "UIFreeCash")]
     public void Buttons_open_their_panels_by_name(string button, string panel)
     {
-        BootWith(p => (p.isOrganic, p.coin) = (false, 10));
+        _game.BootReturningPlayer(p => (p.isOrganic, p.coin) = (false, 10));
 
         _game.Driver.Click(Hud + button);
 
@@ -225,7 +215,7 @@ public sealed class MainHudTests : IDisposable
     [Fact]
     public void The_wheel_button_builds_the_wheel_under_the_hud()
     {
-        BootWith(_ => { });
+        _game.BootReturningPlayer();
 
         _game.Driver.Click(Hud + "Bottom/BtnTurntable");
 
@@ -238,7 +228,7 @@ public sealed class MainHudTests : IDisposable
     {
         GameHarness.Data.GetAllOnlineReward();
         SaveData.SaveOnlineRewardData();
-        BootWith(p => p.curOnlineRewardTimer = 599);
+        _game.BootReturningPlayer(p => p.curOnlineRewardTimer = 599);
         var first = GameHarness.Data.allOnlineRewardInfo[0];
         Assert.Equal((600, 0), (first.targetTime, first.state));
 

@@ -27,10 +27,7 @@ public sealed class SpinWheelTests : IDisposable
     private UITurntable OpenWheel(int spins, int seed = 7)
     {
         GameHarness.Data.GetAllTask();
-        Player.truntableTimes = spins;
-        SaveData.SavePlayerData();
-        _game.BootToLogin();
-        _game.Driver.Frame();
+        _game.BootToTitle(p => p.truntableTimes = spins);
         _game.Driver.Click(Hud + "Bottom/BtnTurntable");
         _game.Driver.Frame();
         WheelPanel.Random = new Random(seed);
