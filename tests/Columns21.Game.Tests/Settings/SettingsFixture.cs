@@ -15,13 +15,6 @@ public abstract class SettingsFixture : IDisposable
     public const string BgPath = DialogPath + "/BG";
     public const string SettingsButtonPath = "UIManager/UIMainAllButton/Top/BtnSetting";
 
-    private readonly IAudioBackend _previousBackend = Audio.Backend;
-
-    protected SettingsFixture()
-    {
-        Audio.Backend = Sound;
-    }
-
     protected GameHarness Game { get; } = new();
 
     protected RecordingAudio Sound { get; } = new();
@@ -50,59 +43,7 @@ public abstract class SettingsFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Audio.Backend = _previousBackend;
+        Sound.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    /// <summary>Keeps every voice it made, with the volume each start of play had.</summary>
-    protected sealed class RecordingAudio : IAudioBackend
-    {
-        public List<Voice> Voices { get; } = [];
-
-        public Voice Of(string clipPath) => Voices.Last(v => v.Clip.Path == clipPath);
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            var voice = new Voice(clip);
-            Voices.Add(voice);
-            return voice;
-        }
-
-        public sealed class Voice(AudioClip clip) : IAudioVoice
-        {
-            private bool _playing;
-            private bool _paused;
-
-            public AudioClip Clip { get; } = clip;
-
-            public List<float> VolumesAtPlay { get; } = [];
-
-            public float Volume { get; set; } = 1f;
-
-            public bool Loop { get; set; }
-
-            public bool IsPlaying => _playing && !_paused;
-
-            public void Play()
-            {
-                VolumesAtPlay.Add(Volume);
-                _playing = true;
-                _paused = false;
-            }
-
-            public void Pause() => _paused = _playing;
-
-            public void Resume() => _paused = false;
-
-            public void Stop() => _playing = _paused = false;
-
-            public void Advance(float deltaSeconds)
-            {
-            }
-
-            public void Dispose()
-            {
-            }
-        }
     }
 }

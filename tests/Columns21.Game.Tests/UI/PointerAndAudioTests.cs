@@ -68,22 +68,16 @@ public sealed class PointerListenerTests : IDisposable
 
 public sealed class AudioControllerTests : IDisposable
 {
-    private readonly IAudioBackend _previousBackend = Audio.Backend;
-    private readonly RecordingBackend _backend = new();
-    private readonly GameHarness _game;
-
-    public AudioControllerTests()
-    {
-        Audio.Backend = _backend;
-        _game = new GameHarness().Boot();
-    }
+    // Declared first: the game must be built with the recording device in place.
+    private readonly RecordingAudio _backend = new();
+    private readonly GameHarness _game = new GameHarness().Boot();
 
     private AudioController Controller => _game.Manager.audioController!;
 
     public void Dispose()
     {
         _game.Dispose();
-        Audio.Backend = _previousBackend;
+        _backend.Dispose();
     }
 
     [Fact]
@@ -131,52 +125,5 @@ public sealed class AudioControllerTests : IDisposable
         Controller.PlayBGSource();
         Assert.True(Controller.BGAudioSource.IsPlaying);
         Assert.Equal(1, music.Plays);
-    }
-
-    private sealed class RecordingBackend : IAudioBackend
-    {
-        public List<Voice> Voices { get; } = [];
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            var voice = new Voice(clip);
-            Voices.Add(voice);
-            return voice;
-        }
-
-        public sealed class Voice(AudioClip clip) : IAudioVoice
-        {
-            private bool _playing;
-            private bool _paused;
-
-            public AudioClip Clip { get; } = clip;
-
-            public int Plays { get; private set; }
-
-            public float Volume { get; set; } = 1f;
-
-            public bool Loop { get; set; }
-
-            public bool IsPlaying => _playing && !_paused;
-
-            public void Play()
-            {
-                Plays++;
-                _playing = true;
-                _paused = false;
-            }
-
-            public void Pause() => _paused = _playing;
-
-            public void Resume() => _paused = false;
-
-            public void Stop() => _playing = _paused = false;
-
-            public void Advance(float deltaSeconds)
-            {
-            }
-
-            public void Dispose() => Stop();
-        }
     }
 }
