@@ -215,15 +215,3 @@ public sealed class BonusCardTests : IDisposable
         Open(card);
     }
 }
-
-/// <summary>A draw that always comes out the same, and remembers the range it was asked for.</summary>
-internal sealed class FixedDraw(int value) : Random
-{
-    public (int Min, int Max) LastRange { get; private set; }
-
-    public override int Next(int minValue, int maxValue)
-    {
-        LastRange = (minValue, maxValue);
-        return value;
-    }
-}

@@ -356,9 +356,4 @@ public sealed class SignInTests : IDisposable
 
     private List<OnlineRewardInfo> StoredRewards() =>
         _game.Scene.Root.Find(nameof(SaveData))!.GetComponent<SaveData>()!.LoadOnlineRewardData();
-
-    private sealed class FixedDraw(int value) : Random
-    {
-        public override int Next(int minValue, int maxValue) => value;
-    }
 }
