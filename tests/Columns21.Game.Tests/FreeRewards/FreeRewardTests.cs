@@ -236,10 +236,8 @@ public sealed class FreeRewardTests : IDisposable
     [InlineData("trsCutPoint", "UIMain", "Bottom/BtnCut")]
     public void Each_fly_target_lies_on_what_it_pays_into(string target, string panel, string path)
     {
-        // Laid out on a canvas outside any scene: the trees are measured, their behaviours never run.
-        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
-        var popup = Templates.Instantiate("Prefabs/UI/UIFreeReward", canvas)!;
-        var destination = Templates.Instantiate("Prefabs/UI/" + panel, canvas)!;
+        var layouts = DetachedLayout.OnOneCanvas("UIFreeReward", panel);
+        var (popup, destination) = (layouts[0], layouts[1]);
 
         var distance = Vector3.Distance(destination.Find(path)!.WorldPosition, popup.Find(target)!.WorldPosition);
         Assert.True(distance < 4f, $"{target} is {distance} away from {panel}/{path}");

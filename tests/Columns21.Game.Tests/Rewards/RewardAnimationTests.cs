@@ -69,10 +69,8 @@ public sealed class RewardAnimationTests : IDisposable
     [InlineData("trsCutPoint", "UIMain", "Bottom/BtnCut")]
     public void Each_target_lies_on_what_it_pays_into(string target, string panel, string path)
     {
-        // Laid out on a canvas outside any scene: the trees are measured, their behaviours never run.
-        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
-        var overlay = Templates.Instantiate("Prefabs/UI/UIRewardAnimation", canvas)!;
-        var destination = Templates.Instantiate("Prefabs/UI/" + panel, canvas)!;
+        var layouts = DetachedLayout.OnOneCanvas("UIRewardAnimation", panel);
+        var (overlay, destination) = (layouts[0], layouts[1]);
 
         AssertNear(destination.Find(path)!.WorldPosition, overlay.Find(target)!.WorldPosition, tolerance: 4f);
     }
