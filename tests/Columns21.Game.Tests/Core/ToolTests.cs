@@ -1,5 +1,6 @@
 using System.Globalization;
 using Columns21.Core;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Core;
 
@@ -25,24 +26,16 @@ public sealed class ToolTests : GameStateFixture
     [Fact]
     public void DateTimeTextsIgnoreTheRegionalSettings()
     {
-        var saved = CultureInfo.CurrentCulture;
-        try
-        {
-            // Arabic digits and a dot time separator would break a culture-dependent writer or reader.
-            CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
-            Clock.Calendar = new ManualCalendar(new DateTime(2026, 1, 2, 3, 4, 5));
+        // Arabic digits and a dot time separator would break a culture-dependent writer or reader.
+        using var culture = new CultureScope(new CultureInfo("ar-SA"));
+        Clock.Calendar = new ManualCalendar(new DateTime(2026, 1, 2, 3, 4, 5));
 
-            var text = Tool.NowText();
+        var text = Tool.NowText();
 
-            Assert.Equal("2026-01-02-03:04:05", text);
-            Assert.True(Tool.IsToday(text));
-            Assert.True(Tool.TryParseDateTime(text, out var back));
-            Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), back);
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        Assert.Equal("2026-01-02-03:04:05", text);
+        Assert.True(Tool.IsToday(text));
+        Assert.True(Tool.TryParseDateTime(text, out var back));
+        Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), back);
     }
 
     [Theory]

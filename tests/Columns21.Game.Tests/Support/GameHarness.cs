@@ -18,13 +18,13 @@ public sealed class GameHarness : IDisposable
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
     private readonly string _previousDataPath = Application.PersistentDataPath;
-    private readonly CultureInfo _previousCulture = CultureInfo.CurrentCulture;
+    private readonly CultureScope _culture;
     private readonly bool _ownsFolder;
 
     public GameHarness(string? dataFolder = null, DateTime? start = null)
     {
         GameState.Reset();
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
         Application.PersistentDataPath = DataFolder;
@@ -114,7 +114,7 @@ public sealed class GameHarness : IDisposable
         Host.Dispose();
         Log.Dispose();
         GameState.Reset();
-        CultureInfo.CurrentCulture = _previousCulture;
+        _culture.Dispose();
         Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)
         {

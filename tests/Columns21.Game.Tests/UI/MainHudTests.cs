@@ -1,6 +1,8 @@
+using System.Globalization;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.UI;
 
@@ -15,16 +17,9 @@ public sealed class MainHudFormatTests
     [InlineData(12.0, 200f, "$12.000")]
     public void Cash_texts(double shown, float balance, string text)
     {
-        var previous = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
-        try
-        {
-            Assert.Equal(text, UIMainAllButton.FormatCash(shown, balance));
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentCulture = previous;
-        }
+        using var culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
+
+        Assert.Equal(text, UIMainAllButton.FormatCash(shown, balance));
     }
 
     [Theory]
@@ -190,7 +185,7 @@ public sealed class MainHudTests : IDisposable
         Assert.True(File.Exists(DataPath.PlayerDataFilePath));
         Assert.True(_game.Manager.audioController!.BGAudioSource.IsPlaying);
         _game.Driver.Advance(0.2);
-        Assert.InRange(int.Parse(TextAt("Top/CoinBg/txtCoin"), System.Globalization.CultureInfo.InvariantCulture), 1, 249);
+        Assert.InRange(int.Parse(TextAt("Top/CoinBg/txtCoin"), CultureInfo.InvariantCulture), 1, 249);
         _game.Driver.Advance(0.25);
         Assert.Equal(("250", "$180.500"), (TextAt("Top/CoinBg/txtCoin"), TextAt("Top/PaypalBg/txtPaypal")));
     }
