@@ -29,8 +29,6 @@ public sealed class SceneDriver : IDisposable
     /// <summary>Seconds per frame for <see cref="Frame"/> and <see cref="Advance"/>.</summary>
     public float FrameStep { get; set; } = 1f / 60f;
 
-    public Vector2 PointerPosition => _pointer;
-
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)

@@ -59,7 +59,7 @@ public sealed class PropTests : BoardFixture
         SettleCards();
 
         Assert.False(Shown($"Bottom/Btn{prop}/ImgBtn{prop}Tip"));
-        Assert.True(Game.Requested("UIPropTips"));
+        Assert.True(Game.Manager.GetUIIsOpened("UIPropTips"));
         Assert.False(Board.isBtnDeleteClick || Board.isBtnCutClick);
         Assert.Equal(4, Board.Rules.CardAreaCards.Count);
         Assert.Equal(51, Data.temp_CardsCount);
@@ -75,11 +75,11 @@ public sealed class PropTests : BoardFixture
 
         Assert.Equal(0, Player.DeleteNum);
         Assert.Equal(49, Data.temp_CardsCount);
-        Assert.False(Game.Requested("UIPropTips"));
+        Assert.False(Game.Manager.GetUIIsOpened("UIPropTips"));
 
         ClickDelete();
 
-        Assert.True(Game.Requested("UIPropTips"));
+        Assert.True(Game.Manager.GetUIIsOpened("UIPropTips"));
         Assert.Equal(49, Data.temp_CardsCount);
     }
 
@@ -116,7 +116,7 @@ public sealed class PropTests : BoardFixture
         Assert.Equal(4, Board.Rules.CardAreaCards.Count);
         Assert.Equal(kept, Enumerable.Range(1, 4).Select(ColumnCount));
         Assert.Equal("LEFT:52-2", Text("Bottom/CardArea/txtLeftCardCount"));
-        Assert.False(Game.Requested("UIGameOver"));
+        Assert.False(Game.Manager.GetUIIsOpened("UIGameOver"));
     }
 
     [Fact]

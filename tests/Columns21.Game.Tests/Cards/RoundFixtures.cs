@@ -112,9 +112,6 @@ internal static class StackedDeck
         return () => new ScriptedRandom(draws);
     }
 
-    /// <summary>A shuffle factory that keeps every deck in build order.</summary>
-    public static Func<Random> BuildOrder() => Ranks();
-
     // Undo the insertion shuffle from the back: the last element inserted sits at its final index.
     private static int[] InsertionDraws(List<int> finalOrder)
     {

@@ -9,7 +9,7 @@ namespace Columns21.Game.Tests.CashOut;
 /// </summary>
 public sealed class CashOutGame : IDisposable
 {
-    public const string Hud = "UIManager/UIMainAllButton/";
+    private const string Hud = "UIManager/UIMainAllButton/";
     public const string Tips = "UIManager/UITips/tipBg/txtTips";
 
     public CashOutGame(Action<PlayerData>? setUp = null)

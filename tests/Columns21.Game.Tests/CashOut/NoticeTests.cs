@@ -36,7 +36,7 @@ public sealed class NoticeTests : IDisposable
         }
 
         using var second = StartNonOrganic();
-        Assert.False(second.Requested("UINotice"));
+        Assert.False(second.Manager.GetUIIsOpened("UINotice"));
         Assert.False(GameHarness.Player.isFirstLogin);
     }
 

@@ -20,8 +20,6 @@ public sealed class FakeHost : IJavaClass, IDisposable
 
     public bool InterstitialReady { get; set; }
 
-    public IReadOnlyList<HostCall> Calls => _calls;
-
     /// <summary>The proxies handed over so far, oldest first.</summary>
     public List<JavaProxy> Proxies { get; } = [];
 

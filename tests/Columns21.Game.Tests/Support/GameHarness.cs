@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
     private readonly CultureScope _culture;
     private readonly bool _ownsFolder;
 
-    public GameHarness(string? dataFolder = null, DateTime? start = null)
+    public GameHarness(string? dataFolder = null)
     {
         GameState.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
@@ -29,7 +29,7 @@ public sealed class GameHarness : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
         Application.PersistentDataPath = DataFolder;
         Host = FakeHost.Install();
-        Driver = new SceneDriver(start ?? Start);
+        Driver = new SceneDriver(Start);
     }
 
     public string DataFolder { get; }
@@ -99,13 +99,6 @@ public sealed class GameHarness : IDisposable
 
     public T Panel<T>(string name)
         where T : Component => (T)Manager.uis[name];
-
-    /// <summary>
-    /// True when the game asked for the panel: either it exists now or its missing template was reported.
-    /// Later panels arrive as templates; this keeps the check true to the request either way.
-    /// </summary>
-    public bool Requested(string panel) =>
-        Manager.GetUIIsOpened(panel) || Log.Sink.Lines.Any(l => l.Message.Contains("panel " + panel + " has no template", StringComparison.Ordinal));
 
     public void Dispose()
     {

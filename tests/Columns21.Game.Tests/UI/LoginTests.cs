@@ -69,19 +69,19 @@ public sealed class LoginTests : IDisposable
 
         _game.Driver.Advance(5.2);
 
-        Assert.Equal(notice, _game.Requested("UINotice"));
+        Assert.Equal(notice, _game.Manager.GetUIIsOpened("UINotice"));
     }
 
     [Fact]
     public void The_data_notice_opens_when_a_non_organic_result_arrives_after_the_login()
     {
         _game.BootToTitle();
-        Assert.False(_game.Requested("UINotice"));
+        Assert.False(_game.Manager.GetUIIsOpened("UINotice"));
 
         _game.Host.ReportInit(organic: false);
         _game.Driver.Frame();
 
-        Assert.True(_game.Requested("UINotice"));
+        Assert.True(_game.Manager.GetUIIsOpened("UINotice"));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class LoginTests : IDisposable
 
         Assert.Contains(("OnClickBtnPlay", "1"), _game.Host.CustomEvents());
         Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(0.1));
-        Assert.True(_game.Requested("UIMain"));
+        Assert.True(_game.Manager.GetUIIsOpened("UIMain"));
         Assert.False(_game.Manager.GetUIActive("UILogin"));
         Assert.Same(_game.Manager.uiMainAllButton!.Element, _game.Manager.Element.Children[^1]);
     }

@@ -204,7 +204,7 @@ public sealed class MainHudTests : IDisposable
 
         _game.Driver.Click(Hud + button);
 
-        Assert.True(_game.Requested(panel));
+        Assert.True(_game.Manager.GetUIIsOpened(panel));
     }
 
     [Fact]
@@ -214,8 +214,7 @@ public sealed class MainHudTests : IDisposable
 
         _game.Driver.Click(Hud + "Bottom/BtnTurntable");
 
-        Assert.True(HudPanel.Element.Children[^1].Name == "UITurntable"
-            || _game.Log.Errors.Any(e => e.Contains("Prefabs/UI/UITurntable", StringComparison.Ordinal)));
+        Assert.Equal("UITurntable", HudPanel.Element.Children[^1].Name);
     }
 
     [Fact]
