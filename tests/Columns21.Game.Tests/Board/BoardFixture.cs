@@ -10,8 +10,8 @@ using Columns21.UI;
 namespace Columns21.Game.Tests.Board;
 
 /// <summary>
-/// The real board opened by name in a booted headless game, with its deck in a known order: every deck
-/// starts with the given ranks and continues in build order.
+/// The real board, reached through the title screen's Play in a headless game, with its deck in a known order:
+/// every deck starts with the given ranks and continues in build order.
 /// </summary>
 public abstract class BoardFixture : IDisposable
 {

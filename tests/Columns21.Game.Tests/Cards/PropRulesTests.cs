@@ -2,7 +2,7 @@ using Columns21.Core;
 
 namespace Columns21.Game.Tests.Cards;
 
-public sealed class PropTests : RoundTestBase
+public sealed class PropRulesTests : RoundTestBase
 {
     [Fact]
     public void ANewPlayerDeletesThreeTimesAndCutsThreeTimesBeforeTheOffersOpen()
