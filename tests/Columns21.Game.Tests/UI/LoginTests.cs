@@ -47,7 +47,9 @@ public sealed class LoginTests : IDisposable
         ReturningPlayer(earlierToday, 3);
         GameHarness.Data.GetAllTask()[0].progress = 1;
         SaveData.SaveTaskData();
-        var written = File.GetLastWriteTimeUtc(DataPath.TaskDataFilePath);
+        // Dated far back, so a rewrite shows even where file times are coarse.
+        var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(DataPath.TaskDataFilePath, written);
 
         _game.BootToTitle();
 
