@@ -5,7 +5,6 @@ using Columns21.Engine;
 
 namespace Columns21.Game.Tests.Saves;
 
-[Collection(SaveCollection.Name)]
 public sealed class SaveDataFileTests : IDisposable
 {
     private readonly SaveFolder _folder = new();

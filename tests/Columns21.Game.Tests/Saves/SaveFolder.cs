@@ -3,13 +3,6 @@ using Columns21.Engine;
 
 namespace Columns21.Game.Tests.Saves;
 
-/// <summary>Save tests share the game-state singleton and the data folder, so they never run beside others.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SaveCollection
-{
-    public const string Name = "Save files";
-}
-
 /// <summary>A fresh data folder, a clean game state, a fixed calendar and a captured log for one test.</summary>
 public sealed class SaveFolder : IDisposable
 {
