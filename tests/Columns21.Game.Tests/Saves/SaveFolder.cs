@@ -1,5 +1,6 @@
-using Columns21.Core;
 using Columns21.Engine;
+using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Saves;
 
@@ -10,28 +11,26 @@ public sealed class SaveFolder : IDisposable
 
     private readonly string _previousDataPath = Application.PersistentDataPath;
     private readonly ICalendar _previousCalendar = Clock.Calendar;
+    private readonly LogCapture _log;
 
     public SaveFolder()
     {
         Path = Directory.CreateTempSubdirectory("columns21-saves-").FullName;
         Application.PersistentDataPath = Path;
         Clock.Calendar = new ManualCalendar(Now);
-        var data = DataManager.Instance;
-        data.playerData = new PlayerData();
-        data.allTaskInfo = [];
-        data.allOnlineRewardInfo = [];
-        Log.AddSink(LogLines);
+        GameState.Reset();
+        _log = new LogCapture();
     }
 
     public string Path { get; }
 
-    public MemoryLogSink LogLines { get; } = new();
+    public MemoryLogSink LogLines => _log.Sink;
 
     public string[] Files() => [.. Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order()!];
 
     public void Dispose()
     {
-        Log.RemoveSink(LogLines);
+        _log.Dispose();
         Clock.Calendar = _previousCalendar;
         Application.PersistentDataPath = _previousDataPath;
         Directory.Delete(Path, recursive: true);
