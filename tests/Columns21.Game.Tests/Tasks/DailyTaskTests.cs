@@ -40,6 +40,14 @@ public sealed class DailyTaskTests : IDisposable
 
     private static bool Shown(Element e) => e.ActiveInHierarchy;
 
+    /// <summary>One online reward taken makes row 6 claimable; the list opens scrolled down to it.</summary>
+    private void OpenWithOnlineRewardTaskClaimable()
+    {
+        GameHarness.Data.TaskProgressChange(3);
+        OpenPanel();
+        ShowRowOnScreen(6);
+    }
+
     private void ShowRowOnScreen(int i)
     {
         // Later rows lie below the viewport until the list is scrolled.
@@ -95,10 +103,8 @@ public sealed class DailyTaskTests : IDisposable
     public void A_plain_claim_pays_the_coins_once_marks_the_task_claimed_and_saves_it()
     {
         Player.coin = 10;
-        GameHarness.Data.TaskProgressChange(3);
-        OpenPanel();
+        OpenWithOnlineRewardTaskClaimable();
         File.Delete(DataPath.TaskDataFilePath);
-        ShowRowOnScreen(6);
 
         _game.Driver.Click(Row(6).BtnGet.Element);
         _game.Driver.Click(Row(6).BtnGet.Element);
@@ -120,10 +126,8 @@ public sealed class DailyTaskTests : IDisposable
     public void A_watched_video_pays_double_counts_the_view_and_refreshes_the_row()
     {
         Player.coin = 0;
-        GameHarness.Data.TaskProgressChange(3);
-        OpenPanel();
+        OpenWithOnlineRewardTaskClaimable();
         File.Delete(DataPath.TaskDataFilePath);
-        ShowRowOnScreen(6);
 
         _game.Driver.Click(Row(6).BtnDouble.Element);
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
@@ -144,9 +148,7 @@ public sealed class DailyTaskTests : IDisposable
     public void Without_a_video_the_task_stays_claimable_and_a_late_reward_after_a_plain_claim_pays_nothing_more()
     {
         Player.coin = 0;
-        GameHarness.Data.TaskProgressChange(3);
-        OpenPanel();
-        ShowRowOnScreen(6);
+        OpenWithOnlineRewardTaskClaimable();
         _game.Host.RewardAdReady = false;
 
         _game.Driver.Click(Row(6).BtnDouble.Element);
@@ -167,9 +169,7 @@ public sealed class DailyTaskTests : IDisposable
     public void A_video_pays_the_task_it_was_asked_for_even_after_a_new_day_replaced_the_list()
     {
         Player.coin = 0;
-        GameHarness.Data.TaskProgressChange(3);
-        OpenPanel();
-        ShowRowOnScreen(6);
+        OpenWithOnlineRewardTaskClaimable();
         _game.Driver.Click(Row(6).BtnDouble.Element);
         var asked = Tasks[6];
 
