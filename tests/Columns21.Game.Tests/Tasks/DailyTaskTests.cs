@@ -45,13 +45,9 @@ public sealed class DailyTaskTests : IDisposable
     {
         GameHarness.Data.TaskProgressChange(3);
         OpenPanel();
-        ShowRowOnScreen(6);
-    }
 
-    private void ShowRowOnScreen(int i)
-    {
-        // Later rows lie below the viewport until the list is scrolled.
-        Panel.Element.Find<ScrollView>("Scroll View")!.VerticalNormalizedPosition = i < 4 ? 1f : 0f;
+        // Row 6 lies below the viewport until the list is scrolled to its end.
+        Panel.Element.Find<ScrollView>("Scroll View")!.VerticalNormalizedPosition = 0f;
         _game.Driver.Frame();
     }
 
