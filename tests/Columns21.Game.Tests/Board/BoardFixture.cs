@@ -5,7 +5,6 @@ using Columns21.Game.Tests.Cards;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 using Columns21.TestKit;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Board;
 

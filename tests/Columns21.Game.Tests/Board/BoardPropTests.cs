@@ -1,5 +1,3 @@
-using Columns21.Core;
-
 namespace Columns21.Game.Tests.Board;
 
 /// <summary>Every deck starts 10, 7, then build order: A♦ 2♦ 3♦ ... so the third card in play is an Ace.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Columns21.Cards;
 
 namespace Columns21.Game.Tests.Board;
 

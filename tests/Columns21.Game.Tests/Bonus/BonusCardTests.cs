@@ -2,7 +2,6 @@ using System.Numerics;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Bonus;
 

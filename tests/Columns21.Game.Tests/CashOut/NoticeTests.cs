@@ -1,6 +1,5 @@
 using System.Numerics;
 using Columns21.CashOut;
-using Columns21.Core;
 using Columns21.Game.Tests.Support;
 
 namespace Columns21.Game.Tests.CashOut;

@@ -3,7 +3,6 @@ using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
-using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.Rewards;

@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Reflection;
 using Columns21.Core;
-using Columns21.Engine;
 
 namespace Columns21.Game.Tests.Saves;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Columns21.Core;
-using Columns21.Engine;
 
 namespace Columns21.Game.Tests.Saves;
 

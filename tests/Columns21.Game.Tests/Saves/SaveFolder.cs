@@ -1,4 +1,3 @@
-using Columns21.Engine;
 using Columns21.Game.Tests.Support;
 using Columns21.TestKit;
 
