@@ -142,7 +142,7 @@ public sealed class UISetting : Component
             return;
         }
 
-        ShowInterstitial("ClickUISettingReturn");
+        Interstitials.ShowIfReady("ClickUISettingReturn");
         Close(FinishReturn);
     }
 
@@ -159,7 +159,7 @@ public sealed class UISetting : Component
             return;
         }
 
-        ShowInterstitial("ClickUISettingRestart");
+        Interstitials.ShowIfReady("ClickUISettingRestart");
         Close(FinishRestart);
     }
 
@@ -181,15 +181,6 @@ public sealed class UISetting : Component
     }
 
     private static bool IsBoardShown() => UIManager.Instance.uiMain is { IsDestroyed: false } board && board.Element.ActiveInHierarchy;
-
-    // The advert is not waited for; its closing only reports the click.
-    private static void ShowInterstitial(string closedEventKey)
-    {
-        if (QuilletApp.InterstitialIsReady())
-        {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent(closedEventKey, "1")));
-        }
-    }
 
     private static void PlayButtonSound() =>
         UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
