@@ -462,6 +462,9 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         column is >= 1 and <= RoundRules<ItemCard>.Columns ? _columns[column - 1] : null;
 
     // A column is named by the digits of its name: "ItemSavePoint3" is column 3.
-    private static int ColumnNumber(Element column) =>
-        int.TryParse(Tool.RemoveNotNumber(column.Name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    private static int ColumnNumber(Element column) => NumberIn(column.Name);
+
+    // The number the digits of a text form, 0 when it has none.
+    private static int NumberIn(string text) =>
+        int.TryParse(Tool.RemoveNotNumber(text), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }
