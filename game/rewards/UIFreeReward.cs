@@ -118,7 +118,7 @@ public sealed class UIFreeReward : Component
         {
             // No band holds the balance: no cash on offer.
             rewardCash = (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
-            txtNum.Value = "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", rewardCash);
+            txtNum.Value = CashText.Format(rewardCash, threeDecimals: false);
         }
 
         var paysProp = number == LastClaim;

@@ -16,9 +16,6 @@ public sealed class UIMainAllButton : Component
     public const int OnlineTimeLimit = 216000;
     public const int FreeClaimsPerCycle = 5;
 
-    /// <summary>Above this cash balance the cash text shows three decimals.</summary>
-    public const float ThreeDecimalsAbove = 180f;
-
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
     public float freeCdLength = 300f;
@@ -130,10 +127,11 @@ public sealed class UIMainAllButton : Component
     }
 
     /// <summary>The cash text: two decimals up to $180, three above, with the current culture's grouping.</summary>
-    public static string FormatCash(double shown, float balance) =>
-        balance > ThreeDecimalsAbove
-            ? "$" + string.Format(CultureInfo.CurrentCulture, "{0:N3}", Math.Round(shown, 3))
-            : "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", Math.Round(shown, 2));
+    public static string FormatCash(double shown, float balance)
+    {
+        var threeDecimals = balance > CashText.ThreeDecimalsAbove;
+        return CashText.Format(Math.Round(shown, threeDecimals ? 3 : 2), threeDecimals);
+    }
 
     /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
     public static string FormatCountdown(float secondsLeft)
