@@ -94,13 +94,8 @@ public abstract class RewardOfferPanel : Component
     /// </summary>
     protected void RequestRewardVideo(Action onRewardVideoDone)
     {
-        if (!QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
         var showing = _showing;
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() =>
+        RewardVideo.Request(() =>
         {
             if (showing != _showing || _rewarded || _closing)
             {
@@ -113,7 +108,7 @@ public abstract class RewardOfferPanel : Component
             _getButton.Interactable = false;
             _closeButton.Interactable = false;
             onRewardVideoDone();
-        }));
+        });
     }
 
     /// <summary>True when the queued reward event finds this showing paid and not yet closing.</summary>

@@ -107,17 +107,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     public void OnBtnPlayClick()
     {
         PlayButtonSound();
-        if (QuilletApp.RewardAdIsReady())
-        {
-            Element.SetActive(false);
-        }
-        else
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(OnRewardVideoDone));
+        RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
     }
 
     /// <summary>

@@ -205,14 +205,8 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public void OnBtnMultiplesClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        if (!QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
         var claim = claimNumber;
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() => OnRewardVideoDone(claim)));
+        RewardVideo.Request(() => OnRewardVideoDone(claim));
     }
 
     /// <summary>
