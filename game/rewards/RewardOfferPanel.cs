@@ -148,9 +148,6 @@ public abstract class RewardOfferPanel : Component
     protected static void PlaySound(AudioSourceType sound) =>
         UIManager.Instance.audioController?.SetPlaySource(sound);
 
-    protected static void FlyIn(int iconId) =>
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(iconId);
-
     private void ShowCloseButton()
     {
         _closeButton.Element.SetActive(true);

@@ -17,6 +17,7 @@ public abstract class TurntablePrizePanel : Component
     public Button BtnGet = null!;
     public Image ImgDynamic = null!;
 
+    private readonly IconFlight _flight = new();
     private Tween? _bgTween;
 
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
@@ -68,11 +69,9 @@ public abstract class TurntablePrizePanel : Component
     private void Collect()
     {
         SetButtonsInteractable(false);
-        ImgDynamic.Element.SetActive(true);
         _bgTween?.Kill();
         _bgTween = BG.ScaleTo(0f, AnimationSeconds);
-        ImgDynamic.Element.ScaleTo(0f, AnimationSeconds);
-        ImgDynamic.Element.MoveTo(FlyTarget, AnimationSeconds).OnComplete(() =>
+        _flight.ToLocal(ImgDynamic.Element, FlyTarget, AnimationSeconds, () =>
         {
             Credit();
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);

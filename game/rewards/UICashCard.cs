@@ -86,7 +86,7 @@ public sealed class UICashCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

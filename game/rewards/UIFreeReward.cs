@@ -47,11 +47,9 @@ public sealed class UIFreeReward : Component
     // The claim on show, fixed when it is set: what it pays must not follow counters that change meanwhile
     // (a cooldown ending while the popup waits would otherwise leave claim 0 with no amount).
     private Claim? claim;
+    private readonly IconFlight mainFlight = new();
+    private readonly IconFlight propFlight = new();
     private Tween? bgAnimation;
-    private Tween? iconScale;
-    private Tween? iconMove;
-    private Tween? propScale;
-    private Tween? propMove;
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -150,29 +148,22 @@ public sealed class UIFreeReward : Component
         current.Flying = true;
         SetButtonsInteractable(false);
 
-        var icon = imgDynamic.Element;
-        icon.WorldPosition = imgIcon.Element.WorldPosition;
-        icon.SetActive(true);
+        imgDynamic.Element.WorldPosition = imgIcon.Element.WorldPosition;
         bgAnimation?.Kill(complete: false);
         bgAnimation = BG.ScaleTo(0f, FlySeconds);
-        iconScale = icon.ScaleTo(0f, FlySeconds);
-        iconMove = icon.WorldMoveTo(Flat(current.IsCoin ? trsCoinPoint : trsPaypalPoint), FlySeconds)
-            .OnComplete(() =>
-            {
-                PayMain(current);
-                Element.SetActive(false);
-            });
+        mainFlight.To(imgDynamic.Element, (current.IsCoin ? trsCoinPoint : trsPaypalPoint).WorldPosition, FlySeconds, () =>
+        {
+            PayMain(current);
+            Element.SetActive(false);
+        });
 
         if (current.PaysProp)
         {
-            var propIcon = imgDynamicProp.Element;
-            propIcon.WorldPosition = imgIconProp.Element.WorldPosition;
-            propIcon.SetActive(true);
-            propScale = propIcon.ScaleTo(0f, FlySeconds);
+            imgDynamicProp.Element.WorldPosition = imgIconProp.Element.WorldPosition;
 
             // Paid even though the popup has hidden by then.
-            propMove = propIcon.WorldMoveTo(Flat(current.IsCoin ? trsCutPoint : trsDeletePoint), FlySeconds)
-                .OnComplete(() => PayProp(current));
+            propFlight.To(imgDynamicProp.Element, (current.IsCoin ? trsCutPoint : trsDeletePoint).WorldPosition, FlySeconds,
+                () => PayProp(current));
         }
     }
 
@@ -235,10 +226,8 @@ public sealed class UIFreeReward : Component
     private void Settle()
     {
         var owed = claim!;
-        foreach (var tween in new[] { iconScale, iconMove, propScale, propMove })
-        {
-            tween?.Kill(complete: false);
-        }
+        mainFlight.Stop();
+        propFlight.Stop();
 
         PayMain(owed);
         if (owed.PaysProp)
@@ -264,8 +253,6 @@ public sealed class UIFreeReward : Component
         btnGet.Interactable = interactable;
         btnClose.Interactable = interactable;
     }
-
-    private static Vector2 Flat(Element target) => new(target.WorldPosition.X, target.WorldPosition.Y);
 
     private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
 

@@ -134,8 +134,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     private void FinishPurchase()
     {
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")
-            ?.SetIconId(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
+        UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
         Close();
     }
 

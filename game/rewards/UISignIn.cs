@@ -299,7 +299,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private void OnUISignInCoinAnimation()
     {
         PlaySound(AudioSourceType.GetCoinSound);
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ClosePopup();
         if (claimMode == SignInClaim && todayCell is not null)
         {

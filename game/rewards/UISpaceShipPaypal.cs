@@ -79,7 +79,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
         PlaySound(AudioSourceType.GetPaypalSound);
         UIManager.Instance.isCanSpaceShipMove = false;
-        FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
         ScaleOutAndHide(null);
     }
 
