@@ -1,4 +1,3 @@
-using System.Numerics;
 using Columns21.UI;
 using QuilletSDK;
 
@@ -28,7 +27,7 @@ public abstract class RewardOfferPanel : Component
 
     private Button _getButton = null!;
     private Button _closeButton = null!;
-    private Tween? _bgAnimation;
+    private PopupScale _bgAnimation = null!;
     private int _showing;
     private bool _rewarded;
     private bool _closing;
@@ -40,6 +39,7 @@ public abstract class RewardOfferPanel : Component
     protected void FindElements(string getPath, string closePath)
     {
         BG = Element.Find("BG")!;
+        _bgAnimation = new PopupScale(BG);
         _getButton = Element.Find<Button>(getPath)!;
         _closeButton = Element.Find<Button>(closePath)!;
     }
@@ -56,9 +56,7 @@ public abstract class RewardOfferPanel : Component
         _closing = false;
         _getButton.Interactable = true;
         _closeButton.Interactable = true;
-        _bgAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        _bgAnimation = BG.ScaleTo(1f, ScaleSeconds);
+        _bgAnimation.GrowIn(ScaleSeconds);
         _closeButton.Element.SetActive(false);
         closeDelay = CloseDelaySeconds;
         isCloseShown = false;
@@ -137,8 +135,7 @@ public abstract class RewardOfferPanel : Component
         _closing = true;
         _getButton.Interactable = false;
         _closeButton.Interactable = false;
-        _bgAnimation?.Kill(complete: false);
-        _bgAnimation = BG.ScaleTo(0f, ScaleSeconds).OnComplete(() =>
+        _bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() =>
         {
             Element.SetActive(false);
             closed?.Invoke();

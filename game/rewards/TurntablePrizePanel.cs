@@ -18,7 +18,7 @@ public abstract class TurntablePrizePanel : Component
     public Image ImgDynamic = null!;
 
     private readonly IconFlight _flight = new();
-    private Tween? _bgTween;
+    private PopupScale _bgAnimation = null!;
 
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
     protected abstract Vector3 FlyTarget { get; }
@@ -26,6 +26,7 @@ public abstract class TurntablePrizePanel : Component
     protected override void Awake()
     {
         BG = Element.Find("BG")!;
+        _bgAnimation = new PopupScale(BG);
         BtnClose = Element.Find<Button>("BG/BtnClose")!;
         BtnGet = Element.Find<Button>("BG/BtnGet")!;
         ImgDynamic = Element.Find<Image>("ImgDynamic")!;
@@ -36,9 +37,7 @@ public abstract class TurntablePrizePanel : Component
         ImgDynamic.Element.LocalPosition = Vector3.Zero;
         ImgDynamic.Element.Scale = Vector2.One;
         ShowPrize();
-        _bgTween?.Kill();
-        BG.Scale = Vector2.Zero;
-        _bgTween = BG.ScaleTo(1f, AnimationSeconds);
+        _bgAnimation.GrowIn(AnimationSeconds);
     }
 
     protected override void Start()
@@ -69,8 +68,7 @@ public abstract class TurntablePrizePanel : Component
     private void Collect()
     {
         SetButtonsInteractable(false);
-        _bgTween?.Kill();
-        _bgTween = BG.ScaleTo(0f, AnimationSeconds);
+        _bgAnimation.ShrinkOut(AnimationSeconds);
         _flight.ToLocal(ImgDynamic.Element, FlyTarget, AnimationSeconds, () =>
         {
             Credit();

@@ -49,7 +49,7 @@ public sealed class UIFreeReward : Component
     private Claim? claim;
     private readonly IconFlight mainFlight = new();
     private readonly IconFlight propFlight = new();
-    private Tween? bgAnimation;
+    private PopupScale bgAnimation = null!;
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -57,6 +57,7 @@ public sealed class UIFreeReward : Component
     {
         cashPicker = new CashRewardPicker();
         BG = Require("BG");
+        bgAnimation = new PopupScale(BG);
         imgIcon = Require<Image>("BG/IconGrid/imgIcon");
         txtNum = Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
         imgCoin = Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
@@ -149,8 +150,7 @@ public sealed class UIFreeReward : Component
         SetButtonsInteractable(false);
 
         imgDynamic.Element.WorldPosition = imgIcon.Element.WorldPosition;
-        bgAnimation?.Kill(complete: false);
-        bgAnimation = BG.ScaleTo(0f, FlySeconds);
+        bgAnimation.ShrinkOut(FlySeconds);
         mainFlight.To(imgDynamic.Element, (current.IsCoin ? trsCoinPoint : trsPaypalPoint).WorldPosition, FlySeconds, () =>
         {
             PayMain(current);
@@ -240,9 +240,7 @@ public sealed class UIFreeReward : Component
 
     private void PlayOpen()
     {
-        bgAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        bgAnimation = BG.ScaleTo(1f, OpenSeconds);
+        bgAnimation.GrowIn(OpenSeconds);
         imgDynamic.Element.Scale = Vector2.One;
         imgDynamicProp.Element.Scale = Vector2.One;
         SetButtonsInteractable(true);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -50,7 +49,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private int claimNumber;
     private bool claimOpen;
     private OnlineRewardInfo? claimedReward;
-    private Tween? popupAnimation;
+    private PopupScale popupAnimation = null!;
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -62,6 +61,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
         ItemGrid = Require("ItemGrid");
         UIReceive = Require("UIReceive");
         BG = Require("UIReceive/BG");
+        popupAnimation = new PopupScale(BG);
         txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
         BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
         BtnMultiples = Element.Find<Button>("UIReceive/BG/BtnMultiples")!;
@@ -336,17 +336,14 @@ public sealed class UISignIn : Component, IOnlineTimeView
         txtCoinNum.Value = amount;
         SetPopupButtonsInteractable(true);
         UIReceive.SetActive(true);
-        popupAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        popupAnimation = BG.ScaleTo(1f, PopupSeconds);
+        popupAnimation.GrowIn(PopupSeconds);
     }
 
     // The buttons stay visible while the body shrinks; they must not take a second claim meanwhile.
     private void ClosePopup()
     {
         SetPopupButtonsInteractable(false);
-        popupAnimation?.Kill(complete: false);
-        popupAnimation = BG.ScaleTo(0f, PopupSeconds).OnComplete(() => UIReceive.SetActive(false));
+        popupAnimation.ShrinkOut(PopupSeconds).OnComplete(() => UIReceive.SetActive(false));
     }
 
     private void SetPopupButtonsInteractable(bool interactable)
