@@ -45,9 +45,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private readonly List<DayCell> dayCells = [];
     private readonly List<OnlineButton> onlineButtons = [];
 
-    // Each opening of the popup is one claim, paid at most once; a video pays only the claim it was asked for.
-    private int claimNumber;
-    private bool claimOpen;
+    private readonly RewardClaim claim = new();
     private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
@@ -177,12 +175,11 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public void OnBtnGetClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        if (!claimOpen)
+        if (!claim.TryPay())
         {
             return;
         }
 
-        claimOpen = false;
         var player = Player;
         if (claimMode == SignInClaim)
         {
@@ -205,23 +202,22 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public void OnBtnMultiplesClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        var claim = claimNumber;
-        RewardVideo.Request(() => OnRewardVideoDone(claim));
+        var ticket = claim.Ticket;
+        RewardVideo.Request(() => OnRewardVideoDone(ticket));
     }
 
     /// <summary>
     /// The host reports a video watched to the end. It pays the claim it was asked for, unless that claim was
     /// already paid (plainly, or by an earlier video): a late or repeated report must not pay twice.
     /// </summary>
-    private void OnRewardVideoDone(int claim)
+    private void OnRewardVideoDone(int ticket)
     {
-        if (claim != claimNumber || !claimOpen)
+        if (!claim.TryPay(ticket))
         {
             Log.Info("UISignIn: video reward for a claim already paid");
             return;
         }
 
-        claimOpen = false;
         var player = Player;
         if (claimMode == SignInClaim)
         {
@@ -331,8 +327,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
 
     private void OpenPopup(string amount)
     {
-        claimNumber++;
-        claimOpen = true;
+        claim.Open();
         txtCoinNum.Value = amount;
         SetPopupButtonsInteractable(true);
         UIReceive.SetActive(true);
