@@ -14,7 +14,7 @@ public sealed class UIFreeReward : Component
 {
     public const int CoinKind = 1;
     public const int CashKind = 2;
-    public const int LastClaim = 5;
+    public const int LastClaim = FreeRewardPanel.ClaimsPerCycle;
     public const float OpenSeconds = 0.3f;
     public const float FlySeconds = 1f;
 

@@ -14,7 +14,6 @@ public sealed class UIMainAllButton : Component
 {
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
-    public const int FreeClaimsPerCycle = 5;
 
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
@@ -262,7 +261,7 @@ public sealed class UIMainAllButton : Component
 
         var player = Player;
         player.lastCoinCdTime = Tool.NowText();
-        player.giftCoinCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         player.giftCoinReceiveTimes = 0;
         txtFreeCoinCd.Value = "FREE COINS";
         GetFreeCoinCD();
@@ -284,7 +283,7 @@ public sealed class UIMainAllButton : Component
 
         var player = Player;
         player.lastPaypalCdTime = Tool.NowText();
-        player.giftPaypalCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         player.giftPaypalReceiveTimes = 0;
         txtFreeCashCd.Value = "FREE CASH";
         GetFreeCashCD();
@@ -355,7 +354,7 @@ public sealed class UIMainAllButton : Component
         if ((Clock.Now - start).TotalSeconds > freeCdLength)
         {
             receiveTimes = 0;
-            canReceiveTimes = FreeClaimsPerCycle;
+            canReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         }
         else
         {
