@@ -47,10 +47,6 @@ public sealed class UIMainAllButton : Component
     private Button BtnIsOrganic = null!;
     private Text txtIsOrganic = null!;
 
-    // Cached from the sign-in panel the first time the online clock finds it created.
-    private Slider? signInTimeSlider;
-    private Text? signInPlayingTime;
-
     private Routine? countDown;
     private Routine? freeCoinCountDown;
     private Routine? freeCashCountDown;
@@ -299,25 +295,9 @@ public sealed class UIMainAllButton : Component
             player.curOnlineRewardTimer++;
 
             // Reached through the registry, so the sign-in panel is neither shown nor raised.
-            if (signInTimeSlider is null && manager.uis.TryGetValue("UISignIn", out var signIn))
+            if (manager.GetUIActive("UISignIn") && manager.uis["UISignIn"] is UISignIn signIn)
             {
-                signInTimeSlider = signIn.Element.Find<Slider>("OnlineRewards/TimeSlider");
-                signInPlayingTime = signIn.Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime");
-            }
-
-            if (manager.GetUIActive("UISignIn"))
-            {
-                if (signInTimeSlider is not null)
-                {
-                    signInTimeSlider.Value = player.curOnlineRewardTimer;
-                }
-
-                if (signInPlayingTime is not null)
-                {
-                    signInPlayingTime.Value = FormatPlayingTime(player.curOnlineRewardTimer);
-                }
-
-                (manager.uis["UISignIn"] as IOnlineTimeView)?.SetOnlineBtnOnclick();
+                signIn.ShowOnlineTime();
             }
 
             CheckOnlineRewards();

@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
 /// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
 /// </summary>
-public sealed class UISignIn : Component, IOnlineTimeView
+public sealed class UISignIn : Component
 {
     public const float PopupSeconds = 0.3f;
     public const int SignInVideoMultiple = 5;
@@ -94,10 +94,8 @@ public sealed class UISignIn : Component, IOnlineTimeView
     protected override void OnEnable()
     {
         BuildDayGrid();
-        var timer = Player.curOnlineRewardTimer;
-        TimeSlider.Value = timer;
-        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
-        if (timer == 0)
+        ShowPlayingTime();
+        if (Player.curOnlineRewardTimer == 0)
         {
             DataManager.Instance.GetAllOnlineReward();
         }
@@ -129,6 +127,13 @@ public sealed class UISignIn : Component, IOnlineTimeView
     {
         EventManager.RemoveEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
         EventManager.RemoveEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
+    }
+
+    /// <summary>The HUD's online clock ticked: shows the new time and refreshes the reward buttons.</summary>
+    public void ShowOnlineTime()
+    {
+        ShowPlayingTime();
+        SetOnlineBtnOnclick();
     }
 
     /// <summary>
@@ -236,6 +241,13 @@ public sealed class UISignIn : Component, IOnlineTimeView
 
         EventManager.MainThreadDispatchEvent(EventName.OnUISignInCoinAnimation);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    private void ShowPlayingTime()
+    {
+        var timer = Player.curOnlineRewardTimer;
+        TimeSlider.Value = timer;
+        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
     }
 
     private void BuildDayGrid()
