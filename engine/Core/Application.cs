@@ -58,18 +58,7 @@ public static class Application
     /// <summary>Set once the game asked to quit; the shell closes the window on the next frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    public static event Action? Quitting;
-
-    public static void Quit()
-    {
-        if (QuitRequested)
-        {
-            return;
-        }
-
-        QuitRequested = true;
-        Quitting?.Invoke();
-    }
+    public static void Quit() => QuitRequested = true;
 
     /// <summary>Lets a test run start again after a quit.</summary>
     internal static void ResetQuit() => QuitRequested = false;

@@ -55,7 +55,6 @@ public sealed class PointerSystem : ISceneSystem
 
         _data.Position = position;
         _data.Delta = position - _lastPosition;
-        _data.PointerCurrentRaycast = current;
         _data.ScrollDelta = input.ScrollDelta;
         _lastPosition = position;
 
@@ -222,20 +221,7 @@ public sealed class PointerSystem : ISceneSystem
             }
         }
 
-        if (graphic is null || !element.ContainsWorldPoint(point) || !graphic.IsRaycastLocationValid(point))
-        {
-            return false;
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IRaycastFilter filter && !filter.IsRaycastLocationValid(point))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return graphic is not null && element.ContainsWorldPoint(point) && graphic.IsRaycastLocationValid(point);
     }
 
     /// <summary>The nearest element, from the given one up, with a live handler of the kind.</summary>

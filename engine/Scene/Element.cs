@@ -411,13 +411,6 @@ public sealed class Element
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
-        where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     /// <summary>The component whose class has the given name; used to find a panel's main component.</summary>
     public Component? GetComponent(string typeName)
     {
@@ -454,28 +447,6 @@ public sealed class Element
         }
 
         return null;
-    }
-
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
-        where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var c in _components)
-        {
-            if (c is T t)
-            {
-                results.Add(t);
-            }
-        }
-
-        foreach (var child in _children)
-        {
-            child.GetComponentsInChildren(results, includeInactive);
-        }
     }
 
     public T? GetComponentInParent<T>()

@@ -82,13 +82,6 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
 
     public void AddOptions(IEnumerable<string> texts) => AddOptions(texts.Select(t => new DropdownOption(t)));
 
-    public void ClearOptions()
-    {
-        _options.Clear();
-        _value = 0;
-        RefreshShownValue();
-    }
-
     /// <summary>Writes the chosen option into the caption (empty with no options).</summary>
     public void RefreshShownValue()
     {

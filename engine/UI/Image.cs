@@ -56,12 +56,6 @@ public class Image : Graphic
 
     public override Sprite? MainTexture => _sprite;
 
-    /// <summary>Canvas units per sprite pixel; our sprites map one pixel to one unit.</summary>
-    public float PixelsPerUnit => _sprite?.PixelsPerUnit ?? 1f;
-
-    /// <summary>The rectangle the mesh covers, in local space; canvas units are already whole pixels here.</summary>
-    public RectF GetPixelAdjustedRect() => Element.Rect;
-
     /// <summary>Sizes the element to the sprite's own size.</summary>
     public void SetNativeSize()
     {

@@ -11,29 +11,6 @@ public sealed class RectMask : Component
     /// <summary>The element's rectangle in canvas space (the box around it, should it be rotated).</summary>
     public RectF ClipRect => WorldBounds(Element);
 
-    /// <summary>
-    /// The clip rectangle that applies to an element: the intersection of every enabled mask on it and its
-    /// ancestors. False when nothing clips it.
-    /// </summary>
-    public static bool TryGetClipRect(Element element, out RectF clip)
-    {
-        clip = default;
-        var clipped = false;
-        for (var e = element; e is not null; e = e.Parent)
-        {
-            if (!HasMask(e))
-            {
-                continue;
-            }
-
-            var r = WorldBounds(e);
-            clip = clipped ? Intersect(clip, r) : r;
-            clipped = true;
-        }
-
-        return clipped;
-    }
-
     internal static bool HasMask(Element e)
     {
         var components = e.Components;
@@ -54,13 +31,6 @@ public sealed class RectMask : Component
         e.GetWorldCorners(corners);
         var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return RectF.FromMinMax(min, max);
-    }
-
-    private static RectF Intersect(RectF a, RectF b)
-    {
-        var min = Vector2.Max(a.Min, b.Min);
-        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
         return RectF.FromMinMax(min, max);
     }
 }

@@ -75,16 +75,6 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         }
     }
 
-    public Element? HandleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
-
     public bool HandlesPointer => Draggable && Interactable && CanvasGroup.AllowsInteraction(Element);
 
     public void SetValueWithoutNotify(float value)
