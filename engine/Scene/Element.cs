@@ -12,7 +12,6 @@ public sealed class Element
     private readonly List<Component> _components = [];
     private Element? _parent;
     private bool _activeSelf = true;
-    private Vector2 _scale = Vector2.One;
 
     public Element(string name = "Element")
     {
@@ -51,11 +50,7 @@ public sealed class Element
     /// <summary>Local depth; carried for layouts that set it, not used for drawing order.</summary>
     public float Depth { get; set; }
 
-    public Vector2 Scale
-    {
-        get => _scale;
-        set => _scale = value;
-    }
+    public Vector2 Scale { get; set; } = Vector2.One;
 
     /// <summary>Rotation about the depth axis in degrees, counter-clockwise; not wrapped, so tweens may pass 360.</summary>
     public float Rotation { get; set; }
@@ -96,7 +91,7 @@ public sealed class Element
         get
         {
             var p = LocalPosition;
-            return Matrix3x2.CreateScale(_scale)
+            return Matrix3x2.CreateScale(Scale)
                 * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(p.X, p.Y);
         }
@@ -160,7 +155,7 @@ public sealed class Element
         return RectF.FromMinMax(min, max);
     }
 
-    /// <summary>Stretches the element over its parent with the given margins.</summary>
+    /// <summary>Stretches the element over its whole parent.</summary>
     public void StretchToParent()
     {
         AnchorMin = Vector2.Zero;
@@ -269,7 +264,7 @@ public sealed class Element
                     sy = -sy;
                 }
 
-                _scale = new Vector2(sx, sy);
+                Scale = new Vector2(sx, sy);
                 Rotation = MathF.Atan2(local.M12, local.M11) * (180f / MathF.PI);
                 Size = size;
             }

@@ -122,8 +122,9 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
         // A clear cover over the whole canvas catches the click that closes the list.
         _blocker = new Element("Dropdown Blocker");
         _blocker.AddComponent<Image>().Color = Color.Clear;
-        _blocker.AddComponent<Button>().Transition = ButtonTransition.None;
-        _blocker.GetComponent<Button>()!.OnClick.AddListener(Hide);
+        var closer = _blocker.AddComponent<Button>();
+        closer.Transition = ButtonTransition.None;
+        closer.OnClick.AddListener(Hide);
 
         var list = new Element("Dropdown List") { Pivot = new Vector2(0.5f, 1f) };
         var background = list.AddComponent<Image>();

@@ -27,7 +27,7 @@ public class Image : Graphic
         set
         {
             _sprite = value;
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -37,7 +37,7 @@ public class Image : Graphic
         set
         {
             _type = value;
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -47,7 +47,7 @@ public class Image : Graphic
         set
         {
             _fillAmount = Math.Clamp(value, 0f, 1f);
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -76,11 +76,10 @@ public class Image : Graphic
             Sprite = p.GetSprite("sprite");
         }
 
+        // Layouts say "filled" for the horizontal fill; the other kinds read by name.
         Type = p.GetString("imageType") switch
         {
             null => Type,
-            "simple" => ImageType.Simple,
-            "sliced" => ImageType.Sliced,
             "filled" => ImageType.FilledHorizontal,
             _ => p.GetEnum("imageType", Type),
         };
