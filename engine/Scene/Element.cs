@@ -138,16 +138,20 @@ public sealed class Element
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
     }
 
+    /// <summary>The box enclosing this element's rectangle in canvas space (the rectangle itself unless rotated).</summary>
+    public RectF WorldBounds => Rect.TransformBounds(WorldMatrix);
+
     /// <summary>The box enclosing this element's rectangle, in the local space of another element.</summary>
     public RectF GetBoundsIn(Element space)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         GetWorldCorners(corners);
+        var toSpace = Matrix3x2.Invert(space.WorldMatrix, out var inverse) ? inverse : default;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var corner in corners)
         {
-            var p = space.ToLocal(corner);
+            var p = Vector2.Transform(corner, toSpace);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -538,4 +542,14 @@ public readonly record struct RectF(Vector2 Min, Vector2 Size)
         other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min, max - min);
+
+    /// <summary>The box enclosing this rectangle once its corners are moved by a transform.</summary>
+    public RectF TransformBounds(Matrix3x2 m)
+    {
+        var a = Vector2.Transform(Min, m);
+        var b = Vector2.Transform(new Vector2(XMin, YMax), m);
+        var c = Vector2.Transform(Max, m);
+        var d = Vector2.Transform(new Vector2(XMax, YMin), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Columns21.Engine;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Columns21.Engine;
 public sealed class RectMask : Component
 {
     /// <summary>The element's rectangle in canvas space (the box around it, should it be rotated).</summary>
-    public RectF ClipRect => WorldBounds(Element);
+    public RectF ClipRect => Element.WorldBounds;
 
     internal static bool HasMask(Element e)
     {
@@ -23,14 +21,5 @@ public sealed class RectMask : Component
         }
 
         return false;
-    }
-
-    internal static RectF WorldBounds(Element e)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        e.GetWorldCorners(corners);
-        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return RectF.FromMinMax(min, max);
     }
 }
