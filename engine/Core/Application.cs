@@ -83,7 +83,8 @@ public static class Application
         }
     }
 
-    private static string DefaultDataPath() => Path.Combine(
+    /// <summary>The user's local application data folder plus "Columns21".</summary>
+    public static string DefaultDataPath() => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
         "Columns21");
 }
