@@ -21,6 +21,9 @@ public sealed class CanvasRenderer : IDisposable
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     ];
 
+    // Behind everything the scene draws.
+    private static readonly XColor CanvasColor = XColor.Black;
+
     private readonly CanvasBatch _batch;
     private readonly FontSystem? _fonts;
     private readonly FontMeasurer? _measurer;
@@ -35,9 +38,6 @@ public sealed class CanvasRenderer : IDisposable
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
-
-    /// <summary>Colour of the canvas behind everything the scene draws.</summary>
-    public XColor CanvasColor { get; set; } = XColor.Black;
 
     public int DrawCalls => _batch.DrawCalls;
 
@@ -182,29 +182,33 @@ public sealed class CanvasRenderer : IDisposable
             * Matrix3x2.CreateTranslation(rect.XMin, rect.YMax)
             * world;
 
+        // Canvas units to glyph space, for the layout's offsets.
+        var toGlyph = pixels / glyphScale;
         var shadow = text.ShadowOffset != NVector2.Zero && text.ShadowColor.A > 0f;
+        var shadowOffset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * toGlyph;
+        var shadowColor = Premultiply(text.ShadowColor, alpha);
         var outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
+        var outlineWidth = text.OutlineWidth * toGlyph;
+        var outlineColor = Premultiply(text.OutlineColor, alpha);
+        var color = Premultiply(text.Color * text.Tint, alpha);
         for (var line = 0; line < layout.Lines.Count; line++)
         {
-            var origin = layout.LineOrigin(line, rect.Size, text.Alignment) * (pixels / glyphScale);
+            var origin = layout.LineOrigin(line, rect.Size, text.Alignment) * toGlyph;
             var value = layout.Lines[line];
             if (shadow)
             {
-                var offset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * (pixels / glyphScale);
-                DrawLine(font, value, origin + offset, Premultiply(text.ShadowColor, alpha));
+                DrawLine(font, value, origin + shadowOffset, shadowColor);
             }
 
             if (outline)
             {
-                var width = text.OutlineWidth * (pixels / glyphScale);
-                var color = Premultiply(text.OutlineColor, alpha);
                 foreach (var direction in OutlineDirections)
                 {
-                    DrawLine(font, value, origin + (direction * width), color);
+                    DrawLine(font, value, origin + (direction * outlineWidth), outlineColor);
                 }
             }
 
-            DrawLine(font, value, origin, Premultiply(text.Color * text.Tint, alpha));
+            DrawLine(font, value, origin, color);
         }
     }
 
@@ -277,8 +281,9 @@ public sealed class CanvasRenderer : IDisposable
 
     private sealed record CachedLayout(string Value, float FontSize, NVector2 Size, bool Wrap, bool BestFit, TextLayout Layout)
     {
+        // By content: a panel refresh writes equal texts as new strings, which must not cost a new layout.
         public bool Matches(Text text, NVector2 size) =>
-            ReferenceEquals(Value, text.Value) && FontSize == text.FontSize && Size == size
+            string.Equals(Value, text.Value, StringComparison.Ordinal) && FontSize == text.FontSize && Size == size
             && Wrap == text.Wrap && BestFit == text.BestFit;
     }
 
