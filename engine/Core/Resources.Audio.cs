@@ -45,9 +45,9 @@ public static partial class Resources
     {
         frequency = 0;
         frames = 0;
-        using var stream = File.OpenRead(file);
+        using var stream = OpenRead(file);
         Span<byte> header = stackalloc byte[12];
-        if (stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
+        if (stream is null || stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
             || !header[..4].SequenceEqual("RIFF"u8) || !header[8..12].SequenceEqual("WAVE"u8))
         {
             return false;
