@@ -21,6 +21,9 @@ public sealed class CanvasRenderer : IDisposable
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     ];
 
+    // Behind everything the scene draws.
+    private static readonly XColor CanvasColor = XColor.Black;
+
     private readonly CanvasBatch _batch;
     private readonly FontSystem? _fonts;
     private readonly FontMeasurer? _measurer;
@@ -35,9 +38,6 @@ public sealed class CanvasRenderer : IDisposable
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
-
-    /// <summary>Colour of the canvas behind everything the scene draws.</summary>
-    public XColor CanvasColor { get; set; } = XColor.Black;
 
     public int DrawCalls => _batch.DrawCalls;
 
@@ -59,7 +59,7 @@ public sealed class CanvasRenderer : IDisposable
             AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
         }
 
-        DrawElement(scene.Root, 1f, viewport);
+        DrawElement(scene.Root, scene.Root.WorldMatrix, 1f, viewport);
         _batch.End();
     }
 
@@ -73,7 +73,8 @@ public sealed class CanvasRenderer : IDisposable
         _batch.Dispose();
     }
 
-    private void DrawElement(Element element, float alpha, Rectangle clip)
+    // The world matrix is carried down the walk rather than rebuilt from the root for every element.
+    private void DrawElement(Element element, in Matrix3x2 world, float alpha, Rectangle clip)
     {
         if (!element.ActiveSelf)
         {
@@ -89,8 +90,8 @@ public sealed class CanvasRenderer : IDisposable
                 case CanvasGroup { Enabled: true } group:
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                     break;
-                case RectMask { Enabled: true } mask:
-                    clip = Rectangle.Intersect(clip, ToPixels(mask.ClipRect));
+                case RectMask { Enabled: true }:
+                    clip = Rectangle.Intersect(clip, ToPixels(element.Rect.TransformBounds(world)));
                     break;
             }
         }
@@ -107,11 +108,11 @@ public sealed class CanvasRenderer : IDisposable
             {
                 if (graphic is Text text)
                 {
-                    DrawText(text, alpha);
+                    DrawText(text, world, alpha);
                 }
                 else
                 {
-                    DrawMesh(graphic, alpha);
+                    DrawMesh(graphic, world, alpha);
                 }
             }
         }
@@ -119,7 +120,10 @@ public sealed class CanvasRenderer : IDisposable
         var children = element.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawElement(children[i], alpha, clip);
+            if (children[i] is { ActiveSelf: true } child)
+            {
+                DrawElement(child, child.LocalMatrix * world, alpha, clip);
+            }
         }
     }
 
@@ -135,7 +139,7 @@ public sealed class CanvasRenderer : IDisposable
         return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(right) - x), Math.Max(0, (int)MathF.Ceiling(bottom) - y));
     }
 
-    private void DrawMesh(Graphic graphic, float alpha)
+    private void DrawMesh(Graphic graphic, in Matrix3x2 world, float alpha)
     {
         var mesh = graphic.GetMesh();
         var vertices = mesh.Vertices;
@@ -145,7 +149,6 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
-        var world = graphic.Element.WorldMatrix;
         var tint = graphic.Tint;
         var start = _batch.VertexCount;
         for (var i = 0; i < vertices.Count; i++)
@@ -161,7 +164,7 @@ public sealed class CanvasRenderer : IDisposable
         }
     }
 
-    private void DrawText(Text text, float alpha)
+    private void DrawText(Text text, in Matrix3x2 world, float alpha)
     {
         if (_fonts is null || _measurer is null || text.Value.Length == 0)
         {
@@ -177,31 +180,35 @@ public sealed class CanvasRenderer : IDisposable
         var glyphScale = layout.FontSize / (font.FontSize / pixels);
         _batch.TextTransform = Matrix3x2.CreateScale(glyphScale / pixels, -glyphScale / pixels)
             * Matrix3x2.CreateTranslation(rect.XMin, rect.YMax)
-            * text.Element.WorldMatrix;
+            * world;
 
+        // Canvas units to glyph space, for the layout's offsets.
+        var toGlyph = pixels / glyphScale;
         var shadow = text.ShadowOffset != NVector2.Zero && text.ShadowColor.A > 0f;
+        var shadowOffset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * toGlyph;
+        var shadowColor = Premultiply(text.ShadowColor, alpha);
         var outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
+        var outlineWidth = text.OutlineWidth * toGlyph;
+        var outlineColor = Premultiply(text.OutlineColor, alpha);
+        var color = Premultiply(text.Color * text.Tint, alpha);
         for (var line = 0; line < layout.Lines.Count; line++)
         {
-            var origin = layout.LineOrigin(line, rect.Size, text.Alignment) * (pixels / glyphScale);
+            var origin = layout.LineOrigin(line, rect.Size, text.Alignment) * toGlyph;
             var value = layout.Lines[line];
             if (shadow)
             {
-                var offset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * (pixels / glyphScale);
-                DrawLine(font, value, origin + offset, Premultiply(text.ShadowColor, alpha));
+                DrawLine(font, value, origin + shadowOffset, shadowColor);
             }
 
             if (outline)
             {
-                var width = text.OutlineWidth * (pixels / glyphScale);
-                var color = Premultiply(text.OutlineColor, alpha);
                 foreach (var direction in OutlineDirections)
                 {
-                    DrawLine(font, value, origin + (direction * width), color);
+                    DrawLine(font, value, origin + (direction * outlineWidth), outlineColor);
                 }
             }
 
-            DrawLine(font, value, origin, Premultiply(text.Color * text.Tint, alpha));
+            DrawLine(font, value, origin, color);
         }
     }
 
@@ -274,8 +281,9 @@ public sealed class CanvasRenderer : IDisposable
 
     private sealed record CachedLayout(string Value, float FontSize, NVector2 Size, bool Wrap, bool BestFit, TextLayout Layout)
     {
+        // By content: a panel refresh writes equal texts as new strings, which must not cost a new layout.
         public bool Matches(Text text, NVector2 size) =>
-            ReferenceEquals(Value, text.Value) && FontSize == text.FontSize && Size == size
+            string.Equals(Value, text.Value, StringComparison.Ordinal) && FontSize == text.FontSize && Size == size
             && Wrap == text.Wrap && BestFit == text.BestFit;
     }
 

@@ -58,8 +58,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     private sealed class Voice(SoundEffectInstance instance) : IAudioVoice
     {
-        private bool _loop;
-
         public float Volume
         {
             get => instance.Volume;
@@ -67,18 +65,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         }
 
         // MonoGame takes looping only before a play starts; it is applied on the next Play.
-        public bool Loop
-        {
-            get => _loop;
-            set => _loop = value;
-        }
+        public bool Loop { get; set; }
 
         public bool IsPlaying => instance.State == SoundState.Playing;
 
         public void Play()
         {
             instance.Stop();
-            instance.IsLooped = _loop;
+            instance.IsLooped = Loop;
             instance.Play();
         }
 

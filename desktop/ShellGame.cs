@@ -31,7 +31,7 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
-    private readonly QuilletTessel? _host;
+    private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
     private int _vibrationRequested;
@@ -49,7 +49,7 @@ public sealed class ShellGame : Game
     private bool _sceneEnded;
     private int _framesDrawn;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel? host = null)
+    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host)
     {
         _options = options;
         _sceneFactory = sceneFactory;
@@ -68,10 +68,7 @@ public sealed class ShellGame : Game
         Deactivated += (_, _) => _scene?.NotifyFocus(false);
         Exiting += (_, _) => EndScene();
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
-        if (host is not null)
-        {
-            host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
-        }
+        host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
 
     public Scene? Scene => _scene;
@@ -110,11 +107,7 @@ public sealed class ShellGame : Game
         {
             var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
                 scene.Root.Size.X, scene.Root.Size.Y);
-            renderer.Draw(scene, box);
-            if (_advertUp)
-            {
-                renderer.Draw(_advert.Scene, box, overlay: true);
-            }
+            DrawCanvas(renderer, scene, box);
 
             _framesDrawn++;
             if (_screenshotRequested)
@@ -153,12 +146,7 @@ public sealed class ShellGame : Game
         using var target = new RenderTarget2D(GraphicsDevice, width, height);
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(BarColor);
-        var box = new Letterbox(0, 0, width, height, 1f);
-        _renderer.Draw(_scene, box);
-        if (_advertUp)
-        {
-            _renderer.Draw(_advert.Scene, box, overlay: true);
-        }
+        DrawCanvas(_renderer, _scene, new Letterbox(0, 0, width, height, 1f));
 
         GraphicsDevice.SetRenderTarget(null);
 
@@ -185,6 +173,16 @@ public sealed class ShellGame : Game
         base.Dispose(disposing);
     }
 
+    // The game's canvas, with the advert over it while one is up.
+    private void DrawCanvas(CanvasRenderer renderer, Scene scene, Letterbox box)
+    {
+        renderer.Draw(scene, box);
+        if (_advertUp)
+        {
+            renderer.Draw(_advert.Scene, box, overlay: true);
+        }
+    }
+
     private void MatchBackBufferToWindow()
     {
         var bounds = Window.ClientBounds;
@@ -208,7 +206,7 @@ public sealed class ShellGame : Game
         var escape = keyboard.IsKeyDown(XKeys.Escape);
 
         // While an advert is up it has the pointer and the back key; the game sees a released pointer.
-        _advertUp = _advert.Update(_host?.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
         _escapeHeld = escape;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);

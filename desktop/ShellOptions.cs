@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Columns21.Engine;
 
 namespace Columns21.Desktop;
 
@@ -41,7 +42,7 @@ public sealed record ShellOptions(
 
         var shot = result.GetValue(screenshot);
         var options = new ShellOptions(
-            Path.GetFullPath(result.GetValue(dataDir) ?? DefaultDataDirectory()),
+            Path.GetFullPath(result.GetValue(dataDir) ?? Application.DefaultDataPath()),
             shot is null ? null : Path.GetFullPath(shot),
             frameCount ?? (shot is null ? null : DefaultScreenshotFrames),
             w,
@@ -65,8 +66,4 @@ public sealed record ShellOptions(
         errors.Add($"{flag} needs a whole number above 0, not '{text}'");
         return null;
     }
-
-    private static string DefaultDataDirectory() => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-        "Columns21");
 }

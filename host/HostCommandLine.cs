@@ -85,13 +85,13 @@ public sealed record HostCommandLine(HostSettings Settings, IReadOnlyList<string
                 case "--advert-seconds":
                     if (Value() is { } text)
                     {
-                        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds <= 600)
+                        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds <= HostSettings.MaxAdvertSeconds)
                         {
                             settings = settings with { AdvertSeconds = seconds };
                         }
                         else
                         {
-                            errors.Add($"--advert-seconds takes a whole number from 0 to 600, not '{text}'");
+                            errors.Add($"--advert-seconds takes a whole number from 0 to {HostSettings.MaxAdvertSeconds}, not '{text}'");
                         }
                     }
 

@@ -21,6 +21,9 @@ public sealed record HostSettings
 {
     public const string FileName = "host-settings.json";
 
+    /// <summary>The longest advert countdown the settings file or the command line may ask for.</summary>
+    public const int MaxAdvertSeconds = 600;
+
     /// <summary>Reported as the install's organic flag. Non-organic by default so every feature shows.</summary>
     public bool Organic { get; set; }
 
@@ -74,9 +77,9 @@ public sealed record HostSettings
             return "initDelayMilliseconds must be between 0 and 60000";
         }
 
-        if (AdvertSeconds is < 0 or > 600)
+        if (AdvertSeconds is < 0 or > MaxAdvertSeconds)
         {
-            return "advertSeconds must be between 0 and 600";
+            return $"advertSeconds must be between 0 and {MaxAdvertSeconds}";
         }
 
         if (OfferwallCredit < 0)

@@ -3,11 +3,10 @@ namespace Columns21.Engine;
 /// <summary>A sound resource ("Sound/PutInSound"): where its file is and how long it plays.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string path, string filePath, int channels, int frequency, long sampleFrames)
+    public AudioClip(string path, string filePath, int frequency, long sampleFrames)
     {
         Path = path;
         FilePath = filePath;
-        Channels = channels;
         Frequency = frequency;
         SampleFrames = sampleFrames;
     }
@@ -16,8 +15,6 @@ public sealed class AudioClip
     public string Path { get; }
 
     public string FilePath { get; }
-
-    public int Channels { get; }
 
     /// <summary>Samples per second.</summary>
     public int Frequency { get; }

@@ -58,18 +58,7 @@ public static class Application
     /// <summary>Set once the game asked to quit; the shell closes the window on the next frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    public static event Action? Quitting;
-
-    public static void Quit()
-    {
-        if (QuitRequested)
-        {
-            return;
-        }
-
-        QuitRequested = true;
-        Quitting?.Invoke();
-    }
+    public static void Quit() => QuitRequested = true;
 
     /// <summary>Lets a test run start again after a quit.</summary>
     internal static void ResetQuit() => QuitRequested = false;
@@ -94,7 +83,8 @@ public static class Application
         }
     }
 
-    private static string DefaultDataPath() => Path.Combine(
+    /// <summary>The user's local application data folder plus "Columns21".</summary>
+    public static string DefaultDataPath() => Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
         "Columns21");
 }

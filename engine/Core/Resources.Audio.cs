@@ -25,13 +25,13 @@ public static partial class Resources
             return null;
         }
 
-        if (!TryReadWavHeader(file, out var channels, out var frequency, out var frames))
+        if (!TryReadWavHeader(file, out var frequency, out var frames))
         {
             Log.Error($"Sound is not a readable WAV file: {path}");
             return null;
         }
 
-        var clip = new AudioClip(path, file, channels, frequency, frames);
+        var clip = new AudioClip(path, file, frequency, frames);
         lock (AudioGate)
         {
             Clips[path] = clip;
@@ -41,13 +41,13 @@ public static partial class Resources
     }
 
     // Walks the RIFF chunks for "fmt " and "data"; the samples themselves are the backend's business.
-    internal static bool TryReadWavHeader(string file, out int channels, out int frequency, out long frames)
+    internal static bool TryReadWavHeader(string file, out int frequency, out long frames)
     {
-        channels = frequency = 0;
+        frequency = 0;
         frames = 0;
-        using var stream = File.OpenRead(file);
+        using var stream = OpenRead(file);
         Span<byte> header = stackalloc byte[12];
-        if (stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
+        if (stream is null || stream.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
             || !header[..4].SequenceEqual("RIFF"u8) || !header[8..12].SequenceEqual("WAVE"u8))
         {
             return false;
@@ -55,6 +55,7 @@ public static partial class Resources
 
         Span<byte> chunk = stackalloc byte[8];
         Span<byte> fmt = stackalloc byte[16];
+        var channels = 0;
         var blockAlign = 0;
         while (stream.ReadAtLeast(chunk, 8, throwOnEndOfStream: false) == 8)
         {

@@ -51,8 +51,8 @@ public static partial class Resources
     {
         width = height = 0;
         Span<byte> header = stackalloc byte[24];
-        using var stream = File.OpenRead(file);
-        if (stream.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24
+        using var stream = OpenRead(file);
+        if (stream is null || stream.ReadAtLeast(header, 24, throwOnEndOfStream: false) < 24
             || header[0] != 0x89 || header[1] != (byte)'P' || header[12] != (byte)'I' || header[13] != (byte)'H')
         {
             return false;
@@ -88,7 +88,7 @@ public static partial class Resources
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Image/sprites.json is not valid: {ex.Message}");
         }

@@ -35,7 +35,7 @@ public static partial class Resources
         return null;
     }
 
-    /// <summary>A text table or other text resource; null (with an error line) when it does not exist.</summary>
+    /// <summary>A text table or other text resource; null (with an error line) when it does not exist or cannot be read.</summary>
     public static string? LoadText(string path)
     {
         var file = Locate(path, ".txt", ".json", "");
@@ -45,7 +45,29 @@ public static partial class Resources
             return null;
         }
 
-        return File.ReadAllText(file);
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resource {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // A file that exists but cannot be opened counts as unreadable, like one with bad content.
+    private static FileStream? OpenRead(string file)
+    {
+        try
+        {
+            return File.OpenRead(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{file} cannot be opened: {e.Message}");
+            return null;
+        }
     }
 
     // Resource paths come from layout files; they must stay inside the content folder.

@@ -14,7 +14,7 @@ public sealed class Sprite
         Border = border;
     }
 
-    /// <summary>The resource path below "Image/" … as asked for, e.g. "Image/CardIcon/红桃Q".</summary>
+    /// <summary>The resource path as asked for, e.g. "Image/CardIcon/红桃Q".</summary>
     public string Path { get; }
 
     public string FilePath { get; }

@@ -57,7 +57,7 @@ internal sealed class NrbfWriter : IDisposable
         writer.WriteMessageEnd();
     }
 
-    public static string ListTypeName(string libraryName, string className) =>
+    private static string ListTypeName(string libraryName, string className) =>
         $"System.Collections.Generic.List`1[[{className}, {libraryName}]]";
 
     public void WriteValue(float value) => _out.Write(value);

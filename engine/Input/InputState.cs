@@ -52,8 +52,6 @@ public sealed class InputState
 
     public bool GetMouseButtonDown() => _pointerHeld && !_pointerHeldLastFrame;
 
-    public bool GetMouseButtonUp() => !_pointerHeld && _pointerHeldLastFrame;
-
     /// <summary>Called by the scene at the end of each tick so "down this frame" queries see the next change.</summary>
     internal void EndFrame()
     {

@@ -43,7 +43,7 @@ public sealed class PointerSystem : ISceneSystem
     public void RaycastAll(Vector2 point, List<Element> results)
     {
         results.Clear();
-        Collect(_scene.Root, point, results);
+        Collect(_scene.Root, parentWorld: null, point, results);
     }
 
     public void Tick()
@@ -55,7 +55,6 @@ public sealed class PointerSystem : ISceneSystem
 
         _data.Position = position;
         _data.Delta = position - _lastPosition;
-        _data.PointerCurrentRaycast = current;
         _data.ScrollDelta = input.ScrollDelta;
         _lastPosition = position;
 
@@ -173,27 +172,32 @@ public sealed class PointerSystem : ISceneSystem
     }
 
     // Drawing order is depth first with later children on top, so the reverse walk meets the topmost first.
-    private static void Collect(Element element, Vector2 point, List<Element> results)
+    // World matrices are carried down the walk rather than rebuilt from the root for every element.
+    private static void Collect(Element element, Matrix3x2? parentWorld, Vector2 point, List<Element> results)
     {
         if (!element.ActiveSelf || element.IsDestroyed || !GroupAllowsRays(element))
         {
             return;
         }
 
+        var world = parentWorld is { } parent ? element.LocalMatrix * parent : element.WorldMatrix;
         var children = element.Children;
-        if (children.Count > 0 && (!RectMask.HasMask(element) || element.ContainsWorldPoint(point)))
+        if (children.Count > 0 && (!RectMask.HasMask(element) || Contains(element, world, point)))
         {
             for (var i = children.Count - 1; i >= 0; i--)
             {
-                Collect(children[i], point, results);
+                Collect(children[i], world, point, results);
             }
         }
 
-        if (IsHit(element, point))
+        if (IsHit(element, world, point))
         {
             results.Add(element);
         }
     }
+
+    private static bool Contains(Element element, in Matrix3x2 world, Vector2 point) =>
+        element.Rect.Contains(Matrix3x2.Invert(world, out var inverse) ? Vector2.Transform(point, inverse) : Vector2.Zero);
 
     private static bool GroupAllowsRays(Element element)
     {
@@ -209,7 +213,7 @@ public sealed class PointerSystem : ISceneSystem
         return true;
     }
 
-    private static bool IsHit(Element element, Vector2 point)
+    private static bool IsHit(Element element, in Matrix3x2 world, Vector2 point)
     {
         var components = element.Components;
         Graphic? graphic = null;
@@ -222,20 +226,7 @@ public sealed class PointerSystem : ISceneSystem
             }
         }
 
-        if (graphic is null || !element.ContainsWorldPoint(point) || !graphic.IsRaycastLocationValid(point))
-        {
-            return false;
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IRaycastFilter filter && !filter.IsRaycastLocationValid(point))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return graphic is not null && Contains(element, world, point) && graphic.IsRaycastLocationValid(point);
     }
 
     /// <summary>The nearest element, from the given one up, with a live handler of the kind.</summary>

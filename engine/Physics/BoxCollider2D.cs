@@ -31,12 +31,7 @@ public sealed class BoxCollider2D : Component, ITemplateConfigurable
                 local = new RectF(Offset - (Size * 0.5f), Size);
             }
 
-            var m = Element.WorldMatrix;
-            var a = Vector2.Transform(local.Min, m);
-            var b = Vector2.Transform(new Vector2(local.XMin, local.YMax), m);
-            var c = Vector2.Transform(local.Max, m);
-            var d = Vector2.Transform(new Vector2(local.XMax, local.YMin), m);
-            return RectF.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            return local.TransformBounds(Element.WorldMatrix);
         }
     }
 

@@ -28,8 +28,6 @@ public sealed class TriggerSystem : ISceneSystem
     /// <summary>The colliders a body's element is in contact with; for tests and diagnostics.</summary>
     public int ContactCount => _contacts.Count;
 
-    public bool IsTouching(BoxCollider2D trigger, BoxCollider2D other) => _contacts.Contains(new Contact(trigger, other));
-
     public void Tick()
     {
         _next.Clear();

@@ -107,10 +107,6 @@ public abstract class Component
     /// <summary>Runs a timed routine owned by this component; it stops when the component is hidden or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => _element?.Scene?.Routines.StopAll(this);
-
     internal void Attach(Element element)
     {
         if (_element is not null)

@@ -12,7 +12,6 @@ public sealed class Element
     private readonly List<Component> _components = [];
     private Element? _parent;
     private bool _activeSelf = true;
-    private Vector2 _scale = Vector2.One;
 
     public Element(string name = "Element")
     {
@@ -51,11 +50,7 @@ public sealed class Element
     /// <summary>Local depth; carried for layouts that set it, not used for drawing order.</summary>
     public float Depth { get; set; }
 
-    public Vector2 Scale
-    {
-        get => _scale;
-        set => _scale = value;
-    }
+    public Vector2 Scale { get; set; } = Vector2.One;
 
     /// <summary>Rotation about the depth axis in degrees, counter-clockwise; not wrapped, so tweens may pass 360.</summary>
     public float Rotation { get; set; }
@@ -96,7 +91,7 @@ public sealed class Element
         get
         {
             var p = LocalPosition;
-            return Matrix3x2.CreateScale(_scale)
+            return Matrix3x2.CreateScale(Scale)
                 * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(p.X, p.Y);
         }
@@ -143,16 +138,20 @@ public sealed class Element
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
     }
 
+    /// <summary>The box enclosing this element's rectangle in canvas space (the rectangle itself unless rotated).</summary>
+    public RectF WorldBounds => Rect.TransformBounds(WorldMatrix);
+
     /// <summary>The box enclosing this element's rectangle, in the local space of another element.</summary>
     public RectF GetBoundsIn(Element space)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         GetWorldCorners(corners);
+        var toSpace = Matrix3x2.Invert(space.WorldMatrix, out var inverse) ? inverse : default;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var corner in corners)
         {
-            var p = space.ToLocal(corner);
+            var p = Vector2.Transform(corner, toSpace);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -160,7 +159,7 @@ public sealed class Element
         return RectF.FromMinMax(min, max);
     }
 
-    /// <summary>Stretches the element over its parent with the given margins.</summary>
+    /// <summary>Stretches the element over its whole parent.</summary>
     public void StretchToParent()
     {
         AnchorMin = Vector2.Zero;
@@ -269,7 +268,7 @@ public sealed class Element
                     sy = -sy;
                 }
 
-                _scale = new Vector2(sx, sy);
+                Scale = new Vector2(sx, sy);
                 Rotation = MathF.Atan2(local.M12, local.M11) * (180f / MathF.PI);
                 Size = size;
             }
@@ -411,13 +410,6 @@ public sealed class Element
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
-        where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     /// <summary>The component whose class has the given name; used to find a panel's main component.</summary>
     public Component? GetComponent(string typeName)
     {
@@ -454,28 +446,6 @@ public sealed class Element
         }
 
         return null;
-    }
-
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
-        where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy)
-        {
-            return;
-        }
-
-        foreach (var c in _components)
-        {
-            if (c is T t)
-            {
-                results.Add(t);
-            }
-        }
-
-        foreach (var child in _children)
-        {
-            child.GetComponentsInChildren(results, includeInactive);
-        }
     }
 
     public T? GetComponentInParent<T>()
@@ -572,4 +542,14 @@ public readonly record struct RectF(Vector2 Min, Vector2 Size)
         other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min, max - min);
+
+    /// <summary>The box enclosing this rectangle once its corners are moved by a transform.</summary>
+    public RectF TransformBounds(Matrix3x2 m)
+    {
+        var a = Vector2.Transform(Min, m);
+        var b = Vector2.Transform(new Vector2(XMin, YMax), m);
+        var c = Vector2.Transform(Max, m);
+        var d = Vector2.Transform(new Vector2(XMax, YMin), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
 }

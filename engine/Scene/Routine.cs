@@ -36,11 +36,10 @@ public sealed class Wait
 /// <summary>A handle to a running timed routine.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator body, RoutineRunner runner)
+    internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
-        Runner = runner;
     }
 
     public Component Owner { get; }
@@ -48,8 +47,6 @@ public sealed class Routine
     public bool IsRunning { get; internal set; } = true;
 
     internal IEnumerator Body { get; }
-
-    internal RoutineRunner Runner { get; }
 
     internal double WakeTime { get; set; }
 
@@ -73,7 +70,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body, this);
+        var routine = new Routine(owner, body);
         _routines.Add(routine);
 
         // Like a coroutine, the body runs up to its first wait at once.

@@ -61,9 +61,6 @@ public sealed class Scene
     /// <summary>Arranges layout groups after the tweens, just before drawing.</summary>
     public LayoutSystem Layout { get; }
 
-    /// <summary>Number of components that get frame calls; for diagnostics and tests.</summary>
-    public int LiveComponentCount => _live.Count(c => c is not null);
-
     /// <summary>
     /// Adds a system that runs before (early) or after (late) the components' frame calls. Systems run by
     /// ascending order, then in the order added; with the default order a system runs before the built-in
@@ -76,28 +73,6 @@ public sealed class Scene
         var index = list.FindIndex(s => s.Order > order);
         list.Insert(index < 0 ? list.Count : index, (system, order));
         return system;
-    }
-
-    public T? GetSystem<T>()
-        where T : class, ISceneSystem
-    {
-        foreach (var (s, _) in _early)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-
-        foreach (var (s, _) in _late)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Runs one frame of the given length in seconds.</summary>

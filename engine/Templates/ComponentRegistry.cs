@@ -32,14 +32,6 @@ public static class ComponentRegistry
     public static void Register<T>(string name)
         where T : Component, new() => Register(name, typeof(T), static () => new T());
 
-    public static bool IsRegistered(string name)
-    {
-        lock (Gate)
-        {
-            return ByName.ContainsKey(name);
-        }
-    }
-
     /// <summary>A new component of the named type, or null when no such type is registered.</summary>
     public static Component? Create(string name)
     {

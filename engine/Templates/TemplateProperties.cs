@@ -36,9 +36,6 @@ public sealed class TemplateProperties
     public float GetFloat(string key, float fallback = 0f) =>
         TryGet(key, out var v, out _) ? (v.ValueKind == JsonValueKind.Number ? v.GetSingle() : Wrong(key, "a number", fallback)) : fallback;
 
-    public double GetDouble(string key, double fallback = 0d) =>
-        TryGet(key, out var v, out _) ? (v.ValueKind == JsonValueKind.Number ? v.GetDouble() : Wrong(key, "a number", fallback)) : fallback;
-
     public int GetInt(string key, int fallback = 0) =>
         TryGet(key, out var v, out _) ? (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : Wrong(key, "a whole number", fallback)) : fallback;
 
@@ -135,30 +132,6 @@ public sealed class TemplateProperties
         }
 
         return component;
-    }
-
-    public IReadOnlyList<string> GetStrings(string key)
-    {
-        if (!TryGet(key, out var v, out _))
-        {
-            return [];
-        }
-
-        if (v.ValueKind != JsonValueKind.Array)
-        {
-            return Wrong<IReadOnlyList<string>>(key, "a list of texts", []);
-        }
-
-        var list = new List<string>();
-        foreach (var item in v.EnumerateArray())
-        {
-            if (item.ValueKind == JsonValueKind.String)
-            {
-                list.Add(item.GetString()!);
-            }
-        }
-
-        return list;
     }
 
     /// <summary>A number or a list of numbers, as a list.</summary>

@@ -328,7 +328,7 @@ public static class Templates
             var path = node.Include!;
             if (Includes.Contains(path) || Includes.Count >= MaxIncludeDepth)
             {
-                Log.Error($"{source}: template {path} includes itself");
+                Log.Error($"{source}: template {path} includes itself or nests more than {MaxIncludeDepth} deep");
                 return new Element(node.Name ?? "Element");
             }
 

@@ -42,9 +42,26 @@ public sealed class CanvasGroup : Component, ITemplateConfigurable
         return alpha;
     }
 
-    public static bool AllowsRaycasts(Element element) => AllGroups(element, static g => g.BlocksRaycasts);
+    public static bool AllowsInteraction(Element element)
+    {
+        for (var e = element; e is not null; e = e.Parent)
+        {
+            if (Find(e) is { } group)
+            {
+                if (!group.Interactable)
+                {
+                    return false;
+                }
 
-    public static bool AllowsInteraction(Element element) => AllGroups(element, static g => g.Interactable);
+                if (group.IgnoreParentGroups)
+                {
+                    break;
+                }
+            }
+        }
+
+        return true;
+    }
 
     public void Configure(TemplateProperties p)
     {
@@ -62,27 +79,6 @@ public sealed class CanvasGroup : Component, ITemplateConfigurable
         BlocksRaycasts = g.BlocksRaycasts;
         Interactable = g.Interactable;
         IgnoreParentGroups = g.IgnoreParentGroups;
-    }
-
-    private static bool AllGroups(Element element, Func<CanvasGroup, bool> test)
-    {
-        for (var e = element; e is not null; e = e.Parent)
-        {
-            if (Find(e) is { } group)
-            {
-                if (!test(group))
-                {
-                    return false;
-                }
-
-                if (group.IgnoreParentGroups)
-                {
-                    break;
-                }
-            }
-        }
-
-        return true;
     }
 
     private static CanvasGroup? Find(Element e)

@@ -82,13 +82,6 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
 
     public void AddOptions(IEnumerable<string> texts) => AddOptions(texts.Select(t => new DropdownOption(t)));
 
-    public void ClearOptions()
-    {
-        _options.Clear();
-        _value = 0;
-        RefreshShownValue();
-    }
-
     /// <summary>Writes the chosen option into the caption (empty with no options).</summary>
     public void RefreshShownValue()
     {
@@ -129,8 +122,9 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
         // A clear cover over the whole canvas catches the click that closes the list.
         _blocker = new Element("Dropdown Blocker");
         _blocker.AddComponent<Image>().Color = Color.Clear;
-        _blocker.AddComponent<Button>().Transition = ButtonTransition.None;
-        _blocker.GetComponent<Button>()!.OnClick.AddListener(Hide);
+        var closer = _blocker.AddComponent<Button>();
+        closer.Transition = ButtonTransition.None;
+        closer.OnClick.AddListener(Hide);
 
         var list = new Element("Dropdown List") { Pivot = new Vector2(0.5f, 1f) };
         var background = list.AddComponent<Image>();
@@ -158,20 +152,15 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
         _blocker.StretchToParent();
 
         // Under the dropdown, or above it when there is no room below.
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Element.GetWorldCorners(corners);
-        var bottom = MathF.Min(corners[0].Y, corners[3].Y);
-        var top = MathF.Max(corners[1].Y, corners[2].Y);
-        var centreX = (corners[0].X + corners[2].X) / 2;
-        var canvasBottom = root.Rect.YMin;
-        if (bottom - listHeight < canvasBottom && top + listHeight <= root.Rect.YMax)
+        var bounds = Element.WorldBounds;
+        if (bounds.YMin - listHeight < root.Rect.YMin && bounds.YMax + listHeight <= root.Rect.YMax)
         {
             list.Pivot = new Vector2(0.5f, 0f);
-            list.WorldPosition = new Vector3(centreX, top, 0);
+            list.WorldPosition = new Vector3(bounds.Center.X, bounds.YMax, 0);
         }
         else
         {
-            list.WorldPosition = new Vector3(centreX, bottom, 0);
+            list.WorldPosition = new Vector3(bounds.Center.X, bounds.YMin, 0);
         }
 
         List = list;

@@ -9,16 +9,11 @@ namespace Columns21.Engine;
 public abstract class Graphic : Component, ITemplateConfigurable
 {
     private readonly VertexHelper _mesh = new();
-    private Color _color = Color.White;
     private bool _dirty = true;
     private RectF _builtRect;
     private Color _builtColor;
 
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -39,19 +34,17 @@ public abstract class Graphic : Component, ITemplateConfigurable
     public Color DrawMultiplier => Tint with { A = Tint.A * CanvasGroup.GroupAlpha(Element) };
 
     /// <summary>Asks for the mesh to be rebuilt before it is next drawn.</summary>
-    public void SetVerticesDirty() => _dirty = true;
-
     public void SetAllDirty() => _dirty = true;
 
     /// <summary>The current mesh, rebuilt only when something it depends on changed.</summary>
     public VertexHelper GetMesh()
     {
         var rect = Element.Rect;
-        if (_dirty || rect != _builtRect || _color != _builtColor)
+        if (_dirty || rect != _builtRect || Color != _builtColor)
         {
             _dirty = false;
             _builtRect = rect;
-            _builtColor = _color;
+            _builtColor = Color;
             _mesh.Clear();
             OnPopulateMesh(_mesh);
         }
@@ -63,7 +56,7 @@ public abstract class Graphic : Component, ITemplateConfigurable
     protected virtual void OnPopulateMesh(VertexHelper vh)
     {
         var r = Element.Rect;
-        vh.AddQuad(r.Min, r.Max, _color, Vector2.Zero, Vector2.One);
+        vh.AddQuad(r.Min, r.Max, Color, Vector2.Zero, Vector2.One);
     }
 
     /// <summary>Whether a canvas point hits this graphic; the rectangle test is the pointer system's.</summary>

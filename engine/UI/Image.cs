@@ -27,7 +27,7 @@ public class Image : Graphic
         set
         {
             _sprite = value;
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -37,7 +37,7 @@ public class Image : Graphic
         set
         {
             _type = value;
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -47,7 +47,7 @@ public class Image : Graphic
         set
         {
             _fillAmount = Math.Clamp(value, 0f, 1f);
-            SetVerticesDirty();
+            SetAllDirty();
         }
     }
 
@@ -55,12 +55,6 @@ public class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     public override Sprite? MainTexture => _sprite;
-
-    /// <summary>Canvas units per sprite pixel; our sprites map one pixel to one unit.</summary>
-    public float PixelsPerUnit => _sprite?.PixelsPerUnit ?? 1f;
-
-    /// <summary>The rectangle the mesh covers, in local space; canvas units are already whole pixels here.</summary>
-    public RectF GetPixelAdjustedRect() => Element.Rect;
 
     /// <summary>Sizes the element to the sprite's own size.</summary>
     public void SetNativeSize()
@@ -82,11 +76,10 @@ public class Image : Graphic
             Sprite = p.GetSprite("sprite");
         }
 
+        // Layouts say "filled" for the horizontal fill; the other kinds read by name.
         Type = p.GetString("imageType") switch
         {
             null => Type,
-            "simple" => ImageType.Simple,
-            "sliced" => ImageType.Sliced,
             "filled" => ImageType.FilledHorizontal,
             _ => p.GetEnum("imageType", Type),
         };

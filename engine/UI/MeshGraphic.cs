@@ -10,9 +10,6 @@ public abstract class MeshGraphic : Graphic
 {
     protected abstract override void OnPopulateMesh(VertexHelper vh);
 
-    /// <summary>Whether a press at a canvas point inside the rectangle is caught; true unless overridden.</summary>
-    public override bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
-
     /// <summary>The graphic's colour rounded to 8 bits a channel, as mesh vertices carry it.</summary>
     protected Color VertexColor
     {

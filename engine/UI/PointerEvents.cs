@@ -17,9 +17,6 @@ public sealed class PointerEventData
     /// <summary>The element being dragged, if a drag began.</summary>
     public Element? PointerDrag { get; set; }
 
-    /// <summary>The topmost element under the pointer.</summary>
-    public Element? PointerCurrentRaycast { get; set; }
-
     public bool Dragging { get; set; }
 
     /// <summary>Scroll wheel notches this frame (positive away from the user).</summary>
@@ -81,10 +78,4 @@ public interface IScrollHandler
 public interface ISelectivePointerHandler
 {
     bool HandlesPointer { get; }
-}
-
-/// <summary>Lets a graphic refuse hits inside its rectangle (a mask with a hole).</summary>
-public interface IRaycastFilter
-{
-    bool IsRaycastLocationValid(Vector2 canvasPoint);
 }

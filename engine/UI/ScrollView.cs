@@ -7,7 +7,7 @@ namespace Columns21.Engine;
 /// and stays within it: its top never drops below the viewport's top, its bottom never rises above the
 /// viewport's bottom (a short list stays at the top). Put a <see cref="RectMask"/> on the viewport to clip.
 /// </summary>
-public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ITemplateConfigurable
+public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITemplateConfigurable
 {
     private Element? _viewport;
 
@@ -22,8 +22,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
-
-    public bool IsDragging { get; private set; }
 
     /// <summary>1 with the content's top at the viewport's top, 0 with its bottom at the viewport's bottom.</summary>
     public float VerticalNormalizedPosition
@@ -53,8 +51,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    public void OnBeginDrag(PointerEventData e) => IsDragging = true;
-
     public void OnDrag(PointerEventData e)
     {
         if (Content is not null)
@@ -62,8 +58,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             MoveContent(ToViewportDelta(e.Delta.Y));
         }
     }
-
-    public void OnEndDrag(PointerEventData e) => IsDragging = false;
 
     // Wheel away from the user shows what lies above, as in any desktop list.
     public void OnScroll(PointerEventData e)
@@ -85,8 +79,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     protected internal override void Update() => Clamp();
-
-    protected internal override void OnDisable() => IsDragging = false;
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {

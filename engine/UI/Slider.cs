@@ -75,16 +75,6 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         }
     }
 
-    public Element? HandleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
-
     public bool HandlesPointer => Draggable && Interactable && CanvasGroup.AllowsInteraction(Element);
 
     public void SetValueWithoutNotify(float value)
@@ -133,8 +123,10 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
             return;
         }
 
-        var area = (_fillRect?.Parent ?? Element).Rect;
-        var local = (_fillRect?.Parent ?? Element).ToLocal(canvasPoint);
+        // The fill's parent is the track it fills.
+        var track = _fillRect?.Parent ?? Element;
+        var area = track.Rect;
+        var local = track.ToLocal(canvasPoint);
         if (area.Width > 0)
         {
             NormalizedValue = Math.Clamp((local.X - area.XMin) / area.Width, 0f, 1f);

@@ -2,7 +2,7 @@ namespace Columns21.Engine;
 
 /// <summary>
 /// A list of listeners a widget calls (a button's click). Listeners are kept as a copied-on-write array,
-/// so a listener may add or remove listeners while it runs, and calling allocates nothing.
+/// so a listener may add listeners while it runs, and calling allocates nothing.
 /// </summary>
 public sealed class UIEvent
 {
@@ -15,11 +15,6 @@ public sealed class UIEvent
         ArgumentNullException.ThrowIfNull(listener);
         _listeners = [.. _listeners, listener];
     }
-
-    public void RemoveListener(Action listener) =>
-        _listeners = Array.FindAll(_listeners, l => l != listener);
-
-    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke()
     {
@@ -50,11 +45,6 @@ public sealed class UIEvent<T>
         ArgumentNullException.ThrowIfNull(listener);
         _listeners = [.. _listeners, listener];
     }
-
-    public void RemoveListener(Action<T> listener) =>
-        _listeners = Array.FindAll(_listeners, l => l != listener);
-
-    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke(T value)
     {

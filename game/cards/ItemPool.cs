@@ -8,13 +8,8 @@ public sealed class ItemPool : Component
     public const string CardTemplate = "Prefabs/ItemCard";
 
     public int maxCount = 128;
-    private Stack<ItemCard> _itemCardPool = new();
 
-    public Stack<ItemCard> ItemCardPool
-    {
-        get => _itemCardPool;
-        set => _itemCardPool = value;
-    }
+    public Stack<ItemCard> ItemCardPool { get; set; } = new();
 
     protected override void Start()
     {
@@ -22,7 +17,7 @@ public sealed class ItemPool : Component
         {
             if (CreateItem() is { } card)
             {
-                _itemCardPool.Push(card);
+                ItemCardPool.Push(card);
             }
         }
     }
@@ -43,9 +38,9 @@ public sealed class ItemPool : Component
 
     public ItemCard? GetItemCube()
     {
-        if (_itemCardPool.Count > 0)
+        if (ItemCardPool.Count > 0)
         {
-            var card = _itemCardPool.Pop();
+            var card = ItemCardPool.Pop();
             if (card is { IsDestroyed: false } && !card.Element.IsDestroyed)
             {
                 card.Element.SetActive(true);
@@ -72,13 +67,13 @@ public sealed class ItemPool : Component
 
     public void PutItem(ItemCard card)
     {
-        if (_itemCardPool.Count >= maxCount)
+        if (ItemCardPool.Count >= maxCount)
         {
             card.Element.Destroy();
             return;
         }
 
         InitItem(card);
-        _itemCardPool.Push(card);
+        ItemCardPool.Push(card);
     }
 }

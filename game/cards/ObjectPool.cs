@@ -8,7 +8,7 @@ public sealed class ObjectPool : Component
 {
     public static ObjectPool? me;
 
-    private Dictionary<string, Queue<Element>> pools = [];
+    private readonly Dictionary<string, Queue<Element>> pools = [];
     private int _maxCount = int.MaxValue;
 
     /// <summary>How many idle objects a queue may hold; a value set is kept between 0 and the largest int.</summary>
@@ -21,7 +21,6 @@ public sealed class ObjectPool : Component
     protected override void Awake()
     {
         me = this;
-        pools = [];
     }
 
     /// <summary>The oldest idle object of the template's queue, or a new copy of the template.</summary>

@@ -14,6 +14,7 @@ public sealed class RoundRules<TView>
     public const int Columns = 4;
     public const int DecksPerGame = 4;
     public const int CardAreaSize = 4;
+    public const int MaxColumnCards = 4;
     public const int TargetSum = 21;
     public const int ScoreFor21 = 100;
     public const int Penalty = 25;
@@ -159,16 +160,7 @@ public sealed class RoundRules<TView>
         // The card area is never empty while the deck has cards left to place; the check keeps it that way.
         if (_data.temp_CardsCount > 0 && cardAreaCards.Count > 0)
         {
-            if (_data.cards.Count > 0)
-            {
-                DealCard();
-                TurnFaceUp(cardAreaCards[^2]);
-            }
-            else
-            {
-                TurnFaceUp(cardAreaCards[^1]);
-            }
-
+            RefillCardArea();
             targetColumn = column;
             targetColumnCards = ColumnList(column);
             MoveTopCardToColumn();
@@ -270,16 +262,7 @@ public sealed class RoundRules<TView>
             }
             else
             {
-                if (_data.cards.Count > 0)
-                {
-                    DealCard();
-                    TurnFaceUp(cardAreaCards[^2]);
-                }
-                else
-                {
-                    TurnFaceUp(cardAreaCards[^1]);
-                }
-
+                RefillCardArea();
                 _data.temp_CardsCount--;
                 _view.CardInPlay(cardAreaCards[0]);
             }
@@ -381,6 +364,21 @@ public sealed class RoundRules<TView>
         cardAreaCards.Add(card);
     }
 
+    // While the deck lasts the area is kept at four cards, the last face down; after that the area shrinks and
+    // its last card turns up.
+    private void RefillCardArea()
+    {
+        if (_data.cards.Count > 0)
+        {
+            DealCard();
+            TurnFaceUp(cardAreaCards[^2]);
+        }
+        else
+        {
+            TurnFaceUp(cardAreaCards[^1]);
+        }
+    }
+
     private void MoveTopCardToColumn()
     {
         var card = cardAreaCards[0];
@@ -410,12 +408,7 @@ public sealed class RoundRules<TView>
         }
         else if (sum > TargetSum)
         {
-            _view.PlaySound(AudioSourceType.CombineFailSound);
-            _view.ShowColumnResult(targetColumn, success: false);
-            ApplyPenalty();
-            _view.ShowPenalty(targetColumn);
-            DestroyAll(cards);
-            _view.SetColumnSum(sumColumn, "0");
+            FailColumn(cards, sumColumn);
         }
         else
         {
@@ -426,21 +419,22 @@ public sealed class RoundRules<TView>
     // Runs after the evaluation, so a fifth card that made 21 or busted has already emptied the column.
     private void CheckFifthCard()
     {
-        if (targetColumnCards.Count <= CardAreaSize)
+        if (targetColumnCards.Count > MaxColumnCards)
         {
-            return;
+            FailColumn(targetColumnCards, targetColumn);
         }
-
-        _view.PlaySound(AudioSourceType.CombineFailSound);
-        _view.ShowColumnResult(targetColumn, success: false);
-        _view.SetColumnSum(targetColumn, "0");
-        ApplyPenalty();
-        _view.ShowPenalty(targetColumn);
-        DestroyAll(targetColumnCards);
     }
 
-    private void ApplyPenalty() =>
-        Player.CurScore = Player.CurScore - Penalty <= 0 ? 0 : Player.CurScore - Penalty;
+    // A bust or a fifth card: the fail mark and the penalty on the target column, which is then cleared.
+    private void FailColumn(List<RoundCard<TView>> cards, int sumColumn)
+    {
+        _view.PlaySound(AudioSourceType.CombineFailSound);
+        _view.ShowColumnResult(targetColumn, success: false);
+        Player.CurScore = Math.Max(0, Player.CurScore - Penalty);
+        _view.ShowPenalty(targetColumn);
+        DestroyAll(cards);
+        _view.SetColumnSum(sumColumn, "0");
+    }
 
     private void TurnFaceUp(RoundCard<TView> card)
     {

@@ -48,11 +48,7 @@ public sealed class UIGameOver : Component
     public void OnBtnRestartClick()
     {
         UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
-        if (QuilletApp.InterstitialIsReady())
-        {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent("ClickGameOverRestart", "1")));
-        }
-
+        Interstitials.ShowIfReady("ClickGameOverRestart");
         UIManager.Instance.uiMain?.RestartGame();
         Element.SetActive(false);
     }
@@ -61,11 +57,7 @@ public sealed class UIGameOver : Component
     {
         var manager = UIManager.Instance;
         manager.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
-        if (QuilletApp.InterstitialIsReady())
-        {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent("ClickGameOverReturn", "1")));
-        }
-
+        Interstitials.ShowIfReady("ClickGameOverReturn");
         EventManager.DispatchEvent(EventName.RestartGame);
         manager.uiMain?.Element.SetActive(false);
         manager.OpenUI("UILogin");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Columns21.Core;
 
 namespace Columns21.Cards;
 
@@ -24,10 +23,8 @@ public sealed partial class UIMain
         public void CountTo(int value)
         {
             // The count starts from what the player sees now; a text with no digits starts from 0.
-            var digits = Tool.RemoveNotNumber(_text.Value);
-            var start = digits.Length > 0 && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
             _tween?.Kill(complete: false);
-            _tween = _text.Element.TweenValue((float)start, value, ScoreCountTime, _write);
+            _tween = _text.Element.TweenValue((float)NumberIn(_text.Value), value, ScoreCountTime, _write);
         }
 
         private void Write(float value)

@@ -161,10 +161,10 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     // --- Rules entry points -------------------------------------------------------------------------
 
     /// <summary>Places the card in play into the column element (one of "ItemSavePoint1" to "ItemSavePoint4").</summary>
-    public void PutInItemSavePoint(Element column) => PlaceInto(ColumnNumber(column));
+    public void PutInItemSavePoint(Element column) => _rules.PutInItemSavePoint(ColumnNumber(column));
 
     /// <summary>A column's own button: the column at that child index of "Center/ItemSavePoints".</summary>
-    public void OnBtnPutInClick(int index) => PlaceInto(index + 1);
+    public void OnBtnPutInClick(int index) => _rules.OnBtnPutInClick(index);
 
     public void RestartGame() => _rules.RestartGame();
 
@@ -198,18 +198,6 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         Log.Info("OnBtnSpaceShipClick");
         PlaySound(AudioSourceType.UniversalButtonSound);
         BtnSpaceShip?.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
-    }
-
-    private void PlaceInto(int column)
-    {
-        // The card being deleted is still card 0 of the card area until its animation ends.
-        if (_rules.isBtnDeleteClick)
-        {
-            Log.Info("PutInItemSavePoint: a delete is still running");
-            return;
-        }
-
-        _rules.PutInItemSavePoint(column);
     }
 
     private void ChooseCutCard()
@@ -438,19 +426,15 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         }
     }
 
-    private void StartCutWobble()
-    {
-        for (var column = 1; column <= RoundRules<ItemCard>.Columns; column++)
-        {
-            var cards = _rules.ColumnCards(column);
-            for (var i = 0; i < cards.Count; i++)
-            {
-                cards[i].View?.Element.GetComponent<ElementAnimation>()?.Play();
-            }
-        }
-    }
+    private void StartCutWobble() => ForEachColumnCard(static card => card.GetComponent<ElementAnimation>()?.Play());
 
-    private void StopCutWobble()
+    private void StopCutWobble() => ForEachColumnCard(static card =>
+    {
+        card.GetComponent<ElementAnimation>()?.Stop();
+        card.Scale = Vector2.One;
+    });
+
+    private void ForEachColumnCard(Action<Element> action)
     {
         for (var column = 1; column <= RoundRules<ItemCard>.Columns; column++)
         {
@@ -459,8 +443,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
             {
                 if (cards[i].View is { } view)
                 {
-                    view.Element.GetComponent<ElementAnimation>()?.Stop();
-                    view.Element.Scale = Vector2.One;
+                    action(view.Element);
                 }
             }
         }
@@ -479,6 +462,9 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         column is >= 1 and <= RoundRules<ItemCard>.Columns ? _columns[column - 1] : null;
 
     // A column is named by the digits of its name: "ItemSavePoint3" is column 3.
-    private static int ColumnNumber(Element column) =>
-        int.TryParse(Tool.RemoveNotNumber(column.Name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+    private static int ColumnNumber(Element column) => NumberIn(column.Name);
+
+    // The number the digits of a text form, 0 when it has none.
+    private static int NumberIn(string text) =>
+        int.TryParse(Tool.RemoveNotNumber(text), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }

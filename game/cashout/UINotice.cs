@@ -1,4 +1,5 @@
 using Columns21.Core;
+using Columns21.Rewards;
 using Columns21.UI;
 
 namespace Columns21.CashOut;
@@ -19,6 +20,7 @@ public sealed class UINotice : Component
     private Button btnNoThanks = null!;
     private Button btnOk = null!;
     private Text txtNotice = null!;
+    private PopupScale bgAnimation = null!;
     private bool closing;
 
     protected override void Start()
@@ -29,8 +31,8 @@ public sealed class UINotice : Component
         btnOk = Element.Find<Button>("BG/btnOk")!;
         txtNotice = Element.Find<Text>("BG/txtNotice")!;
 
-        BG.Scale = System.Numerics.Vector2.Zero;
-        BG.ScaleTo(1f, ScaleSeconds);
+        bgAnimation = new PopupScale(BG);
+        bgAnimation.GrowIn(ScaleSeconds);
 
         DataManager.Instance.playerData.isFirstLogin = false;
         SaveData.SavePlayerData();
@@ -52,7 +54,6 @@ public sealed class UINotice : Component
         }
 
         closing = true;
-        BG.KillTweens();
-        BG.ScaleTo(0f, ScaleSeconds).OnComplete(Element.Destroy);
+        bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(Element.Destroy);
     }
 }

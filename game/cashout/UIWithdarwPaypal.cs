@@ -129,7 +129,7 @@ public sealed class UIWithdarwPaypal : Component
         }
 
         goTask.SetActive(true);
-        txtTaskPaypal.Value = "$" + row["Gear"];
+        txtTaskPaypal.Value = "$" + Cell(row, "Gear");
 
         var p = Player;
         var activeDays = ReadInt(row, "ActiveDays");
@@ -151,11 +151,11 @@ public sealed class UIWithdarwPaypal : Component
         }
 
         var totalAdViews = GetTotalAdViews();
-        txtActiveDays.Value = string.Format(CultureInfo.CurrentCulture, "active {0}/{1} days", p.gameDays, row["ActiveDays"]);
+        txtActiveDays.Value = string.Format(CultureInfo.CurrentCulture, "active {0}/{1} days", p.gameDays, Cell(row, "ActiveDays"));
         toggleActiveDays.IsOn = p.gameDays >= activeDays;
-        txtReachLvs.Value = string.Format(CultureInfo.CurrentCulture, "Reach {0}/{1} times", p.Composite21Times, row["Composite"]);
+        txtReachLvs.Value = string.Format(CultureInfo.CurrentCulture, "Reach {0}/{1} times", p.Composite21Times, Cell(row, "Composite"));
         toggleReachLvs.IsOn = p.Composite21Times >= composite;
-        txtWatchAds.Value = string.Format(CultureInfo.CurrentCulture, "{0}/{1} times watch ads", totalAdViews, row["AdViews"]);
+        txtWatchAds.Value = string.Format(CultureInfo.CurrentCulture, "{0}/{1} times watch ads", totalAdViews, Cell(row, "AdViews"));
         toggleWatchAds.IsOn = totalAdViews >= adViews;
     }
 
@@ -198,11 +198,13 @@ public sealed class UIWithdarwPaypal : Component
     private static Dictionary<string, string>? Row(int gearId) =>
         GameConfigData.Instance.GetWithdrawalRequirementsById(gearId.ToString(CultureInfo.InvariantCulture));
 
+    // The table is a file: a column it lacks reads as empty rather than stopping the panel.
+    internal static string Cell(Dictionary<string, string> row, string column) =>
+        row.TryGetValue(column, out var text) ? text : "";
+
     // The table's numbers are plain integers; text that is not one counts as no requirement.
-    private static int ReadInt(Dictionary<string, string> row, string column) =>
-        row.TryGetValue(column, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : 0;
+    internal static int ReadInt(Dictionary<string, string> row, string column) =>
+        int.TryParse(Cell(row, column), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
     private static void PlayButtonSound() =>
         UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
@@ -212,7 +214,7 @@ public sealed class UIWithdarwPaypal : Component
         var lines = GameConfigData.Instance.GetWithdrawalRequirementsLines();
         foreach (var line in lines)
         {
-            Log.Info("Gear = " + line["Gear"]);
+            Log.Info("Gear = " + Cell(line, "Gear"));
             var tab = Templates.Instantiate(btnTabItemPaypal, trsTabItemGrid);
             tab.Name = "btnTabItemPaypal" + (tabItems.Count + 1).ToString(CultureInfo.InvariantCulture);
             tab.SetActive(true);
@@ -224,7 +226,8 @@ public sealed class UIWithdarwPaypal : Component
         for (var i = 0; i < tabItems.Count; i++)
         {
             var gearId = i + 1;
-            var gearText = Row(gearId)?["Gear"] ?? "";
+            var row = Row(gearId);
+            var gearText = row is null ? "" : Cell(row, "Gear");
             tabTexts[i].Value = "$" + gearText;
             tabItems[i].OnClick.AddListener(() => OnGearTabClick(gearId, gearText));
         }

@@ -8,25 +8,20 @@ namespace Columns21.Core;
 /// </summary>
 public sealed class CashRewardPicker
 {
-    private readonly Func<string, Dictionary<string, string>?> _findById;
+    private readonly ConfigData _cashTable;
     private readonly Random _random;
 
     /// <summary>The band to try first; it only moves upward, except for the fresh search from "0".</summary>
     public int cashRowId;
 
     public CashRewardPicker()
-        : this(GameConfigData.Instance.GetCashById, Random.Shared)
+        : this(GameConfigData.Instance.CashTable, Random.Shared)
     {
     }
 
     public CashRewardPicker(ConfigData cashTable, Random random)
-        : this(id => cashTable.findOne(new Dictionary<string, string>(StringComparer.Ordinal) { ["ID"] = id }), random)
     {
-    }
-
-    private CashRewardPicker(Func<string, Dictionary<string, string>?> findById, Random random)
-    {
-        _findById = findById;
+        _cashTable = cashTable;
         _random = random;
     }
 
@@ -62,7 +57,7 @@ public sealed class CashRewardPicker
         while (true)
         {
             Log.Info("cashid = " + cashRowId.ToString(CultureInfo.InvariantCulture));
-            var row = _findById(cashRowId.ToString(CultureInfo.InvariantCulture));
+            var row = _cashTable.findOne(GameConfigData.ById(cashRowId.ToString(CultureInfo.InvariantCulture)));
             if (row is null)
             {
                 // Past the last row.

@@ -19,9 +19,10 @@ public sealed partial class DataManager
         return allTaskInfo;
     }
 
-    /// <summary>Counts one action of that kind on every task of the kind and writes the task file.</summary>
+    /// <summary>Counts one action of that kind on every task of the kind and writes the task file once.</summary>
     public void TaskProgressChange(int type)
     {
+        var counted = false;
         foreach (var task in allTaskInfo)
         {
             if (task.type != type)
@@ -29,6 +30,7 @@ public sealed partial class DataManager
                 continue;
             }
 
+            counted = true;
             if (task.progress < task.target)
             {
                 task.progress++;
@@ -39,7 +41,10 @@ public sealed partial class DataManager
             {
                 task.state = 1;
             }
+        }
 
+        if (counted)
+        {
             SaveData.SaveTaskData();
         }
     }

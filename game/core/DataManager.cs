@@ -29,6 +29,6 @@ public sealed partial class DataManager
     public int CardsCound = 4;
     public int temp_CardsCount;
     private int nextCardId;
-    private List<CardInfo> deckBuffer = [];
+    private readonly List<CardInfo> deckBuffer = [];
     private int onlineRewardCanReceiveCount;
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Columns21.Core;
 
 /// <summary>
@@ -32,7 +34,8 @@ public static class EventManager
 
     public static void DispatchEvent(string name)
     {
-        foreach (var handler in Snapshot(name))
+        using var handlers = Snapshot(name);
+        foreach (var handler in handlers.Items)
         {
             if (handler is not Action action)
             {
@@ -45,7 +48,8 @@ public static class EventManager
 
     public static void DispatchEvent<T>(string name, T a)
     {
-        foreach (var handler in Snapshot(name))
+        using var handlers = Snapshot(name);
+        foreach (var handler in handlers.Items)
         {
             if (handler is not Action<T> action)
             {
@@ -58,7 +62,8 @@ public static class EventManager
 
     public static void DispatchEvent<T1, T2>(string name, T1 a, T2 b)
     {
-        foreach (var handler in Snapshot(name))
+        using var handlers = Snapshot(name);
+        foreach (var handler in handlers.Items)
         {
             if (handler is not Action<T1, T2> action)
             {
@@ -71,7 +76,8 @@ public static class EventManager
 
     public static void DispatchEvent<T1, T2, T3>(string name, T1 a, T2 b, T3 c)
     {
-        foreach (var handler in Snapshot(name))
+        using var handlers = Snapshot(name);
+        foreach (var handler in handlers.Items)
         {
             if (handler is not Action<T1, T2, T3> action)
             {
@@ -156,14 +162,38 @@ public static class EventManager
         }
     }
 
-    // A copy, so a handler that registers or removes handlers cannot break the loop it runs in.
-    private static Delegate[] Snapshot(string name) =>
-        events.TryGetValue(name, out var list) ? [.. list] : [];
+    private static HandlerSnapshot Snapshot(string name) =>
+        events.TryGetValue(name, out var list) ? new HandlerSnapshot(list) : default;
 
     private static InvalidOperationException Mismatch(string name, Delegate handler, Type[] given)
     {
         var takes = string.Join(", ", handler.Method.GetParameters().Select(p => p.ParameterType.Name));
         var sent = string.Join(", ", given.Select(t => t.Name));
         return new InvalidOperationException($"Event {name} dispatched with ({sent}) to a handler taking ({takes}).");
+    }
+
+    // A copy, so a handler that registers or removes handlers cannot break the loop it runs in. The copy is
+    // pooled: the HUD dispatches every second and the board on every card, and a dispatch should not allocate.
+    private readonly struct HandlerSnapshot : IDisposable
+    {
+        private readonly Delegate[]? _array;
+        private readonly int _count;
+
+        public HandlerSnapshot(List<Delegate> list)
+        {
+            _count = list.Count;
+            _array = ArrayPool<Delegate>.Shared.Rent(_count);
+            list.CopyTo(_array);
+        }
+
+        public ReadOnlySpan<Delegate> Items => _array.AsSpan(0, _count);
+
+        public void Dispose()
+        {
+            if (_array is not null)
+            {
+                ArrayPool<Delegate>.Shared.Return(_array, clearArray: true);
+            }
+        }
     }
 }

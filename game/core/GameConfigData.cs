@@ -24,6 +24,8 @@ public sealed class GameConfigData
     /// <summary>Makes sure both tables are loaded before any panel needs them.</summary>
     public static void Init() => _ = Instance;
 
+    internal ConfigData CashTable => cashTable;
+
     public Dictionary<string, string>? GetCashById(string id) => cashTable.findOne(ById(id));
 
     public List<Dictionary<string, string>> GetCashLines() => cashTable.getLines();
@@ -32,5 +34,6 @@ public sealed class GameConfigData
 
     public List<Dictionary<string, string>> GetWithdrawalRequirementsLines() => withdrawalTable.getLines();
 
-    private static Dictionary<string, string> ById(string id) => new(StringComparer.Ordinal) { ["ID"] = id };
+    /// <summary>The condition that finds a row by its "ID".</summary>
+    internal static Dictionary<string, string> ById(string id) => new(StringComparer.Ordinal) { ["ID"] = id };
 }

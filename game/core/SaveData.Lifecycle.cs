@@ -11,6 +11,7 @@ namespace Columns21.Core;
 public partial class SaveData
 {
     public const float MusicVolume = 0.7f;
+    public const float EffectsVolume = 1f;
 
     /// <summary>The back-key counter. It starts at 1, so the first frame the key is held already quits.</summary>
     public int escapePressCount = 1;
@@ -92,7 +93,25 @@ public partial class SaveData
         SendNoteData();
     }
 
-    /// <summary>Effects at full volume or silent; music at 0.7 and playing, or silent and paused.</summary>
+    /// <summary>Effects at full volume or silent.</summary>
+    public static void ApplySoundSwitch(AudioController audio, bool on) =>
+        audio.OtherAudioSource.Volume = on ? EffectsVolume : 0f;
+
+    /// <summary>Music at 0.7 and playing, resumed where it was paused; or silent and paused.</summary>
+    public static void ApplyMusicSwitch(AudioController audio, bool on)
+    {
+        if (on)
+        {
+            audio.BGAudioSource.Volume = MusicVolume;
+            audio.PlayBGSource();
+        }
+        else
+        {
+            audio.BGAudioSource.Volume = 0f;
+            audio.PauseBGSource();
+        }
+    }
+
     private static void ApplyAudioSwitches(PlayerData player)
     {
         var audio = UIManager.Instance.audioController;
@@ -102,17 +121,8 @@ public partial class SaveData
             return;
         }
 
-        audio.OtherAudioSource.Volume = player.isonToggleSound ? 1f : 0f;
-        if (player.isonToggleMusic)
-        {
-            audio.BGAudioSource.Volume = MusicVolume;
-            audio.BGAudioSource.Play();
-        }
-        else
-        {
-            audio.BGAudioSource.Volume = 0f;
-            audio.BGAudioSource.Pause();
-        }
+        ApplySoundSwitch(audio, player.isonToggleSound);
+        ApplyMusicSwitch(audio, player.isonToggleMusic);
     }
 
     private static void SendNoteData()

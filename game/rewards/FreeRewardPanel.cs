@@ -149,17 +149,7 @@ public abstract class FreeRewardPanel : Component
     public void OnBtnWatchClick()
     {
         PlayButtonSound();
-        if (QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.audioController?.PauseBGSource();
-        }
-        else
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(RewardCallback));
+        RewardVideo.Request(RewardCallback, whenReady: () => UIManager.Instance.audioController?.PauseBGSource());
     }
 
     /// <summary>Opens the popup for the claim this panel's video paid, if the queued event is this panel's.</summary>

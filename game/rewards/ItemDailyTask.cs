@@ -1,7 +1,6 @@
 using System.Globalization;
 using Columns21.Core;
 using Columns21.UI;
-using QuilletSDK;
 
 namespace Columns21.Rewards;
 
@@ -93,14 +92,10 @@ public sealed class ItemDailyTask : Component
     public void OnBtnDoubleClick()
     {
         PlaySound(AudioSourceType.GetCoinSound);
-        if (!QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
 
         // The video pays the task it was asked for, even if the row shows another list's task by then.
         var task = shownTask;
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() => OnRewardVideoDone(task)));
+        RewardVideo.Request(() => OnRewardVideoDone(task));
     }
 
     /// <summary>

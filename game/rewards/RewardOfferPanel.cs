@@ -1,4 +1,3 @@
-using System.Numerics;
 using Columns21.UI;
 using QuilletSDK;
 
@@ -26,11 +25,8 @@ public abstract class RewardOfferPanel : Component
     /// <summary>The draw of the one-in-three interstitial on closing.</summary>
     internal Random random = Random.Shared;
 
-    private Button _getButton = null!;
-    private Button _closeButton = null!;
-    private Tween? _bgAnimation;
-    private int _showing;
-    private bool _rewarded;
+    private readonly RewardClaim _claim = new();
+    private PopupScale _bgAnimation = null!;
     private bool _closing;
 
     /// <summary>This showing is shrinking away or gone; its buttons do nothing more.</summary>
@@ -40,26 +36,24 @@ public abstract class RewardOfferPanel : Component
     protected void FindElements(string getPath, string closePath)
     {
         BG = Element.Find("BG")!;
-        _getButton = Element.Find<Button>(getPath)!;
-        _closeButton = Element.Find<Button>(closePath)!;
+        _bgAnimation = new PopupScale(BG);
+        GetButton = Element.Find<Button>(getPath)!;
+        CloseButton = Element.Find<Button>(closePath)!;
     }
 
-    protected Button GetButton => _getButton;
+    protected Button GetButton { get; private set; } = null!;
 
-    protected Button CloseButton => _closeButton;
+    protected Button CloseButton { get; private set; } = null!;
 
     /// <summary>Starts a showing: the body grows from nothing and the close button waits its delay.</summary>
     protected void BeginShowing()
     {
-        _showing++;
-        _rewarded = false;
+        _claim.Open();
         _closing = false;
-        _getButton.Interactable = true;
-        _closeButton.Interactable = true;
-        _bgAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        _bgAnimation = BG.ScaleTo(1f, ScaleSeconds);
-        _closeButton.Element.SetActive(false);
+        GetButton.Interactable = true;
+        CloseButton.Interactable = true;
+        _bgAnimation.GrowIn(ScaleSeconds);
+        CloseButton.Element.SetActive(false);
         closeDelay = CloseDelaySeconds;
         isCloseShown = false;
     }
@@ -70,7 +64,7 @@ public abstract class RewardOfferPanel : Component
     /// </summary>
     protected void OfferNothing()
     {
-        _getButton.Interactable = false;
+        GetButton.Interactable = false;
         ShowCloseButton();
     }
 
@@ -94,30 +88,24 @@ public abstract class RewardOfferPanel : Component
     /// </summary>
     protected void RequestRewardVideo(Action onRewardVideoDone)
     {
-        if (!QuilletApp.RewardAdIsReady())
+        var ticket = _claim.Ticket;
+        RewardVideo.Request(() =>
         {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        var showing = _showing;
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() =>
-        {
-            if (showing != _showing || _rewarded || _closing)
+            if (!_claim.TryPay(ticket))
             {
                 Log.Warning(Name + ": a video report for a showing already paid or closed pays nothing");
                 return;
             }
 
-            _rewarded = true;
             // Paid: the queued reward event closes the panel; nothing else may close or pay it meanwhile.
-            _getButton.Interactable = false;
-            _closeButton.Interactable = false;
+            GetButton.Interactable = false;
+            CloseButton.Interactable = false;
             onRewardVideoDone();
-        }));
+        });
     }
 
     /// <summary>True when the queued reward event finds this showing paid and not yet closing.</summary>
-    protected bool TakeRewardEvent() => _rewarded && !_closing && Element.ActiveInHierarchy;
+    protected bool TakeRewardEvent() => _claim.IsPaid && !_closing && Element.ActiveInHierarchy;
 
     /// <summary>With a chance of one in three, and only when one is ready, shows an interstitial.</summary>
     protected void MaybeShowInterstitial(OnIntersListener.ResultDelegate? onClosed)
@@ -140,10 +128,10 @@ public abstract class RewardOfferPanel : Component
         }
 
         _closing = true;
-        _getButton.Interactable = false;
-        _closeButton.Interactable = false;
-        _bgAnimation?.Kill(complete: false);
-        _bgAnimation = BG.ScaleTo(0f, ScaleSeconds).OnComplete(() =>
+        _claim.Close();
+        GetButton.Interactable = false;
+        CloseButton.Interactable = false;
+        _bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() =>
         {
             Element.SetActive(false);
             closed?.Invoke();
@@ -153,12 +141,9 @@ public abstract class RewardOfferPanel : Component
     protected static void PlaySound(AudioSourceType sound) =>
         UIManager.Instance.audioController?.SetPlaySource(sound);
 
-    protected static void FlyIn(int iconId) =>
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(iconId);
-
     private void ShowCloseButton()
     {
-        _closeButton.Element.SetActive(true);
+        CloseButton.Element.SetActive(true);
         closeDelay = CloseDelaySeconds;
         isCloseShown = true;
     }

@@ -17,7 +17,8 @@ public abstract class TurntablePrizePanel : Component
     public Button BtnGet = null!;
     public Image ImgDynamic = null!;
 
-    private Tween? _bgTween;
+    private readonly IconFlight _flight = new();
+    private PopupScale _bgAnimation = null!;
 
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
     protected abstract Vector3 FlyTarget { get; }
@@ -25,6 +26,7 @@ public abstract class TurntablePrizePanel : Component
     protected override void Awake()
     {
         BG = Element.Find("BG")!;
+        _bgAnimation = new PopupScale(BG);
         BtnClose = Element.Find<Button>("BG/BtnClose")!;
         BtnGet = Element.Find<Button>("BG/BtnGet")!;
         ImgDynamic = Element.Find<Image>("ImgDynamic")!;
@@ -35,9 +37,7 @@ public abstract class TurntablePrizePanel : Component
         ImgDynamic.Element.LocalPosition = Vector3.Zero;
         ImgDynamic.Element.Scale = Vector2.One;
         ShowPrize();
-        _bgTween?.Kill();
-        BG.Scale = Vector2.Zero;
-        _bgTween = BG.ScaleTo(1f, AnimationSeconds);
+        _bgAnimation.GrowIn(AnimationSeconds);
     }
 
     protected override void Start()
@@ -68,11 +68,8 @@ public abstract class TurntablePrizePanel : Component
     private void Collect()
     {
         SetButtonsInteractable(false);
-        ImgDynamic.Element.SetActive(true);
-        _bgTween?.Kill();
-        _bgTween = BG.ScaleTo(0f, AnimationSeconds);
-        ImgDynamic.Element.ScaleTo(0f, AnimationSeconds);
-        ImgDynamic.Element.MoveTo(FlyTarget, AnimationSeconds).OnComplete(() =>
+        _bgAnimation.ShrinkOut(AnimationSeconds);
+        _flight.ToLocal(ImgDynamic.Element, FlyTarget, AnimationSeconds, () =>
         {
             Credit();
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);

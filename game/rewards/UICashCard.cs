@@ -1,4 +1,3 @@
-using System.Globalization;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -11,9 +10,6 @@ namespace Columns21.Rewards;
 /// </summary>
 public sealed class UICashCard : RewardOfferPanel
 {
-    /// <summary>Above this the amount shows a third decimal, as the balance does.</summary>
-    public const float ThreeDecimalsAbove = 180f;
-
     /// <summary>Dollars offered in this showing; 0 when no cash band holds the balance.</summary>
     public float rewardCash;
 
@@ -90,7 +86,7 @@ public sealed class UICashCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 
@@ -108,6 +104,5 @@ public sealed class UICashCard : RewardOfferPanel
     }
 
     /// <summary>"$" and the amount with digit grouping: three decimals above $180, two otherwise.</summary>
-    public static string FormatCash(float amount) =>
-        "$" + string.Format(CultureInfo.CurrentCulture, amount > ThreeDecimalsAbove ? "{0:N3}" : "{0:N2}", amount);
+    public static string FormatCash(float amount) => CashText.Format(amount);
 }

@@ -73,7 +73,7 @@ public sealed class UICoinCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

@@ -14,7 +14,7 @@ public sealed class UIFreeReward : Component
 {
     public const int CoinKind = 1;
     public const int CashKind = 2;
-    public const int LastClaim = 5;
+    public const int LastClaim = FreeRewardPanel.ClaimsPerCycle;
     public const float OpenSeconds = 0.3f;
     public const float FlySeconds = 1f;
 
@@ -47,11 +47,9 @@ public sealed class UIFreeReward : Component
     // The claim on show, fixed when it is set: what it pays must not follow counters that change meanwhile
     // (a cooldown ending while the popup waits would otherwise leave claim 0 with no amount).
     private Claim? claim;
-    private Tween? bgAnimation;
-    private Tween? iconScale;
-    private Tween? iconMove;
-    private Tween? propScale;
-    private Tween? propMove;
+    private readonly IconFlight mainFlight = new();
+    private readonly IconFlight propFlight = new();
+    private PopupScale bgAnimation = null!;
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -59,6 +57,7 @@ public sealed class UIFreeReward : Component
     {
         cashPicker = new CashRewardPicker();
         BG = Require("BG");
+        bgAnimation = new PopupScale(BG);
         imgIcon = Require<Image>("BG/IconGrid/imgIcon");
         txtNum = Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
         imgCoin = Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
@@ -118,7 +117,7 @@ public sealed class UIFreeReward : Component
         {
             // No band holds the balance: no cash on offer.
             rewardCash = (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
-            txtNum.Value = "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", rewardCash);
+            txtNum.Value = CashText.Format(rewardCash, threeDecimals: false);
         }
 
         var paysProp = number == LastClaim;
@@ -150,29 +149,21 @@ public sealed class UIFreeReward : Component
         current.Flying = true;
         SetButtonsInteractable(false);
 
-        var icon = imgDynamic.Element;
-        icon.WorldPosition = imgIcon.Element.WorldPosition;
-        icon.SetActive(true);
-        bgAnimation?.Kill(complete: false);
-        bgAnimation = BG.ScaleTo(0f, FlySeconds);
-        iconScale = icon.ScaleTo(0f, FlySeconds);
-        iconMove = icon.WorldMoveTo(Flat(current.IsCoin ? trsCoinPoint : trsPaypalPoint), FlySeconds)
-            .OnComplete(() =>
-            {
-                PayMain(current);
-                Element.SetActive(false);
-            });
+        imgDynamic.Element.WorldPosition = imgIcon.Element.WorldPosition;
+        bgAnimation.ShrinkOut(FlySeconds);
+        mainFlight.To(imgDynamic.Element, (current.IsCoin ? trsCoinPoint : trsPaypalPoint).WorldPosition, FlySeconds, () =>
+        {
+            PayMain(current);
+            Element.SetActive(false);
+        });
 
         if (current.PaysProp)
         {
-            var propIcon = imgDynamicProp.Element;
-            propIcon.WorldPosition = imgIconProp.Element.WorldPosition;
-            propIcon.SetActive(true);
-            propScale = propIcon.ScaleTo(0f, FlySeconds);
+            imgDynamicProp.Element.WorldPosition = imgIconProp.Element.WorldPosition;
 
             // Paid even though the popup has hidden by then.
-            propMove = propIcon.WorldMoveTo(Flat(current.IsCoin ? trsCutPoint : trsDeletePoint), FlySeconds)
-                .OnComplete(() => PayProp(current));
+            propFlight.To(imgDynamicProp.Element, (current.IsCoin ? trsCutPoint : trsDeletePoint).WorldPosition, FlySeconds,
+                () => PayProp(current));
         }
     }
 
@@ -235,10 +226,8 @@ public sealed class UIFreeReward : Component
     private void Settle()
     {
         var owed = claim!;
-        foreach (var tween in new[] { iconScale, iconMove, propScale, propMove })
-        {
-            tween?.Kill(complete: false);
-        }
+        mainFlight.Stop();
+        propFlight.Stop();
 
         PayMain(owed);
         if (owed.PaysProp)
@@ -251,9 +240,7 @@ public sealed class UIFreeReward : Component
 
     private void PlayOpen()
     {
-        bgAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        bgAnimation = BG.ScaleTo(1f, OpenSeconds);
+        bgAnimation.GrowIn(OpenSeconds);
         imgDynamic.Element.Scale = Vector2.One;
         imgDynamicProp.Element.Scale = Vector2.One;
         SetButtonsInteractable(true);
@@ -264,8 +251,6 @@ public sealed class UIFreeReward : Component
         btnGet.Interactable = interactable;
         btnClose.Interactable = interactable;
     }
-
-    private static Vector2 Flat(Element target) => new(target.WorldPosition.X, target.WorldPosition.Y);
 
     private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
 

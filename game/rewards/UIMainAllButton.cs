@@ -14,10 +14,6 @@ public sealed class UIMainAllButton : Component
 {
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
-    public const int FreeClaimsPerCycle = 5;
-
-    /// <summary>Above this cash balance the cash text shows three decimals.</summary>
-    public const float ThreeDecimalsAbove = 180f;
 
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
@@ -50,10 +46,6 @@ public sealed class UIMainAllButton : Component
     private Text txtSignTips = null!;
     private Button BtnIsOrganic = null!;
     private Text txtIsOrganic = null!;
-
-    // Cached from the sign-in panel the first time the online clock finds it created.
-    private Slider? signInTimeSlider;
-    private Text? signInPlayingTime;
 
     private Routine? countDown;
     private Routine? freeCoinCountDown;
@@ -130,10 +122,11 @@ public sealed class UIMainAllButton : Component
     }
 
     /// <summary>The cash text: two decimals up to $180, three above, with the current culture's grouping.</summary>
-    public static string FormatCash(double shown, float balance) =>
-        balance > ThreeDecimalsAbove
-            ? "$" + string.Format(CultureInfo.CurrentCulture, "{0:N3}", Math.Round(shown, 3))
-            : "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", Math.Round(shown, 2));
+    public static string FormatCash(double shown, float balance)
+    {
+        var threeDecimals = balance > CashText.ThreeDecimalsAbove;
+        return CashText.Format(Math.Round(shown, threeDecimals ? 3 : 2), threeDecimals);
+    }
 
     /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
     public static string FormatCountdown(float secondsLeft)
@@ -264,7 +257,7 @@ public sealed class UIMainAllButton : Component
 
         var player = Player;
         player.lastCoinCdTime = Tool.NowText();
-        player.giftCoinCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         player.giftCoinReceiveTimes = 0;
         txtFreeCoinCd.Value = "FREE COINS";
         GetFreeCoinCD();
@@ -286,7 +279,7 @@ public sealed class UIMainAllButton : Component
 
         var player = Player;
         player.lastPaypalCdTime = Tool.NowText();
-        player.giftPaypalCanReceiveTimes = FreeClaimsPerCycle;
+        player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         player.giftPaypalReceiveTimes = 0;
         txtFreeCashCd.Value = "FREE CASH";
         GetFreeCashCD();
@@ -302,25 +295,9 @@ public sealed class UIMainAllButton : Component
             player.curOnlineRewardTimer++;
 
             // Reached through the registry, so the sign-in panel is neither shown nor raised.
-            if (signInTimeSlider is null && manager.uis.TryGetValue("UISignIn", out var signIn))
+            if (manager.GetUIActive("UISignIn") && manager.uis["UISignIn"] is UISignIn signIn)
             {
-                signInTimeSlider = signIn.Element.Find<Slider>("OnlineRewards/TimeSlider");
-                signInPlayingTime = signIn.Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime");
-            }
-
-            if (manager.GetUIActive("UISignIn"))
-            {
-                if (signInTimeSlider is not null)
-                {
-                    signInTimeSlider.Value = player.curOnlineRewardTimer;
-                }
-
-                if (signInPlayingTime is not null)
-                {
-                    signInPlayingTime.Value = FormatPlayingTime(player.curOnlineRewardTimer);
-                }
-
-                (manager.uis["UISignIn"] as IOnlineTimeView)?.SetOnlineBtnOnclick();
+                signIn.ShowOnlineTime();
             }
 
             CheckOnlineRewards();
@@ -357,7 +334,7 @@ public sealed class UIMainAllButton : Component
         if ((Clock.Now - start).TotalSeconds > freeCdLength)
         {
             receiveTimes = 0;
-            canReceiveTimes = FreeClaimsPerCycle;
+            canReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
         }
         else
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -28,11 +27,12 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
     public ChestInfo chestInfo = new();
 
-    private Tween? bgAnimation;
+    private PopupScale bgAnimation = null!;
 
     protected override void Awake()
     {
         BG = Element.Find("BG")!;
+        bgAnimation = new PopupScale(BG);
         Icon = Element.Find<Image>("BG/Icon")!;
         btnClose = Element.Find<Button>("BG/btnClose")!;
         btnBuy = Element.Find<Button>("BG/btnBuy")!;
@@ -45,9 +45,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     {
         QuilletApp.CustomEvent("OpenPropTips", "1");
         SetButtonsInteractable(true);
-        bgAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        bgAnimation = BG.ScaleTo(1f, ScaleSeconds);
+        bgAnimation.GrowIn(ScaleSeconds);
     }
 
     protected override void Start()
@@ -57,11 +55,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
         btnPlay.OnClick.AddListener(OnBtnPlayClick);
     }
 
-    protected override void OnDisable()
-    {
-        bgAnimation?.Kill(complete: false);
-        bgAnimation = null;
-    }
+    protected override void OnDisable() => bgAnimation.Stop();
 
     /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
     public void SetData(int id)
@@ -107,17 +101,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     public void OnBtnPlayClick()
     {
         PlayButtonSound();
-        if (QuilletApp.RewardAdIsReady())
-        {
-            Element.SetActive(false);
-        }
-        else
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(OnRewardVideoDone));
+        RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
     }
 
     /// <summary>
@@ -144,8 +128,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     private void FinishPurchase()
     {
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")
-            ?.SetIconId(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
+        UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
         Close();
     }
 
@@ -153,8 +136,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     private void Close()
     {
         SetButtonsInteractable(false);
-        bgAnimation?.Kill(complete: false);
-        bgAnimation = BG.ScaleTo(0f, ScaleSeconds).OnComplete(() => Element.SetActive(false));
+        bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() => Element.SetActive(false));
     }
 
     private void SetButtonsInteractable(bool interactable)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Columns21.UI;
 
 namespace Columns21.Rewards;
 
@@ -23,8 +24,7 @@ public sealed class UIRewardAnimation : Component
     /// <summary>Where the icon stood when the overlay was created, in canvas space.</summary>
     public Vector3 iconStartPosition;
 
-    private Tween? scaleAnimation;
-    private Tween? moveAnimation;
+    private readonly IconFlight flight = new();
 
     protected override void Awake()
     {
@@ -38,11 +38,15 @@ public sealed class UIRewardAnimation : Component
 
     protected override void OnEnable()
     {
-        StopFlight();
+        flight.Stop();
         ResetIcon();
     }
 
-    protected override void OnDisable() => StopFlight();
+    protected override void OnDisable() => flight.Stop();
+
+    /// <summary>Shows the overlay on top and flies the icon of <paramref name="id"/>, as <see cref="SetIconId"/>.</summary>
+    public static void FlyIn(int id) =>
+        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(id);
 
     /// <summary>Flies one icon: 1 coin, 2 cash, 3 Delete, 4 Cut; any other id flies the coin.</summary>
     public void SetIconId(int id)
@@ -56,17 +60,12 @@ public sealed class UIRewardAnimation : Component
         };
 
         // A second reward while one is still flying starts afresh, and the first one's end must not hide it.
-        StopFlight();
+        flight.Stop();
         ResetIcon();
 
-        var icon = imgRewardIcon.Element;
         imgRewardIcon.LoadSprite("Image/RewardIcon/" + name);
         imgRewardIcon.SetNativeSize();
-        icon.SetActive(true);
-        var destination = target.WorldPosition;
-        scaleAnimation = icon.ScaleTo(0f, FlySeconds);
-        moveAnimation = icon.WorldMoveTo(new Vector2(destination.X, destination.Y), FlySeconds)
-            .OnComplete(() => Element.SetActive(false));
+        flight.To(imgRewardIcon.Element, target.WorldPosition, FlySeconds, () => Element.SetActive(false));
     }
 
     private void ResetIcon()
@@ -75,12 +74,5 @@ public sealed class UIRewardAnimation : Component
         icon.WorldPosition = iconStartPosition;
         icon.Scale = Vector2.One;
         icon.SetActive(false);
-    }
-
-    private void StopFlight()
-    {
-        scaleAnimation?.Kill(complete: false);
-        moveAnimation?.Kill(complete: false);
-        scaleAnimation = moveAnimation = null;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -11,7 +10,7 @@ namespace Columns21.Rewards;
 /// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
 /// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
 /// </summary>
-public sealed class UISignIn : Component, IOnlineTimeView
+public sealed class UISignIn : Component
 {
     public const float PopupSeconds = 0.3f;
     public const int SignInVideoMultiple = 5;
@@ -46,11 +45,9 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private readonly List<DayCell> dayCells = [];
     private readonly List<OnlineButton> onlineButtons = [];
 
-    // Each opening of the popup is one claim, paid at most once; a video pays only the claim it was asked for.
-    private int claimNumber;
-    private bool claimOpen;
+    private readonly RewardClaim claim = new();
     private OnlineRewardInfo? claimedReward;
-    private Tween? popupAnimation;
+    private PopupScale popupAnimation = null!;
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -62,6 +59,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
         ItemGrid = Require("ItemGrid");
         UIReceive = Require("UIReceive");
         BG = Require("UIReceive/BG");
+        popupAnimation = new PopupScale(BG);
         txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
         BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
         BtnMultiples = Element.Find<Button>("UIReceive/BG/BtnMultiples")!;
@@ -96,10 +94,8 @@ public sealed class UISignIn : Component, IOnlineTimeView
     protected override void OnEnable()
     {
         BuildDayGrid();
-        var timer = Player.curOnlineRewardTimer;
-        TimeSlider.Value = timer;
-        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
-        if (timer == 0)
+        ShowPlayingTime();
+        if (Player.curOnlineRewardTimer == 0)
         {
             DataManager.Instance.GetAllOnlineReward();
         }
@@ -131,6 +127,13 @@ public sealed class UISignIn : Component, IOnlineTimeView
     {
         EventManager.RemoveEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
         EventManager.RemoveEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
+    }
+
+    /// <summary>The HUD's online clock ticked: shows the new time and refreshes the reward buttons.</summary>
+    public void ShowOnlineTime()
+    {
+        ShowPlayingTime();
+        SetOnlineBtnOnclick();
     }
 
     /// <summary>
@@ -177,12 +180,11 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public void OnBtnGetClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        if (!claimOpen)
+        if (!claim.TryPay())
         {
             return;
         }
 
-        claimOpen = false;
         var player = Player;
         if (claimMode == SignInClaim)
         {
@@ -205,29 +207,22 @@ public sealed class UISignIn : Component, IOnlineTimeView
     public void OnBtnMultiplesClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        if (!QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.ShowTips("No Ads");
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
-        var claim = claimNumber;
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(() => OnRewardVideoDone(claim)));
+        var ticket = claim.Ticket;
+        RewardVideo.Request(() => OnRewardVideoDone(ticket));
     }
 
     /// <summary>
     /// The host reports a video watched to the end. It pays the claim it was asked for, unless that claim was
     /// already paid (plainly, or by an earlier video): a late or repeated report must not pay twice.
     /// </summary>
-    private void OnRewardVideoDone(int claim)
+    private void OnRewardVideoDone(int ticket)
     {
-        if (claim != claimNumber || !claimOpen)
+        if (!claim.TryPay(ticket))
         {
             Log.Info("UISignIn: video reward for a claim already paid");
             return;
         }
 
-        claimOpen = false;
         var player = Player;
         if (claimMode == SignInClaim)
         {
@@ -246,6 +241,13 @@ public sealed class UISignIn : Component, IOnlineTimeView
 
         EventManager.MainThreadDispatchEvent(EventName.OnUISignInCoinAnimation);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    private void ShowPlayingTime()
+    {
+        var timer = Player.curOnlineRewardTimer;
+        TimeSlider.Value = timer;
+        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
     }
 
     private void BuildDayGrid()
@@ -305,7 +307,7 @@ public sealed class UISignIn : Component, IOnlineTimeView
     private void OnUISignInCoinAnimation()
     {
         PlaySound(AudioSourceType.GetCoinSound);
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ClosePopup();
         if (claimMode == SignInClaim && todayCell is not null)
         {
@@ -337,22 +339,18 @@ public sealed class UISignIn : Component, IOnlineTimeView
 
     private void OpenPopup(string amount)
     {
-        claimNumber++;
-        claimOpen = true;
+        claim.Open();
         txtCoinNum.Value = amount;
         SetPopupButtonsInteractable(true);
         UIReceive.SetActive(true);
-        popupAnimation?.Kill(complete: false);
-        BG.Scale = Vector2.Zero;
-        popupAnimation = BG.ScaleTo(1f, PopupSeconds);
+        popupAnimation.GrowIn(PopupSeconds);
     }
 
     // The buttons stay visible while the body shrinks; they must not take a second claim meanwhile.
     private void ClosePopup()
     {
         SetPopupButtonsInteractable(false);
-        popupAnimation?.Kill(complete: false);
-        popupAnimation = BG.ScaleTo(0f, PopupSeconds).OnComplete(() => UIReceive.SetActive(false));
+        popupAnimation.ShrinkOut(PopupSeconds).OnComplete(() => UIReceive.SetActive(false));
     }
 
     private void SetPopupButtonsInteractable(bool interactable)

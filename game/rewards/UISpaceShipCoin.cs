@@ -72,7 +72,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         }
 
         PlaySound(AudioSourceType.GetCoinSound);
-        FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ScaleOutAndHide(() => UIManager.Instance.isCanSpaceShipMove = false);
     }
 

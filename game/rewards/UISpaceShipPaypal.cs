@@ -1,4 +1,3 @@
-using System.Globalization;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -45,7 +44,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
         BeginShowing();
         var amount = _picker.PickRewardCash(DataManager.Instance.playerData.paypal);
         rewardCash = (float)(amount ?? 0);
-        txtCash.Value = amount is null ? "" : "$" + string.Format(CultureInfo.CurrentCulture, "{0:N2}", rewardCash);
+        txtCash.Value = amount is null ? "" : CashText.Format(rewardCash, threeDecimals: false);
         if (amount is null)
         {
             OfferNothing();
@@ -80,7 +79,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
         PlaySound(AudioSourceType.GetPaypalSound);
         UIManager.Instance.isCanSpaceShipMove = false;
-        FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
         ScaleOutAndHide(null);
     }
 

@@ -129,14 +129,7 @@ public sealed class UITurntable : Component
             return;
         }
 
-        if (!QuilletApp.RewardAdIsReady())
-        {
-            UIManager.Instance.ShowTips("No Ads");
-            isSpinning = false;
-        }
-
-        // Sent even when nothing is ready: the host may still come back with a video.
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(OnRewardVideoDone));
+        RewardVideo.Request(OnRewardVideoDone, whenNone: () => isSpinning = false);
     }
 
     /// <summary>The host reports the video watched to the end: the spin is paid, and turns on the frame tick.</summary>

@@ -107,8 +107,7 @@ public sealed partial class UIManager : Component
             uis[name] = panel;
         }
 
-        panel.Element.SetActive(true);
-        panel.Element.SetAsLastSibling();
+        ShowOnTop(panel.Element);
         return panel;
     }
 
@@ -121,8 +120,7 @@ public sealed partial class UIManager : Component
     {
         if (uiTips is not null)
         {
-            uiTips.Element.SetActive(true);
-            uiTips.Element.SetAsLastSibling();
+            ShowOnTop(uiTips.Element);
             uiTips.SetTips(text);
             return;
         }
@@ -135,8 +133,7 @@ public sealed partial class UIManager : Component
     {
         if (uiPropTips is not null)
         {
-            uiPropTips.Element.SetActive(true);
-            uiPropTips.Element.SetAsLastSibling();
+            ShowOnTop(uiPropTips.Element);
         }
         else
         {
@@ -144,6 +141,12 @@ public sealed partial class UIManager : Component
         }
 
         uiPropTips?.SetData(id);
+    }
+
+    private static void ShowOnTop(Element panel)
+    {
+        panel.SetActive(true);
+        panel.SetAsLastSibling();
     }
 
     private Component? Create(string name)

@@ -11,7 +11,6 @@ namespace Columns21.UI;
 public sealed class UISetting : Component
 {
     public const float AnimationSeconds = 0.3f;
-    public const float EffectsVolume = 1f;
 
     public Element BG = null!;
     public Button btnClose = null!;
@@ -94,23 +93,17 @@ public sealed class UISetting : Component
         if (toggle == toggleSound)
         {
             player.isonToggleSound = on;
-            audio?.OtherAudioSource.Volume = on ? EffectsVolume : 0f;
+            if (audio is not null)
+            {
+                SaveData.ApplySoundSwitch(audio, on);
+            }
         }
         else
         {
             player.isonToggleMusic = on;
             if (audio is not null)
             {
-                if (on)
-                {
-                    audio.BGAudioSource.Volume = SaveData.MusicVolume;
-                    audio.PlayBGSource();
-                }
-                else
-                {
-                    audio.BGAudioSource.Volume = 0f;
-                    audio.PauseBGSource();
-                }
+                SaveData.ApplyMusicSwitch(audio, on);
             }
         }
 
@@ -129,7 +122,12 @@ public sealed class UISetting : Component
         Close(Hide);
     }
 
-    public void OnBtnReturnClick()
+    public void OnBtnReturnClick() => LeaveGame("ClickUISettingReturn", FinishReturn);
+
+    public void OnBtnRestartClick() => LeaveGame("ClickUISettingRestart", FinishRestart);
+
+    // Return and Restart act only on a game that is on the board.
+    private void LeaveGame(string closedEventKey, Action then)
     {
         if (_closing)
         {
@@ -142,25 +140,8 @@ public sealed class UISetting : Component
             return;
         }
 
-        ShowInterstitial("ClickUISettingReturn");
-        Close(FinishReturn);
-    }
-
-    public void OnBtnRestartClick()
-    {
-        if (_closing)
-        {
-            return;
-        }
-
-        PlayButtonSound();
-        if (!IsBoardShown())
-        {
-            return;
-        }
-
-        ShowInterstitial("ClickUISettingRestart");
-        Close(FinishRestart);
+        Interstitials.ShowIfReady(closedEventKey);
+        Close(then);
     }
 
     // Back to the title screen; the game on the board is kept as it is.
@@ -181,15 +162,6 @@ public sealed class UISetting : Component
     }
 
     private static bool IsBoardShown() => UIManager.Instance.uiMain is { IsDestroyed: false } board && board.Element.ActiveInHierarchy;
-
-    // The advert is not waited for; its closing only reports the click.
-    private static void ShowInterstitial(string closedEventKey)
-    {
-        if (QuilletApp.InterstitialIsReady())
-        {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent(closedEventKey, "1")));
-        }
-    }
 
     private static void PlayButtonSound() =>
         UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);

@@ -195,4 +195,37 @@ public sealed class PaypalCashOutTests : IDisposable
         var panel = _game.Game.Panel<UIWithdarwPaypal>(Panel);
         Assert.Equal((1, 200f), (panel.selectedGearId, panel.selectedGearAmount));
     }
+
+    [Fact]
+    public void A_withdrawal_row_that_lacks_columns_reads_them_as_empty_instead_of_failing()
+    {
+        // The table is shared by the whole process: take the columns off its first row and put them back after.
+        var row = GameConfigData.Instance.GetWithdrawalRequirementsLines()[0];
+        var removed = new Dictionary<string, string>();
+        foreach (var column in new[] { "Gear", "ActiveDays" })
+        {
+            removed[column] = row[column];
+            row.Remove(column);
+        }
+
+        try
+        {
+            Open(p => (p.paypal, p.gameDays) = (300f, 0));
+            Assert.Equal("$", _game!.Text(Panel, Grid + "btnTabItemPaypal1/txtPaypal"));
+
+            ChooseGear(1);
+
+            Assert.True(_game.Shown(Panel, "goTask"));
+            Assert.Equal("$", _game.Text(Panel, "goTask/ImgPaypal/txtTaskPaypal"));
+            Assert.Equal("active 0/ days", _game.Text(Panel, "goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays"));
+            Assert.True(_game.Driver.Find<Toggle>($"UIManager/{Panel}/goTask/ImgToggleActiveDays/toggleActiveDays").IsOn);
+        }
+        finally
+        {
+            foreach (var (column, text) in removed)
+            {
+                row[column] = text;
+            }
+        }
+    }
 }

@@ -27,6 +27,19 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
+    public void AnActionCountedOnTwoTasksWritesTheTaskFileOnce()
+    {
+        using var folder = new SaveFolder();
+        Data.GetAllTask();
+
+        Data.TaskProgressChange(2);
+        Data.TaskProgressChange(9);
+
+        Assert.Single(folder.LogLines.Lines, l => l.Message.StartsWith("write data", StringComparison.Ordinal));
+        Assert.All(new SaveData().LoadTaskData().Where(t => t.type == 2), t => Assert.Equal(1, t.progress));
+    }
+
+    [Fact]
     public void TheTaskListIsRebuiltFresh()
     {
         Data.GetAllTask();

@@ -64,6 +64,34 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
+    public void ADispatchRunsTheHandlersRegisteredWhenItStarted()
+    {
+        var depth = 0;
+        void Later() => _calls.Add("later");
+        void Added() => _calls.Add("added");
+        EventManager.AddEvent("E", () =>
+        {
+            _calls.Add("first");
+            EventManager.RemoveEvent("E", Later);
+            EventManager.AddEvent("E", Added);
+            if (depth++ == 0)
+            {
+                EventManager.DispatchEvent("E");
+            }
+        });
+        EventManager.AddEvent("E", Later);
+
+        EventManager.DispatchEvent("E");
+
+        // The inner dispatch sees the changed list; the outer one finishes the list it started with.
+        Assert.Equal(["first", "first", "added", "later"], _calls);
+        _calls.Clear();
+        depth = 1;
+        EventManager.DispatchEvent("E");
+        Assert.Equal(["first", "added", "added"], _calls);
+    }
+
+    [Fact]
     public void DoubleRegistrationRunsTwiceAndRemovalTakesOneAtATime()
     {
         EventManager.AddEvent("E", Record);

@@ -76,6 +76,23 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
+    public void ANullTextInAFileIsReadAsAnEmptyText()
+    {
+        // Our saves never hold one, but a file from elsewhere may: the record's texts must stay texts.
+        var record = new PlayerData { lastSignDate = null!, lastCoinCdTime = null! };
+        DataManager.Instance.playerData = record;
+        DataManager.Instance.allTaskInfo = [new TaskInfo(0, 50, null!, 0, 0, 1, 0)];
+        SaveData.SavePlayerData();
+        SaveData.SaveTaskData();
+
+        var player = _saves.LoadPlayerData();
+        var task = Assert.Single(_saves.LoadTaskData());
+
+        Assert.Equal(("", ""), (player.lastSignDate, player.lastCoinCdTime));
+        Assert.Equal("", task.missionDetails);
+    }
+
+    [Fact]
     public void AnEmptyFolderGivesDefaultsWritesNothingAndWarnsOnlyForOnlineRewards()
     {
         Assert.Equal(Values(new PlayerData()), Values(_saves.LoadPlayerData()));

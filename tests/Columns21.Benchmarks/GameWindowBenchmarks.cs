@@ -1,0 +1,211 @@
+using BenchmarkDotNet.Attributes;
+using Columns21.Cards;
+using Columns21.Core;
+using Columns21.Desktop;
+using Columns21.Engine;
+using Columns21.Host;
+using Columns21.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vector2 = System.Numerics.Vector2;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Columns21.Benchmarks;
+
+/// <summary>
+/// Frames in a real window against an empty MonoGame frame (clear and present): the game during play, and
+/// the game while the card in play is dragged over a column. Each frame ticks the scene by 1/60 s, draws it
+/// through the shell's renderer, letterboxed as the shell does, and presents. Needs a display (Xvfb).
+/// </summary>
+[MemoryDiagnoser]
+public class GameWindowBenchmarks
+{
+    private const float FrameSeconds = 1 / 60f;
+
+    private static readonly XColor BarColor = new(14, 32, 24);
+
+    private WindowGame? _game;
+    private CanvasRenderer? _renderer;
+    private QuilletTessel? _host;
+    private FileLogSink? _log;
+    private Scene _scene = null!;
+    private UIMain _board = null!;
+    private string _dataDirectory = "";
+    private Letterbox _box;
+    private Vector2 _pointer;
+    private bool _held;
+    private Vector2 _dragCentre;
+    private float _dragPhase;
+
+    [GlobalSetup(Target = nameof(EmptyFrame))]
+    public void SetupWindow() => OpenWindow();
+
+    [GlobalSetup(Target = nameof(PlayFrame))]
+    public void SetupPlay()
+    {
+        OpenWindow();
+        StartGame();
+        _pointer = new Vector2(0, -200);
+        _held = false;
+    }
+
+    [GlobalSetup(Target = nameof(DragFrame))]
+    public void SetupDrag()
+    {
+        OpenWindow();
+        StartGame();
+        var card = _board.Rules.CardAreaCards[0].View!.Element;
+        Press(card.ToWorld(card.Rect.Center));
+        MoveOver(_dragCentre, 10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        _renderer?.Dispose();
+        _game?.Dispose();
+        if (_log is not null)
+        {
+            Log.RemoveSink(_log);
+            _log.Dispose();
+        }
+
+        if (_dataDirectory.Length > 0)
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "empty frame (clear + present)")]
+    public void EmptyFrame()
+    {
+        var device = _game!.GraphicsDevice;
+        device.Clear(BarColor);
+        device.Present();
+    }
+
+    [Benchmark(Description = "game frame during play (tick + draw + present)")]
+    public void PlayFrame() => Frame();
+
+    /// <summary>The held card circles inside one column, as a hand does before letting go.</summary>
+    [Benchmark(Description = "game frame while dragging a card over a column")]
+    public void DragFrame()
+    {
+        _dragPhase += 0.1f;
+        _pointer = _dragCentre + (new Vector2(MathF.Cos(_dragPhase), MathF.Sin(_dragPhase)) * 20f);
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _scene.Input.SetPointer(_pointer, _held);
+        _scene.Tick(FrameSeconds);
+        var device = _game!.GraphicsDevice;
+        device.Clear(BarColor);
+        _renderer!.Draw(_scene, _box);
+        device.Present();
+    }
+
+    private void OpenWindow()
+    {
+        _game = new WindowGame();
+        _game.RunOneFrame();
+        var device = _game.GraphicsDevice;
+        var fonts = Fonts.Load(Resources.Root) ?? throw new InvalidOperationException("no font in content/Fonts");
+        _renderer = new CanvasRenderer(device, fonts);
+        _box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
+            Scene.DesignWidth, Scene.DesignHeight);
+    }
+
+    // The start-up of the desktop build: its host, the first scene, the loading bar, Play, a few cards placed.
+    private void StartGame()
+    {
+        _dataDirectory = Directory.CreateTempSubdirectory("columns21-bench-window-").FullName;
+        Application.PersistentDataPath = _dataDirectory;
+        _log = new FileLogSink(Path.Combine(_dataDirectory, "Columns21.log"));
+        Log.AddSink(_log);
+        Audio.Backend = MonoGameAudioBackend.Create();
+        _host = QuilletTessel.Start(_dataDirectory, ["--instant-ads"], out _);
+
+        // The same deck every run, so every run measures the same board.
+        Tool.RandomFactory = () => new Random(2100);
+        _scene = new Scene();
+        var manager = GameStartup.Build(_scene);
+        Run(UILoading.LoadingSeconds + 0.5);
+        _host.WaitIdle(TimeSpan.FromSeconds(10));
+        Run(0.5);
+
+        var play = manager.uis["UILogin"].Element.Find("Bottom/BtnPlay")
+            ?? throw new InvalidOperationException("the title screen has no Play button");
+        Press(play.ToWorld(play.Rect.Center));
+        Release();
+        Run(1);
+
+        _board = (UIMain)manager.uis["UIMain"];
+        var columns = _board.Element.Find("Center/ItemSavePoints")!;
+        for (var i = 0; i < 6; i++)
+        {
+            var card = _board.Rules.CardAreaCards[0].View!.Element;
+            var column = columns.Find($"ItemSavePoint{(i % 4) + 1}")!;
+            Press(card.ToWorld(card.Rect.Center));
+            MoveOver(column.ToWorld(column.Rect.Center), 10);
+            Release();
+            Run(UIMain.resultAnimationTime + 0.5);
+        }
+
+        if (DataManager.Instance.isOpenReward)
+        {
+            throw new InvalidOperationException("a column made 21 while setting up; the board is waiting for its bonus card");
+        }
+
+        var target = columns.Find("ItemSavePoint2")!;
+        _dragCentre = target.ToWorld(target.Rect.Center);
+    }
+
+    private void Press(Vector2 at)
+    {
+        _pointer = at;
+        _held = true;
+        Frame();
+    }
+
+    private void Release()
+    {
+        _held = false;
+        Frame();
+    }
+
+    private void MoveOver(Vector2 to, int frames)
+    {
+        var from = _pointer;
+        for (var i = 1; i <= frames; i++)
+        {
+            _pointer = Vector2.Lerp(from, to, i / (float)frames);
+            Frame();
+        }
+    }
+
+    private void Run(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += FrameSeconds)
+        {
+            Frame();
+        }
+    }
+
+    private sealed class WindowGame : Game
+    {
+        public WindowGame()
+        {
+            _ = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = ShellOptions.DefaultWidth,
+                PreferredBackBufferHeight = ShellOptions.DefaultHeight,
+                SynchronizeWithVerticalRetrace = false,
+            };
+            IsFixedTimeStep = false;
+            Window.Title = "Columns 21 benchmark";
+        }
+    }
+}
