@@ -31,6 +31,7 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
+    private readonly MouseTaps _taps = new();
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -168,6 +169,7 @@ public sealed class ShellGame : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            _taps.Dispose();
         }
 
         base.Dispose(disposing);
@@ -202,7 +204,8 @@ public sealed class ShellGame : Game
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
         var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
-        var held = mouse.LeftButton == ButtonState.Pressed;
+        // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
+        var held = mouse.LeftButton == ButtonState.Pressed | MouseTaps.TakePress();
         var escape = keyboard.IsKeyDown(XKeys.Escape);
 
         // While an advert is up it has the pointer and the back key; the game sees a released pointer.

@@ -43,6 +43,20 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         Assert.False(game.HasExited, game.Output);
     }
 
+    [Fact]
+    public void AnInstantTapOnPlayStillCounts()
+    {
+        // Organic: no data notice over the title screen.
+        using var game = GameProcess.Start(fixture.Display, args: "--organic");
+        var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
+        Assert.True(GameProcess.Eventually(() => Contains(analytics, "StartGame"), Patience), game.LogText);
+        Thread.Sleep(600);
+
+        game.Tap(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
+
+        Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
+    }
+
     private static bool Contains(string file, string text)
     {
         try

@@ -89,6 +89,14 @@ public sealed class GameProcess : IDisposable
         Xdotool("mousedown", "1", "sleep", "0.12", "mouseup", "1");
     }
 
+    /// <summary>A click as short as a touchpad's tap: down and up within one frame.</summary>
+    public void Tap(Vector2 canvas)
+    {
+        var p = WindowPoint(canvas);
+        Xdotool("mousemove", "--window", WindowId, Text(p.X), Text(p.Y));
+        Xdotool("click", "1");
+    }
+
     /// <summary>
     /// Presses at one canvas point, moves to another in small steps and releases there. The steps are relative
     /// pointer motion, because the X server ignores warps of a pointer whose button is held.
