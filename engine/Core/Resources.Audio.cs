@@ -40,6 +40,14 @@ public static partial class Resources
         return clip;
     }
 
+    private static void ClearAudioClips()
+    {
+        lock (AudioGate)
+        {
+            Clips.Clear();
+        }
+    }
+
     // Walks the RIFF chunks for "fmt " and "data"; the samples themselves are the backend's business.
     internal static bool TryReadWavHeader(string file, out int frequency, out long frames)
     {

@@ -26,6 +26,15 @@ public static partial class Resources
         }
     }
 
+    private static void ClearSprites()
+    {
+        lock (SpriteGate)
+        {
+            Sprites.Clear();
+            _borders = null;
+        }
+    }
+
     private static Sprite? ReadSprite(string path)
     {
         var file = Locate(path, ".png");

@@ -8,11 +8,23 @@ public static partial class Resources
 {
     private static string? _root;
 
-    /// <summary>The content folder. Defaults to "content" beside the running assembly.</summary>
+    /// <summary>
+    /// The content folder. Defaults to "content" beside the running assembly. Moving it to another folder
+    /// forgets the cached sprites, sounds and borders, which were read from the old one.
+    /// </summary>
     public static string Root
     {
         get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => _root = value;
+        set
+        {
+            if (!string.Equals(value, _root, StringComparison.Ordinal))
+            {
+                ClearSprites();
+                ClearAudioClips();
+            }
+
+            _root = value;
+        }
     }
 
     /// <summary>The first existing file for a resource path with one of the given extensions, or null.</summary>
