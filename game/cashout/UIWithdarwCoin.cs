@@ -155,9 +155,9 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     private void OnBtnCloseClick()
     {
         PlayButtonSound();
-        if (random.Next(0, InterstitialOneIn) == 0 && QuilletApp.InterstitialIsReady())
+        if (random.Next(0, InterstitialOneIn) == 0)
         {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(null));
+            Interstitials.ShowIfReady();
         }
 
         Hide();

@@ -110,9 +110,9 @@ public abstract class RewardOfferPanel : Component
     /// <summary>With a chance of one in three, and only when one is ready, shows an interstitial.</summary>
     protected void MaybeShowInterstitial(OnIntersListener.ResultDelegate? onClosed)
     {
-        if (random.Next(0, 3) == 0 && QuilletApp.InterstitialIsReady())
+        if (random.Next(0, 3) == 0)
         {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(onClosed));
+            Interstitials.ShowIfReady(onClosed);
         }
     }
 

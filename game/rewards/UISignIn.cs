@@ -329,9 +329,9 @@ public sealed class UISignIn : Component
     public void OnBtnCloseClick()
     {
         PlaySound(AudioSourceType.UniversalButtonSound);
-        if (!Player.isOrganic && random.Next(0, 2) == 0 && QuilletApp.InterstitialIsReady())
+        if (!Player.isOrganic && random.Next(0, 2) == 0)
         {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(null));
+            Interstitials.ShowIfReady();
         }
 
         Element.SetActive(false);

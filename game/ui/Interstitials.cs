@@ -6,11 +6,15 @@ namespace Columns21.UI;
 public static class Interstitials
 {
     /// <summary>Shows an interstitial if one is ready; its closing sends the custom event with the value "1".</summary>
-    public static void ShowIfReady(string closedEventKey)
+    public static void ShowIfReady(string closedEventKey) =>
+        ShowIfReady(() => QuilletApp.CustomEvent(closedEventKey, "1"));
+
+    /// <summary>Shows an interstitial if one is ready; <paramref name="onClosed"/> runs when it closes.</summary>
+    public static void ShowIfReady(OnIntersListener.ResultDelegate? onClosed = null)
     {
         if (QuilletApp.InterstitialIsReady())
         {
-            QuilletApp.ShowInterstitialAd(new OnIntersListener(() => QuilletApp.CustomEvent(closedEventKey, "1")));
+            QuilletApp.ShowInterstitialAd(new OnIntersListener(onClosed));
         }
     }
 }
