@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Columns21.Rewards;
+namespace Columns21.UI;
 
 /// <summary>
 /// A popup body that grows in from nothing and shrinks away. One animation runs at a time: starting one stops
