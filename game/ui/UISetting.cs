@@ -1,4 +1,3 @@
-using System.Numerics;
 using Columns21.Core;
 using QuilletSDK;
 
@@ -20,8 +19,8 @@ public sealed class UISetting : Component
     public Toggle toggleMusic = null!;
     public Text txtUserID = null!;
 
-    // The running open or close animation; a new one replaces it so a late completion never acts twice.
-    private Tween? _animation;
+    // One open or close animation at a time, so a late completion never acts twice.
+    private PopupScale _animation = null!;
 
     // Set while the dialog shrinks away: a second tap must not show a second advert or act twice.
     private bool _closing;
@@ -35,13 +34,14 @@ public sealed class UISetting : Component
         toggleSound = Element.Find<Toggle>("BG/ToggleSound")!;
         toggleMusic = Element.Find<Toggle>("BG/ToggleMusic")!;
         txtUserID = Element.Find<Text>("BG/txtUserID")!;
+        _animation = new PopupScale(BG);
     }
 
     protected override void OnEnable()
     {
         QuilletApp.CustomEvent("OpenUISetting", "1");
         _closing = false;
-        PlayAnimation(1f, null);
+        _animation.GrowIn(AnimationSeconds);
 
         // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
         var player = DataManager.Instance.playerData;
@@ -56,11 +56,7 @@ public sealed class UISetting : Component
         ShowState(toggleMusic, player.isonToggleMusic);
     }
 
-    protected override void OnDisable()
-    {
-        _animation?.Kill(complete: false);
-        _animation = null;
-    }
+    protected override void OnDisable() => _animation.Stop();
 
     protected override void Start()
     {
@@ -175,22 +171,7 @@ public sealed class UISetting : Component
     private void Close(Action then)
     {
         _closing = true;
-        PlayAnimation(0f, then);
-    }
-
-    private void PlayAnimation(float toScale, Action? then)
-    {
-        _animation?.Kill(complete: false);
-        if (toScale > 0f)
-        {
-            BG.Scale = Vector2.Zero;
-        }
-
-        _animation = BG.ScaleTo(toScale, AnimationSeconds);
-        if (then is not null)
-        {
-            _animation.OnComplete(then);
-        }
+        _animation.ShrinkOut(AnimationSeconds).OnComplete(then);
     }
 
     private void Hide() => Element.SetActive(false);
