@@ -47,7 +47,7 @@ public sealed class UIGameOver : Component
 
     public void OnBtnRestartClick()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         Interstitials.ShowIfReady("ClickGameOverRestart");
         UIManager.Instance.uiMain?.RestartGame();
         Element.SetActive(false);
@@ -56,7 +56,7 @@ public sealed class UIGameOver : Component
     public void OnBtnReturnClick()
     {
         var manager = UIManager.Instance;
-        manager.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         Interstitials.ShowIfReady("ClickGameOverReturn");
         EventManager.DispatchEvent(EventName.RestartGame);
         manager.uiMain?.Element.SetActive(false);

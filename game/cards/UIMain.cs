@@ -286,7 +286,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         }
     }
 
-    public void PlaySound(AudioSourceType sound) => UIManager.Instance.audioController?.SetPlaySource(sound);
+    public void PlaySound(AudioSourceType sound) => UIManager.PlaySound(sound);
 
     public void ShowColumnResult(int column, bool success) => PlayColumnResult(column, success ? "Success" : "Fall");
 

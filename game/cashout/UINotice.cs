@@ -44,7 +44,7 @@ public sealed class UINotice : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
 
         // A second tap while it shrinks must not start another close.
         if (closing)

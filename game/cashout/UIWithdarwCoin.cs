@@ -117,9 +117,6 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     internal void EndCashout() => cashoutPending = false;
 
-    internal static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
-
     private void BuildCountries(List<CashOutData> offers)
     {
         offerGroups = offers.GroupBy(o => o.country, StringComparer.Ordinal).ToList();
@@ -148,13 +145,13 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     private void SetExplainShown(bool shown)
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         PanelExplain?.Element.SetActive(shown);
     }
 
     private void OnBtnCloseClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         if (random.Next(0, InterstitialOneIn) == 0)
         {
             Interstitials.ShowIfReady();

@@ -1,4 +1,5 @@
 using Columns21.Core;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.CashOut;
@@ -19,7 +20,7 @@ public sealed class UIWithdarwCoinGoodItem : Component
 
     public void OnGoodClick()
     {
-        UIWithdarwCoin.PlayButtonSound();
+        UIManager.PlayButtonSound();
         owner = Element.GetComponentInParent<UIWithdarwCoin>();
         if (owner is null || !owner.BeginCashout())
         {

@@ -206,9 +206,6 @@ public sealed class UIWithdarwPaypal : Component
     internal static int ReadInt(Dictionary<string, string> row, string column) =>
         int.TryParse(Cell(row, column), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
-    private static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
-
     private void BuildGearTabs()
     {
         var lines = GameConfigData.Instance.GetWithdrawalRequirementsLines();
@@ -237,7 +234,7 @@ public sealed class UIWithdarwPaypal : Component
     {
         btnClose.OnClick.AddListener(() =>
         {
-            PlayButtonSound();
+            UIManager.PlayButtonSound();
             Element.SetActive(false);
         });
         btnExplain.OnClick.AddListener(ShowExplain);
@@ -246,7 +243,7 @@ public sealed class UIWithdarwPaypal : Component
         btnExplainClose.OnClick.AddListener(HideExplain);
         btnCloseTask.OnClick.AddListener(() =>
         {
-            PlayButtonSound();
+            UIManager.PlayButtonSound();
             goTask.SetActive(false);
         });
         btnCashOut.OnClick.AddListener(OnBtnCashOutClick);
@@ -255,19 +252,19 @@ public sealed class UIWithdarwPaypal : Component
 
     private void ShowExplain()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         goPanelExplain.Element.SetActive(true);
     }
 
     private void HideExplain()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         goPanelExplain.Element.SetActive(false);
     }
 
     private void OnBtnCashOutClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         if (Player.paypal < GearViewFrom)
         {
             UIManager.Instance.ShowTips(BalanceTooLowTips);
@@ -276,7 +273,7 @@ public sealed class UIWithdarwPaypal : Component
 
     private void OnBtnTaskCashOutClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         if (!CheckGearConditions())
         {
             UIManager.Instance.ShowTips(ConditionsNotMetTips);

@@ -148,7 +148,7 @@ public abstract class FreeRewardPanel : Component
 
     public void OnBtnWatchClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         RewardVideo.Request(RewardCallback, whenReady: () => UIManager.Instance.audioController?.PauseBGSource());
     }
 
@@ -228,7 +228,7 @@ public abstract class FreeRewardPanel : Component
 
     private void OnBtnCloseClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 
@@ -237,9 +237,6 @@ public abstract class FreeRewardPanel : Component
         countDown?.Stop();
         countDown = null;
     }
-
-    private static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
 
     protected Element Require(string path) => Element.Find(path) ?? throw Missing(path);
 

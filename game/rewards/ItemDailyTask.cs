@@ -72,7 +72,7 @@ public sealed class ItemDailyTask : Component
 
     public void OnBtnGetClick()
     {
-        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
 
         // A video may have claimed the task in this frame, before its refresh reached the row.
         var task = shownTask;
@@ -91,7 +91,7 @@ public sealed class ItemDailyTask : Component
 
     public void OnBtnDoubleClick()
     {
-        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
 
         // The video pays the task it was asked for, even if the row shows another list's task by then.
         var task = shownTask;
@@ -123,6 +123,4 @@ public sealed class ItemDailyTask : Component
         Refresh();
         SaveData.SaveTaskData();
     }
-
-    private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
 }

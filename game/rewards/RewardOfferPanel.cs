@@ -138,9 +138,6 @@ public abstract class RewardOfferPanel : Component
         });
     }
 
-    protected static void PlaySound(AudioSourceType sound) =>
-        UIManager.Instance.audioController?.SetPlaySource(sound);
-
     private void ShowCloseButton()
     {
         CloseButton.Element.SetActive(true);

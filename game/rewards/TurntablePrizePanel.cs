@@ -48,14 +48,14 @@ public abstract class TurntablePrizePanel : Component
 
     public virtual void OnBtnGetClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         Collect();
     }
 
     // Closing is collecting: the prize was already won when the wheel stopped.
     public void OnBtnCloseClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         Collect();
     }
 
@@ -84,7 +84,4 @@ public abstract class TurntablePrizePanel : Component
         BtnGet.Interactable = interactable;
         BtnClose.Interactable = interactable;
     }
-
-    private static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
 }

@@ -57,7 +57,7 @@ public sealed class UICashCard : RewardOfferPanel
 
     public void OnBtnGetClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         RequestRewardVideo(OnRewardVideoDone);
     }
 
@@ -80,7 +80,7 @@ public sealed class UICashCard : RewardOfferPanel
             return;
         }
 
-        PlaySound(AudioSourceType.GetPaypalSound);
+        UIManager.PlaySound(AudioSourceType.GetPaypalSound);
         CloseWithFlyIn();
     }
 
@@ -93,7 +93,7 @@ public sealed class UICashCard : RewardOfferPanel
     /// <summary>Closes the card without cash.</summary>
     public void OnBtnCloseClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

@@ -44,7 +44,7 @@ public sealed class UICoinCard : RewardOfferPanel
 
     public void OnBtnGetClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         RequestRewardVideo(OnRewardVideoDone);
     }
 
@@ -68,7 +68,7 @@ public sealed class UICoinCard : RewardOfferPanel
         }
 
         CloseWithFlyIn();
-        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
     }
 
     public void CloseWithFlyIn()
@@ -80,7 +80,7 @@ public sealed class UICoinCard : RewardOfferPanel
     /// <summary>Dismisses the card without coins; the HUD still refreshes.</summary>
     public void OnBtnCollectClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

@@ -41,7 +41,7 @@ public sealed class UIDailyTask : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 

@@ -140,7 +140,7 @@ public sealed class UIFreeReward : Component
 
     private void OnClaim()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (claim is not { Flying: false } current)
         {
             return;
@@ -177,12 +177,12 @@ public sealed class UIFreeReward : Component
         paid.MainPaid = true;
         if (paid.IsCoin)
         {
-            PlaySound(AudioSourceType.GetCoinSound);
+            UIManager.PlaySound(AudioSourceType.GetCoinSound);
             Player.coin += paid.Coins;
         }
         else
         {
-            PlaySound(AudioSourceType.GetPaypalSound);
+            UIManager.PlaySound(AudioSourceType.GetPaypalSound);
             Player.paypal += paid.Cash;
         }
 
@@ -251,8 +251,6 @@ public sealed class UIFreeReward : Component
         btnGet.Interactable = interactable;
         btnClose.Interactable = interactable;
     }
-
-    private static void PlaySound(AudioSourceType type) => UIManager.Instance.audioController?.SetPlaySource(type);
 
     private Element Require(string path) =>
         Element.Find(path) ?? throw new InvalidOperationException($"UIFreeReward: no element at \"{path}\"");

@@ -369,7 +369,7 @@ public sealed class UIMainAllButton : Component
 
     private static void Listen(Button button, Action action) => button.OnClick.AddListener(() =>
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         action();
     });
 

@@ -70,13 +70,13 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     public void OnBtnCloseClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         Close();
     }
 
     public void OnBtnBuyClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         var player = DataManager.Instance.playerData;
         if (player.coin < chestInfo.spendNum)
         {
@@ -100,7 +100,7 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     public void OnBtnPlayClick()
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
     }
 
@@ -145,7 +145,4 @@ public sealed class UIPropTips : Component, IPropTipsPanel
         btnBuy.Interactable = interactable;
         btnPlay.Interactable = interactable;
     }
-
-    private static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
 }

@@ -179,7 +179,7 @@ public sealed class UISignIn : Component
 
     public void OnBtnGetClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (!claim.TryPay())
         {
             return;
@@ -206,7 +206,7 @@ public sealed class UISignIn : Component
 
     public void OnBtnMultiplesClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         var ticket = claim.Ticket;
         RewardVideo.Request(() => OnRewardVideoDone(ticket));
     }
@@ -306,7 +306,7 @@ public sealed class UISignIn : Component
 
     private void OnUISignInCoinAnimation()
     {
-        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
         UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ClosePopup();
         if (claimMode == SignInClaim && todayCell is not null)
@@ -328,7 +328,7 @@ public sealed class UISignIn : Component
 
     public void OnBtnCloseClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (!Player.isOrganic && random.Next(0, 2) == 0)
         {
             Interstitials.ShowIfReady();
@@ -364,9 +364,6 @@ public sealed class UISignIn : Component
         player.lastReciveSignDate = Tool.NowText();
         player.reciveSignDays += 1;
     }
-
-    private static void PlaySound(AudioSourceType sound) =>
-        UIManager.Instance.audioController?.SetPlaySource(sound);
 
     private Element Require(string path) =>
         Element.Find(path) ?? throw new InvalidOperationException($"UISignIn: no element at \"{path}\"");

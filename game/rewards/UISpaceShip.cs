@@ -62,7 +62,7 @@ public sealed class UISpaceShip : Component
     /// <summary>The board's tap on the ship: the flight ends where it is and the cash offer opens.</summary>
     public void StopSpaceShipMove()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         _flight?.Kill(complete: false);
         _flight = null;
         SetTappable(false);

@@ -48,7 +48,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
 
     public void OnBtnFreeClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         RequestRewardVideo(OnRewardVideoDone);
     }
 
@@ -71,14 +71,14 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
             return;
         }
 
-        PlaySound(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
         UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
         ScaleOutAndHide(() => UIManager.Instance.isCanSpaceShipMove = false);
     }
 
     public void OnBtnCloseClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

@@ -53,7 +53,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
     public void OnBtnFreeClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         Log.Info("UISpaceShipPaypal: rewarded video requested");
         RequestRewardVideo(OnRewardVideoDone);
     }
@@ -77,7 +77,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
             return;
         }
 
-        PlaySound(AudioSourceType.GetPaypalSound);
+        UIManager.PlaySound(AudioSourceType.GetPaypalSound);
         UIManager.Instance.isCanSpaceShipMove = false;
         UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
         ScaleOutAndHide(null);
@@ -85,7 +85,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
     public void OnBtnCloseClick()
     {
-        PlaySound(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

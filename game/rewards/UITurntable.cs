@@ -113,7 +113,7 @@ public sealed class UITurntable : Component
             return;
         }
 
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.RotarySound);
+        UIManager.PlaySound(AudioSourceType.RotarySound);
         ImgInTheTurntable.Rotation = 0f;
         isSpinning = true;
 
@@ -145,7 +145,7 @@ public sealed class UITurntable : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
 
         // A turn in progress goes on while hidden and still opens its prize.
         Element.SetActive(false);

@@ -37,7 +37,7 @@ public sealed class UITurntableGift : TurntablePrizePanel
 
     protected override void Credit()
     {
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.GetCoinSound);
+        UIManager.PlaySound(AudioSourceType.GetCoinSound);
         DataManager.Instance.playerData.coin += TurntableData.GetPropCount;
     }
 }

@@ -42,7 +42,7 @@ public sealed class UILogin : Component
     public void OnBtnPlayClick()
     {
         var manager = UIManager.Instance;
-        manager.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
+        UIManager.PlayButtonSound();
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");

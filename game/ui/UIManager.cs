@@ -80,6 +80,11 @@ public sealed partial class UIManager : Component
         }
     }
 
+    /// <summary>Plays a sound through the audio controller; silent while there is none.</summary>
+    public static void PlaySound(AudioSourceType sound) => Instance.audioController?.SetPlaySource(sound);
+
+    public static void PlayButtonSound() => PlaySound(AudioSourceType.UniversalButtonSound);
+
     /// <summary>
     /// Shows the named panel on top of its siblings, creating it from "Prefabs/UI/" + name the first time.
     /// Returns false, with an error line, when the panel cannot be created.

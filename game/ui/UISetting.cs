@@ -71,13 +71,13 @@ public sealed class UISetting : Component
     // The toggle's own value is not used: each change flips the stored switch.
     public void OnToggleSoundChanged(bool isOn)
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         ApplySwitch(toggleSound, !DataManager.Instance.playerData.isonToggleSound);
     }
 
     public void OnToggleMusicChanged(bool isOn)
     {
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         ApplySwitch(toggleMusic, !DataManager.Instance.playerData.isonToggleMusic);
     }
 
@@ -114,7 +114,7 @@ public sealed class UISetting : Component
             return;
         }
 
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         Close(Hide);
     }
 
@@ -130,7 +130,7 @@ public sealed class UISetting : Component
             return;
         }
 
-        PlayButtonSound();
+        UIManager.PlayButtonSound();
         if (!IsBoardShown())
         {
             return;
@@ -158,9 +158,6 @@ public sealed class UISetting : Component
     }
 
     private static bool IsBoardShown() => UIManager.Instance.uiMain is { IsDestroyed: false } board && board.Element.ActiveInHierarchy;
-
-    private static void PlayButtonSound() =>
-        UIManager.Instance.audioController?.SetPlaySource(AudioSourceType.UniversalButtonSound);
 
     private static void ShowState(Toggle toggle, bool on)
     {
