@@ -365,6 +365,15 @@ public sealed class Element
         return component;
     }
 
+    /// <summary>Finds a descendant a component cannot work without; throws, naming both paths, when it is missing.</summary>
+    public Element Require(string path) =>
+        Find(path) ?? throw new InvalidOperationException($"{Path}: no element at \"{path}\"");
+
+    /// <summary>Finds a component a panel cannot work without; throws, naming both paths, when it is missing.</summary>
+    public T Require<T>(string path)
+        where T : Component =>
+        Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{Path}: no {typeof(T).Name} at \"{path}\"");
+
     /// <summary>The path of this element from the root, for log lines and tests.</summary>
     public string Path => _parent is null ? Name : $"{_parent.Path}/{Name}";
 

@@ -75,20 +75,20 @@ public abstract class FreeRewardPanel : Component
 
     protected override void Awake()
     {
-        btnClose = Require<Button>("btnClose");
-        BtnWatch = Require<Button>("BtnWatch");
-        Progress = Require<Slider>("Progress");
-        BgCD = Require("BgCD");
-        txtCd = Require<Text>("BgCD/txtCd");
-        foreach (var item in Require("Grid").Children)
+        btnClose = Element.Require<Button>("btnClose");
+        BtnWatch = Element.Require<Button>("BtnWatch");
+        Progress = Element.Require<Slider>("Progress");
+        BgCD = Element.Require("BgCD");
+        txtCd = Element.Require<Text>("BgCD/txtCd");
+        foreach (var item in Element.Require("Grid").Children)
         {
-            claimMarks.Add(item.Find(claimMarkName) ?? throw Missing("Grid/" + item.Name + "/" + claimMarkName));
+            claimMarks.Add(item.Require(claimMarkName));
             CollectItem(item);
         }
 
-        foreach (var star in Require("Progress/GradeStars").Children)
+        foreach (var star in Element.Require("Progress/GradeStars").Children)
         {
-            stars.Add(star.Find("imgStar") ?? throw Missing("Progress/GradeStars/" + star.Name + "/imgStar"));
+            stars.Add(star.Require("imgStar"));
         }
 
         EventManager.AddEvent(cdEvent, CdHandler);
@@ -237,11 +237,4 @@ public abstract class FreeRewardPanel : Component
         countDown?.Stop();
         countDown = null;
     }
-
-    protected Element Require(string path) => Element.Find(path) ?? throw Missing(path);
-
-    protected T Require<T>(string path)
-        where T : Component => Element.Find<T>(path) ?? throw Missing(path);
-
-    private InvalidOperationException Missing(string path) => new($"{GetType().Name}: no element at \"{path}\"");
 }

@@ -56,6 +56,5 @@ public sealed class UIFreeCoin : FreeRewardPanel
     protected override void CountAdView() => Player.AdViewsCoin += 1;
 
     protected override void CollectItem(Element item) =>
-        txtCoins.Add(item.Find<Text>("btnCoin/txtCoin")
-            ?? throw new InvalidOperationException($"UIFreeCoin: no text at \"Grid/{item.Name}/btnCoin/txtCoin\""));
+        txtCoins.Add(item.Require<Text>("btnCoin/txtCoin"));
 }

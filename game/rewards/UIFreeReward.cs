@@ -56,22 +56,22 @@ public sealed class UIFreeReward : Component
     protected override void Awake()
     {
         cashPicker = new CashRewardPicker();
-        BG = Require("BG");
+        BG = Element.Require("BG");
         bgAnimation = new PopupScale(BG);
-        imgIcon = Require<Image>("BG/IconGrid/imgIcon");
-        txtNum = Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
-        imgCoin = Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
-        imgPaypal = Require("BG/IconGrid/imgIcon/imgBgNum/imgPaypal");
-        imgIconProp = Require<Image>("BG/IconGrid/imgIconProp");
-        txtTip = Require("BG/txtTip");
-        btnGet = Require<Button>("BG/btnGet");
-        btnClose = Require<Button>("BG/btnClose");
-        imgDynamic = Require<Image>("imgDynamic");
-        imgDynamicProp = Require<Image>("imgDynamicProp");
-        trsCoinPoint = Require("trsCoinPoint");
-        trsPaypalPoint = Require("trsPaypalPoint");
-        trsCutPoint = Require("trsCutPoint");
-        trsDeletePoint = Require("trsDeletePoint");
+        imgIcon = Element.Require<Image>("BG/IconGrid/imgIcon");
+        txtNum = Element.Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
+        imgCoin = Element.Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
+        imgPaypal = Element.Require("BG/IconGrid/imgIcon/imgBgNum/imgPaypal");
+        imgIconProp = Element.Require<Image>("BG/IconGrid/imgIconProp");
+        txtTip = Element.Require("BG/txtTip");
+        btnGet = Element.Require<Button>("BG/btnGet");
+        btnClose = Element.Require<Button>("BG/btnClose");
+        imgDynamic = Element.Require<Image>("imgDynamic");
+        imgDynamicProp = Element.Require<Image>("imgDynamicProp");
+        trsCoinPoint = Element.Require("trsCoinPoint");
+        trsPaypalPoint = Element.Require("trsPaypalPoint");
+        trsCutPoint = Element.Require("trsCutPoint");
+        trsDeletePoint = Element.Require("trsDeletePoint");
     }
 
     protected override void OnEnable()
@@ -251,13 +251,6 @@ public sealed class UIFreeReward : Component
         btnGet.Interactable = interactable;
         btnClose.Interactable = interactable;
     }
-
-    private Element Require(string path) =>
-        Element.Find(path) ?? throw new InvalidOperationException($"UIFreeReward: no element at \"{path}\"");
-
-    private T Require<T>(string path)
-        where T : Component =>
-        Element.Find<T>(path) ?? throw new InvalidOperationException($"UIFreeReward: no {typeof(T).Name} at \"{path}\"");
 
     private sealed class Claim(bool isCoin, int coins, float cash, bool paysProp)
     {

@@ -62,24 +62,24 @@ public sealed class UIMainAllButton : Component
         txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
         txtPaypal = root.Find<Text>("Top/PaypalBg/txtPaypal")!;
         BtnCoin = root.Find<Button>("Top/CoinBg/BtnCoin")!;
-        imgCoinArrow = Require("Top/CoinBg/BtnCoin/imgCoinArrow");
+        imgCoinArrow = Element.Require("Top/CoinBg/BtnCoin/imgCoinArrow");
         BtnPaypal = root.Find<Button>("Top/PaypalBg/BtnPaypal")!;
         goPaypal = BtnPaypal.Element.Parent!;
         BtnSetting = root.Find<Button>("Top/BtnSetting")!;
         BtnDailyTask = root.Find<Button>("Top/BtnDailyTask")!;
-        ImgTaskTips = Require("Top/BtnDailyTask/ImgTaskTips");
+        ImgTaskTips = Element.Require("Top/BtnDailyTask/ImgTaskTips");
         BtnFreeCoin = root.Find<Button>("Bottom/BtnFreeCoin")!;
-        ImgFreeCoinTips = Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
+        ImgFreeCoinTips = Element.Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
         txtFreeCoinTimes = root.Find<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes")!;
         txtFreeCoinCd = root.Find<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd")!;
         BtnFreeCash = root.Find<Button>("Bottom/BtnFreeCash")!;
-        ImgFreeCashTips = Require("Bottom/BtnFreeCash/ImgFreeCashTips");
+        ImgFreeCashTips = Element.Require("Bottom/BtnFreeCash/ImgFreeCashTips");
         txtFreeCashTimes = root.Find<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes")!;
         txtFreeCashCd = root.Find<Text>("Bottom/BtnFreeCash/txtFreeCashCd")!;
         BtnTurntable = root.Find<Button>("Bottom/BtnTurntable")!;
-        ImgTurntableTips = Require("Bottom/BtnTurntable/ImgTurntableTips");
+        ImgTurntableTips = Element.Require("Bottom/BtnTurntable/ImgTurntableTips");
         BtnSignIn = root.Find<Button>("Bottom/BtnSignIn")!;
-        ImgSignInTips = Require("Bottom/BtnSignIn/ImgSignInTips");
+        ImgSignInTips = Element.Require("Bottom/BtnSignIn/ImgSignInTips");
         txtSignTips = root.Find<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips")!;
         BtnIsOrganic = root.Find<Button>("BtnIsOrganic")!;
         txtIsOrganic = root.Find<Text>("BtnIsOrganic/txtIsOrganic")!;
@@ -449,7 +449,4 @@ public sealed class UIMainAllButton : Component
         routine?.Stop();
         routine = null;
     }
-
-    private Element Require(string path) =>
-        Element.Find(path) ?? throw new InvalidOperationException($"UIMainAllButton: no element at \"{path}\"");
 }

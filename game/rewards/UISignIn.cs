@@ -56,9 +56,9 @@ public sealed class UISignIn : Component
     protected override void Awake()
     {
         btnClose = Element.Find<Button>("btnClose")!;
-        ItemGrid = Require("ItemGrid");
-        UIReceive = Require("UIReceive");
-        BG = Require("UIReceive/BG");
+        ItemGrid = Element.Require("ItemGrid");
+        UIReceive = Element.Require("UIReceive");
+        BG = Element.Require("UIReceive/BG");
         popupAnimation = new PopupScale(BG);
         txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
         BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
@@ -364,9 +364,6 @@ public sealed class UISignIn : Component
         player.lastReciveSignDate = Tool.NowText();
         player.reciveSignDays += 1;
     }
-
-    private Element Require(string path) =>
-        Element.Find(path) ?? throw new InvalidOperationException($"UISignIn: no element at \"{path}\"");
 
     private sealed record DayCell(Button Button, Text Days, Text Coin, Element Check, Element Received);
 

@@ -21,6 +21,10 @@ public sealed class SceneTests : IDisposable
 
         Assert.Same(txtCoin, root.Find("Top/CoinBg/txtCoin"));
         Assert.Null(root.Find("Top/txtCoin"));
+        Assert.Same(coinBg, top.Require("CoinBg"));
+        Assert.Same(coinBg.GetComponent<Image>(), top.Require<Image>("CoinBg"));
+        Assert.Contains("Canvas/Top: no element at \"txtCoin\"", Assert.Throws<InvalidOperationException>(() => top.Require("txtCoin")).Message, StringComparison.Ordinal);
+        Assert.Contains("no Text at \"CoinBg\"", Assert.Throws<InvalidOperationException>(() => top.Require<Text>("CoinBg")).Message, StringComparison.Ordinal);
         Assert.Equal("Canvas/Top/CoinBg/txtCoin", txtCoin.Path);
 
         // The later sibling is drawn on top; moving the first to the end puts it over the cover.
