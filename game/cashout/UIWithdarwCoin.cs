@@ -37,7 +37,7 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     private Random random = null!;
 
     // One request at a time: a second tap while the host decides would pay the same coins twice.
-    private bool cashoutPending;
+    internal readonly CashoutRequest cashout = new();
 
     private static PlayerData Player => DataManager.Instance.playerData;
 
@@ -102,20 +102,6 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     }
 
     public void OnCashoutCoinSuccess() => RefreshBalances();
-
-    /// <summary>Claims the single request slot; false while another coin cash-out awaits the host.</summary>
-    internal bool BeginCashout()
-    {
-        if (cashoutPending)
-        {
-            return false;
-        }
-
-        cashoutPending = true;
-        return true;
-    }
-
-    internal void EndCashout() => cashoutPending = false;
 
     private void BuildCountries(List<CashOutData> offers)
     {

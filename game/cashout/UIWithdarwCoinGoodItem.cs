@@ -1,3 +1,4 @@
+using System.Globalization;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -9,10 +10,6 @@ public sealed class UIWithdarwCoinGoodItem : Component
 {
     public CashOutData CurCashOutData = new();
 
-    // The offer the request in flight was sent for: the slot may show another country's offer by the time the host answers.
-    private CashOutData? requestedData;
-    private UIWithdarwCoin? owner;
-
     protected override void Awake()
     {
         Element.GetComponent<Button>()?.OnClick.AddListener(OnGoodClick);
@@ -21,33 +18,41 @@ public sealed class UIWithdarwCoinGoodItem : Component
     public void OnGoodClick()
     {
         UIManager.PlayButtonSound();
-        owner = Element.GetComponentInParent<UIWithdarwCoin>();
-        if (owner is null || !owner.BeginCashout())
+        var owner = Element.GetComponentInParent<UIWithdarwCoin>();
+        if (owner is null || !HostValues.IsUsableOffer(CurCashOutData))
         {
             return;
         }
 
-        requestedData = CurCashOutData;
+        // The slot may show another country's offer by the time the host answers: the answer is for this one.
+        var offer = CurCashOutData;
         var player = DataManager.Instance.playerData;
-        QuilletApp.Cashout(requestedData, (int)player.coin, player.gameDays, player.AdViewsCoin, requestedData.amount,
-            new CashoutCallbackListener(OnCashoutResult));
+        owner.cashout.Send(offer, (int)player.coin, player.gameDays, player.AdViewsCoin, offer.amount,
+            isok => OnCashoutResult(offer, isok));
     }
 
-    public void OnCashoutResult(bool isok)
+    public static void OnCashoutResult(CashOutData offer, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        var offer = requestedData;
-        requestedData = null;
-        owner?.EndCashout();
-        if (!isok || offer is null)
+        var player = DataManager.Instance.playerData;
+        if (!isok)
         {
             Log.Info("金币提现失败");
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(RefusalReason(offer, player)));
             return;
         }
 
         Log.Info("金币提现成功");
-        DataManager.Instance.playerData.coin -= offer.gold;
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        player.coin -= offer.gold;
+        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutCoinSuccess);
+        UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips("$" + offer.amount.ToString(CultureInfo.CurrentCulture)));
     }
+
+    // The host only says no; the offer's own terms often tell why.
+    private static string? RefusalReason(CashOutData offer, PlayerData player) =>
+        (int)player.coin < offer.gold ? "not enough coins"
+        : player.gameDays < offer.days ? "more active days needed"
+        : player.AdViewsCoin < offer.watch ? "more adverts watched needed"
+        : null;
 }
