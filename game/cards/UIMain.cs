@@ -10,7 +10,7 @@ namespace Columns21.Cards;
 /// The board on which a game is played: the four columns, the card area, the scores, the props and the
 /// first-play guide. The rules live in <see cref="RoundRules{TView}"/>; this panel carries out what they ask.
 /// </summary>
-public sealed partial class UIMain : Component, IRoundView<ItemCard>
+public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 {
     public const float resultAnimationTime = 1.5f;
     public const float ScoreCountTime = 0.4f;
@@ -419,7 +419,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     /// </summary>
     private static void OpenBonusCard()
     {
-        var name = DataManager.Instance.playerData.isOrganic ? "UICoinCard" : "UICashCard";
+        var name = Player.isOrganic ? "UICoinCard" : "UICashCard";
         if (!UIManager.Instance.OpenUI(name))
         {
             EventManager.DispatchEvent(EventName.OnOpenUIGameOver);

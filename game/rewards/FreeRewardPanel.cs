@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// reward popup; after the fifth a cooldown runs, after which a fresh cycle of five starts. The counters and
 /// the cooldown stamp live in the player record, so the HUD's buttons show the same cycle.
 /// </summary>
-public abstract class FreeRewardPanel : Component
+public abstract class FreeRewardPanel : Panel
 {
     public const int ClaimsPerCycle = 5;
 
@@ -64,7 +64,6 @@ public abstract class FreeRewardPanel : Component
     /// <summary>This panel's named handler of its cooldown event.</summary>
     protected abstract Action CdHandler { get; }
 
-    protected static PlayerData Player => DataManager.Instance.playerData;
 
     protected abstract void CountAdView();
 
@@ -104,8 +103,8 @@ public abstract class FreeRewardPanel : Component
 
     protected override void Start()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnWatch.OnClick.AddListener(OnBtnWatchClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(BtnWatch, OnBtnWatchClick);
     }
 
     protected override void OnDisable() => StopCountDown();
@@ -148,7 +147,6 @@ public abstract class FreeRewardPanel : Component
 
     public void OnBtnWatchClick()
     {
-        UIManager.PlayButtonSound();
         RewardVideo.Request(RewardCallback, whenReady: () => UIManager.Instance.audioController?.PauseBGSource());
     }
 
@@ -228,7 +226,6 @@ public abstract class FreeRewardPanel : Component
 
     private void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 

@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// and four clocks (spin-wheel cooldown, free-coin and free-cash cooldowns, online time). It keeps no state of
 /// its own beyond the clocks; the counters live in the player record.
 /// </summary>
-public sealed class UIMainAllButton : Component
+public sealed class UIMainAllButton : Panel
 {
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
@@ -54,35 +54,34 @@ public sealed class UIMainAllButton : Component
     private Tween? coinAnimation;
     private Tween? paypalAnimation;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("Top/PaypalBg/txtPaypal")!;
-        BtnCoin = root.Find<Button>("Top/CoinBg/BtnCoin")!;
+        txtCoin = root.Require<Text>("Top/CoinBg/txtCoin");
+        txtPaypal = root.Require<Text>("Top/PaypalBg/txtPaypal");
+        BtnCoin = root.Require<Button>("Top/CoinBg/BtnCoin");
         imgCoinArrow = Element.Require("Top/CoinBg/BtnCoin/imgCoinArrow");
-        BtnPaypal = root.Find<Button>("Top/PaypalBg/BtnPaypal")!;
+        BtnPaypal = root.Require<Button>("Top/PaypalBg/BtnPaypal");
         goPaypal = BtnPaypal.Element.Parent!;
-        BtnSetting = root.Find<Button>("Top/BtnSetting")!;
-        BtnDailyTask = root.Find<Button>("Top/BtnDailyTask")!;
+        BtnSetting = root.Require<Button>("Top/BtnSetting");
+        BtnDailyTask = root.Require<Button>("Top/BtnDailyTask");
         ImgTaskTips = Element.Require("Top/BtnDailyTask/ImgTaskTips");
-        BtnFreeCoin = root.Find<Button>("Bottom/BtnFreeCoin")!;
+        BtnFreeCoin = root.Require<Button>("Bottom/BtnFreeCoin");
         ImgFreeCoinTips = Element.Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
-        txtFreeCoinTimes = root.Find<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes")!;
-        txtFreeCoinCd = root.Find<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd")!;
-        BtnFreeCash = root.Find<Button>("Bottom/BtnFreeCash")!;
+        txtFreeCoinTimes = root.Require<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes");
+        txtFreeCoinCd = root.Require<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd");
+        BtnFreeCash = root.Require<Button>("Bottom/BtnFreeCash");
         ImgFreeCashTips = Element.Require("Bottom/BtnFreeCash/ImgFreeCashTips");
-        txtFreeCashTimes = root.Find<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes")!;
-        txtFreeCashCd = root.Find<Text>("Bottom/BtnFreeCash/txtFreeCashCd")!;
-        BtnTurntable = root.Find<Button>("Bottom/BtnTurntable")!;
+        txtFreeCashTimes = root.Require<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes");
+        txtFreeCashCd = root.Require<Text>("Bottom/BtnFreeCash/txtFreeCashCd");
+        BtnTurntable = root.Require<Button>("Bottom/BtnTurntable");
         ImgTurntableTips = Element.Require("Bottom/BtnTurntable/ImgTurntableTips");
-        BtnSignIn = root.Find<Button>("Bottom/BtnSignIn")!;
+        BtnSignIn = root.Require<Button>("Bottom/BtnSignIn");
         ImgSignInTips = Element.Require("Bottom/BtnSignIn/ImgSignInTips");
-        txtSignTips = root.Find<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips")!;
-        BtnIsOrganic = root.Find<Button>("BtnIsOrganic")!;
-        txtIsOrganic = root.Find<Text>("BtnIsOrganic/txtIsOrganic")!;
+        txtSignTips = root.Require<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips");
+        BtnIsOrganic = root.Require<Button>("BtnIsOrganic");
+        txtIsOrganic = root.Require<Text>("BtnIsOrganic/txtIsOrganic");
 
         EventManager.AddEvent(EventName.OnPlayerDataChange, OnPlayerDataChange);
         EventManager.AddEvent(EventName.GetTruntableNowCD, GetTruntableNowCD);
@@ -178,22 +177,21 @@ public sealed class UIMainAllButton : Component
     /// <summary>Animates both balance texts to the record's values and writes the player record.</summary>
     public void RefreshBalances()
     {
-        var player = Player;
-        if (!player.isOrganic && player.isFirstReceiveCoin && player.coin > 0)
+        if (!Player.isOrganic && Player.isFirstReceiveCoin && Player.coin > 0)
         {
             imgCoinArrow.SetActive(true);
-            player.isFirstReceiveCoin = false;
+            Player.isFirstReceiveCoin = false;
             SaveData.SavePlayerData();
         }
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, player.coin, BalanceSeconds,
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, Player.coin, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
-        if (!player.isOrganic)
+        if (!Player.isOrganic)
         {
-            var balance = player.paypal;
+            var balance = Player.paypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = FormatCash(v, balance));
@@ -255,10 +253,9 @@ public sealed class UIMainAllButton : Component
             yield return Wait.Seconds(1);
         }
 
-        var player = Player;
-        player.lastCoinCdTime = Tool.NowText();
-        player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        player.giftCoinReceiveTimes = 0;
+        Player.lastCoinCdTime = Tool.NowText();
+        Player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
+        Player.giftCoinReceiveTimes = 0;
         txtFreeCoinCd.Value = "FREE COINS";
         GetFreeCoinCD();
     }
@@ -277,10 +274,9 @@ public sealed class UIMainAllButton : Component
             yield return Wait.Seconds(1);
         }
 
-        var player = Player;
-        player.lastPaypalCdTime = Tool.NowText();
-        player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        player.giftPaypalReceiveTimes = 0;
+        Player.lastPaypalCdTime = Tool.NowText();
+        Player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
+        Player.giftPaypalReceiveTimes = 0;
         txtFreeCashCd.Value = "FREE CASH";
         GetFreeCashCD();
     }
@@ -291,8 +287,7 @@ public sealed class UIMainAllButton : Component
         while (true)
         {
             yield return Wait.Seconds(1);
-            var player = Player;
-            player.curOnlineRewardTimer++;
+            Player.curOnlineRewardTimer++;
 
             // Reached through the registry, so the sign-in panel is neither shown nor raised.
             if (manager.GetUIActive("UISignIn") && manager.uis["UISignIn"] is UISignIn signIn)
@@ -301,7 +296,7 @@ public sealed class UIMainAllButton : Component
             }
 
             CheckOnlineRewards();
-            if (player.curOnlineRewardTimer > OnlineTimeLimit)
+            if (Player.curOnlineRewardTimer > OnlineTimeLimit)
             {
                 yield break;
             }
@@ -366,12 +361,6 @@ public sealed class UIMainAllButton : Component
             IsOrganic();
         });
     }
-
-    private static void Listen(Button button, Action action) => button.OnClick.AddListener(() =>
-    {
-        UIManager.PlayButtonSound();
-        action();
-    });
 
     // The wheel lives under the HUD, so it is drawn above it rather than under the panel manager.
     private void OpenTurntable()

@@ -126,7 +126,7 @@ public sealed class BonusCardTests : IDisposable
     {
         var card = Card.Of(name);
         var panel = Open(card);
-        panel.random = new FixedDraw(draw);
+        panel.Random = new FixedDraw(draw);
         _game.Host.InterstitialReady = ready;
         _game.Driver.Advance(RewardOfferPanel.CloseDelaySeconds);
 

@@ -299,7 +299,7 @@ public sealed class SignInTests : IDisposable
         _game.BootToTitle(p => p.isOrganic = organic);
         Player.isOrganic = organic;
         _game.Host.InterstitialReady = ready;
-        Open().random = new FixedDraw(draw);
+        Open().Random = new FixedDraw(draw);
 
         _game.Driver.Click(Panel + "/btnClose");
 
