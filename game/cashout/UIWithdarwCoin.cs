@@ -159,7 +159,7 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        txtPaypal.Value = UIMainAllButton.FormatCash(paypal, paypal);
+        txtPaypal.Value = CashText.FormatBalance(paypal, paypal);
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
     }
 }

@@ -299,7 +299,7 @@ public sealed class UIWithdarwPaypal : Panel
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        var cash = UIMainAllButton.FormatCash(paypal, paypal);
+        var cash = CashText.FormatBalance(paypal, paypal);
         txtPaypal.Value = cash;
         txtCash.Value = cash;
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);

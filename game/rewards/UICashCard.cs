@@ -48,7 +48,7 @@ public sealed class UICashCard : RewardOfferPanel
         QuilletApp.CustomEvent("OpenCashBonus", "1");
         BeginShowing();
         PickRewardCash();
-        txtCash.Value = _hasOffer ? FormatCash(rewardCash) : "";
+        txtCash.Value = _hasOffer ? CashText.Format(rewardCash) : "";
         if (!_hasOffer)
         {
             OfferNothing();
@@ -104,7 +104,4 @@ public sealed class UICashCard : RewardOfferPanel
         MaybeShowInterstitial(() => QuilletApp.CustomEvent("ClickCashInterstitial", "1"));
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
-
-    /// <summary>"$" and the amount with digit grouping: three decimals above $180, two otherwise.</summary>
-    public static string FormatCash(float amount) => CashText.Format(amount);
 }

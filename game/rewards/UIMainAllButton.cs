@@ -17,9 +17,6 @@ public sealed class UIMainAllButton : Panel
 
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
-    public float freeCdLength = 300f;
-    public float freeCoinCdLeft;
-    public float freeCashCdLeft;
     public float shownPaypal;
 
     private Text txtCoin = null!;
@@ -103,8 +100,8 @@ public sealed class UIMainAllButton : Panel
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
         Restart(ref onlineTime, OnlineTime());
         GetTruntableNowCD();
-        ApplyFreeCooldownOnShow(ref Player.lastCoinCdTime, ref Player.giftCoinReceiveTimes, ref Player.giftCoinCanReceiveTimes, GetFreeCoinCD);
-        ApplyFreeCooldownOnShow(ref Player.lastPaypalCdTime, ref Player.giftPaypalReceiveTimes, ref Player.giftPaypalCanReceiveTimes, GetFreeCashCD);
+        ApplyFreeCooldownOnShow(FreeCycle.Coin, GetFreeCoinCD);
+        ApplyFreeCooldownOnShow(FreeCycle.Cash, GetFreeCashCD);
     }
 
     protected override void Start()
@@ -115,29 +112,10 @@ public sealed class UIMainAllButton : Panel
         txtIsOrganic.Value = OrganicLabel(Player.isOrganic);
         IsOrganic();
         RefreshTaskTips();
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
         RefreshBalances();
     }
-
-    /// <summary>The cash text: two decimals up to $180, three above, with the current culture's grouping.</summary>
-    public static string FormatCash(double shown, float balance)
-    {
-        var threeDecimals = balance > CashText.ThreeDecimalsAbove;
-        return CashText.Format(Math.Round(shown, threeDecimals ? 3 : 2), threeDecimals);
-    }
-
-    /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
-    public static string FormatCountdown(float secondsLeft)
-    {
-        // Whole seconds first: 179.6 left reads "3:00", never "2:60".
-        var whole = (int)Math.Round(secondsLeft, MidpointRounding.AwayFromZero);
-        return string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}", whole / 60, whole % 60);
-    }
-
-    /// <summary>The playing time as hours, minutes and seconds: 3725 reads "1:02:05".</summary>
-    public static string FormatPlayingTime(int seconds) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
 
     /// <summary>Restarts the spin-wheel cooldown when no spin is left, or stops it while one is.</summary>
     public void GetTruntableNowCD()
@@ -157,12 +135,12 @@ public sealed class UIMainAllButton : Panel
     }
 
     public void GetFreeCoinCD() =>
-        GetFreeCD(Player.lastCoinCdTime, Player.giftCoinCanReceiveTimes, ImgFreeCoinTips, txtFreeCoinTimes,
-            ref freeCoinCountDown, ref freeCoinCdLeft, FreeCoinCountDown);
+        GetFreeCD(FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, ref freeCoinCountDown,
+            FreeCycle.Coin.CountDown(ShowFreeCoinCd, () => ShowFreeCd(txtFreeCoinCd, "FREE COINS", GetFreeCoinCD)));
 
     public void GetFreeCashCD() =>
-        GetFreeCD(Player.lastPaypalCdTime, Player.giftPaypalCanReceiveTimes, ImgFreeCashTips, txtFreeCashTimes,
-            ref freeCashCountDown, ref freeCashCdLeft, FreeCashCountDown);
+        GetFreeCD(FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, ref freeCashCountDown,
+            FreeCycle.Cash.CountDown(ShowFreeCashCd, () => ShowFreeCd(txtFreeCashCd, "FREE CASH", GetFreeCashCD)));
 
     /// <summary>Applies the organic flag to the cash elements, then refreshes the balances.</summary>
     public void IsOrganic()
@@ -194,7 +172,7 @@ public sealed class UIMainAllButton : Panel
             var balance = Player.paypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
-                v => txtPaypal.Value = FormatCash(v, balance));
+                v => txtPaypal.Value = CashText.FormatBalance(v, balance));
             shownPaypal = balance;
         }
 
@@ -239,46 +217,15 @@ public sealed class UIMainAllButton : Panel
         GetTruntableNowCD();
     }
 
-    private IEnumerator FreeCoinCountDown()
+    private void ShowFreeCoinCd(string text) => txtFreeCoinCd.Value = text;
+
+    private void ShowFreeCashCd(string text) => txtFreeCashCd.Value = text;
+
+    // The cycle refilled: the button reads its free label, then shows the fresh claims.
+    private static void ShowFreeCd(Text cdText, string freeLabel, Action refresh)
     {
-        while (true)
-        {
-            txtFreeCoinCd.Value = FormatCountdown(freeCoinCdLeft);
-            if (freeCoinCdLeft <= 0)
-            {
-                break;
-            }
-
-            freeCoinCdLeft -= 1;
-            yield return Wait.Seconds(1);
-        }
-
-        Player.lastCoinCdTime = Tool.NowText();
-        Player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        Player.giftCoinReceiveTimes = 0;
-        txtFreeCoinCd.Value = "FREE COINS";
-        GetFreeCoinCD();
-    }
-
-    private IEnumerator FreeCashCountDown()
-    {
-        while (true)
-        {
-            txtFreeCashCd.Value = FormatCountdown(freeCashCdLeft);
-            if (freeCashCdLeft <= 0)
-            {
-                break;
-            }
-
-            freeCashCdLeft -= 1;
-            yield return Wait.Seconds(1);
-        }
-
-        Player.lastPaypalCdTime = Tool.NowText();
-        Player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        Player.giftPaypalReceiveTimes = 0;
-        txtFreeCashCd.Value = "FREE CASH";
-        GetFreeCashCD();
+        cdText.Value = freeLabel;
+        refresh();
     }
 
     private IEnumerator OnlineTime()
@@ -303,10 +250,9 @@ public sealed class UIMainAllButton : Panel
         }
     }
 
-    private void GetFreeCD(string lastCdTime, int claimsLeft, Element tip, Text claimsText, ref Routine? routine,
-        ref float secondsLeft, Func<IEnumerator> countDownBody)
+    private void GetFreeCD(FreeCycle cycle, Element tip, Text claimsText, ref Routine? routine, IEnumerator countDownBody)
     {
-        var elapsed = Tool.TryParseDateTime(lastCdTime, out var start) ? (Clock.Now - start).TotalSeconds : 0d;
+        var claimsLeft = cycle.ClaimsLeft;
         ShowClaimsLeft(tip, claimsText, claimsLeft);
         if (claimsLeft != 0)
         {
@@ -314,24 +260,13 @@ public sealed class UIMainAllButton : Panel
             return;
         }
 
-        secondsLeft = (float)(freeCdLength - elapsed);
-        Restart(ref routine, countDownBody());
+        Restart(ref routine, countDownBody);
     }
 
     // A cycle that ran out while the game was closed refills at once; one still running resumes its clock.
-    private void ApplyFreeCooldownOnShow(ref string lastCdTime, ref int receiveTimes, ref int canReceiveTimes, Action getCd)
+    private static void ApplyFreeCooldownOnShow(FreeCycle cycle, Action getCd)
     {
-        if (!Tool.TryParseDateTime(lastCdTime, out var start))
-        {
-            return;
-        }
-
-        if ((Clock.Now - start).TotalSeconds > freeCdLength)
-        {
-            receiveTimes = 0;
-            canReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        }
-        else
+        if (!cycle.RefillIfRanOut() && cycle.HasStamp)
         {
             getCd();
         }
@@ -406,13 +341,13 @@ public sealed class UIMainAllButton : Panel
 
     private void OnFreeCoinTipsChange()
     {
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
         GetFreeCoinCD();
     }
 
     private void OnFreeCashTipsChange()
     {
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
         GetFreeCashCD();
     }
 

@@ -239,7 +239,7 @@ public sealed class UISignIn : Panel
     {
         var timer = Player.curOnlineRewardTimer;
         TimeSlider.Value = timer;
-        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
+        txtPlayingTime.Value = TimeText.PlayingTime(timer);
     }
 
     private void BuildDayGrid()
