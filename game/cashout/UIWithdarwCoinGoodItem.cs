@@ -6,7 +6,7 @@ using QuilletSDK;
 namespace Columns21.CashOut;
 
 /// <summary>One offer of the coin cash-out; a tap sends it to the host SDK, which decides.</summary>
-public sealed class UIWithdarwCoinGoodItem : Component
+public sealed class UIWithdarwCoinGoodItem : Panel
 {
     public CashOutData CurCashOutData = new();
 
@@ -26,24 +26,23 @@ public sealed class UIWithdarwCoinGoodItem : Component
 
         // The slot may show another country's offer by the time the host answers: the answer is for this one.
         var offer = CurCashOutData;
-        var player = DataManager.Instance.playerData;
-        owner.cashout.Send(offer, (int)player.coin, player.gameDays, player.AdViewsCoin, offer.amount,
+        owner.cashout.Send(offer, (int)Player.coin, Player.gameDays, Player.AdViewsCoin, offer.amount,
             isok => OnCashoutResult(offer, isok));
     }
 
+    /// <summary>The host's answer to the request for <paramref name="offer"/>; runs once per request.</summary>
     public static void OnCashoutResult(CashOutData offer, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        var player = DataManager.Instance.playerData;
         if (!isok)
         {
             Log.Info("金币提现失败");
-            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(RefusalReason(offer, player)));
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(RefusalReason(offer, Player)));
             return;
         }
 
         Log.Info("金币提现成功");
-        player.coin -= offer.gold;
+        Player.coin -= offer.gold;
         CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutCoinSuccess);
         UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips("$" + offer.amount.ToString(CultureInfo.CurrentCulture)));
