@@ -24,8 +24,8 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     public List<CashOutData> shownOffers = [];
 
     /// <summary>The explanation overlay, itself a button that closes it.</summary>
-    public Button? PanelExplain;
-    public Button? PanelExplainBtnClose;
+    public Button PanelExplain = null!;
+    public Button PanelExplainBtnClose = null!;
 
     private Text txtCoin = null!;
     private Text txtPaypal = null!;
@@ -38,11 +38,10 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     // One request at a time: a second tap while the host decides would pay the same coins twice.
     private bool cashoutPending;
 
-
     public void Configure(TemplateProperties p)
     {
-        PanelExplain = p.GetComponent<Button>("panelExplain");
-        PanelExplainBtnClose = p.GetComponent<Button>("panelExplainBtnClose");
+        PanelExplain = p.RequireComponent<Button>("panelExplain");
+        PanelExplainBtnClose = p.RequireComponent<Button>("panelExplainBtnClose");
     }
 
     protected override void Awake()
@@ -135,16 +134,12 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     private void AddButtonListeners()
     {
         Listen(btnClose, OnBtnCloseClick);
-        btnExplain.OnClick.AddListener(() => SetExplainShown(true));
-        PanelExplain?.OnClick.AddListener(() => SetExplainShown(false));
-        PanelExplainBtnClose?.OnClick.AddListener(() => SetExplainShown(false));
+        Listen(btnExplain, () => SetExplainShown(true));
+        Listen(PanelExplain, () => SetExplainShown(false));
+        Listen(PanelExplainBtnClose, () => SetExplainShown(false));
     }
 
-    private void SetExplainShown(bool shown)
-    {
-        UIManager.PlayButtonSound();
-        PanelExplain?.Element.SetActive(shown);
-    }
+    private void SetExplainShown(bool shown) => PanelExplain.Element.SetActive(shown);
 
     private void OnBtnCloseClick()
     {

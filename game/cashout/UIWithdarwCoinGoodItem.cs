@@ -15,12 +15,13 @@ public sealed class UIWithdarwCoinGoodItem : Panel
 
     protected override void Awake()
     {
-        Element.GetComponent<Button>()?.OnClick.AddListener(OnGoodClick);
+        var button = Element.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{Element.Path}: an offer item carries no {nameof(Button)}");
+        Listen(button, OnGoodClick);
     }
 
     public void OnGoodClick()
     {
-        UIManager.PlayButtonSound();
         owner = Element.GetComponentInParent<UIWithdarwCoin>();
         if (owner is null || !owner.BeginCashout())
         {
@@ -29,7 +30,7 @@ public sealed class UIWithdarwCoinGoodItem : Panel
 
         requestedData = CurCashOutData;
         QuilletApp.Cashout(requestedData, (int)Player.coin, Player.gameDays, Player.AdViewsCoin, requestedData.amount,
-    new CashoutCallbackListener(OnCashoutResult));
+            new CashoutCallbackListener(OnCashoutResult));
     }
 
     public void OnCashoutResult(bool isok)

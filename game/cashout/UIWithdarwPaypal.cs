@@ -231,33 +231,19 @@ public sealed class UIWithdarwPaypal : Panel
 
     private void AddButtonListeners()
     {
-        btnClose.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            Element.SetActive(false);
-        });
+        Listen(btnClose, Hide);
         Listen(btnExplain, ShowExplain);
         Listen(btnTaskExplain, ShowExplain);
         Listen(goPanelExplain, HideExplain);
         Listen(btnExplainClose, HideExplain);
-        btnCloseTask.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            goTask.SetActive(false);
-        });
+        Listen(btnCloseTask, () => goTask.SetActive(false));
         Listen(btnCashOut, OnBtnCashOutClick);
         Listen(btnTaskCashOut, OnBtnTaskCashOutClick);
     }
 
-    private void ShowExplain()
-    {
-        goPanelExplain.Element.SetActive(true);
-    }
+    private void ShowExplain() => goPanelExplain.Element.SetActive(true);
 
-    private void HideExplain()
-    {
-        goPanelExplain.Element.SetActive(false);
-    }
+    private void HideExplain() => goPanelExplain.Element.SetActive(false);
 
     private void OnBtnCashOutClick()
     {

@@ -81,8 +81,8 @@ public sealed class UIFreeReward : Panel
 
     protected override void Start()
     {
-        btnGet.OnClick.AddListener(OnBtnGetClick);
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(btnGet, OnBtnGetClick);
+        Listen(btnClose, OnBtnCloseClick);
     }
 
     /// <summary>
@@ -139,7 +139,6 @@ public sealed class UIFreeReward : Panel
 
     private void OnClaim()
     {
-        UIManager.PlayButtonSound();
         if (claim is not { Flying: false } current)
         {
             return;

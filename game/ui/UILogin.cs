@@ -27,7 +27,7 @@ public sealed class UILogin : Panel
         AddButtonListeners();
     }
 
-    public void AddButtonListeners() => btnPlay.OnClick.AddListener(OnBtnPlayClick);
+    public void AddButtonListeners() => Listen(btnPlay, OnBtnPlayClick);
 
     /// <summary>The data notice is shown once, to a non-organic Player.</summary>
     public void OnIsOrganic()
@@ -41,7 +41,6 @@ public sealed class UILogin : Panel
     public void OnBtnPlayClick()
     {
         var manager = UIManager.Instance;
-        UIManager.PlayButtonSound();
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
