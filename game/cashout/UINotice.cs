@@ -19,13 +19,22 @@ public sealed class UINotice() : PopupPanel(ScaleSeconds)
     private Button btnOk = null!;
     private Text txtNotice = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnNoThanks = "BG/btnNoThanks";
+        public const string BtnOk = "BG/btnOk";
+        public const string TxtNotice = "BG/txtNotice";
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        btnClose = Element.Require<Button>("BG/btnClose");
-        btnNoThanks = Element.Require<Button>("BG/btnNoThanks");
-        btnOk = Element.Require<Button>("BG/btnOk");
-        txtNotice = Element.Require<Text>("BG/txtNotice");
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnNoThanks = Element.Require<Button>(Paths.BtnNoThanks);
+        btnOk = Element.Require<Button>(Paths.BtnOk);
+        txtNotice = Element.Require<Text>(Paths.TxtNotice);
     }
 
     protected override void Start()

@@ -44,16 +44,28 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
         PanelExplainBtnClose = p.RequireComponent<Button>("panelExplainBtnClose");
     }
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+        public const string Dropdown = "BG/Dropdown";
+        public const string Content = "BG/objGoods/Viewport/Content";
+        public const string Good1 = "BG/objGoods/Viewport/Content/Good1";
+    }
+
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Require<Text>("BG/CoinBg/txtCoin");
-        txtPaypal = root.Require<Text>("BG/PaypalBg/txtPaypal");
-        btnClose = root.Require<Button>("BG/btnClose");
-        btnExplain = root.Require<Button>("BG/btnExplain");
-        dropdown = root.Require<Dropdown>("BG/Dropdown");
-        content = root.Require("BG/objGoods/Viewport/Content");
-        good1 = root.Require("BG/objGoods/Viewport/Content/Good1");
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        btnClose = root.Require<Button>(Paths.BtnClose);
+        btnExplain = root.Require<Button>(Paths.BtnExplain);
+        dropdown = root.Require<Dropdown>(Paths.Dropdown);
+        content = root.Require(Paths.Content);
+        good1 = root.Require(Paths.Good1);
 
         good1.SetActive(false);
         EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);

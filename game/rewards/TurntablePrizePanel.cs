@@ -21,12 +21,20 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
     protected abstract Vector3 FlyTarget { get; }
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BG/BtnClose";
+        public const string BtnGet = "BG/BtnGet";
+        public const string ImgDynamic = "ImgDynamic";
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        BtnClose = Element.Require<Button>("BG/BtnClose");
-        BtnGet = Element.Require<Button>("BG/BtnGet");
-        ImgDynamic = Element.Require<Image>("ImgDynamic");
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        ImgDynamic = Element.Require<Image>(Paths.ImgDynamic);
     }
 
     protected override void OnEnable()

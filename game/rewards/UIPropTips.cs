@@ -26,15 +26,26 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
     public ChestInfo chestInfo = new();
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Icon = "BG/Icon";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnBuy = "BG/btnBuy";
+        public const string BtnPlay = "BG/btnPlay";
+        public const string TxtTips = "BG/txtTips";
+        public const string TxtNum = "BG/btnBuy/txtNum";
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        Icon = Element.Require<Image>("BG/Icon");
-        btnClose = Element.Require<Button>("BG/btnClose");
-        btnBuy = Element.Require<Button>("BG/btnBuy");
-        btnPlay = Element.Require<Button>("BG/btnPlay");
-        txtTips = Element.Require<Text>("BG/txtTips");
-        txtCoin = Element.Require<Text>("BG/btnBuy/txtNum");
+        Icon = Element.Require<Image>(Paths.Icon);
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnBuy = Element.Require<Button>(Paths.BtnBuy);
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
+        txtTips = Element.Require<Text>(Paths.TxtTips);
+        txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 
     protected override void OnEnable()

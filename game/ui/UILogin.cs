@@ -11,9 +11,15 @@ public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnPlay = "Bottom/BtnPlay";
+    }
+
     protected override void Awake()
     {
-        btnPlay = Element.Require<Button>("Bottom/BtnPlay");
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
