@@ -7,7 +7,7 @@ namespace Columns21.CashOut;
 /// The one-time data notice for a player who can cash out. It counts as seen, and is saved so, the moment it
 /// appears; any of its buttons closes it for good.
 /// </summary>
-public sealed class UINotice : Component
+public sealed class UINotice : Panel
 {
     public const float ScaleSeconds = 0.3f;
 
@@ -24,28 +24,26 @@ public sealed class UINotice : Component
 
     protected override void Start()
     {
-        BG = Element.Find("BG")!;
-        btnClose = Element.Find<Button>("BG/btnClose")!;
-        btnNoThanks = Element.Find<Button>("BG/btnNoThanks")!;
-        btnOk = Element.Find<Button>("BG/btnOk")!;
-        txtNotice = Element.Find<Text>("BG/txtNotice")!;
+        BG = Element.Require("BG");
+        btnClose = Element.Require<Button>("BG/btnClose");
+        btnNoThanks = Element.Require<Button>("BG/btnNoThanks");
+        btnOk = Element.Require<Button>("BG/btnOk");
+        txtNotice = Element.Require<Text>("BG/txtNotice");
 
         bgAnimation = new PopupScale(BG);
         bgAnimation.GrowIn(ScaleSeconds);
 
-        DataManager.Instance.playerData.isFirstLogin = false;
+        Player.isFirstLogin = false;
         SaveData.SavePlayerData();
 
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        btnNoThanks.OnClick.AddListener(OnBtnCloseClick);
-        btnOk.OnClick.AddListener(OnBtnCloseClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(btnNoThanks, OnBtnCloseClick);
+        Listen(btnOk, OnBtnCloseClick);
         txtNotice.Value = NoticeText;
     }
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-
         // A second tap while it shrinks must not start another close.
         if (closing)
         {

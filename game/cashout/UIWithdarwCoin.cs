@@ -10,7 +10,7 @@ namespace Columns21.CashOut;
 /// The coin cash-out: the host SDK's offers grouped by country, a country dropdown with flags, and one item
 /// per offer of the chosen country. The offers are read once, when the panel is first created.
 /// </summary>
-public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
+public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
 {
     public const string FlagPath = "Image/NationalFlag/";
 
@@ -34,12 +34,10 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     private Dropdown dropdown = null!;
     private Element content = null!;
     private Element good1 = null!;
-    private Random random = null!;
 
     // One request at a time: a second tap while the host decides would pay the same coins twice.
     private bool cashoutPending;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     public void Configure(TemplateProperties p)
     {
@@ -50,14 +48,13 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
-        btnClose = root.Find<Button>("BG/btnClose")!;
-        btnExplain = root.Find<Button>("BG/btnExplain")!;
-        dropdown = root.Find<Dropdown>("BG/Dropdown")!;
-        content = root.Find("BG/objGoods/Viewport/Content")!;
-        good1 = root.Find("BG/objGoods/Viewport/Content/Good1")!;
-        random = Tool.RandomFactory();
+        txtCoin = root.Require<Text>("BG/CoinBg/txtCoin");
+        txtPaypal = root.Require<Text>("BG/PaypalBg/txtPaypal");
+        btnClose = root.Require<Button>("BG/btnClose");
+        btnExplain = root.Require<Button>("BG/btnExplain");
+        dropdown = root.Require<Dropdown>("BG/Dropdown");
+        content = root.Require("BG/objGoods/Viewport/Content");
+        good1 = root.Require("BG/objGoods/Viewport/Content/Good1");
 
         good1.SetActive(false);
         EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);
@@ -137,7 +134,7 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     private void AddButtonListeners()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(btnClose, OnBtnCloseClick);
         btnExplain.OnClick.AddListener(() => SetExplainShown(true));
         PanelExplain?.OnClick.AddListener(() => SetExplainShown(false));
         PanelExplainBtnClose?.OnClick.AddListener(() => SetExplainShown(false));
@@ -151,8 +148,7 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     private void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-        if (random.Next(0, InterstitialOneIn) == 0)
+        if (Random.Next(0, InterstitialOneIn) == 0)
         {
             Interstitials.ShowIfReady();
         }
@@ -160,12 +156,10 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
         Hide();
     }
 
-    private void Hide() => Element.SetActive(false);
-
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        txtPaypal.Value = UIMainAllButton.FormatCash(paypal, paypal);
+        txtPaypal.Value = CashText.FormatBalance(paypal, paypal);
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
     }
 }

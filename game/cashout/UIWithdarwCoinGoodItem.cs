@@ -5,7 +5,7 @@ using QuilletSDK;
 namespace Columns21.CashOut;
 
 /// <summary>One offer of the coin cash-out; a tap sends it to the host SDK, which decides.</summary>
-public sealed class UIWithdarwCoinGoodItem : Component
+public sealed class UIWithdarwCoinGoodItem : Panel
 {
     public CashOutData CurCashOutData = new();
 
@@ -28,9 +28,8 @@ public sealed class UIWithdarwCoinGoodItem : Component
         }
 
         requestedData = CurCashOutData;
-        var player = DataManager.Instance.playerData;
-        QuilletApp.Cashout(requestedData, (int)player.coin, player.gameDays, player.AdViewsCoin, requestedData.amount,
-            new CashoutCallbackListener(OnCashoutResult));
+        QuilletApp.Cashout(requestedData, (int)Player.coin, Player.gameDays, Player.AdViewsCoin, requestedData.amount,
+    new CashoutCallbackListener(OnCashoutResult));
     }
 
     public void OnCashoutResult(bool isok)
@@ -46,7 +45,7 @@ public sealed class UIWithdarwCoinGoodItem : Component
         }
 
         Log.Info("金币提现成功");
-        DataManager.Instance.playerData.coin -= offer.gold;
+        Player.coin -= offer.gold;
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
         EventManager.MainThreadDispatchEvent(EventName.CashoutCoinSuccess);
     }

@@ -11,7 +11,7 @@ namespace Columns21.CashOut;
 /// of the withdrawal table, shows the chosen gear's three conditions and sends the request to the host SDK.
 /// The balance changes only when the host reports a successful cash-out.
 /// </summary>
-public sealed class UIWithdarwPaypal : Component
+public sealed class UIWithdarwPaypal : Panel
 {
     /// <summary>From this cash balance on the gears are offered.</summary>
     public const float GearViewFrom = 200f;
@@ -56,34 +56,33 @@ public sealed class UIWithdarwPaypal : Component
     private bool cashoutPending;
     private float requestedAmount;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
-        btnClose = root.Find<Button>("BG/btnClose")!;
-        btnExplain = root.Find<Button>("BG/btnExplain")!;
-        goDefault = root.Find("BG/goDefault")!;
-        txtCash = root.Find<Text>("BG/goDefault/BgCash/txtCash")!;
-        btnCashOut = root.Find<Button>("BG/goDefault/btnCashOut")!;
-        goTab = root.Find("BG/goTab")!;
-        trsTabItemGrid = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid")!;
-        btnTabItemPaypal = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal")!;
-        goPanelExplain = root.Find<Button>("goPanelExplain")!;
-        btnExplainClose = root.Find<Button>("goPanelExplain/Panel/btnExplainClose")!;
-        goTask = root.Find("goTask")!;
-        btnCloseTask = root.Find<Button>("goTask/btnCloseTask")!;
-        btnTaskExplain = root.Find<Button>("goTask/btnTaskExplain")!;
-        txtTaskPaypal = root.Find<Text>("goTask/ImgPaypal/txtTaskPaypal")!;
-        toggleActiveDays = root.Find<Toggle>("goTask/ImgToggleActiveDays/toggleActiveDays")!;
-        txtActiveDays = root.Find<Text>("goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays")!;
-        toggleReachLvs = root.Find<Toggle>("goTask/ImgToggleReachLvs/toggleReachLvs")!;
-        txtReachLvs = root.Find<Text>("goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs")!;
-        toggleWatchAds = root.Find<Toggle>("goTask/ImgToggleWatchAds/toggleWatchAds")!;
-        txtWatchAds = root.Find<Text>("goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds")!;
-        btnTaskCashOut = root.Find<Button>("goTask/btnTaskCashOut")!;
+        txtCoin = root.Require<Text>("BG/CoinBg/txtCoin");
+        txtPaypal = root.Require<Text>("BG/PaypalBg/txtPaypal");
+        btnClose = root.Require<Button>("BG/btnClose");
+        btnExplain = root.Require<Button>("BG/btnExplain");
+        goDefault = root.Require("BG/goDefault");
+        txtCash = root.Require<Text>("BG/goDefault/BgCash/txtCash");
+        btnCashOut = root.Require<Button>("BG/goDefault/btnCashOut");
+        goTab = root.Require("BG/goTab");
+        trsTabItemGrid = root.Require("BG/goTab/TabScrollRect/trsTabItemGrid");
+        btnTabItemPaypal = root.Require("BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal");
+        goPanelExplain = root.Require<Button>("goPanelExplain");
+        btnExplainClose = root.Require<Button>("goPanelExplain/Panel/btnExplainClose");
+        goTask = root.Require("goTask");
+        btnCloseTask = root.Require<Button>("goTask/btnCloseTask");
+        btnTaskExplain = root.Require<Button>("goTask/btnTaskExplain");
+        txtTaskPaypal = root.Require<Text>("goTask/ImgPaypal/txtTaskPaypal");
+        toggleActiveDays = root.Require<Toggle>("goTask/ImgToggleActiveDays/toggleActiveDays");
+        txtActiveDays = root.Require<Text>("goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays");
+        toggleReachLvs = root.Require<Toggle>("goTask/ImgToggleReachLvs/toggleReachLvs");
+        txtReachLvs = root.Require<Text>("goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs");
+        toggleWatchAds = root.Require<Toggle>("goTask/ImgToggleWatchAds/toggleWatchAds");
+        txtWatchAds = root.Require<Text>("goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds");
+        btnTaskCashOut = root.Require<Button>("goTask/btnTaskCashOut");
 
         EventManager.AddEvent(EventName.CashoutSuccess, OnCashoutSuccess);
         btnTabItemPaypal.SetActive(false);
@@ -217,7 +216,7 @@ public sealed class UIWithdarwPaypal : Component
             tab.SetActive(true);
             tab.Scale = System.Numerics.Vector2.One;
             tabItems.Add(tab.GetComponent<Button>()!);
-            tabTexts.Add(tab.Find<Text>("txtPaypal")!);
+            tabTexts.Add(tab.Require<Text>("txtPaypal"));
         }
 
         for (var i = 0; i < tabItems.Count; i++)
@@ -237,34 +236,31 @@ public sealed class UIWithdarwPaypal : Component
             UIManager.PlayButtonSound();
             Element.SetActive(false);
         });
-        btnExplain.OnClick.AddListener(ShowExplain);
-        btnTaskExplain.OnClick.AddListener(ShowExplain);
-        goPanelExplain.OnClick.AddListener(HideExplain);
-        btnExplainClose.OnClick.AddListener(HideExplain);
+        Listen(btnExplain, ShowExplain);
+        Listen(btnTaskExplain, ShowExplain);
+        Listen(goPanelExplain, HideExplain);
+        Listen(btnExplainClose, HideExplain);
         btnCloseTask.OnClick.AddListener(() =>
         {
             UIManager.PlayButtonSound();
             goTask.SetActive(false);
         });
-        btnCashOut.OnClick.AddListener(OnBtnCashOutClick);
-        btnTaskCashOut.OnClick.AddListener(OnBtnTaskCashOutClick);
+        Listen(btnCashOut, OnBtnCashOutClick);
+        Listen(btnTaskCashOut, OnBtnTaskCashOutClick);
     }
 
     private void ShowExplain()
     {
-        UIManager.PlayButtonSound();
         goPanelExplain.Element.SetActive(true);
     }
 
     private void HideExplain()
     {
-        UIManager.PlayButtonSound();
         goPanelExplain.Element.SetActive(false);
     }
 
     private void OnBtnCashOutClick()
     {
-        UIManager.PlayButtonSound();
         if (Player.paypal < GearViewFrom)
         {
             UIManager.Instance.ShowTips(BalanceTooLowTips);
@@ -273,7 +269,6 @@ public sealed class UIWithdarwPaypal : Component
 
     private void OnBtnTaskCashOutClick()
     {
-        UIManager.PlayButtonSound();
         if (!CheckGearConditions())
         {
             UIManager.Instance.ShowTips(ConditionsNotMetTips);
@@ -304,7 +299,7 @@ public sealed class UIWithdarwPaypal : Component
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        var cash = UIMainAllButton.FormatCash(paypal, paypal);
+        var cash = CashText.FormatBalance(paypal, paypal);
         txtPaypal.Value = cash;
         txtCash.Value = cash;
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);

@@ -5,7 +5,7 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>One row of the daily task panel: the task's reward, text and progress, and its two claim buttons.</summary>
-public sealed class ItemDailyTask : Component
+public sealed class ItemDailyTask : Panel
 {
     public TaskInfo shownTask = new();
 
@@ -20,20 +20,19 @@ public sealed class ItemDailyTask : Component
     public Element ImgClaim = null!;
     public Element ImgComplate = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     protected override void Awake()
     {
-        icon100 = Element.Find("icon100")!;
-        icon200 = Element.Find("icon200")!;
-        txtNum = Element.Find<Text>("txtNum")!;
-        txtDetails = Element.Find<Text>("txtDetails")!;
-        TaskProgress = Element.Find<Slider>("TaskProgress")!;
-        txtProgress = Element.Find<Text>("TaskProgress/txtProgress")!;
-        BtnGet = Element.Find<Button>("BtnGet")!;
-        BtnDouble = Element.Find<Button>("BtnDouble")!;
-        ImgClaim = Element.Find("ImgClaim")!;
-        ImgComplate = Element.Find("ImgComplate")!;
+        icon100 = Element.Require("icon100");
+        icon200 = Element.Require("icon200");
+        txtNum = Element.Require<Text>("txtNum");
+        txtDetails = Element.Require<Text>("txtDetails");
+        TaskProgress = Element.Require<Slider>("TaskProgress");
+        txtProgress = Element.Require<Text>("TaskProgress/txtProgress");
+        BtnGet = Element.Require<Button>("BtnGet");
+        BtnDouble = Element.Require<Button>("BtnDouble");
+        ImgClaim = Element.Require("ImgClaim");
+        ImgComplate = Element.Require("ImgComplate");
         EventManager.AddEvent(EventName.GetTaskReward, OnGetTaskReward);
     }
 

@@ -8,7 +8,7 @@ namespace Columns21.Rewards;
 /// What the two prize panels of the spin wheel share: the opening animation, and a collect on either button
 /// that flies the prize icon to its target and credits the prize from <see cref="TurntableData"/>.
 /// </summary>
-public abstract class TurntablePrizePanel : Component
+public abstract class TurntablePrizePanel : Panel
 {
     public const float AnimationSeconds = 0.3f;
 
@@ -25,11 +25,11 @@ public abstract class TurntablePrizePanel : Component
 
     protected override void Awake()
     {
-        BG = Element.Find("BG")!;
+        BG = Element.Require("BG");
         _bgAnimation = new PopupScale(BG);
-        BtnClose = Element.Find<Button>("BG/BtnClose")!;
-        BtnGet = Element.Find<Button>("BG/BtnGet")!;
-        ImgDynamic = Element.Find<Image>("ImgDynamic")!;
+        BtnClose = Element.Require<Button>("BG/BtnClose");
+        BtnGet = Element.Require<Button>("BG/BtnGet");
+        ImgDynamic = Element.Require<Image>("ImgDynamic");
     }
 
     protected override void OnEnable()
@@ -43,7 +43,7 @@ public abstract class TurntablePrizePanel : Component
     protected override void Start()
     {
         BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnClose, OnBtnCloseClick);
     }
 
     public virtual void OnBtnGetClick()
@@ -55,7 +55,6 @@ public abstract class TurntablePrizePanel : Component
     // Closing is collecting: the prize was already won when the wheel stopped.
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Collect();
     }
 

@@ -5,7 +5,7 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>The daily task panel: one row per task of the day's list, claimed plainly or doubled by a video.</summary>
-public sealed class UIDailyTask : Component
+public sealed class UIDailyTask : Panel
 {
     public Button BtnClose = null!;
     public Element Content = null!;
@@ -16,9 +16,9 @@ public sealed class UIDailyTask : Component
 
     protected override void Awake()
     {
-        BtnClose = Element.Find<Button>("BtnClose")!;
-        Content = Element.Find("Scroll View/Viewport/Content")!;
-        ItemTask = Element.Find("Scroll View/Viewport/Content/ItemTask")!;
+        BtnClose = Element.Require<Button>("BtnClose");
+        Content = Element.Require("Scroll View/Viewport/Content");
+        ItemTask = Element.Require("Scroll View/Viewport/Content/ItemTask");
     }
 
     // The list may have been replaced by a new day's since the panel was last shown.
@@ -33,7 +33,7 @@ public sealed class UIDailyTask : Component
     protected override void Start()
     {
         ItemTask.SetActive(false);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnClose, OnBtnCloseClick);
         Log.Info("UIDailyTask: " + DataManager.Instance.allTaskInfo.Count + " tasks");
         BindRows();
         _built = true;
@@ -41,7 +41,6 @@ public sealed class UIDailyTask : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 

@@ -12,29 +12,11 @@ public sealed class UIFreeCoin : FreeRewardPanel
     private readonly List<Text> txtCoins = [];
 
     public UIFreeCoin()
-        : base("ImgMask", "OpenFreeCoin", "ClickFreeCoin", EventName.OnFreeCoinTipsChange, EventName.GetFreeCoinCD)
+        : base(FreeCycle.Coin, "ImgMask", "OpenFreeCoin", "ClickFreeCoin", EventName.OnFreeCoinTipsChange, EventName.GetFreeCoinCD)
     {
     }
 
     protected override int RewardKind => UIFreeReward.CoinKind;
-
-    protected override int ClaimsLeft
-    {
-        get => Player.giftCoinCanReceiveTimes;
-        set => Player.giftCoinCanReceiveTimes = value;
-    }
-
-    protected override int ClaimsMade
-    {
-        get => Player.giftCoinReceiveTimes;
-        set => Player.giftCoinReceiveTimes = value;
-    }
-
-    protected override string CdStamp
-    {
-        get => Player.lastCoinCdTime;
-        set => Player.lastCoinCdTime = value;
-    }
 
     protected override OnRewardListener.ResultDelegate RewardCallback => OnFreeCoinRewarded;
 

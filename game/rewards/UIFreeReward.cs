@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// pays the claim: the icon flies to its balance, and the fifth claim of a cycle also flies a bonus prop
 /// (Cut for coins, Delete for cash) to its button. The opener credits nothing; this popup does.
 /// </summary>
-public sealed class UIFreeReward : Component
+public sealed class UIFreeReward : Panel
 {
     public const int CoinKind = 1;
     public const int CashKind = 2;
@@ -51,7 +51,6 @@ public sealed class UIFreeReward : Component
     private readonly IconFlight propFlight = new();
     private PopupScale bgAnimation = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     protected override void Awake()
     {

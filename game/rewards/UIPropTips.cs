@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// The prop shop popup: offers one Cut (entry 2) or one Delete (entry 3) for coins or for a rewarded video.
 /// Opened through <see cref="UIManager.ShowPropTips"/> when the player is out of that prop.
 /// </summary>
-public sealed class UIPropTips : Component, IPropTipsPanel
+public sealed class UIPropTips : Panel, IPropTipsPanel
 {
     public const int CutId = 2;
     public const float ScaleSeconds = 0.3f;
@@ -31,14 +31,14 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     protected override void Awake()
     {
-        BG = Element.Find("BG")!;
+        BG = Element.Require("BG");
         bgAnimation = new PopupScale(BG);
-        Icon = Element.Find<Image>("BG/Icon")!;
-        btnClose = Element.Find<Button>("BG/btnClose")!;
-        btnBuy = Element.Find<Button>("BG/btnBuy")!;
-        btnPlay = Element.Find<Button>("BG/btnPlay")!;
-        txtTips = Element.Find<Text>("BG/txtTips")!;
-        txtCoin = Element.Find<Text>("BG/btnBuy/txtNum")!;
+        Icon = Element.Require<Image>("BG/Icon");
+        btnClose = Element.Require<Button>("BG/btnClose");
+        btnBuy = Element.Require<Button>("BG/btnBuy");
+        btnPlay = Element.Require<Button>("BG/btnPlay");
+        txtTips = Element.Require<Text>("BG/txtTips");
+        txtCoin = Element.Require<Text>("BG/btnBuy/txtNum");
     }
 
     protected override void OnEnable()
@@ -50,9 +50,9 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     protected override void Start()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        btnBuy.OnClick.AddListener(OnBtnBuyClick);
-        btnPlay.OnClick.AddListener(OnBtnPlayClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(btnBuy, OnBtnBuyClick);
+        Listen(btnPlay, OnBtnPlayClick);
     }
 
     protected override void OnDisable() => bgAnimation.Stop();
@@ -70,15 +70,12 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Close();
     }
 
     public void OnBtnBuyClick()
     {
-        UIManager.PlayButtonSound();
-        var player = DataManager.Instance.playerData;
-        if (player.coin < chestInfo.spendNum)
+        if (Player.coin < chestInfo.spendNum)
         {
             UIManager.Instance.ShowTips("insufficient coins");
             return;
@@ -86,21 +83,20 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
         if (chestInfo.id == CutId)
         {
-            player.CutNum += 1;
+            Player.CutNum += 1;
         }
         else
         {
-            player.DeleteNum += 1;
+            Player.DeleteNum += 1;
         }
 
-        player.coin -= chestInfo.spendNum;
+        Player.coin -= chestInfo.spendNum;
         EventManager.DispatchEvent(EventName.OnUIMainChange);
         FinishPurchase();
     }
 
     public void OnBtnPlayClick()
     {
-        UIManager.PlayButtonSound();
         RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
     }
 
@@ -111,16 +107,15 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickPropTips", "1");
-        var player = DataManager.Instance.playerData;
         if (chestInfo.id == CutId)
         {
-            player.AdViewsCut += 1;
-            player.CutNum += 1;
+            Player.AdViewsCut += 1;
+            Player.CutNum += 1;
         }
         else
         {
-            player.AdViewsDelete += 1;
-            player.DeleteNum += 1;
+            Player.AdViewsDelete += 1;
+            Player.DeleteNum += 1;
         }
 
         EventManager.MainThreadDispatchEvent(EventName.OnUIMainChange);

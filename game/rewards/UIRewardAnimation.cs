@@ -7,7 +7,7 @@ namespace Columns21.Rewards;
 /// The fly-in overlay: one reward icon shrinks on its way to the balance or prop button it pays into, then
 /// the overlay hides. It credits nothing; the caller already has.
 /// </summary>
-public sealed class UIRewardAnimation : Component
+public sealed class UIRewardAnimation : Panel
 {
     public const int CoinId = 1;
     public const int PaypalId = 2;
@@ -28,11 +28,11 @@ public sealed class UIRewardAnimation : Component
 
     protected override void Awake()
     {
-        imgRewardIcon = Element.Find<Image>("imgRewardIcon")!;
-        trsCoinPoint = Element.Find("trsCoinPoint")!;
-        trsPaypalPoint = Element.Find("trsPaypalPoint")!;
-        trsDeletePoint = Element.Find("trsDeletePoint")!;
-        trsCutPoint = Element.Find("trsCutPoint")!;
+        imgRewardIcon = Element.Require<Image>("imgRewardIcon");
+        trsCoinPoint = Element.Require("trsCoinPoint");
+        trsPaypalPoint = Element.Require("trsPaypalPoint");
+        trsDeletePoint = Element.Require("trsDeletePoint");
+        trsCutPoint = Element.Require("trsCutPoint");
         iconStartPosition = imgRewardIcon.Element.WorldPosition;
     }
 

@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
 /// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
 /// </summary>
-public sealed class UISignIn : Component
+public sealed class UISignIn : Panel
 {
     public const float PopupSeconds = 0.3f;
     public const int SignInVideoMultiple = 5;
@@ -39,9 +39,6 @@ public sealed class UISignIn : Component
     public Slider TimeSlider = null!;
     public Text txtPlayingTime = null!;
 
-    /// <summary>Draws the one-in-two chance of an interstitial on close.</summary>
-    internal Random random = Random.Shared;
-
     private readonly List<DayCell> dayCells = [];
     private readonly List<OnlineButton> onlineButtons = [];
 
@@ -49,31 +46,30 @@ public sealed class UISignIn : Component
     private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
 
     private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
 
     protected override void Awake()
     {
-        btnClose = Element.Find<Button>("btnClose")!;
+        btnClose = Element.Require<Button>("btnClose");
         ItemGrid = Element.Require("ItemGrid");
         UIReceive = Element.Require("UIReceive");
         BG = Element.Require("UIReceive/BG");
         popupAnimation = new PopupScale(BG);
-        txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
-        BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
-        BtnMultiples = Element.Find<Button>("UIReceive/BG/BtnMultiples")!;
-        TimeSlider = Element.Find<Slider>("OnlineRewards/TimeSlider")!;
-        txtPlayingTime = Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime")!;
+        txtCoinNum = Element.Require<Text>("UIReceive/BG/txtCoinNum");
+        BtnGet = Element.Require<Button>("UIReceive/BG/BtnGet");
+        BtnMultiples = Element.Require<Button>("UIReceive/BG/BtnMultiples");
+        TimeSlider = Element.Require<Slider>("OnlineRewards/TimeSlider");
+        txtPlayingTime = Element.Require<Text>("OnlineRewards/PlayingTime/txtPlayingTime");
 
         foreach (var cell in ItemGrid.Children)
         {
             dayCells.Add(new DayCell(
                 cell.GetComponent<Button>()!,
-                cell.Find<Text>("txtDays")!,
-                cell.Find<Text>("txtCoin")!,
-                cell.Find("imgCheck")!,
-                cell.Find("imgReceived")!));
+                cell.Require<Text>("txtDays"),
+                cell.Require<Text>("txtCoin"),
+                cell.Require("imgCheck"),
+                cell.Require("imgReceived")));
         }
 
         // The slider's first child is its bar; the reward buttons follow in list order.
@@ -82,8 +78,8 @@ public sealed class UISignIn : Component
             var button = TimeSlider.Element.Children[i];
             onlineButtons.Add(new OnlineButton(
                 button.GetComponent<Button>()!,
-                button.Find<ElementAnimation>("Icon")!,
-                button.Find("ReceivedIcon")!));
+                button.Require<ElementAnimation>("Icon"),
+                button.Require("ReceivedIcon")));
         }
 
         // Set before the first showing writes the time into the slider, so that value is not clipped to the
@@ -107,9 +103,9 @@ public sealed class UISignIn : Component
     {
         EventManager.AddEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
         EventManager.AddEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnMultiples.OnClick.AddListener(OnBtnMultiplesClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(BtnGet, OnBtnGetClick);
+        Listen(BtnMultiples, OnBtnMultiplesClick);
         foreach (var cell in dayCells)
         {
             // Only today's cell is ever live.
@@ -179,17 +175,15 @@ public sealed class UISignIn : Component
 
     public void OnBtnGetClick()
     {
-        UIManager.PlayButtonSound();
         if (!claim.TryPay())
         {
             return;
         }
 
-        var player = Player;
         if (claimMode == SignInClaim)
         {
-            player.coin += signInCoins[CycleDay];
-            RecordSignIn(player);
+            Player.coin += signInCoins[CycleDay];
+            RecordSignIn(Player);
             if (!DataManager.Instance.GetOnlineRewardCanReceive())
             {
                 EventManager.DispatchEvent(EventName.OnSignInTipsChange, false);
@@ -197,7 +191,7 @@ public sealed class UISignIn : Component
         }
         else
         {
-            player.coin += claimedReward?.coinNum ?? 0;
+            Player.coin += claimedReward?.coinNum ?? 0;
         }
 
         EventManager.DispatchEvent(EventName.OnUISignInCoinAnimation);
@@ -206,7 +200,6 @@ public sealed class UISignIn : Component
 
     public void OnBtnMultiplesClick()
     {
-        UIManager.PlayButtonSound();
         var ticket = claim.Ticket;
         RewardVideo.Request(() => OnRewardVideoDone(ticket));
     }
@@ -223,19 +216,18 @@ public sealed class UISignIn : Component
             return;
         }
 
-        var player = Player;
         if (claimMode == SignInClaim)
         {
-            player.coin += SignInVideoMultiple * signInCoins[CycleDay];
-            RecordSignIn(player);
-            player.AdViewsSignInCoin += 1;
+            Player.coin += SignInVideoMultiple * signInCoins[CycleDay];
+            RecordSignIn(Player);
+            Player.AdViewsSignInCoin += 1;
             QuilletApp.CustomEvent("AdViewsSignInCoin", "1");
             EventManager.MainThreadDispatchEvent(EventName.OnPlayAdSignInTipsChange);
         }
         else
         {
-            player.coin += claimedReward?.coinNum ?? 0;
-            player.AdViewsOnlineCoin += 1;
+            Player.coin += claimedReward?.coinNum ?? 0;
+            Player.AdViewsOnlineCoin += 1;
             QuilletApp.CustomEvent("AdViewsOnlineCoin", "1");
         }
 
@@ -247,7 +239,7 @@ public sealed class UISignIn : Component
     {
         var timer = Player.curOnlineRewardTimer;
         TimeSlider.Value = timer;
-        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
+        txtPlayingTime.Value = TimeText.PlayingTime(timer);
     }
 
     private void BuildDayGrid()
@@ -328,8 +320,7 @@ public sealed class UISignIn : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-        if (!Player.isOrganic && random.Next(0, 2) == 0)
+        if (!Player.isOrganic && Random.Next(0, 2) == 0)
         {
             Interstitials.ShowIfReady();
         }
@@ -361,8 +352,8 @@ public sealed class UISignIn : Component
 
     private static void RecordSignIn(PlayerData player)
     {
-        player.lastReciveSignDate = Tool.NowText();
-        player.reciveSignDays += 1;
+        Player.lastReciveSignDate = Tool.NowText();
+        Player.reciveSignDays += 1;
     }
 
     private sealed record DayCell(Button Button, Text Days, Text Coin, Element Check, Element Received);

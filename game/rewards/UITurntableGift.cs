@@ -17,9 +17,9 @@ public sealed class UITurntableGift : TurntablePrizePanel
     protected override void Awake()
     {
         base.Awake();
-        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
-        txtTip = Element.Find("BG/txtTip")!;
-        CoinPoint = Element.Find("CoinPoint")!;
+        txtCoin = Element.Require<Text>("BG/BgCoin/txtCoin");
+        txtTip = Element.Require("BG/txtTip");
+        CoinPoint = Element.Require("CoinPoint");
     }
 
     protected override void Start()

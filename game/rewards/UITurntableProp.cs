@@ -19,10 +19,10 @@ public sealed class UITurntableProp : TurntablePrizePanel
     protected override void Awake()
     {
         base.Awake();
-        txtCount = Element.Find<Text>("BG/BgCount/txtCount")!;
-        ImgIcon = Element.Find<Image>("BG/ImgIcon")!;
-        DeletePoint = Element.Find("DeletePoint")!;
-        CutPoint = Element.Find("CutPoint")!;
+        txtCount = Element.Require<Text>("BG/BgCount/txtCount");
+        ImgIcon = Element.Require<Image>("BG/ImgIcon");
+        DeletePoint = Element.Require("DeletePoint");
+        CutPoint = Element.Require("CutPoint");
     }
 
     public override void OnBtnGetClick()

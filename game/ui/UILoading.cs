@@ -1,7 +1,7 @@
 namespace Columns21.UI;
 
 /// <summary>The first screen: fills its progress bar for five seconds, then opens the login panel and the HUD.</summary>
-public sealed class UILoading : Component
+public sealed class UILoading : Panel
 {
     public const float LoadingSeconds = 5f;
 
@@ -9,7 +9,7 @@ public sealed class UILoading : Component
 
     protected override void Awake()
     {
-        progressSlider = Element.Find<Slider>("Progress")!;
+        progressSlider = Element.Require<Slider>("Progress");
     }
 
     protected override void Start()

@@ -7,13 +7,13 @@ namespace Columns21.UI;
 /// The title screen with the Play button. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
-public sealed class UILogin : Component
+public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
 
     protected override void Awake()
     {
-        btnPlay = Element.Find<Button>("Bottom/BtnPlay")!;
+        btnPlay = Element.Require<Button>("Bottom/BtnPlay");
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
@@ -29,11 +29,10 @@ public sealed class UILogin : Component
 
     public void AddButtonListeners() => btnPlay.OnClick.AddListener(OnBtnPlayClick);
 
-    /// <summary>The data notice is shown once, to a non-organic player.</summary>
+    /// <summary>The data notice is shown once, to a non-organic Player.</summary>
     public void OnIsOrganic()
     {
-        var player = DataManager.Instance.playerData;
-        if (!player.isOrganic && player.isFirstLogin)
+        if (!Player.isOrganic && Player.isFirstLogin)
         {
             UIManager.Instance.OpenUI("UINotice");
         }
@@ -54,14 +53,13 @@ public sealed class UILogin : Component
     private static void CountNewDay()
     {
         var data = DataManager.Instance;
-        var player = data.playerData;
-        if (Tool.IsToday(player.lastSignDate))
+        if (Tool.IsToday(Player.lastSignDate))
         {
             return;
         }
 
-        player.gameDays++;
-        player.lastSignDate = Tool.NowText();
+        Player.gameDays++;
+        Player.lastSignDate = Tool.NowText();
         data.GetAllTask();
         SaveData.SaveTaskData();
     }

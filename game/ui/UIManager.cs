@@ -148,6 +148,14 @@ public sealed partial class UIManager : Component
         uiPropTips?.SetData(id);
     }
 
+    /// <summary>Back to the title screen: the board hides as it is, the login panel shows, the HUD stays above it.</summary>
+    public void BackToTitle()
+    {
+        uiMain?.Element.SetActive(false);
+        OpenUI("UILogin");
+        uiMainAllButton?.Element.SetAsLastSibling();
+    }
+
     private static void ShowOnTop(Element panel)
     {
         panel.SetActive(true);

@@ -6,7 +6,7 @@ namespace Columns21.UI;
 /// The tips toast: one short message on a dark strip that drifts up and fades out, then hides its panel.
 /// Reached through <see cref="UIManager.ShowTips"/>.
 /// </summary>
-public sealed class UITips : Component
+public sealed class UITips : Panel
 {
     public const float RiseHeight = 50f;
     public const float RiseSeconds = 2f;
@@ -21,8 +21,8 @@ public sealed class UITips : Component
 
     protected override void Awake()
     {
-        tipBg = Element.Find<Image>("tipBg")!;
-        txtTips = Element.Find<Text>("tipBg/txtTips")!;
+        tipBg = Element.Require<Image>("tipBg");
+        txtTips = Element.Require<Text>("tipBg/txtTips");
     }
 
     protected override void Start()

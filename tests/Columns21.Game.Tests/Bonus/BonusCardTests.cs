@@ -52,7 +52,7 @@ public sealed class BonusCardTests : IDisposable
         var panel = Open(card);
         var shown = _game.Driver.Text(card.Path + "/" + card.AmountText);
         var offered = card.IsCoin ? 300f : ((UICashCard)panel).rewardCash;
-        Assert.Equal(card.IsCoin ? "300" : UICashCard.FormatCash(offered), shown);
+        Assert.Equal(card.IsCoin ? "300" : CashText.Format(offered), shown);
         var (balance, counters, others) = (card.Balance, card.Counters, card.OtherCounters);
 
         // Two taps, two requests: the host may report both, yet one showing pays once.
@@ -126,7 +126,7 @@ public sealed class BonusCardTests : IDisposable
     {
         var card = Card.Of(name);
         var panel = Open(card);
-        panel.random = new FixedDraw(draw);
+        panel.Random = new FixedDraw(draw);
         _game.Host.InterstitialReady = ready;
         _game.Driver.Advance(RewardOfferPanel.CloseDelaySeconds);
 
@@ -199,7 +199,7 @@ public sealed class BonusCardTests : IDisposable
     [InlineData(180f, "$180.00")]
     [InlineData(180.25f, "$180.250")]
     public void Cash_amounts_show_two_decimals_up_to_180_dollars_and_three_above(float amount, string text) =>
-        Assert.Equal(text, UICashCard.FormatCash(amount));
+        Assert.Equal(text, CashText.Format(amount));
 
     private RewardOfferPanel Open(Card card)
     {

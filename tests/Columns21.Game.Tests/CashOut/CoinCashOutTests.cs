@@ -145,8 +145,8 @@ public sealed class CoinCashOutTests : IDisposable
     {
         const int seed = 2026;
 
-        // Seeded once the harness has reset the game state; the harness puts the clock-seeded factory back.
-        Open(setUp: _ => Tool.RandomFactory = () => new Random(seed));
+        Open();
+        CoinPanel.Random = new Random(seed);
         _game!.Host.InterstitialReady = ready;
         var draws = new Random(seed);
         var zeros = 0;

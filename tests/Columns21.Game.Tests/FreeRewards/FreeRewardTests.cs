@@ -82,7 +82,7 @@ public sealed class FreeRewardTests : IDisposable
 
         Assert.True(Tool.TryParseDateTime(Counters(coins).Stamp, out var stamp));
         Assert.InRange((Clock.Now - stamp).TotalSeconds, 0, 3);
-        Assert.InRange(_game.Panel<FreeRewardPanel>(panel).cdRemaining, 295, 300);
+        Assert.InRange(_game.Panel<FreeRewardPanel>(panel).Cycle.SecondsLeft, 295, 300);
         Assert.Equal(5, coins ? Player.AdViewsCoin : Player.AdViewsPaypal);
         Assert.Equal(5, _game.Host.CustomEvents().Count(e => e.Key == (coins ? "ClickFreeCoin" : "ClickFreeCash")));
 

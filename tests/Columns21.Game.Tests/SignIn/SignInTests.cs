@@ -284,7 +284,7 @@ public sealed class SignInTests : IDisposable
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(RewardButton(i).Interactable));
 
         _game.Driver.Advance(1.05);
-        Assert.Equal(UIMainAllButton.FormatPlayingTime(Player.curOnlineRewardTimer), _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
+        Assert.Equal(TimeText.PlayingTime(Player.curOnlineRewardTimer), _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
         Assert.NotEqual("1:30:00", _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
     }
 
@@ -299,7 +299,7 @@ public sealed class SignInTests : IDisposable
         _game.BootToTitle(p => p.isOrganic = organic);
         Player.isOrganic = organic;
         _game.Host.InterstitialReady = ready;
-        Open().random = new FixedDraw(draw);
+        Open().Random = new FixedDraw(draw);
 
         _game.Driver.Click(Panel + "/btnClose");
 

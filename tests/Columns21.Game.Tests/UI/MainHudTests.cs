@@ -19,7 +19,7 @@ public sealed class MainHudFormatTests
     {
         using var culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
 
-        Assert.Equal(text, UIMainAllButton.FormatCash(shown, balance));
+        Assert.Equal(text, CashText.FormatBalance(shown, balance));
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class MainHudFormatTests
     [InlineData(59f, "0:59")]
     [InlineData(0f, "0:00")]
     public void Countdown_texts(float secondsLeft, string text) =>
-        Assert.Equal(text, UIMainAllButton.FormatCountdown(secondsLeft));
+        Assert.Equal(text, TimeText.Countdown(secondsLeft));
 
     [Theory]
     [InlineData(59, "0:00:59")]
@@ -39,7 +39,7 @@ public sealed class MainHudFormatTests
     [InlineData(3725, "1:02:05")]
     [InlineData(216000, "60:00:00")]
     public void Playing_time_texts(int seconds, string text) =>
-        Assert.Equal(text, UIMainAllButton.FormatPlayingTime(seconds));
+        Assert.Equal(text, TimeText.PlayingTime(seconds));
 }
 
 public sealed class MainHudTests : IDisposable
