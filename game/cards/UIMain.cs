@@ -225,6 +225,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     private void ChooseCutCard()
     {
+        // This press chooses the card to cut and nothing else: the column button under it must not click.
+        Scene.Pointer.CancelPress();
         ItemCard? hit = null;
         var pointer = Scene.Input.PointerPosition;
         Scene.Pointer.RaycastAll(pointer, _hits);
