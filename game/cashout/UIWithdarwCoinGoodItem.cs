@@ -12,12 +12,13 @@ public sealed class UIWithdarwCoinGoodItem : Panel
 
     protected override void Awake()
     {
-        Element.GetComponent<Button>()?.OnClick.AddListener(OnGoodClick);
+        var button = Element.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{Element.Path}: an offer item carries no {nameof(Button)}");
+        Listen(button, OnGoodClick);
     }
 
     public void OnGoodClick()
     {
-        UIManager.PlayButtonSound();
         var owner = Element.GetComponentInParent<UIWithdarwCoin>();
         if (owner is null || !HostValues.IsUsableOffer(CurCashOutData))
         {
