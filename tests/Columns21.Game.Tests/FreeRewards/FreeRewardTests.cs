@@ -192,8 +192,8 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.Proxies[^1].Call("onReward");
         Driver.Frame(3);
 
-        // The first popup was paid when the second replaced it.
-        Assert.Equal(350f, Player.coin);
+        // Each claim was paid the moment its video was; the popup shows the last.
+        Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
         Assert.Equal("400", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
         ClaimPopup();
 
