@@ -265,7 +265,9 @@ internal sealed class ChaosSession : IDisposable
                 Driver.Scene.NotifyFocus(false);
                 break;
             default:
-                // A crash: nothing more runs, so only what each claim saved is in the files.
+                // A crash: nothing more of the game runs, so only what each claim saved is in the files; the
+                // writer finishes what it was handed.
+                SaveQueue.Flush(SaveQueue.LifecycleWait);
                 break;
         }
 

@@ -201,6 +201,22 @@ public sealed class FreeRewardTests : IDisposable
     }
 
     [Fact]
+    public void The_fifth_claims_prop_shows_on_the_boards_badge_at_once()
+    {
+        _game.BootReturningPlayer(p =>
+        {
+            SetCounters(p, 1, 4);
+            (p.CutNum, p.isFinishedGuide) = (2, true);
+        });
+        _game.Play();
+        _game.Manager.OpenUI("UIFreeCoin");
+
+        WatchVideo("UIFreeCoin");
+
+        Assert.Equal("3", Driver.Text(Ui + "UIMain/" + UIMain.Paths.TxtBtnCutTip));
+    }
+
+    [Fact]
     public void The_fifth_claim_still_pays_when_the_cooldown_ends_while_its_popup_waits()
     {
         _game.BootReturningPlayer(p => SetCounters(p, 1, 4));
