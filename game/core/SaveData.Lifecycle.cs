@@ -19,6 +19,7 @@ public partial class SaveData
     protected override void Awake()
     {
         DataManager.Instance.playerData = LoadPlayerData();
+        DataManager.Instance.settings = LoadSettings();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 

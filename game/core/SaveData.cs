@@ -89,6 +89,17 @@ public partial class SaveData : Component
         Save(DataPath.OnlineRewardDataFilePath, rewards, s => NrbfFile.WriteList(s, OnlineRewardLayout, rewards));
     }
 
+    public static void SaveSettings()
+    {
+        var settings = DataManager.Instance.settings;
+        Save(DataPath.SettingsFilePath, settings, settings.Write);
+    }
+
+    /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
+    public static GameSettings LoadSettings() =>
+        SaveFile.TryLoad(DataPath.SettingsFilePath, GameSettings.Read, out var settings)
+            == SaveFileStatus.Loaded ? settings! : new GameSettings();
+
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>
         SaveFile.TryLoad(DataPath.PlayerDataFilePath, s => NrbfFile.ReadRecord(s, PlayerLayout), out var record)
