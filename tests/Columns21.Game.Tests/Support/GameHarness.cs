@@ -103,6 +103,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Scene.Unload();
+        SavedFiles.Settle();
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();

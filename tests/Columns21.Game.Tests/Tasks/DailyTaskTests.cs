@@ -1,6 +1,7 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.TestKit;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.Tasks;
@@ -100,6 +101,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Player.coin = 10;
         OpenWithOnlineRewardTaskClaimable();
+        SavedFiles.Settle();
         File.Delete(DataPath.TaskDataFilePath);
 
         _game.Driver.Click(Row(6).BtnGet.Element);
@@ -123,6 +125,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Player.coin = 0;
         OpenWithOnlineRewardTaskClaimable();
+        SavedFiles.Settle();
         File.Delete(DataPath.TaskDataFilePath);
 
         _game.Driver.Click(Row(6).BtnDouble.Element);

@@ -177,11 +177,13 @@ public sealed class MainHudTests : IDisposable
     public void Every_balance_change_animates_the_texts_and_writes_the_player_record()
     {
         _game.BootReturningPlayer(p => p.isOrganic = false);
+        SavedFiles.Settle();
         File.Delete(DataPath.PlayerDataFilePath);
         (Player.coin, Player.paypal) = (250, 180.5f);
 
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
 
+        SavedFiles.Settle();
         Assert.True(File.Exists(DataPath.PlayerDataFilePath));
         Assert.True(_game.Manager.audioController!.BGAudioSource.IsPlaying);
         _game.Driver.Advance(0.2);
