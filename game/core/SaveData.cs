@@ -103,7 +103,9 @@ public partial class SaveData : Component
     public static void SaveSettings()
     {
         var settings = DataManager.Instance.settings;
-        Save(DataPath.SettingsFilePath, settings, settings.Write);
+        var buffer = Snapshot();
+        settings.Write(buffer);
+        Request(DataPath.SettingsFilePath, buffer, settings);
     }
 
     /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
