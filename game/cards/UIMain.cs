@@ -84,6 +84,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         public const string ColumnPutIn = "BtnPutIn";
         public const string ColumnSuccess = "Success";
         public const string ColumnFall = "Fall";
+        public const string ColumnFrame = "Frame";
     }
 
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
@@ -163,6 +164,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
             _putIns[i] = column.Require<Button>(Paths.ColumnPutIn);
             _ = column.Require(Paths.ColumnSuccess);
             _ = column.Require(Paths.ColumnFall);
+            _ = column.Require(Paths.ColumnFrame);
         }
     }
 

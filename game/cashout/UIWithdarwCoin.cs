@@ -24,8 +24,8 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     public List<CashOutData> shownOffers = [];
 
     /// <summary>The explanation overlay, itself a button that closes it.</summary>
-    public Button? PanelExplain;
-    public Button? PanelExplainBtnClose;
+    public Button PanelExplain = null!;
+    public Button PanelExplainBtnClose = null!;
 
     private Text txtCoin = null!;
     private Text txtPaypal = null!;
@@ -36,25 +36,36 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     private Element good1 = null!;
 
     // One request at a time: a second tap while the host decides would pay the same coins twice.
-    private bool cashoutPending;
-
+    internal readonly CashoutRequest cashout = new();
 
     public void Configure(TemplateProperties p)
     {
-        PanelExplain = p.GetComponent<Button>("panelExplain");
-        PanelExplainBtnClose = p.GetComponent<Button>("panelExplainBtnClose");
+        PanelExplain = p.RequireComponent<Button>("panelExplain");
+        PanelExplainBtnClose = p.RequireComponent<Button>("panelExplainBtnClose");
+    }
+
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+        public const string Dropdown = "BG/Dropdown";
+        public const string Content = "BG/objGoods/Viewport/Content";
+        public const string Good1 = "BG/objGoods/Viewport/Content/Good1";
     }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Require<Text>("BG/CoinBg/txtCoin");
-        txtPaypal = root.Require<Text>("BG/PaypalBg/txtPaypal");
-        btnClose = root.Require<Button>("BG/btnClose");
-        btnExplain = root.Require<Button>("BG/btnExplain");
-        dropdown = root.Require<Dropdown>("BG/Dropdown");
-        content = root.Require("BG/objGoods/Viewport/Content");
-        good1 = root.Require("BG/objGoods/Viewport/Content/Good1");
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        btnClose = root.Require<Button>(Paths.BtnClose);
+        btnExplain = root.Require<Button>(Paths.BtnExplain);
+        dropdown = root.Require<Dropdown>(Paths.Dropdown);
+        content = root.Require(Paths.Content);
+        good1 = root.Require(Paths.Good1);
 
         good1.SetActive(false);
         EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);
@@ -100,20 +111,6 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
 
     public void OnCashoutCoinSuccess() => RefreshBalances();
 
-    /// <summary>Claims the single request slot; false while another coin cash-out awaits the host.</summary>
-    internal bool BeginCashout()
-    {
-        if (cashoutPending)
-        {
-            return false;
-        }
-
-        cashoutPending = true;
-        return true;
-    }
-
-    internal void EndCashout() => cashoutPending = false;
-
     private void BuildCountries(List<CashOutData> offers)
     {
         offerGroups = offers.GroupBy(o => o.country, StringComparer.Ordinal).ToList();
@@ -135,16 +132,12 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     private void AddButtonListeners()
     {
         Listen(btnClose, OnBtnCloseClick);
-        btnExplain.OnClick.AddListener(() => SetExplainShown(true));
-        PanelExplain?.OnClick.AddListener(() => SetExplainShown(false));
-        PanelExplainBtnClose?.OnClick.AddListener(() => SetExplainShown(false));
+        Listen(btnExplain, () => SetExplainShown(true));
+        Listen(PanelExplain, () => SetExplainShown(false));
+        Listen(PanelExplainBtnClose, () => SetExplainShown(false));
     }
 
-    private void SetExplainShown(bool shown)
-    {
-        UIManager.PlayButtonSound();
-        PanelExplain?.Element.SetActive(shown);
-    }
+    private void SetExplainShown(bool shown) => PanelExplain.Element.SetActive(shown);
 
     private void OnBtnCloseClick()
     {

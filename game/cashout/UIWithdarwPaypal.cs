@@ -53,36 +53,65 @@ public sealed class UIWithdarwPaypal : Panel
     private Button btnTaskCashOut = null!;
 
     // One request at a time: a second tap while the host decides would pay the same balance twice.
-    private bool cashoutPending;
-    private float requestedAmount;
+    private readonly CashoutRequest cashout = new();
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+        public const string GoDefault = "BG/goDefault";
+        public const string TxtCash = "BG/goDefault/BgCash/txtCash";
+        public const string BtnCashOut = "BG/goDefault/btnCashOut";
+        public const string GoTab = "BG/goTab";
+        public const string TrsTabItemGrid = "BG/goTab/TabScrollRect/trsTabItemGrid";
+        public const string BtnTabItemPaypal = "BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal";
+
+        // Under each gear tab.
+        public const string TabText = "txtPaypal";
+        public const string GoPanelExplain = "goPanelExplain";
+        public const string BtnExplainClose = "goPanelExplain/Panel/btnExplainClose";
+        public const string GoTask = "goTask";
+        public const string BtnCloseTask = "goTask/btnCloseTask";
+        public const string BtnTaskExplain = "goTask/btnTaskExplain";
+        public const string TxtTaskPaypal = "goTask/ImgPaypal/txtTaskPaypal";
+        public const string ToggleActiveDays = "goTask/ImgToggleActiveDays/toggleActiveDays";
+        public const string TxtActiveDays = "goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays";
+        public const string ToggleReachLvs = "goTask/ImgToggleReachLvs/toggleReachLvs";
+        public const string TxtReachLvs = "goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs";
+        public const string ToggleWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds";
+        public const string TxtWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds";
+        public const string BtnTaskCashOut = "goTask/btnTaskCashOut";
+    }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Require<Text>("BG/CoinBg/txtCoin");
-        txtPaypal = root.Require<Text>("BG/PaypalBg/txtPaypal");
-        btnClose = root.Require<Button>("BG/btnClose");
-        btnExplain = root.Require<Button>("BG/btnExplain");
-        goDefault = root.Require("BG/goDefault");
-        txtCash = root.Require<Text>("BG/goDefault/BgCash/txtCash");
-        btnCashOut = root.Require<Button>("BG/goDefault/btnCashOut");
-        goTab = root.Require("BG/goTab");
-        trsTabItemGrid = root.Require("BG/goTab/TabScrollRect/trsTabItemGrid");
-        btnTabItemPaypal = root.Require("BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal");
-        goPanelExplain = root.Require<Button>("goPanelExplain");
-        btnExplainClose = root.Require<Button>("goPanelExplain/Panel/btnExplainClose");
-        goTask = root.Require("goTask");
-        btnCloseTask = root.Require<Button>("goTask/btnCloseTask");
-        btnTaskExplain = root.Require<Button>("goTask/btnTaskExplain");
-        txtTaskPaypal = root.Require<Text>("goTask/ImgPaypal/txtTaskPaypal");
-        toggleActiveDays = root.Require<Toggle>("goTask/ImgToggleActiveDays/toggleActiveDays");
-        txtActiveDays = root.Require<Text>("goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays");
-        toggleReachLvs = root.Require<Toggle>("goTask/ImgToggleReachLvs/toggleReachLvs");
-        txtReachLvs = root.Require<Text>("goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs");
-        toggleWatchAds = root.Require<Toggle>("goTask/ImgToggleWatchAds/toggleWatchAds");
-        txtWatchAds = root.Require<Text>("goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds");
-        btnTaskCashOut = root.Require<Button>("goTask/btnTaskCashOut");
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        btnClose = root.Require<Button>(Paths.BtnClose);
+        btnExplain = root.Require<Button>(Paths.BtnExplain);
+        goDefault = root.Require(Paths.GoDefault);
+        txtCash = root.Require<Text>(Paths.TxtCash);
+        btnCashOut = root.Require<Button>(Paths.BtnCashOut);
+        goTab = root.Require(Paths.GoTab);
+        trsTabItemGrid = root.Require(Paths.TrsTabItemGrid);
+        btnTabItemPaypal = root.Require(Paths.BtnTabItemPaypal);
+        goPanelExplain = root.Require<Button>(Paths.GoPanelExplain);
+        btnExplainClose = root.Require<Button>(Paths.BtnExplainClose);
+        goTask = root.Require(Paths.GoTask);
+        btnCloseTask = root.Require<Button>(Paths.BtnCloseTask);
+        btnTaskExplain = root.Require<Button>(Paths.BtnTaskExplain);
+        txtTaskPaypal = root.Require<Text>(Paths.TxtTaskPaypal);
+        toggleActiveDays = root.Require<Toggle>(Paths.ToggleActiveDays);
+        txtActiveDays = root.Require<Text>(Paths.TxtActiveDays);
+        toggleReachLvs = root.Require<Toggle>(Paths.ToggleReachLvs);
+        txtReachLvs = root.Require<Text>(Paths.TxtReachLvs);
+        toggleWatchAds = root.Require<Toggle>(Paths.ToggleWatchAds);
+        txtWatchAds = root.Require<Text>(Paths.TxtWatchAds);
+        btnTaskCashOut = root.Require<Button>(Paths.BtnTaskCashOut);
 
         EventManager.AddEvent(EventName.CashoutSuccess, OnCashoutSuccess);
         btnTabItemPaypal.SetActive(false);
@@ -173,18 +202,20 @@ public sealed class UIWithdarwPaypal : Panel
     }
 
     /// <summary>The host's decision on the request in flight.</summary>
-    public void OnCashoutResult(bool isok)
+    /// <summary>The host's answer to the request for <paramref name="requestedAmount"/>; runs once per request.</summary>
+    public void OnCashoutResult(float requestedAmount, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        cashoutPending = false;
         if (!isok)
         {
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(null));
             return;
         }
 
         Player.paypal -= requestedAmount;
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutSuccess);
+        UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips(CashText.Format(requestedAmount, threeDecimals: false)));
     }
 
     public void OnCashoutSuccess()
@@ -216,7 +247,7 @@ public sealed class UIWithdarwPaypal : Panel
             tab.SetActive(true);
             tab.Scale = System.Numerics.Vector2.One;
             tabItems.Add(tab.GetComponent<Button>()!);
-            tabTexts.Add(tab.Require<Text>("txtPaypal"));
+            tabTexts.Add(tab.Require<Text>(Paths.TabText));
         }
 
         for (var i = 0; i < tabItems.Count; i++)
@@ -231,33 +262,19 @@ public sealed class UIWithdarwPaypal : Panel
 
     private void AddButtonListeners()
     {
-        btnClose.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            Element.SetActive(false);
-        });
+        Listen(btnClose, Hide);
         Listen(btnExplain, ShowExplain);
         Listen(btnTaskExplain, ShowExplain);
         Listen(goPanelExplain, HideExplain);
         Listen(btnExplainClose, HideExplain);
-        btnCloseTask.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            goTask.SetActive(false);
-        });
+        Listen(btnCloseTask, () => goTask.SetActive(false));
         Listen(btnCashOut, OnBtnCashOutClick);
         Listen(btnTaskCashOut, OnBtnTaskCashOutClick);
     }
 
-    private void ShowExplain()
-    {
-        goPanelExplain.Element.SetActive(true);
-    }
+    private void ShowExplain() => goPanelExplain.Element.SetActive(true);
 
-    private void HideExplain()
-    {
-        goPanelExplain.Element.SetActive(false);
-    }
+    private void HideExplain() => goPanelExplain.Element.SetActive(false);
 
     private void OnBtnCashOutClick()
     {
@@ -284,16 +301,16 @@ public sealed class UIWithdarwPaypal : Panel
             return;
         }
 
-        if (cashoutPending)
+        // The gear comes from a table file: an amount that is no sum of money is never asked for.
+        var requestedAmount = selectedGearAmount;
+        if (!HostValues.IsAmount(requestedAmount, HostValues.MaxAmount) || requestedAmount <= 0)
         {
+            Log.Error("UIWithdarwPaypal: gear amount " + requestedAmount.ToString(CultureInfo.InvariantCulture) + " refused");
             return;
         }
 
-        cashoutPending = true;
-        requestedAmount = selectedGearAmount;
         var p = Player;
-        QuilletApp.Cashout(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount,
-            new CashoutCallbackListener(OnCashoutResult));
+        cashout.Send(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount, isok => OnCashoutResult(requestedAmount, isok));
     }
 
     private void RefreshBalances()

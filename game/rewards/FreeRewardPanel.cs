@@ -57,7 +57,6 @@ public abstract class FreeRewardPanel : Panel
     /// <summary>This panel's named handler of its cooldown event.</summary>
     protected abstract Action CdHandler { get; }
 
-
     protected abstract void CountAdView();
 
     /// <summary>Reads what the panel needs from one claim item of "Grid".</summary>
@@ -65,22 +64,37 @@ public abstract class FreeRewardPanel : Panel
     {
     }
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "btnClose";
+        public const string BtnWatch = "BtnWatch";
+        public const string Progress = "Progress";
+        public const string BgCD = "BgCD";
+        public const string TxtCd = "BgCD/txtCd";
+        public const string Grid = "Grid";
+        public const string GradeStars = "Progress/GradeStars";
+
+        // Under each star of the slider.
+        public const string Star = "imgStar";
+    }
+
     protected override void Awake()
     {
-        btnClose = Element.Require<Button>("btnClose");
-        BtnWatch = Element.Require<Button>("BtnWatch");
-        Progress = Element.Require<Slider>("Progress");
-        BgCD = Element.Require("BgCD");
-        txtCd = Element.Require<Text>("BgCD/txtCd");
-        foreach (var item in Element.Require("Grid").Children)
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnWatch = Element.Require<Button>(Paths.BtnWatch);
+        Progress = Element.Require<Slider>(Paths.Progress);
+        BgCD = Element.Require(Paths.BgCD);
+        txtCd = Element.Require<Text>(Paths.TxtCd);
+        foreach (var item in Element.Require(Paths.Grid).Children)
         {
             claimMarks.Add(item.Require(claimMarkName));
             CollectItem(item);
         }
 
-        foreach (var star in Element.Require("Progress/GradeStars").Children)
+        foreach (var star in Element.Require(Paths.GradeStars).Children)
         {
-            stars.Add(star.Require("imgStar"));
+            stars.Add(star.Require(Paths.Star));
         }
 
         EventManager.AddEvent(cdEvent, CdHandler);

@@ -20,19 +20,33 @@ public sealed class ItemDailyTask : Panel
     public Element ImgClaim = null!;
     public Element ImgComplate = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Icon100 = "icon100";
+        public const string Icon200 = "icon200";
+        public const string TxtNum = "txtNum";
+        public const string TxtDetails = "txtDetails";
+        public const string TaskProgress = "TaskProgress";
+        public const string TxtProgress = "TaskProgress/txtProgress";
+        public const string BtnGet = "BtnGet";
+        public const string BtnDouble = "BtnDouble";
+        public const string ImgClaim = "ImgClaim";
+        public const string ImgComplate = "ImgComplate";
+    }
 
     protected override void Awake()
     {
-        icon100 = Element.Require("icon100");
-        icon200 = Element.Require("icon200");
-        txtNum = Element.Require<Text>("txtNum");
-        txtDetails = Element.Require<Text>("txtDetails");
-        TaskProgress = Element.Require<Slider>("TaskProgress");
-        txtProgress = Element.Require<Text>("TaskProgress/txtProgress");
-        BtnGet = Element.Require<Button>("BtnGet");
-        BtnDouble = Element.Require<Button>("BtnDouble");
-        ImgClaim = Element.Require("ImgClaim");
-        ImgComplate = Element.Require("ImgComplate");
+        icon100 = Element.Require(Paths.Icon100);
+        icon200 = Element.Require(Paths.Icon200);
+        txtNum = Element.Require<Text>(Paths.TxtNum);
+        txtDetails = Element.Require<Text>(Paths.TxtDetails);
+        TaskProgress = Element.Require<Slider>(Paths.TaskProgress);
+        txtProgress = Element.Require<Text>(Paths.TxtProgress);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        BtnDouble = Element.Require<Button>(Paths.BtnDouble);
+        ImgClaim = Element.Require(Paths.ImgClaim);
+        ImgComplate = Element.Require(Paths.ImgComplate);
         EventManager.AddEvent(EventName.GetTaskReward, OnGetTaskReward);
     }
 

@@ -14,11 +14,19 @@ public sealed class UIDailyTask : Panel
 
     private bool _built;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BtnClose";
+        public const string Content = "Scroll View/Viewport/Content";
+        public const string ItemTask = "Scroll View/Viewport/Content/ItemTask";
+    }
+
     protected override void Awake()
     {
-        BtnClose = Element.Require<Button>("BtnClose");
-        Content = Element.Require("Scroll View/Viewport/Content");
-        ItemTask = Element.Require("Scroll View/Viewport/Content/ItemTask");
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        Content = Element.Require(Paths.Content);
+        ItemTask = Element.Require(Paths.ItemTask);
     }
 
     // The list may have been replaced by a new day's since the panel was last shown.

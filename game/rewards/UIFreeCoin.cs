@@ -9,6 +9,9 @@ public sealed class UIFreeCoin : FreeRewardPanel
 {
     public List<int> coinAmounts = [.. UIFreeReward.CoinAmounts];
 
+    /// <summary>Where each claim item of the grid shows its amount.</summary>
+    public const string ItemCoinText = "btnCoin/txtCoin";
+
     private readonly List<Text> txtCoins = [];
 
     public UIFreeCoin()
@@ -38,5 +41,5 @@ public sealed class UIFreeCoin : FreeRewardPanel
     protected override void CountAdView() => Player.AdViewsCoin += 1;
 
     protected override void CollectItem(Element item) =>
-        txtCoins.Add(item.Require<Text>("btnCoin/txtCoin"));
+        txtCoins.Add(item.Require<Text>(ItemCoinText));
 }

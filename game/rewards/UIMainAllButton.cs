@@ -51,34 +51,61 @@ public sealed class UIMainAllButton : Panel
     private Tween? coinAnimation;
     private Tween? paypalAnimation;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "Top/CoinBg/txtCoin";
+        public const string TxtPaypal = "Top/PaypalBg/txtPaypal";
+        public const string BtnCoin = "Top/CoinBg/BtnCoin";
+        public const string ImgCoinArrow = "Top/CoinBg/BtnCoin/imgCoinArrow";
+        public const string BtnPaypal = "Top/PaypalBg/BtnPaypal";
+        public const string BtnSetting = "Top/BtnSetting";
+        public const string BtnDailyTask = "Top/BtnDailyTask";
+        public const string ImgTaskTips = "Top/BtnDailyTask/ImgTaskTips";
+        public const string BtnFreeCoin = "Bottom/BtnFreeCoin";
+        public const string ImgFreeCoinTips = "Bottom/BtnFreeCoin/ImgFreeCoinTips";
+        public const string TxtFreeCoinTimes = "Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes";
+        public const string TxtFreeCoinCd = "Bottom/BtnFreeCoin/txtFreeCoinCd";
+        public const string BtnFreeCash = "Bottom/BtnFreeCash";
+        public const string ImgFreeCashTips = "Bottom/BtnFreeCash/ImgFreeCashTips";
+        public const string TxtFreeCashTimes = "Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes";
+        public const string TxtFreeCashCd = "Bottom/BtnFreeCash/txtFreeCashCd";
+        public const string BtnTurntable = "Bottom/BtnTurntable";
+        public const string ImgTurntableTips = "Bottom/BtnTurntable/ImgTurntableTips";
+        public const string BtnSignIn = "Bottom/BtnSignIn";
+        public const string ImgSignInTips = "Bottom/BtnSignIn/ImgSignInTips";
+        public const string TxtSignTips = "Bottom/BtnSignIn/ImgSignInTips/txtSignTips";
+        public const string BtnIsOrganic = "BtnIsOrganic";
+        public const string TxtIsOrganic = "BtnIsOrganic/txtIsOrganic";
+    }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Require<Text>("Top/CoinBg/txtCoin");
-        txtPaypal = root.Require<Text>("Top/PaypalBg/txtPaypal");
-        BtnCoin = root.Require<Button>("Top/CoinBg/BtnCoin");
-        imgCoinArrow = Element.Require("Top/CoinBg/BtnCoin/imgCoinArrow");
-        BtnPaypal = root.Require<Button>("Top/PaypalBg/BtnPaypal");
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        BtnCoin = root.Require<Button>(Paths.BtnCoin);
+        imgCoinArrow = Element.Require(Paths.ImgCoinArrow);
+        BtnPaypal = root.Require<Button>(Paths.BtnPaypal);
         goPaypal = BtnPaypal.Element.Parent!;
-        BtnSetting = root.Require<Button>("Top/BtnSetting");
-        BtnDailyTask = root.Require<Button>("Top/BtnDailyTask");
-        ImgTaskTips = Element.Require("Top/BtnDailyTask/ImgTaskTips");
-        BtnFreeCoin = root.Require<Button>("Bottom/BtnFreeCoin");
-        ImgFreeCoinTips = Element.Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
-        txtFreeCoinTimes = root.Require<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes");
-        txtFreeCoinCd = root.Require<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd");
-        BtnFreeCash = root.Require<Button>("Bottom/BtnFreeCash");
-        ImgFreeCashTips = Element.Require("Bottom/BtnFreeCash/ImgFreeCashTips");
-        txtFreeCashTimes = root.Require<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes");
-        txtFreeCashCd = root.Require<Text>("Bottom/BtnFreeCash/txtFreeCashCd");
-        BtnTurntable = root.Require<Button>("Bottom/BtnTurntable");
-        ImgTurntableTips = Element.Require("Bottom/BtnTurntable/ImgTurntableTips");
-        BtnSignIn = root.Require<Button>("Bottom/BtnSignIn");
-        ImgSignInTips = Element.Require("Bottom/BtnSignIn/ImgSignInTips");
-        txtSignTips = root.Require<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips");
-        BtnIsOrganic = root.Require<Button>("BtnIsOrganic");
-        txtIsOrganic = root.Require<Text>("BtnIsOrganic/txtIsOrganic");
+        BtnSetting = root.Require<Button>(Paths.BtnSetting);
+        BtnDailyTask = root.Require<Button>(Paths.BtnDailyTask);
+        ImgTaskTips = Element.Require(Paths.ImgTaskTips);
+        BtnFreeCoin = root.Require<Button>(Paths.BtnFreeCoin);
+        ImgFreeCoinTips = Element.Require(Paths.ImgFreeCoinTips);
+        txtFreeCoinTimes = root.Require<Text>(Paths.TxtFreeCoinTimes);
+        txtFreeCoinCd = root.Require<Text>(Paths.TxtFreeCoinCd);
+        BtnFreeCash = root.Require<Button>(Paths.BtnFreeCash);
+        ImgFreeCashTips = Element.Require(Paths.ImgFreeCashTips);
+        txtFreeCashTimes = root.Require<Text>(Paths.TxtFreeCashTimes);
+        txtFreeCashCd = root.Require<Text>(Paths.TxtFreeCashCd);
+        BtnTurntable = root.Require<Button>(Paths.BtnTurntable);
+        ImgTurntableTips = Element.Require(Paths.ImgTurntableTips);
+        BtnSignIn = root.Require<Button>(Paths.BtnSignIn);
+        ImgSignInTips = Element.Require(Paths.ImgSignInTips);
+        txtSignTips = root.Require<Text>(Paths.TxtSignTips);
+        BtnIsOrganic = root.Require<Button>(Paths.BtnIsOrganic);
+        txtIsOrganic = root.Require<Text>(Paths.TxtIsOrganic);
 
         EventManager.AddEvent(EventName.OnPlayerDataChange, OnPlayerDataChange);
         EventManager.AddEvent(EventName.GetTruntableNowCD, GetTruntableNowCD);

@@ -9,14 +9,13 @@ namespace Columns21.Rewards;
 /// The prop shop popup: offers one Cut (entry 2) or one Delete (entry 3) for coins or for a rewarded video.
 /// Opened through <see cref="UIManager.ShowPropTips"/> when the player is out of that prop.
 /// </summary>
-public sealed class UIPropTips : Panel, IPropTipsPanel
+public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 {
     public const int CutId = 2;
     public const float ScaleSeconds = 0.3f;
     public const string CutTips = "Cut any card";
     public const string DeleteTips = "Delete Spawn Area the first Card";
 
-    public Element BG = null!;
     public Image Icon = null!;
     public Button btnClose = null!;
     public Button btnBuy = null!;
@@ -27,25 +26,33 @@ public sealed class UIPropTips : Panel, IPropTipsPanel
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
     public ChestInfo chestInfo = new();
 
-    private PopupScale bgAnimation = null!;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Icon = "BG/Icon";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnBuy = "BG/btnBuy";
+        public const string BtnPlay = "BG/btnPlay";
+        public const string TxtTips = "BG/txtTips";
+        public const string TxtNum = "BG/btnBuy/txtNum";
+    }
 
     protected override void Awake()
     {
-        BG = Element.Require("BG");
-        bgAnimation = new PopupScale(BG);
-        Icon = Element.Require<Image>("BG/Icon");
-        btnClose = Element.Require<Button>("BG/btnClose");
-        btnBuy = Element.Require<Button>("BG/btnBuy");
-        btnPlay = Element.Require<Button>("BG/btnPlay");
-        txtTips = Element.Require<Text>("BG/txtTips");
-        txtCoin = Element.Require<Text>("BG/btnBuy/txtNum");
+        base.Awake();
+        Icon = Element.Require<Image>(Paths.Icon);
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnBuy = Element.Require<Button>(Paths.BtnBuy);
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
+        txtTips = Element.Require<Text>(Paths.TxtTips);
+        txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 
     protected override void OnEnable()
     {
         QuilletApp.CustomEvent("OpenPropTips", "1");
         SetButtonsInteractable(true);
-        bgAnimation.GrowIn(ScaleSeconds);
+        Show();
     }
 
     protected override void Start()
@@ -55,7 +62,7 @@ public sealed class UIPropTips : Panel, IPropTipsPanel
         Listen(btnPlay, OnBtnPlayClick);
     }
 
-    protected override void OnDisable() => bgAnimation.Stop();
+    protected override void OnDisable() => StopPop();
 
     /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
     public void SetData(int id)
@@ -68,10 +75,7 @@ public sealed class UIPropTips : Panel, IPropTipsPanel
         txtCoin.Value = chestInfo.spendNum.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBtnCloseClick()
-    {
-        Close();
-    }
+    public void OnBtnCloseClick() => ClosePopup();
 
     public void OnBtnBuyClick()
     {
@@ -124,14 +128,14 @@ public sealed class UIPropTips : Panel, IPropTipsPanel
     private void FinishPurchase()
     {
         UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
-        Close();
+        ClosePopup();
     }
 
     // While the body shrinks the buttons stay visible; a second tap then must not buy or close twice.
-    private void Close()
+    private void ClosePopup()
     {
         SetButtonsInteractable(false);
-        bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() => Element.SetActive(false));
+        Close();
     }
 
     private void SetButtonsInteractable(bool interactable)

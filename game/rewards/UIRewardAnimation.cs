@@ -26,13 +26,23 @@ public sealed class UIRewardAnimation : Panel
 
     private readonly IconFlight flight = new();
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string ImgRewardIcon = "imgRewardIcon";
+        public const string TrsCoinPoint = "trsCoinPoint";
+        public const string TrsPaypalPoint = "trsPaypalPoint";
+        public const string TrsDeletePoint = "trsDeletePoint";
+        public const string TrsCutPoint = "trsCutPoint";
+    }
+
     protected override void Awake()
     {
-        imgRewardIcon = Element.Require<Image>("imgRewardIcon");
-        trsCoinPoint = Element.Require("trsCoinPoint");
-        trsPaypalPoint = Element.Require("trsPaypalPoint");
-        trsDeletePoint = Element.Require("trsDeletePoint");
-        trsCutPoint = Element.Require("trsCutPoint");
+        imgRewardIcon = Element.Require<Image>(Paths.ImgRewardIcon);
+        trsCoinPoint = Element.Require(Paths.TrsCoinPoint);
+        trsPaypalPoint = Element.Require(Paths.TrsPaypalPoint);
+        trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
+        trsCutPoint = Element.Require(Paths.TrsCutPoint);
         iconStartPosition = imgRewardIcon.Element.WorldPosition;
     }
 

@@ -46,30 +46,53 @@ public sealed class UISignIn : Panel
     private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
-
     private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "btnClose";
+        public const string ItemGrid = "ItemGrid";
+        public const string UIReceive = "UIReceive";
+        public const string BG = "UIReceive/BG";
+        public const string TxtCoinNum = "UIReceive/BG/txtCoinNum";
+        public const string BtnGet = "UIReceive/BG/BtnGet";
+        public const string BtnMultiples = "UIReceive/BG/BtnMultiples";
+        public const string TimeSlider = "OnlineRewards/TimeSlider";
+        public const string TxtPlayingTime = "OnlineRewards/PlayingTime/txtPlayingTime";
+
+        // Under each day cell of the grid.
+        public const string DayTxtDays = "txtDays";
+        public const string DayTxtCoin = "txtCoin";
+        public const string DayImgCheck = "imgCheck";
+        public const string DayImgReceived = "imgReceived";
+
+        // Under each online reward button of the slider.
+        public const string OnlineIcon = "Icon";
+        public const string OnlineReceivedIcon = "ReceivedIcon";
+    }
 
     protected override void Awake()
     {
-        btnClose = Element.Require<Button>("btnClose");
-        ItemGrid = Element.Require("ItemGrid");
-        UIReceive = Element.Require("UIReceive");
-        BG = Element.Require("UIReceive/BG");
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        ItemGrid = Element.Require(Paths.ItemGrid);
+        UIReceive = Element.Require(Paths.UIReceive);
+        BG = Element.Require(Paths.BG);
         popupAnimation = new PopupScale(BG);
-        txtCoinNum = Element.Require<Text>("UIReceive/BG/txtCoinNum");
-        BtnGet = Element.Require<Button>("UIReceive/BG/BtnGet");
-        BtnMultiples = Element.Require<Button>("UIReceive/BG/BtnMultiples");
-        TimeSlider = Element.Require<Slider>("OnlineRewards/TimeSlider");
-        txtPlayingTime = Element.Require<Text>("OnlineRewards/PlayingTime/txtPlayingTime");
+        txtCoinNum = Element.Require<Text>(Paths.TxtCoinNum);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        BtnMultiples = Element.Require<Button>(Paths.BtnMultiples);
+        TimeSlider = Element.Require<Slider>(Paths.TimeSlider);
+        txtPlayingTime = Element.Require<Text>(Paths.TxtPlayingTime);
 
         foreach (var cell in ItemGrid.Children)
         {
             dayCells.Add(new DayCell(
                 cell.GetComponent<Button>()!,
-                cell.Require<Text>("txtDays"),
-                cell.Require<Text>("txtCoin"),
-                cell.Require("imgCheck"),
-                cell.Require("imgReceived")));
+                cell.Require<Text>(Paths.DayTxtDays),
+                cell.Require<Text>(Paths.DayTxtCoin),
+                cell.Require(Paths.DayImgCheck),
+                cell.Require(Paths.DayImgReceived)));
         }
 
         // The slider's first child is its bar; the reward buttons follow in list order.
@@ -78,8 +101,8 @@ public sealed class UISignIn : Panel
             var button = TimeSlider.Element.Children[i];
             onlineButtons.Add(new OnlineButton(
                 button.GetComponent<Button>()!,
-                button.Require<ElementAnimation>("Icon"),
-                button.Require("ReceivedIcon")));
+                button.Require<ElementAnimation>(Paths.OnlineIcon),
+                button.Require(Paths.OnlineReceivedIcon)));
         }
 
         // Set before the first showing writes the time into the slider, so that value is not clipped to the

@@ -28,13 +28,21 @@ public sealed class UITurntable : Panel
 
     private Tween? _turn;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BtnClose";
+        public const string BtnStart = "BtnStart";
+        public const string ImgInTheTurntable = "ImgInTheTurntable";
+        public const string ImgPlay = "BtnStart/ImgPlay";
+    }
 
     protected override void Awake()
     {
-        BtnClose = Element.Require<Button>("BtnClose");
-        BtnStart = Element.Require<Button>("BtnStart");
-        ImgInTheTurntable = Element.Require("ImgInTheTurntable");
-        ImgPlay = Element.Require("BtnStart/ImgPlay");
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnStart = Element.Require<Button>(Paths.BtnStart);
+        ImgInTheTurntable = Element.Require(Paths.ImgInTheTurntable);
+        ImgPlay = Element.Require(Paths.ImgPlay);
     }
 
     protected override void OnEnable()

@@ -7,9 +7,15 @@ public sealed class UILoading : Panel
 
     private Slider progressSlider = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Progress = "Progress";
+    }
+
     protected override void Awake()
     {
-        progressSlider = Element.Require<Slider>("Progress");
+        progressSlider = Element.Require<Slider>(Paths.Progress);
     }
 
     protected override void Start()

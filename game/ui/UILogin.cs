@@ -11,9 +11,15 @@ public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnPlay = "Bottom/BtnPlay";
+    }
+
     protected override void Awake()
     {
-        btnPlay = Element.Require<Button>("Bottom/BtnPlay");
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
@@ -27,7 +33,7 @@ public sealed class UILogin : Panel
         AddButtonListeners();
     }
 
-    public void AddButtonListeners() => btnPlay.OnClick.AddListener(OnBtnPlayClick);
+    public void AddButtonListeners() => Listen(btnPlay, OnBtnPlayClick);
 
     /// <summary>The data notice is shown once, to a non-organic Player.</summary>
     public void OnIsOrganic()
@@ -41,7 +47,6 @@ public sealed class UILogin : Panel
     public void OnBtnPlayClick()
     {
         var manager = UIManager.Instance;
-        UIManager.PlayButtonSound();
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");

@@ -19,10 +19,17 @@ public sealed class UITips : Panel
     private Tween? bgFadeAnimation;
     private Tween? textFadeAnimation;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TipBg = "tipBg";
+        public const string TxtTips = "tipBg/txtTips";
+    }
+
     protected override void Awake()
     {
-        tipBg = Element.Require<Image>("tipBg");
-        txtTips = Element.Require<Text>("tipBg/txtTips");
+        tipBg = Element.Require<Image>(Paths.TipBg);
+        txtTips = Element.Require<Text>(Paths.TxtTips);
     }
 
     protected override void Start()

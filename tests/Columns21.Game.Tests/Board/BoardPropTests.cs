@@ -1,3 +1,4 @@
+using Columns21.UI;
 namespace Columns21.Game.Tests.Board;
 
 /// <summary>Every deck starts 10, 7, then build order: A♦ 2♦ 3♦ ... so the third card in play is an Ace.</summary>
@@ -9,7 +10,7 @@ public sealed class BoardPropTests : BoardFixture
         FinishGuide();
     }
 
-    private string ToastText => Driver.Text("UIManager/UITips/tipBg/txtTips");
+    private string ToastText => Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips);
 
     private void ClickDelete()
     {

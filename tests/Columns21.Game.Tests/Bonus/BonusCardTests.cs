@@ -2,6 +2,7 @@ using System.Numerics;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.UI;
 
 namespace Columns21.Game.Tests.Bonus;
 
@@ -29,8 +30,8 @@ public sealed class BonusCardTests : IDisposable
         public string Path => "UIManager/" + Name;
 
         public static Card Of(string name) => name == "UICoinCard"
-            ? new Card(name, "BG/BtnCollect", "BG/BgCoin/txtCoin", "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
-            : new Card(name, "BG/BtnClose", "BG/BgCash/txtCash", "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
+            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
+            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
 
         public float Balance => IsCoin ? Player.coin : Player.paypal;
 
@@ -154,7 +155,7 @@ public sealed class BonusCardTests : IDisposable
         _game.Driver.Click(card.Path + "/BG/BtnGet");
         _game.Driver.Advance(1);
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
         Assert.True(_game.Manager.GetUIActive("UICashCard"));
         Assert.Empty(_events);

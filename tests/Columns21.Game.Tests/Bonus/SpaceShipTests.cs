@@ -90,7 +90,7 @@ public sealed class SpaceShipTests : BoardFixture
         Assert.False(_ship.IsFlying);
         Assert.Equal(delay, _ship.launchTimer);
 
-        Driver.Click("UIManager/UISpaceShipPaypal/BG/BtnClose");
+        Driver.Click("UIManager/UISpaceShipPaypal/" + UISpaceShipPaypal.Paths.BtnClose);
         Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
         Assert.False(Game.Manager.GetUIActive("UISpaceShipPaypal"));
         Assert.False(Flag);
