@@ -100,6 +100,19 @@ public partial class SaveData : Component
         Request(DataPath.OnlineRewardDataFilePath, buffer, rewards);
     }
 
+    public static void SaveSettings()
+    {
+        var settings = DataManager.Instance.settings;
+        var buffer = Snapshot();
+        settings.Write(buffer);
+        Request(DataPath.SettingsFilePath, buffer, settings);
+    }
+
+    /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
+    public static GameSettings LoadSettings() =>
+        SaveFile.TryLoad(DataPath.SettingsFilePath, GameSettings.Read, out var settings)
+            == SaveFileStatus.Loaded ? settings! : new GameSettings();
+
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>
         SaveFile.TryLoad(DataPath.PlayerDataFilePath, s => NrbfFile.ReadRecord(s, PlayerLayout), out var record)
