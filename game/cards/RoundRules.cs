@@ -21,6 +21,10 @@ public sealed class RoundRules<TView>
     public const int CutPropId = 2;
     public const int DeletePropId = 3;
 
+    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
+    public const int PropTaskType = 0;
+    public const int Made21TaskType = 2;
+
     private readonly IRoundView<TView> _view;
     private readonly DataManager _data = DataManager.Instance;
 
@@ -242,6 +246,7 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CutOrDeleteSound);
         isBtnDeleteClick = true;
         Player.DeleteNum--;
+        CountTask(PropTaskType);
         _deletingCard = cardAreaCards[0];
         _view.StartDeleteAnimation(_deletingCard);
     }
@@ -309,6 +314,7 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CutOrDeleteSound);
             CutCard(card);
             Player.CutNum--;
+            CountTask(PropTaskType);
             OnUIMainChange();
         }
         else
@@ -338,6 +344,13 @@ public sealed class RoundRules<TView>
 
         _view.DestroyCard(card);
         EvaluateColumn(cutColumnCards, cutColumn);
+    }
+
+    // The task list saves itself; the HUD's task dot follows.
+    private void CountTask(int type)
+    {
+        _data.TaskProgressChange(type);
+        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
     private void HandleUIMainChange()
@@ -403,6 +416,7 @@ public sealed class RoundRules<TView>
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
             Player.CurScore += ScoreFor21;
+            CountTask(Made21TaskType);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }
