@@ -37,7 +37,6 @@ public sealed class ShellGame : Game
     private readonly WindowState _windowState = new();
     private readonly InputTaps _taps = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
-    private readonly WindowEvents _windowEvents = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private FramePacer _pacer = new(FramePacer.DefaultRate);
     private TextureLoader? _textures;
@@ -191,7 +190,6 @@ public sealed class ShellGame : Game
             _renderer?.Dispose();
             _textures?.Dispose();
             _taps.Dispose();
-            _windowEvents.Dispose();
         }
 
         base.Dispose(disposing);
@@ -220,7 +218,7 @@ public sealed class ShellGame : Game
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y);
         renderer.BeginFrame();
         RecordCanvas(renderer, scene, _shake.Apply(box, _now));
-        var redraw = _redrawRequested | WindowEvents.Take();
+        var redraw = _redrawRequested | InputTaps.TakeWindowEvent();
         _redrawRequested = false;
         if (!redraw && !renderer.Changed)
         {
