@@ -52,6 +52,15 @@ public static class SaveFile
         }
     }
 
+    /// <summary>Removes the file, when there is one; false (logged) when it stays.</summary>
+    public static bool Delete(string path)
+    {
+        lock (LockOf(path))
+        {
+            return TryDelete(path);
+        }
+    }
+
     /// <summary>
     /// Reads the file with <paramref name="read"/>, which throws <see cref="InvalidDataException"/> on content
     /// it cannot accept. A damaged file is moved aside with a warning and reported as such.
@@ -119,15 +128,17 @@ public static class SaveFile
         return SaveFileStatus.Damaged;
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not remove {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -56,6 +56,9 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     private ScoreCounter? _scoreCounter;
     private ScoreCounter? _bestCounter;
 
+    // The game or the statistics changed since they were last handed to their files.
+    private bool _roundChanged;
+
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
     public bool isBtnDeleteClick => _rules.isBtnDeleteClick;
 
@@ -79,7 +82,12 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     {
         UIManager.Instance.uiMain = this;
         AddButtonListeners();
-        _rules.Start();
+        _rules.Changed += () => _roundChanged = true;
+        var data = DataManager.Instance;
+        var resume = data.savedRound;
+        data.savedRound = null;
+        _rules.Start(resume);
+        KeepRound();
     }
 
     protected override void Update()
@@ -90,6 +98,33 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         }
 
         HandleKeys();
+        KeepRound();
+    }
+
+    // Steps can also come from other panels and from tweens, after this frame's update; these catch them.
+    protected override void OnDisable() => KeepRound();
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            KeepRound();
+        }
+    }
+
+    protected override void OnApplicationQuit() => KeepRound();
+
+    // Once a frame at most: the game in progress (or none, once it is over) and the statistics.
+    private void KeepRound()
+    {
+        if (!_roundChanged)
+        {
+            return;
+        }
+
+        _roundChanged = false;
+        SaveData.SaveRound(_rules.InProgress ? _rules.Snapshot() : null);
+        SaveData.SaveStatistics();
     }
 
     private void FindElements()

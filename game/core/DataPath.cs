@@ -13,4 +13,12 @@ public static class DataPath
     public static string TaskDataFilePath => Application.PersistentDataPath + "/TaskData.txt";
 
     public static string OnlineRewardDataFilePath => Application.PersistentDataPath + "/OnlineRewardData.txt";
+
+    /// <summary>The game in progress, so a later run can go on with it.</summary>
+    public static string RoundDataFilePath => Application.PersistentDataPath + "/RoundData.json";
+
+    public static string StatisticsFilePath => Application.PersistentDataPath + "/Statistics.json";
+
+    /// <summary>Desktop options that the phone record has no field for (the four-colour deck).</summary>
+    public static string OptionsFilePath => Application.PersistentDataPath + "/Options.json";
 }

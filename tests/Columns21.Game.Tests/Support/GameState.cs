@@ -28,6 +28,8 @@ public static class GameState
         data.dtCDTime = default;
         data.cards = [];
         data.isOpenReward = false;
+        data.statistics = new GameStatistics();
+        data.savedRound = null;
         data.CardsCound = 4;
         data.temp_CardsCount = 0;
     }
