@@ -30,6 +30,9 @@ foreach (var arg in unknown)
 
 using var game = new ShellGame(options, BuildFirstScene, host);
 game.Run();
+
+// The scene's end flushed the saves; this catches any a host thread asked for after it.
+SaveQueue.Flush(SaveQueue.LifecycleWait);
 return 0;
 
 static Scene BuildFirstScene()

@@ -33,7 +33,8 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
-    private readonly MouseTaps _taps = new();
+    private readonly InputTaps _taps = new();
+    private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -207,27 +208,36 @@ public sealed class ShellGame : Game
         var keyboard = Keyboard.GetState();
         var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
-        var held = mouse.LeftButton == ButtonState.Pressed | MouseTaps.TakePress();
-        var escape = keyboard.IsKeyDown(XKeys.Escape);
+        var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
+        // Likewise a key stroke quicker than a frame is seen down for one frame.
+        Span<bool> down = stackalloc bool[KeyMap.Length];
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            down[i] = keyboard.IsKeyDown(KeyMap[i].From) | InputTaps.TakeKeyPress(KeyMap[i].From);
+        }
 
-        // While an advert is up it has the pointer and the back key; the game sees a released pointer.
+        var escape = down[0]; // Escape leads the key map
+
+        // While an advert is up it has the pointer and the keys; the game sees a released pointer.
+        var advertHadInput = _advertUp;
         _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        advertHadInput |= _advertUp;
         _escapeHeld = escape;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
 
-        // Both Shift keys are one key to the game, so a key is held when any of its keys is down.
-        foreach (var (_, to) in KeyMap)
+        // Both Shift keys are one key to the game, so a key is held when any of its keys is.
+        for (var i = 0; i < KeyMap.Length; i++)
         {
-            scene.Input.SetKey(to, false);
+            scene.Input.SetKey(KeyMap[i].To, false);
         }
 
-        foreach (var (from, to) in KeyMap)
+        for (var i = 0; i < KeyMap.Length; i++)
         {
-            if (keyboard.IsKeyDown(from) && !_advertUp)
+            if (_advertKeys.GameSees(i, down[i], advertHadInput))
             {
-                scene.Input.SetKey(to, true);
+                scene.Input.SetKey(KeyMap[i].To, true);
             }
         }
 

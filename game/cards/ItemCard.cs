@@ -18,8 +18,8 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     private static readonly long[] VibratePattern = [100, 30];
 
     public CardInfo? ci;
-    public Image? ImgBack;
-    public Image? ItemIcon;
+    public Image ImgBack = null!;
+    public Image ItemIcon = null!;
     private Element? homeParent;
     private Vector2 dragStartPosition;
     private Vector2 dragOffset;
@@ -44,14 +44,14 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
 
     protected override void Awake()
     {
-        ImgBack = Element.Find("ImgBack")?.GetComponent<Image>();
-        ItemIcon = Element.Find("ItemIcon")?.GetComponent<Image>();
+        ImgBack = Element.Require<Image>("ImgBack");
+        ItemIcon = Element.Require<Image>("ItemIcon");
         _onDown = OnPointDownItemCardClick;
         _onDrag = OnDragItemCard;
         _onUp = OnPointUpItemCard;
     }
 
-    public void SetBackActive(bool shown) => ImgBack?.Element.SetActive(shown);
+    public void SetBackActive(bool shown) => ImgBack.Element.SetActive(shown);
 
     public void Init() => SetBackActive(true);
 
@@ -64,7 +64,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     /// <summary>The face image named by the card's suit and rank; a missing image leaves the face empty.</summary>
     public void SetPositiveSprite()
     {
-        if (ItemIcon is null || ci is null)
+        if (ci is null)
         {
             return;
         }
@@ -192,7 +192,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (Element.Parent is { Tag: ColumnTag } column
-            && column.Find("BtnPutIn")?.GetComponent<Button>() is { IsInteractable: true } putIn)
+            && column.Require<Button>(UIMain.Paths.ColumnPutIn) is { IsInteractable: true } putIn)
         {
             putIn.OnClick.Invoke();
         }
@@ -274,5 +274,5 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         }
     }
 
-    private static void SetFrame(Element? column, bool lit) => column?.Find("Frame")?.SetActive(lit);
+    private static void SetFrame(Element? column, bool lit) => column?.Require(UIMain.Paths.ColumnFrame).SetActive(lit);
 }

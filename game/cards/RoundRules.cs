@@ -21,6 +21,10 @@ public sealed class RoundRules<TView>
     public const int CutPropId = 2;
     public const int DeletePropId = 3;
 
+    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
+    public const int PropTaskType = 0;
+    public const int Made21TaskType = 2;
+
     private readonly IRoundView<TView> _view;
     private readonly DataManager _data = DataManager.Instance;
 
@@ -289,6 +293,7 @@ public sealed class RoundRules<TView>
         isBtnDeleteClick = true;
         Player.DeleteNum--;
         Statistics.CountPropUsed();
+        CountTask(PropTaskType);
         _deletingCard = cardAreaCards[0];
         RaiseChanged();
         _view.StartDeleteAnimation(_deletingCard);
@@ -360,6 +365,7 @@ public sealed class RoundRules<TView>
             CutCard(card);
             Player.CutNum--;
             Statistics.CountPropUsed();
+            CountTask(PropTaskType);
             OnUIMainChange();
         }
         else
@@ -507,6 +513,13 @@ public sealed class RoundRules<TView>
         }
     }
 
+    // The task list saves itself; the HUD's task dot follows.
+    private void CountTask(int type)
+    {
+        _data.TaskProgressChange(type);
+        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+    }
+
     private void HandleUIMainChange()
     {
         _view.StartMusicIfStopped();
@@ -571,6 +584,7 @@ public sealed class RoundRules<TView>
             _data.isOpenReward = true;
             Player.CurScore += ScoreFor21;
             Statistics.Count21();
+            CountTask(Made21TaskType);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }

@@ -82,12 +82,24 @@ public sealed class RoundSnapshot
         }
     }
 
+    /// <summary>What the file holds once a game has ended: no round to go on with.</summary>
+    public static void WriteNone(Stream stream)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteString("format", Format);
+        json.WriteNumber("version", Version);
+        json.WriteBoolean("inProgress", false);
+        json.WriteEndObject();
+    }
+
     public void Write(Stream stream)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteString("format", Format);
         json.WriteNumber("version", Version);
+        json.WriteBoolean("inProgress", true);
         json.WriteNumber("decksLeft", DecksLeft);
         json.WriteNumber("cardsLeft", CardsLeft);
         json.WriteNumber("score", Score);
@@ -119,8 +131,11 @@ public sealed class RoundSnapshot
         json.WriteEndObject();
     }
 
-    /// <summary>Reads and validates a round; <see cref="InvalidDataException"/> for anything else.</summary>
-    public static RoundSnapshot Read(Stream stream)
+    /// <summary>
+    /// Reads and validates a round, or null for a file that says no game is in progress;
+    /// <see cref="InvalidDataException"/> for anything else.
+    /// </summary>
+    public static RoundSnapshot? Read(Stream stream)
     {
         try
         {
@@ -134,6 +149,11 @@ public sealed class RoundSnapshot
             if (Get(root, "version").GetInt32() != Version)
             {
                 throw new InvalidDataException("A round file of another version.");
+            }
+
+            if (!Get(root, "inProgress").GetBoolean())
+            {
+                return null;
             }
 
             var snapshot = new RoundSnapshot

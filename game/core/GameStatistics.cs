@@ -57,8 +57,6 @@ public sealed class GameStatistics
 
     public void CountPropUsed() => PropsUsed++;
 
-    public GameStatistics Copy() => (GameStatistics)MemberwiseClone();
-
     public void Write(Stream stream)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

@@ -13,11 +13,17 @@ public partial class SaveData
     public const float MusicVolume = 0.7f;
     public const float EffectsVolume = 1f;
 
+    /// <summary>Told to the player when a save could not be written; the game goes on with its data in memory.</summary>
+    public const string CannotSaveTip = "Your progress cannot be saved right now.";
+
     /// <summary>The back-key counter. It starts at 1, so the first frame the key is held already quits.</summary>
     public int escapePressCount = 1;
 
+    private int _toldFailures;
+
     protected override void Awake()
     {
+        _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
@@ -54,6 +60,13 @@ public partial class SaveData
 
     protected override void Update()
     {
+        // Once each time saving starts to fail, not at every save that fails after it.
+        if (SaveQueue.FailureCount != _toldFailures)
+        {
+            _toldFailures = SaveQueue.FailureCount;
+            UIManager.Instance.ShowTips(CannotSaveTip);
+        }
+
         if (!Scene.Input.GetKey(Key.Escape))
         {
             return;
@@ -64,6 +77,7 @@ public partial class SaveData
         if (escapePressCount >= 2)
         {
             SavePlayerData();
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             Application.Quit();
         }
     }
@@ -73,6 +87,7 @@ public partial class SaveData
         if (!focused)
         {
             SavePlayerData();
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             SendNoteData();
         }
     }
@@ -86,12 +101,14 @@ public partial class SaveData
     protected override void OnApplicationQuit()
     {
         Log.Info("OnApplicationQuit");
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 
     protected override void OnDestroy()
     {
         SavePlayerData();
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 

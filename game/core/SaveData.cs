@@ -71,22 +71,33 @@ public partial class SaveData : Component
             .Int32("targetTime", r => r.targetTime, (r, v) => r.targetTime = v)
             .Int32("state", r => r.state, (r, v) => r.state = v);
 
+    // Requests are made on the frame thread (and once from a host thread); each thread encodes into its own buffer.
+    [ThreadStatic]
+    private static MemoryStream? _snapshot;
+
+    /// <summary>Snapshots the player record and hands it to its file's writer; the disk is not touched here.</summary>
     public static void SavePlayerData()
     {
         var record = DataManager.Instance.playerData;
-        Save(DataPath.PlayerDataFilePath, record, s => NrbfFile.WriteRecord(s, PlayerLayout, record));
+        var buffer = Snapshot();
+        NrbfFile.WriteRecord(buffer, PlayerLayout, record);
+        Request(DataPath.PlayerDataFilePath, buffer, record);
     }
 
     public static void SaveTaskData()
     {
         var tasks = DataManager.Instance.allTaskInfo;
-        Save(DataPath.TaskDataFilePath, tasks, s => NrbfFile.WriteList(s, TaskLayout, tasks));
+        var buffer = Snapshot();
+        NrbfFile.WriteList(buffer, TaskLayout, tasks);
+        Request(DataPath.TaskDataFilePath, buffer, tasks);
     }
 
     public static void SaveOnlineRewardData()
     {
         var rewards = DataManager.Instance.allOnlineRewardInfo;
-        Save(DataPath.OnlineRewardDataFilePath, rewards, s => NrbfFile.WriteList(s, OnlineRewardLayout, rewards));
+        var buffer = Snapshot();
+        NrbfFile.WriteList(buffer, OnlineRewardLayout, rewards);
+        Request(DataPath.OnlineRewardDataFilePath, buffer, rewards);
     }
 
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
@@ -101,13 +112,16 @@ public partial class SaveData : Component
     public List<OnlineRewardInfo> LoadOnlineRewardData() =>
         LoadList(DataPath.OnlineRewardDataFilePath, OnlineRewardLayout, warnWhenMissing: true);
 
-    private static void Save(string path, object data, Action<Stream> write)
+    private static MemoryStream Snapshot()
     {
-        if (SaveFile.Replace(path, write))
-        {
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
-        }
+        var buffer = _snapshot ??= new MemoryStream(1024);
+        buffer.SetLength(0);
+        return buffer;
     }
+
+    private static void Request(string path, MemoryStream buffer, object data) =>
+        SaveQueue.Request(path, buffer.ToArray(),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
 
     private static List<T> LoadList<T>(string path, NrbfLayout<T> layout, bool warnWhenMissing)
         where T : class

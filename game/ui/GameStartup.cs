@@ -27,7 +27,7 @@ public static class GameStartup
     public static UIManager Build(Scene scene)
     {
         RegisterComponents();
-        scene.Focus.RingTemplate = DataPath.UIPath + "FocusRing";
+        scene.Focus.RingTemplate = "Prefabs/FocusRing";
 
         var managerElement = new Element(nameof(UIManager));
         managerElement.StretchToParent();

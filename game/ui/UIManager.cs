@@ -69,6 +69,7 @@ public sealed partial class UIManager : Component
     protected override void Update()
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
+        HostTicket.ExpireDue(Clock.Now);
     }
 
     protected override void OnDestroy()
@@ -148,6 +149,14 @@ public sealed partial class UIManager : Component
         uiPropTips?.SetData(id);
     }
 
+    /// <summary>Back to the title screen: the board hides as it is, the login panel shows, the HUD stays above it.</summary>
+    public void BackToTitle()
+    {
+        uiMain?.Element.SetActive(false);
+        OpenUI("UILogin");
+        uiMainAllButton?.Element.SetAsLastSibling();
+    }
+
     private static void ShowOnTop(Element panel)
     {
         panel.SetActive(true);
@@ -199,11 +208,13 @@ public sealed partial class UIManager : Component
         QuilletApp.GetGoldCashOut(new GetGoldCashOutListener(OnGoldCashOutResult));
     }
 
-    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = list;
+    // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
+    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
     /// <summary>Forgets every manager, for tests that build a fresh scene.</summary>
     internal static void ResetForTests()
     {
+        HostTicket.ForgetAll();
         Alive.Clear();
         instance = null;
     }

@@ -52,8 +52,8 @@ public sealed class BoardResumeTests : IDisposable
     {
         using var game = new GameHarness(_kept);
         var board = game.BootReturningPlayer().Play();
-        var file = DataPath.RoundDataFilePath;
-        Assert.True(File.Exists(file));
+        SaveQueue.Flush(TimeSpan.FromSeconds(5));
+        Assert.NotNull(SaveData.LoadRound());
 
         Tool.RandomFactory = () => new Random(7);
         while (!game.Manager.GetUIActive("UIGameOver"))
@@ -67,7 +67,9 @@ public sealed class BoardResumeTests : IDisposable
             game.Driver.Frame();
         }
 
-        Assert.False(File.Exists(file));
+        SaveQueue.Flush(TimeSpan.FromSeconds(5));
+        Assert.Null(SaveData.LoadRound());
+        Assert.Empty(Directory.GetFiles(_kept, "*.damaged-*"));
         Assert.Equal(1, Data.statistics.GamesFinished);
         Assert.Equal(1, SaveData.LoadStatistics().GamesFinished);
     }
@@ -75,7 +77,7 @@ public sealed class BoardResumeTests : IDisposable
     [Fact]
     public void ADamagedRoundIsMovedAsideAndAFreshGameStarts()
     {
-        File.WriteAllText(Path.Combine(_kept, "RoundData.json"), "{ \"format\": \"Columns21.Round\", \"version\": 1 }");
+        File.WriteAllText(Path.Combine(_kept, "RoundData.json"), "{ \"format\": \"Columns21.Round\", \"version\": 1, \"inProgress\": true }");
         using var game = new GameHarness(_kept);
         game.BootReturningPlayer().Play();
 
@@ -88,9 +90,10 @@ public sealed class BoardResumeTests : IDisposable
 
     private static string ColumnPath(int column) => BoardFixture.BoardPath + "/Center/ItemSavePoints/ItemSavePoint" + column;
 
-    // A kill writes nothing more: the files are what the game had handed to the disk by then.
+    // A kill writes nothing more: the files are what the game had handed to its writers by then.
     private void KeepFilesAsAKillLeavesThem(string folder)
     {
+        SaveQueue.Flush(TimeSpan.FromSeconds(5));
         foreach (var file in Directory.GetFiles(folder))
         {
             File.Copy(file, Path.Combine(_kept, Path.GetFileName(file)), overwrite: true);

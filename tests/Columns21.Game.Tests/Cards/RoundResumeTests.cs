@@ -129,7 +129,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
 
     // The fourth deck with three cards left, a King in column 1.
     private const string SmallRound = """
-        { "format": "Columns21.Round", "version": 1, "decksLeft": 0, "cardsLeft": 3, "score": 100,
+        { "format": "Columns21.Round", "version": 1, "inProgress": true, "decksLeft": 0, "cardsLeft": 3, "score": 100,
           "targetColumn": 1, "cutColumn": 0, "deleting": false, "cutting": false, "rewardPending": false,
           "guideFinished": true, "placed": true, "deck": [5],
           "cardArea": [{ "card": 7, "faceUp": true }, { "card": 8, "faceUp": false }],
@@ -150,7 +150,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     [InlineData("an empty card area with a deck left", "\"cardArea\": [{ \"card\": 7, \"faceUp\": true }, { \"card\": 8, \"faceUp\": false }]", "\"cardArea\": []")]
     public void AFileThatIsNotARoundIsRefused(string what, string from, string to)
     {
-        Assert.Equal(3, RoundSnapshot.Read(Stream(SmallRound)).CardsLeft);
+        Assert.Equal(3, RoundSnapshot.Read(Stream(SmallRound))!.CardsLeft);
         var content = SmallRound.Replace(from, to, StringComparison.Ordinal);
         Assert.True(content != SmallRound, what);
 
@@ -171,6 +171,10 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         Assert.Equal(Json(snapshot), Json(read));
         Assert.True(read.Cutting);
         Assert.Equal(snapshot.CardArea, read.CardArea);
+
+        var none = new MemoryStream();
+        RoundSnapshot.WriteNone(none);
+        Assert.Null(RoundSnapshot.Read(new MemoryStream(none.ToArray())));
     }
 
     private static (List<(Op Op, int Arg)> Script, Game Game) PlayWholeGame(int seed)
@@ -296,7 +300,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     private static RoundSnapshot RoundTrip(RoundSnapshot snapshot) =>
-        RoundSnapshot.Read(Stream(Json(snapshot)));
+        RoundSnapshot.Read(Stream(Json(snapshot)))!;
 
     private static string Json(RoundSnapshot snapshot)
     {

@@ -29,6 +29,7 @@ public sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
+        SavedFiles.Settle();
         _log.Dispose();
         Clock.Calendar = _previousCalendar;
         Application.PersistentDataPath = _previousDataPath;

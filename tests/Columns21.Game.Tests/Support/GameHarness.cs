@@ -13,7 +13,7 @@ namespace Columns21.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const string PlayButton = "UIManager/UILogin/Bottom/BtnPlay";
+    public const string PlayButton = "UIManager/UILogin/" + UILogin.Paths.BtnPlay;
 
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
@@ -103,6 +103,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Scene.Unload();
+        SavedFiles.Settle();
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
