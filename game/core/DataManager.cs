@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using QuilletSDK;
 
 namespace Columns21.Core;
