@@ -36,7 +36,7 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     private Element good1 = null!;
 
     // One request at a time: a second tap while the host decides would pay the same coins twice.
-    private bool cashoutPending;
+    internal readonly CashoutRequest cashout = new();
 
     public void Configure(TemplateProperties p)
     {
@@ -110,20 +110,6 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     }
 
     public void OnCashoutCoinSuccess() => RefreshBalances();
-
-    /// <summary>Claims the single request slot; false while another coin cash-out awaits the host.</summary>
-    internal bool BeginCashout()
-    {
-        if (cashoutPending)
-        {
-            return false;
-        }
-
-        cashoutPending = true;
-        return true;
-    }
-
-    internal void EndCashout() => cashoutPending = false;
 
     private void BuildCountries(List<CashOutData> offers)
     {

@@ -53,8 +53,7 @@ public sealed class UIWithdarwPaypal : Panel
     private Button btnTaskCashOut = null!;
 
     // One request at a time: a second tap while the host decides would pay the same balance twice.
-    private bool cashoutPending;
-    private float requestedAmount;
+    private readonly CashoutRequest cashout = new();
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
@@ -203,18 +202,20 @@ public sealed class UIWithdarwPaypal : Panel
     }
 
     /// <summary>The host's decision on the request in flight.</summary>
-    public void OnCashoutResult(bool isok)
+    /// <summary>The host's answer to the request for <paramref name="requestedAmount"/>; runs once per request.</summary>
+    public void OnCashoutResult(float requestedAmount, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        cashoutPending = false;
         if (!isok)
         {
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(null));
             return;
         }
 
         Player.paypal -= requestedAmount;
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutSuccess);
+        UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips(CashText.Format(requestedAmount, threeDecimals: false)));
     }
 
     public void OnCashoutSuccess()
@@ -300,16 +301,16 @@ public sealed class UIWithdarwPaypal : Panel
             return;
         }
 
-        if (cashoutPending)
+        // The gear comes from a table file: an amount that is no sum of money is never asked for.
+        var requestedAmount = selectedGearAmount;
+        if (!HostValues.IsAmount(requestedAmount, HostValues.MaxAmount) || requestedAmount <= 0)
         {
+            Log.Error("UIWithdarwPaypal: gear amount " + requestedAmount.ToString(CultureInfo.InvariantCulture) + " refused");
             return;
         }
 
-        cashoutPending = true;
-        requestedAmount = selectedGearAmount;
         var p = Player;
-        QuilletApp.Cashout(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount,
-            new CashoutCallbackListener(OnCashoutResult));
+        cashout.Send(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount, isok => OnCashoutResult(requestedAmount, isok));
     }
 
     private void RefreshBalances()

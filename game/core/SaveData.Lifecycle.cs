@@ -30,6 +30,7 @@ public partial class SaveData
     {
         _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
+        DataManager.Instance.settings = LoadSettings();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 

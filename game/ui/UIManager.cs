@@ -75,6 +75,7 @@ public sealed class UIManager : Component
     protected override void Update()
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
+        HostTicket.ExpireDue(Clock.Now);
     }
 
     protected override void OnDestroy()
@@ -213,11 +214,13 @@ public sealed class UIManager : Component
         QuilletApp.GetGoldCashOut(new GetGoldCashOutListener(OnGoldCashOutResult));
     }
 
-    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = list;
+    // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
+    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
     /// <summary>Forgets every manager, for tests that build a fresh scene.</summary>
     internal static void ResetForTests()
     {
+        HostTicket.ForgetAll();
         Alive.Clear();
         instance = null;
     }

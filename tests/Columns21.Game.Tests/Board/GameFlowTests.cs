@@ -15,8 +15,8 @@ public sealed class GameFlowTests : BoardFixture
     [Fact]
     public void A_whole_game_of_column_taps_ends_in_the_game_over_panel()
     {
-        // The guide covers the columns; the first card goes over by its key, like a desktop player would.
-        PressKey(Key.D1);
+        // The guide covers the columns; the first card goes over by a drag, through the guide's hole.
+        DragCardInPlayTo(CentreOf(Column(1)));
         Assert.False(Shown("GuideTips"));
         var placed = 1;
         var column = 1;

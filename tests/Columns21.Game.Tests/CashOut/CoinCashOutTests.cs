@@ -97,7 +97,7 @@ public sealed class CoinCashOutTests : IDisposable
         Assert.Equal(coinText, _game.Text(Panel, UIWithdarwCoin.Paths.TxtCoin));
         Assert.Equal("$12.00", _game.Text(Panel, UIWithdarwCoin.Paths.TxtPaypal));
         Assert.True(_game.Game.Manager.GetUIActive(Panel));
-        Assert.False(_game.Game.Manager.GetUIActive("UITips"));
+        Assert.Equal(approved ? "Cash-out approved: $10" : "Cash-out refused: not enough coins", _game.Text("UITips", "tipBg/txtTips"));
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class PaypalCashOutTests : IDisposable
         _game.AnswerCashout(approved);
 
         Assert.Equal(balanceAfter, Player.paypal);
-        Assert.False(_game.Game.Manager.GetUIActive("UITips"));
+        Assert.Equal(approved ? "Cash-out approved: $200.00" : "Cash-out refused", _game.Text("UITips", "tipBg/txtTips"));
         Assert.Equal(!approved, _game.Game.Manager.GetUIActive(Panel));
         Assert.Equal(!approved, _game.Find(Panel, "goTask").ActiveSelf);
         if (approved)
