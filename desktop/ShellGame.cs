@@ -39,9 +39,8 @@ public sealed class ShellGame : Game
     private readonly AdvertView _advert = new();
     private bool _advertUp;
     private int _vibrationRequested;
-    private bool _nudging;
-    private double _nudgeUntil;
-    private Point _restingPosition;
+    private readonly CanvasShake _shake = new();
+    private double _now;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
     private Letterbox _box;
@@ -98,7 +97,12 @@ public sealed class ShellGame : Game
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
-        Nudge(gameTime.TotalGameTime.TotalSeconds);
+        _now = gameTime.TotalGameTime.TotalSeconds;
+        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
+        {
+            _shake.Start(_now);
+        }
+
         scene.Tick(dt);
         base.Update(gameTime);
     }
@@ -111,7 +115,7 @@ public sealed class ShellGame : Game
         {
             var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
                 scene.Root.Size.X, scene.Root.Size.Y);
-            DrawCanvas(renderer, scene, box);
+            DrawCanvas(renderer, scene, _shake.Apply(box, _now));
 
             _framesDrawn++;
             if (_screenshotRequested)
@@ -258,36 +262,6 @@ public sealed class ShellGame : Game
             _minimized = minimized;
             scene.NotifyPause(minimized);
         }
-    }
-
-    // A vibration shakes the window a few pixels for a moment.
-    private void Nudge(double now)
-    {
-        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
-        {
-            if (!_nudging)
-            {
-                _restingPosition = Window.Position;
-                _nudging = true;
-            }
-
-            _nudgeUntil = now + 0.25;
-        }
-
-        if (!_nudging)
-        {
-            return;
-        }
-
-        if (now >= _nudgeUntil)
-        {
-            Window.Position = _restingPosition;
-            _nudging = false;
-            return;
-        }
-
-        var offset = (int)(now * 60) % 2 == 0 ? 4 : -4;
-        Window.Position = new Point(_restingPosition.X + offset, _restingPosition.Y);
     }
 
     // Closing the window is the application quitting: the scene hears it, then is torn down once.

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Cards;
 

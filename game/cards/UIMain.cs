@@ -96,6 +96,9 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     /// <summary>Cut mode: the player is choosing a column card to cut; the card in play ignores the pointer.</summary>
     public bool isBtnCutClick => _rules.isBtnCutClick;
 
+    /// <summary>The board the panel manager knows, if any.</summary>
+    public static UIMain? Current => UIManager.Instance.uiMain as UIMain;
+
     /// <summary>The rules of the game on this board.</summary>
     public RoundRules<ItemCard> Rules => _rules;
 

@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -18,6 +17,7 @@ public sealed partial class DataManager
     public List<CardInfo> DiscardPool = [];
     public List<int> allTypes = [];
     public PlayerData playerData = new();
+    public GameSettings settings = new();
     public NoteData noteData = new();
     public List<CashOutData> listCashOutData = [];
     public List<TaskInfo> allTaskInfo = [];

@@ -19,6 +19,5 @@ public static class DataPath
 
     public static string StatisticsFilePath => Application.PersistentDataPath + "/Statistics.json";
 
-    /// <summary>Desktop options that the phone record has no field for (the four-colour deck).</summary>
-    public static string OptionsFilePath => Application.PersistentDataPath + "/Options.json";
+    public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
 }

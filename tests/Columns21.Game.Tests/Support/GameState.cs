@@ -21,6 +21,7 @@ public static class GameState
         (TurntableData.GetPropType, TurntableData.GetPropCount) = ("", 0);
         var data = DataManager.Instance;
         data.playerData = new PlayerData();
+        data.settings = new GameSettings();
         data.allTaskInfo = [];
         data.allOnlineRewardInfo = [];
         data.allShopItem = [];

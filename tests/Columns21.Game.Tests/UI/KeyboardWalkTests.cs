@@ -75,7 +75,7 @@ public sealed class KeyboardWalkTests
             FocusOn(game, target);
             PressKey(game, Key.Enter);
             game.Driver.Advance(1.0);
-            if (game.Manager.uiMain is { } board && GameHarness.Player.isFinishedGuide == false)
+            if (game.Manager.uiMain is Columns21.Cards.UIMain board && !GameHarness.Player.isFinishedGuide)
             {
                 GameHarness.Player.isFinishedGuide = true;
                 board.CloseGuide();

@@ -1,12 +1,15 @@
 using Columns21.Cards;
+using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Rewards;
+using Columns21.UI;
 
-namespace Columns21.UI;
+namespace Columns21;
 
 /// <summary>
-/// Builds the first scene. The host SDK must be registered with the bridge before, because the panel manager
-/// starts it as soon as it is created.
+/// Builds the first scene, and is the one place that knows every part of the game: it registers the panels'
+/// components and hands the save component what it reports through. The host SDK must be registered with
+/// the bridge before, because the panel manager starts it as soon as it is created.
 /// </summary>
 public static class GameStartup
 {
@@ -16,7 +19,7 @@ public static class GameStartup
         UiComponents.Register();
         RewardComponents.Register();
         CardComponents.Register();
-        CashOut.CashOutComponents.Register();
+        CashOutComponents.Register();
     }
 
     /// <summary>
@@ -40,7 +43,9 @@ public static class GameStartup
         scene.Root.AddChild(audio.Element);
 
         var saveElement = new Element(nameof(SaveData));
-        saveElement.AddComponent<SaveData>();
+        var save = saveElement.AddComponent<SaveData>();
+        save.Audio = audio;
+        save.ShowTips = manager.ShowTips;
         scene.Root.AddChild(saveElement);
 
         Templates.Instantiate(DataPath.UIPath + nameof(UILoading), managerElement);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Columns21.Cards;
+namespace Columns21.Core;
 
 /// <summary>
 /// A game in progress as plain values, enough to put the same board back after the application ends: the rest
@@ -43,6 +43,14 @@ public sealed class RoundSnapshot
     /// <summary>At least one card of this game has been placed.</summary>
     public bool Placed { get; init; }
 
+    // The rules' own numbers (RoundRules sits above this layer): four columns of at most four cards, four decks
+    // a game, four cards in the card area, columns that never stay at 21 or above.
+    private const int ColumnCount = 4;
+    private const int MaxColumnCards = 4;
+    private const int DecksPerGame = 4;
+    private const int CardAreaSize = 4;
+    private const int TargetSum = 21;
+
     /// <summary>What the file says it holds; a file of another kind or a later version is not read.</summary>
     public const string Format = "Columns21.Round";
     public const int Version = 1;
@@ -56,11 +64,11 @@ public sealed class RoundSnapshot
     /// <summary>Throws <see cref="InvalidDataException"/> unless this is a round the rules could have reached.</summary>
     public void Validate()
     {
-        Check(DecksLeft is >= 0 and < RoundRules<object>.DecksPerGame, "decks left out of range");
+        Check(DecksLeft is >= 0 and < DecksPerGame, "decks left out of range");
         Check(Score >= 0, "negative score");
-        Check(TargetColumn is >= 0 and <= RoundRules<object>.Columns && CutColumn is >= 0 and <= RoundRules<object>.Columns,
+        Check(TargetColumn is >= 0 and <= ColumnCount && CutColumn is >= 0 and <= ColumnCount,
             "column out of range");
-        Check(CardArea.Count <= RoundRules<object>.CardAreaSize, "too many cards in the card area");
+        Check(CardArea.Count <= CardAreaSize, "too many cards in the card area");
         Check(CardArea.Count > 0 || Deck.Count == 0, "an empty card area with cards left in the deck");
         Check(!Deleting || (CardArea.Count > 0 && !(CardArea.Count == 1 && DecksLeft == 0)), "a delete of a card that cannot go");
         Check(CardsLeft == Deck.Count + CardArea.Count, "the card count does not match the cards");
@@ -73,12 +81,12 @@ public sealed class RoundSnapshot
             Check(seen.Add(id), "a card twice in one deck");
         }
 
-        Check(Columns.Length == RoundRules<object>.Columns, "not four columns");
+        Check(Columns.Length == ColumnCount, "not four columns");
         foreach (var column in Columns)
         {
-            Check(column.Count <= RoundRules<object>.MaxColumnCards, "too many cards in a column");
+            Check(column.Count <= MaxColumnCards, "too many cards in a column");
             column.ForEach(CheckCard);
-            Check(column.Sum(id => CardOf(id).calculationSize) < RoundRules<object>.TargetSum, "a column at 21 or more");
+            Check(column.Sum(id => CardOf(id).calculationSize) < TargetSum, "a column at 21 or more");
         }
     }
 
