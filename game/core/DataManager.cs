@@ -5,13 +5,16 @@ namespace Columns21.Core;
 /// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
 public sealed partial class DataManager
 {
-    private static readonly DataManager TheInstance = new();
+    private static DataManager TheInstance = new();
 
     private DataManager()
     {
     }
 
     public static DataManager Instance => TheInstance;
+
+    /// <summary>A new deck, counters, record and lists, as at start, for a fresh game in the same process.</summary>
+    internal static void Reset() => TheInstance = new DataManager();
 
     public List<CardInfo> cards = [];
     public List<CardInfo> DiscardPool = [];

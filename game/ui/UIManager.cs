@@ -217,10 +217,9 @@ public sealed class UIManager : Component
     // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
     private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
-    /// <summary>Forgets every manager, for tests that build a fresh scene.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets every manager, for a fresh scene in the same process.</summary>
+    internal static void Reset()
     {
-        HostTicket.ForgetAll();
         Alive.Clear();
         instance = null;
     }

@@ -1,7 +1,6 @@
 using System.Text;
 using Columns21.Cards;
 using Columns21.Core;
-using Columns21.Game.Tests.Support;
 
 namespace Columns21.Game.Tests.Cards;
 
@@ -275,7 +274,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     // The same start for every run: a new player with props to spare, each deck shuffled by its position in the game.
     private static void Begin(int seed)
     {
-        GameState.Reset();
+        GameStartup.Reset();
         Tool.RandomFactory = () => new Random(seed * 10 + Data.CardsCound);
         Player.DeleteNum = 12;
         Player.CutNum = 12;
@@ -291,7 +290,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         var player = Data.playerData;
         var shuffle = Tool.RandomFactory;
 
-        GameState.Reset();
+        GameStartup.Reset();
         Tool.RandomFactory = shuffle;
         player.CurScore = -1;
         Data.playerData = player;
