@@ -23,7 +23,9 @@ public sealed class ShellGame : Game
     [
         (XKeys.Escape, EKey.Escape), (XKeys.D1, EKey.D1), (XKeys.D2, EKey.D2), (XKeys.D3, EKey.D3),
         (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
-        (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter),
+        (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter), (XKeys.Tab, EKey.Tab), (XKeys.LeftShift, EKey.Shift),
+        (XKeys.RightShift, EKey.Shift), (XKeys.Left, EKey.Left), (XKeys.Right, EKey.Right), (XKeys.Up, EKey.Up),
+        (XKeys.Down, EKey.Down),
     ];
 
     private static readonly Color BarColor = new(14, 32, 24);
@@ -321,9 +323,18 @@ public sealed class ShellGame : Game
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
 
+        // Both Shift keys are one key to the game, so a key is held when any of its keys is.
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            scene.Input.SetKey(KeyMap[i].To, _advertKeys.GameSees(i, down[i], advertHadInput));
+            scene.Input.SetKey(KeyMap[i].To, false);
+        }
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            if (_advertKeys.GameSees(i, down[i], advertHadInput))
+            {
+                scene.Input.SetKey(KeyMap[i].To, true);
+            }
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);
