@@ -35,6 +35,9 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     // Columns the dragged card's trigger area overlaps now, in the order entered.
     private readonly List<Element> _touching = new(4);
 
+    // Columns this drag has already vibrated for: a hand that wavers on a column's edge feels it once.
+    private readonly List<Element> _felt = new(4);
+
     private PavoEventListener.VoidDelegate? _onDown;
     private PavoEventListener.VoidDelegate? _onDrag;
     private PavoEventListener.VoidDelegate? _onUp;
@@ -93,7 +96,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         listener.onUp = null;
     }
 
-    private static UIMain? Board => UIManager.Instance.uiMain;
+    private static UIMain? Board => UIMain.Current;
 
     private static bool IsDragBlocked(UIMain? board) => board is null || board.isBtnCutClick || board.isBtnDeleteClick;
 
@@ -121,6 +124,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         var box = Element.GetComponent<BoxCollider2D>() ?? Element.AddComponent<BoxCollider2D>();
         box.Size = ColliderSize;
         box.IsTrigger = true;
+        _felt.Clear();
         _dragging = true;
     }
 
@@ -206,7 +210,15 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
             return;
         }
 
-        QuilletApp.Vibrator(VibratePattern);
+        if (!_felt.Contains(column))
+        {
+            _felt.Add(column);
+            if (DataManager.Instance.settings.vibration)
+            {
+                QuilletApp.Vibrator(VibratePattern);
+            }
+        }
+
         if (!_touching.Contains(column))
         {
             _touching.Add(column);

@@ -4,7 +4,7 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound and music switches, the device identifier and, while a game is on the
+/// The settings dialog: the sound, music and vibration switches, the device identifier and, while a game is on the
 /// board, Return to the title screen and Restart, each after an interstitial when one is ready.
 /// </summary>
 public sealed class UISetting() : PopupPanel(AnimationSeconds)
@@ -16,6 +16,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public Button btnRestart = null!;
     public Toggle toggleSound = null!;
     public Toggle toggleMusic = null!;
+    public Toggle toggleVibration = null!;
     public Text txtUserID = null!;
 
     /// <summary>Where the dialog's parts sit in its layout.</summary>
@@ -26,6 +27,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         public const string BtnRestart = "BG/BtnRestart";
         public const string ToggleSound = "BG/ToggleSound";
         public const string ToggleMusic = "BG/ToggleMusic";
+        public const string ToggleVibration = "BG/ToggleVibration";
         public const string TxtUserID = "BG/txtUserID";
 
         // Under each toggle.
@@ -41,11 +43,14 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         btnRestart = Element.Require<Button>(Paths.BtnRestart);
         toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
         toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
+        toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
         txtUserID = Element.Require<Text>(Paths.TxtUserID);
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
         _ = toggleMusic.Element.Require(Paths.On);
         _ = toggleMusic.Element.Require(Paths.Off);
+        _ = toggleVibration.Element.Require(Paths.On);
+        _ = toggleVibration.Element.Require(Paths.Off);
     }
 
     protected override void OnEnable()
@@ -56,6 +61,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
         toggleSound.SetIsOnWithoutNotify(Player.isonToggleSound);
         toggleMusic.SetIsOnWithoutNotify(Player.isonToggleMusic);
+        var vibration = DataManager.Instance.settings.vibration;
+        toggleVibration.SetIsOnWithoutNotify(vibration);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -63,6 +70,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
         ShowState(toggleSound, Player.isonToggleSound);
         ShowState(toggleMusic, Player.isonToggleMusic);
+        ShowState(toggleVibration, vibration);
     }
 
     protected override void OnDisable() => StopPop();
@@ -74,6 +82,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         Listen(btnRestart, OnBtnRestartClick);
         toggleSound.OnValueChanged.AddListener(OnToggleSoundChanged);
         toggleMusic.OnValueChanged.AddListener(OnToggleMusicChanged);
+        toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -88,6 +97,16 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     {
         UIManager.PlayButtonSound();
         ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+    }
+
+    /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
+    public void OnToggleVibrationChanged(bool isOn)
+    {
+        UIManager.PlayButtonSound();
+        var settings = DataManager.Instance.settings;
+        settings.vibration = !settings.vibration;
+        ShowState(toggleVibration, settings.vibration);
+        SaveData.SaveSettings();
     }
 
     /// <summary>Stores the switch of the toggle, applies it to its audio source, shows it and saves the record.</summary>
@@ -143,7 +162,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
     private void FinishRestart()
     {
-        UIManager.Instance.uiMain?.RestartGame();
+        EventManager.DispatchEvent(EventName.RestartGame);
         Hide();
     }
 

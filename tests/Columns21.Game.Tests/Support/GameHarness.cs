@@ -25,7 +25,7 @@ public sealed class GameHarness : IDisposable
     /// <param name="start">Where the clock starts; by default <see cref="Start"/>.</param>
     public GameHarness(string? dataFolder = null, DateTime? start = null)
     {
-        GameState.Reset();
+        GameStartup.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
@@ -109,7 +109,7 @@ public sealed class GameHarness : IDisposable
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
-        GameState.Reset();
+        GameStartup.Reset();
         _culture.Dispose();
         Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)
