@@ -31,6 +31,8 @@ internal sealed class ChaosSession : IDisposable
     private readonly PaymentLedger _ledger = new();
     private readonly Dictionary<string, int> _faults = [];
     private readonly List<Element> _buttons = [];
+    private readonly HashSet<Columns21.UI.Panel> _seededPanels = [];
+    private int _panelsSeen = -1;
     private GameHarness _game = null!;
     private FaultHost _host = null!;
     private DateTime _calendar = GameHarness.Start;
@@ -231,11 +233,41 @@ internal sealed class ChaosSession : IDisposable
     private void Observe()
     {
         Frames++;
+        SeedNewPanels();
         _ledger.Observe(Driver, Now);
         if (Application.QuitRequested)
         {
             // The back key or the settings panel quit the game: the player starts it again.
             Restart(Ending.Quit);
+        }
+    }
+
+    // Every panel's draws come from the session's seed, so a seed replays the same session.
+    private void SeedNewPanels()
+    {
+        var count = _game.Manager.uis.Count + (_game.Manager.uiTurntable is null ? 0 : 1);
+        if (count == _panelsSeen)
+        {
+            return;
+        }
+
+        _panelsSeen = count;
+        Seed(Driver.Scene.Root);
+
+        void Seed(Element element)
+        {
+            foreach (var component in element.Components)
+            {
+                if (component is Columns21.UI.Panel panel && _seededPanels.Add(panel))
+                {
+                    panel.Random = new Random(_random.Next());
+                }
+            }
+
+            foreach (var child in element.Children)
+            {
+                Seed(child);
+            }
         }
     }
 
@@ -272,11 +304,17 @@ internal sealed class ChaosSession : IDisposable
         }
 
         _ledger.BeforeRestart();
-        var held = HeldFingerprint();
-        var stored = StoredFingerprint();
-        if (stored != held)
+        var data = DataManager.Instance;
+        var (held, heldProps) = Fingerprint(data.playerData, data.allTaskInfo, data.allOnlineRewardInfo);
+        var save = new SaveData();
+        var (stored, storedProps) = Fingerprint(save.LoadPlayerData(), save.LoadTaskData(), save.LoadOnlineRewardData());
+
+        // A crash in the middle of a prop's use (its animation) leaves that prop in the files: nothing is lost.
+        var propsAgree = storedProps == heldProps || (ending == Ending.Crashed
+            && storedProps.Cut - heldProps.Cut is 0 or 1 && storedProps.Delete - heldProps.Delete is 0 or 1);
+        if (stored != held || !propsAgree)
         {
-            _ledger.Violations.Add($"at the {Restarts}th restart the files held [{stored}] but the game had [{held}]");
+            _ledger.Violations.Add($"at restart {Restarts} ({ending}) the files held [{stored} {storedProps}] but the game had [{held} {heldProps}]");
         }
 
         StopGame();
@@ -296,6 +334,9 @@ internal sealed class ChaosSession : IDisposable
              {"country":"Brazil","abbr":"BR","amount":0.5,"gold":150,"days":1,"watch":2}]
             """;
         CheckFilesLoad();
+        _panelsSeen = -1;
+        _seededPanels.Clear();
+        Tool.RandomFactory = () => new Random(_random.Next());
         _game.BootToLogin();
         _game.Driver.Frame();
         _ledger.Begin(Balances.Read());
@@ -338,28 +379,16 @@ internal sealed class ChaosSession : IDisposable
         }
     }
 
-    private static string HeldFingerprint()
-    {
-        var data = DataManager.Instance;
-        return Fingerprint(data.playerData, data.allTaskInfo, data.allOnlineRewardInfo);
-    }
-
-    private static string StoredFingerprint()
-    {
-        var save = new SaveData();
-        return Fingerprint(save.LoadPlayerData(), save.LoadTaskData(), save.LoadOnlineRewardData());
-    }
-
     // What a quit must never lose or invent: balances, props and every claim's state. A list never saved reads
     // as one with nothing started.
-    private static string Fingerprint(PlayerData p, List<TaskInfo> tasks, List<OnlineRewardInfo> online)
+    private static (string Claims, (int Cut, int Delete) Props) Fingerprint(PlayerData p, List<TaskInfo> tasks, List<OnlineRewardInfo> online)
     {
         var taskStates = string.Concat(tasks.Select(t => t.state)).TrimEnd('0');
         var onlineStates = string.Concat(online.Select(r => r.state)).TrimEnd('0');
-        return string.Join(" ",
+        return (string.Join(" ",
             p.coin.ToString("R", CultureInfo.InvariantCulture), p.paypal.ToString("R", CultureInfo.InvariantCulture),
-            p.CutNum, p.DeleteNum, p.giftCoinReceiveTimes, p.giftCoinCanReceiveTimes, p.giftPaypalReceiveTimes,
+            p.giftCoinReceiveTimes, p.giftCoinCanReceiveTimes, p.giftPaypalReceiveTimes,
             p.giftPaypalCanReceiveTimes, p.truntableTimes, p.reciveSignDays, p.lastReciveSignDate,
-            "tasks " + taskStates, "online " + onlineStates);
+            "tasks " + taskStates, "online " + onlineStates), (p.CutNum, p.DeleteNum));
     }
 }

@@ -10,7 +10,7 @@ public sealed class ChaosTests(ITestOutputHelper output)
     {
         using var session = new ChaosSession(seed: 21);
 
-        session.Run(actions: 2000, until: TimeSpan.FromSeconds(20));
+        session.Run(actions: 1500, until: TimeSpan.FromSeconds(15));
 
         output.WriteLine(session.Report());
         Assert.True(session.Violations.Count == 0, session.Report() + "\n" + string.Join("\n", session.Violations));

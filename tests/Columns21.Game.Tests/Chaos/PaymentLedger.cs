@@ -30,7 +30,8 @@ internal sealed class PaymentLedger
     // An offer closing pays no more, but its payment may land a frame or two after it began to close.
     private const double OfferLifeSeconds = 1;
 
-    // The prop shop hides before its video plays; the video the fault host delays may still pay it.
+    // An offer whose claim stays open while hidden (the prop shop hides before its video plays, a task or the
+    // sign-in popup may be left while their video plays) may still be paid by the video the fault host delays.
     private const double HiddenOfferLifeSeconds = 60;
 
     private readonly List<Showing> _showings = [];
@@ -209,7 +210,7 @@ internal sealed class PaymentLedger
         // The sign-in popup: today's coins, or five times that for a video; an online reward, already claimed.
         Spot(driver, now, ui + "UISignIn/UIReceive", "BG/txtCoinNum", mustBePaid: false, (_, text) =>
             text.StartsWith('x') ? [(Purse.Coin, Number(text))] : [(Purse.Coin, Number(text)), (Purse.Coin, 5 * Number(text))],
-            spent: text => text.StartsWith('x'));
+            spent: text => text.StartsWith('x'), life: HiddenOfferLifeSeconds);
 
         // Each claimable task row, once per task list: plain or doubled, while the row offers it.
         var offered = new HashSet<string>();
@@ -229,7 +230,7 @@ internal sealed class PaymentLedger
                 if (!_lastSeen.ContainsKey(key))
                 {
                     _lastSeen[key] = "";
-                    Add(new Showing(key, [(Purse.Coin, task.coinNum), (Purse.Coin, 2 * task.coinNum)], MustBePaid: false));
+                    Add(new Showing(key, [(Purse.Coin, task.coinNum), (Purse.Coin, 2 * task.coinNum)], MustBePaid: false) { Life = HiddenOfferLifeSeconds });
                 }
             }
         }

@@ -90,135 +90,135 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
         {
             case "wheel free spin":
             case "wheel video spin":
-            {
-                Click(Hud + "Bottom/BtnTurntable");
-                Click(Hud + "UITurntable/BtnStart");
-                if (claim == "wheel video spin")
                 {
-                    VideoReportedTwice();
-                }
+                    Click(Hud + "Bottom/BtnTurntable");
+                    Click(Hud + "UITurntable/BtnStart");
+                    if (claim == "wheel video spin")
+                    {
+                        VideoReportedTwice();
+                    }
 
-                _game.Driver.Advance(UITurntable.SpinSeconds + 0.1);
-                Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == "Coin" ? "UITurntableGift" : "UITurntableProp"));
-                var count = TurntableData.GetPropCount;
-                return (TurntableData.GetPropType switch
-                {
-                    "Coin" => (coin + count, cash, cut, delete),
-                    "Cut" => (coin, cash, cut + count, delete),
-                    _ => (coin, cash, cut, delete + count),
-                }, () => Player.truntableTimes == 0);
-            }
+                    _game.Driver.Advance(UITurntable.SpinSeconds + 0.1);
+                    Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == "Coin" ? "UITurntableGift" : "UITurntableProp"));
+                    var count = TurntableData.GetPropCount;
+                    return (TurntableData.GetPropType switch
+                    {
+                        "Coin" => (coin + count, cash, cut, delete),
+                        "Cut" => (coin, cash, cut + count, delete),
+                        _ => (coin, cash, cut, delete + count),
+                    }, () => Player.truntableTimes == 0);
+                }
 
             case "free coin":
             case "fifth free coin":
-            {
-                _game.Manager.OpenUI("UIFreeCoin");
-                Click(Ui + "UIFreeCoin/BtnWatch");
-                VideoReportedTwice();
-                Assert.True(_game.Manager.GetUIActive("UIFreeReward"));
-                return claim == "free coin"
-                    ? ((coin + 200, cash, cut, delete), () => (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes) == (4, 1))
-                    : ((coin + 400, cash, cut + 1, delete), () => Player.giftCoinCanReceiveTimes == 0 && Player.lastCoinCdTime != "");
-            }
+                {
+                    _game.Manager.OpenUI("UIFreeCoin");
+                    Click(Ui + "UIFreeCoin/BtnWatch");
+                    VideoReportedTwice();
+                    Assert.True(_game.Manager.GetUIActive("UIFreeReward"));
+                    return claim == "free coin"
+                        ? ((coin + 200, cash, cut, delete), () => (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes) == (4, 1))
+                        : ((coin + 400, cash, cut + 1, delete), () => Player.giftCoinCanReceiveTimes == 0 && Player.lastCoinCdTime != "");
+                }
 
             case "free cash":
-            {
-                _game.Manager.OpenUI("UIFreeCash");
-                Click(Ui + "UIFreeCash/BtnWatch");
-                VideoReportedTwice();
-                var shown = _game.Panel<UIFreeReward>("UIFreeReward").rewardCash;
-                Assert.True(shown > 0);
-                return ((coin, cash + shown, cut, delete), () => Player.giftPaypalReceiveTimes == 1);
-            }
+                {
+                    _game.Manager.OpenUI("UIFreeCash");
+                    Click(Ui + "UIFreeCash/BtnWatch");
+                    VideoReportedTwice();
+                    var shown = _game.Panel<UIFreeReward>("UIFreeReward").rewardCash;
+                    Assert.True(shown > 0);
+                    return ((coin, cash + shown, cut, delete), () => Player.giftPaypalReceiveTimes == 1);
+                }
 
             case "sign-in":
             case "sign-in video":
-            {
-                Click(Hud + "Bottom/BtnSignIn");
-                _game.Driver.Click(_game.Driver.Find(Ui + "UISignIn/ItemGrid").Children[0]);
-                _game.Driver.Advance(UISignIn.PopupSeconds + 0.05);
-                if (claim == "sign-in")
                 {
-                    Click(Ui + "UISignIn/UIReceive/BG/BtnGet");
-                }
-                else
-                {
-                    Click(Ui + "UISignIn/UIReceive/BG/BtnMultiples");
-                    VideoReportedTwice();
-                }
+                    Click(Hud + "Bottom/BtnSignIn");
+                    _game.Driver.Click(_game.Driver.Find(Ui + "UISignIn/ItemGrid").Children[0]);
+                    _game.Driver.Advance(UISignIn.PopupSeconds + 0.05);
+                    if (claim == "sign-in")
+                    {
+                        Click(Ui + "UISignIn/UIReceive/BG/BtnGet");
+                    }
+                    else
+                    {
+                        Click(Ui + "UISignIn/UIReceive/BG/BtnMultiples");
+                        VideoReportedTwice();
+                    }
 
-                return ((coin + (claim == "sign-in" ? 20 : 100), cash, cut, delete), () => Player.reciveSignDays == 1);
-            }
+                    return ((coin + (claim == "sign-in" ? 20 : 100), cash, cut, delete), () => Player.reciveSignDays == 1);
+                }
 
             case "online reward":
-            {
-                Click(Hud + "Bottom/BtnSignIn");
-                _game.Driver.Click(_game.Driver.Find(Ui + "UISignIn/OnlineRewards/TimeSlider").Children[1]);
-                Assert.True(_game.Driver.Find(Ui + "UISignIn/UIReceive").ActiveSelf);
-                return ((coin + 20, cash, cut, delete), () => Data.allOnlineRewardInfo[0].state == 2);
-            }
+                {
+                    Click(Hud + "Bottom/BtnSignIn");
+                    _game.Driver.Click(_game.Driver.Find(Ui + "UISignIn/OnlineRewards/TimeSlider").Children[1]);
+                    Assert.True(_game.Driver.Find(Ui + "UISignIn/UIReceive").ActiveSelf);
+                    return ((coin + 20, cash, cut, delete), () => Data.allOnlineRewardInfo[0].state == 2);
+                }
 
             case "daily task":
             case "daily task doubled":
-            {
-                (Data.allTaskInfo[0].state, Data.allTaskInfo[0].progress) = (1, 1);
-                Click(Hud + UIMainAllButton.Paths.BtnDailyTask);
-                var row = _game.Panel<UIDailyTask>("UIDailyTask").items[0].Element;
-                if (claim == "daily task")
                 {
-                    _game.Driver.Click(row.Find(ItemDailyTask.Paths.BtnGet)!);
-                }
-                else
-                {
-                    _game.Driver.Click(row.Find(ItemDailyTask.Paths.BtnDouble)!);
-                    VideoReportedTwice();
-                }
+                    (Data.allTaskInfo[0].state, Data.allTaskInfo[0].progress) = (1, 1);
+                    Click(Hud + UIMainAllButton.Paths.BtnDailyTask);
+                    var row = _game.Panel<UIDailyTask>("UIDailyTask").items[0].Element;
+                    if (claim == "daily task")
+                    {
+                        _game.Driver.Click(row.Find(ItemDailyTask.Paths.BtnGet)!);
+                    }
+                    else
+                    {
+                        _game.Driver.Click(row.Find(ItemDailyTask.Paths.BtnDouble)!);
+                        VideoReportedTwice();
+                    }
 
-                return ((coin + (claim == "daily task" ? 50 : 100), cash, cut, delete), () => Data.allTaskInfo[0].state == 2);
-            }
+                    return ((coin + (claim == "daily task" ? 50 : 100), cash, cut, delete), () => Data.allTaskInfo[0].state == 2);
+                }
 
             case "coin bonus card":
             case "ship coin offer":
-            {
-                var panel = claim == "coin bonus card" ? "UICoinCard" : "UISpaceShipCoin";
-                var button = claim == "coin bonus card" ? "BG/BtnGet" : "BG/BtnFree";
-                _game.Manager.OpenUI(panel);
-                _game.Driver.Advance(0.4);
-                var shown = float.Parse(_game.Driver.Text(Ui + panel + "/BG/BgCoin/txtCoin"), System.Globalization.CultureInfo.InvariantCulture);
-                Click(Ui + panel + "/" + button);
-                VideoReportedTwice();
-                return ((coin + shown, cash, cut, delete), () => true);
-            }
+                {
+                    var panel = claim == "coin bonus card" ? "UICoinCard" : "UISpaceShipCoin";
+                    var button = claim == "coin bonus card" ? "BG/BtnGet" : "BG/BtnFree";
+                    _game.Manager.OpenUI(panel);
+                    _game.Driver.Advance(0.4);
+                    var shown = float.Parse(_game.Driver.Text(Ui + panel + "/BG/BgCoin/txtCoin"), System.Globalization.CultureInfo.InvariantCulture);
+                    Click(Ui + panel + "/" + button);
+                    VideoReportedTwice();
+                    return ((coin + shown, cash, cut, delete), () => true);
+                }
 
             case "cash bonus card":
             case "ship cash offer":
-            {
-                var panel = claim == "cash bonus card" ? "UICashCard" : "UISpaceShipPaypal";
-                var button = claim == "cash bonus card" ? "BG/BtnGet" : "BG/BtnFree";
-                _game.Manager.OpenUI(panel);
-                _game.Driver.Advance(0.4);
-                var shown = float.Parse(_game.Driver.Text(Ui + panel + "/BG/BgCash/txtCash").TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
-                Click(Ui + panel + "/" + button);
-                VideoReportedTwice();
-                return ((coin, cash + shown, cut, delete), () => true);
-            }
+                {
+                    var panel = claim == "cash bonus card" ? "UICashCard" : "UISpaceShipPaypal";
+                    var button = claim == "cash bonus card" ? "BG/BtnGet" : "BG/BtnFree";
+                    _game.Manager.OpenUI(panel);
+                    _game.Driver.Advance(0.4);
+                    var shown = float.Parse(_game.Driver.Text(Ui + panel + "/BG/BgCash/txtCash").TrimStart('$'), System.Globalization.CultureInfo.InvariantCulture);
+                    Click(Ui + panel + "/" + button);
+                    VideoReportedTwice();
+                    return ((coin, cash + shown, cut, delete), () => true);
+                }
 
             case "prop shop purchase":
-            {
-                _game.Manager.ShowPropTips(2);
-                _game.Driver.Advance(0.4);
-                Click(Ui + "UIPropTips/BG/btnBuy");
-                return ((coin - 200, cash, cut + 1, delete), () => true);
-            }
+                {
+                    _game.Manager.ShowPropTips(2);
+                    _game.Driver.Advance(0.4);
+                    Click(Ui + "UIPropTips/BG/btnBuy");
+                    return ((coin - 200, cash, cut + 1, delete), () => true);
+                }
 
             default:
-            {
-                _game.Manager.ShowPropTips(3);
-                _game.Driver.Advance(0.4);
-                Click(Ui + "UIPropTips/BG/btnPlay");
-                VideoReportedTwice();
-                return ((coin, cash, cut, delete + 1), () => true);
-            }
+                {
+                    _game.Manager.ShowPropTips(3);
+                    _game.Driver.Advance(0.4);
+                    Click(Ui + "UIPropTips/BG/btnPlay");
+                    VideoReportedTwice();
+                    return ((coin, cash, cut, delete + 1), () => true);
+                }
         }
     }
 
