@@ -53,6 +53,9 @@ public sealed class RoundRules<TView>
     /// <summary>The column that last received a card (1 to 4), 0 before the first placement.</summary>
     public int TargetColumn => targetColumn;
 
+    /// <summary>The best score as it stood when this game began; a final score above it is a new best.</summary>
+    public int BestScoreAtStart { get; private set; }
+
     /// <summary>The column of the last cut (1 to 4), 0 before the first.</summary>
     public int CutColumn => cutColumn;
 
@@ -98,6 +101,7 @@ public sealed class RoundRules<TView>
             isBtnDeleteClick = false;
         }
 
+        BestScoreAtStart = Player.BestScore;
         Player.CurScore = 0;
         for (var column = 1; column <= Columns; column++)
         {
