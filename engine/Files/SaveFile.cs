@@ -141,6 +141,11 @@ public static class SaveFile
 
     private static void TryDelete(string path)
     {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
         try
         {
             File.Delete(path);

@@ -7,7 +7,7 @@ public partial class SaveData : Component
     public const string LibraryName = "Columns21.Game";
 
     internal static readonly NrbfLayout<PlayerData> PlayerLayout =
-        new NrbfLayout<PlayerData>(LibraryName, "Columns21.Core.PlayerData", () => new PlayerData())
+        new NrbfLayout<PlayerData>(LibraryName, "PlayerData", () => new PlayerData())
             .Single("coin", p => p.coin, (p, v) => p.coin = v)
             .Single("paypal", p => p.paypal, (p, v) => p.paypal = v)
             .Int32("CurScore", p => p.CurScore, (p, v) => p.CurScore = v)
@@ -54,7 +54,7 @@ public partial class SaveData : Component
             .Boolean("isonToggleMusic", p => p.isonToggleMusic, (p, v) => p.isonToggleMusic = v);
 
     internal static readonly NrbfLayout<TaskInfo> TaskLayout =
-        new NrbfLayout<TaskInfo>(LibraryName, "Columns21.Core.TaskInfo", () => new TaskInfo())
+        new NrbfLayout<TaskInfo>(LibraryName, "TaskInfo", () => new TaskInfo())
             .Int32("id", t => t.id, (t, v) => t.id = v)
             .Int32("coinNum", t => t.coinNum, (t, v) => t.coinNum = v)
             .String("missionDetails", t => t.missionDetails, (t, v) => t.missionDetails = v ?? "")
@@ -64,7 +64,7 @@ public partial class SaveData : Component
             .Int32("type", t => t.type, (t, v) => t.type = v);
 
     internal static readonly NrbfLayout<OnlineRewardInfo> OnlineRewardLayout =
-        new NrbfLayout<OnlineRewardInfo>(LibraryName, "Columns21.Core.OnlineRewardInfo", () => new OnlineRewardInfo())
+        new NrbfLayout<OnlineRewardInfo>(LibraryName, "OnlineRewardInfo", () => new OnlineRewardInfo())
             .Int32("id", r => r.id, (r, v) => r.id = v)
             .Int32("coinNum", r => r.coinNum, (r, v) => r.coinNum = v)
             .String("missionDetails", r => r.missionDetails, (r, v) => r.missionDetails = v ?? "")

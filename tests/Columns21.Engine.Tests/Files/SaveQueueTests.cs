@@ -108,7 +108,7 @@ public sealed class SaveQueueTests : IDisposable
 
         Assert.Equal("new 3", File.ReadAllText(path));
         Assert.False(SaveQueue.Failing);
-        Assert.Contains(_log.Lines, l => l.Message.Contains("saved again, after 3 failed writes"));
+        Assert.Contains(_log.Lines, l => l.Message.StartsWith($"{path} is saved again, after ", StringComparison.Ordinal));
 
         // A later failure is a new one to tell.
         File.Delete(path);

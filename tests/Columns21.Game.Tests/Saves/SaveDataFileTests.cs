@@ -47,7 +47,7 @@ public sealed class SaveDataFileTests : IDisposable
         Assert.Equal("", back.createUserDate);
 
         var stored = NrbfDecoder.DecodeClassRecord(File.OpenRead(DataPath.PlayerDataFilePath));
-        Assert.Equal("Columns21.Core.PlayerData", stored.TypeName.FullName);
+        Assert.Equal("PlayerData", stored.TypeName.FullName);
         Assert.Equal(PlayerFields.Select(f => f.Name), stored.MemberNames);
     }
 
