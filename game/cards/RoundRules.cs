@@ -413,6 +413,9 @@ public sealed class RoundRules<TView>
         _data.temp_CardsCount = round.CardsLeft;
         _data.isOpenReward = false;
         Player.CurScore = round.Score;
+
+        // The best this game began with is not kept with it; only a score above today's best counts as new.
+        BestScoreAtStart = Player.BestScore;
         targetColumn = round.TargetColumn;
         cutColumn = round.CutColumn;
         targetColumnCards = targetColumn == 0 ? [] : ColumnList(targetColumn);

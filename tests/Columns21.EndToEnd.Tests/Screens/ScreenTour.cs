@@ -65,7 +65,7 @@ public sealed class ScreenTour : IDisposable
         Driver.Advance(1.5);
         yield return new Screen("board", [Panel("UIMain"), Panel("UIMainAllButton")]);
 
-        var board = Ui.uiMain!;
+        var board = UIMain.Current!;
         board.Rules.PutInItemSavePoint(1);
         board.CloseGuide();
         Driver.Advance(1);
