@@ -1,3 +1,4 @@
+using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;

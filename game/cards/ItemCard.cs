@@ -96,7 +96,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         listener.onUp = null;
     }
 
-    private static UIMain? Board => UIManager.Instance.uiMain;
+    private static UIMain? Board => UIMain.Current;
 
     private static bool IsDragBlocked(UIMain? board) => board is null || board.isBtnCutClick || board.isBtnDeleteClick;
 

@@ -48,7 +48,7 @@ public sealed class UIGameOver : Panel
     public void OnBtnRestartClick()
     {
         Interstitials.ShowIfReady("ClickGameOverRestart");
-        UIManager.Instance.uiMain?.RestartGame();
+        UIMain.Current?.RestartGame();
         Hide();
     }
 

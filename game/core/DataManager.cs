@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -6,13 +5,16 @@ namespace Columns21.Core;
 /// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
 public sealed partial class DataManager
 {
-    private static readonly DataManager TheInstance = new();
+    private static DataManager TheInstance = new();
 
     private DataManager()
     {
     }
 
     public static DataManager Instance => TheInstance;
+
+    /// <summary>A new deck, counters, record and lists, as at start, for a fresh game in the same process.</summary>
+    internal static void Reset() => TheInstance = new DataManager();
 
     public List<CardInfo> cards = [];
     public List<CardInfo> DiscardPool = [];
@@ -27,6 +29,10 @@ public sealed partial class DataManager
     public int AllTypeCount = 100;
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;
+    public GameStatistics statistics = new();
+
+    /// <summary>A game left unfinished by an earlier run, read at start-up; the board takes it when it starts.</summary>
+    public RoundSnapshot? savedRound;
     public int CardsCound = 4;
     public int temp_CardsCount;
     private int nextCardId;

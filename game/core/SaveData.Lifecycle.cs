@@ -1,5 +1,4 @@
 using System.Collections;
-using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -20,6 +19,12 @@ public partial class SaveData
     public int escapePressCount = 1;
 
     private int _toldFailures;
+
+    /// <summary>The audio the stored sound switches apply to; the start-up hands it over.</summary>
+    public AudioController? Audio { get; set; }
+
+    /// <summary>Tells the player a short message; the start-up hands over the panel manager's toast.</summary>
+    public Action<string>? ShowTips { get; set; }
 
     protected override void Awake()
     {
@@ -55,6 +60,8 @@ public partial class SaveData
         }
 
         data.GetAllChest();
+        data.statistics = LoadStatistics();
+        data.savedRound = LoadRound();
     }
 
     protected override void Update()
@@ -63,7 +70,7 @@ public partial class SaveData
         if (SaveQueue.FailureCount != _toldFailures)
         {
             _toldFailures = SaveQueue.FailureCount;
-            UIManager.Instance.ShowTips(CannotSaveTip);
+            ShowTips?.Invoke(CannotSaveTip);
         }
 
         if (!Scene.Input.GetKey(Key.Escape))
@@ -130,9 +137,9 @@ public partial class SaveData
         }
     }
 
-    private static void ApplyAudioSwitches(PlayerData player)
+    private void ApplyAudioSwitches(PlayerData player)
     {
-        var audio = UIManager.Instance.audioController;
+        var audio = Audio;
         if (audio is null)
         {
             Log.Error("SaveData: the audio controller is not known yet; the sound switches were not applied");

@@ -104,6 +104,10 @@ public sealed class HostTicket
         }
     }
 
-    /// <summary>Forgets every timed request, for tests that build a fresh game.</summary>
-    internal static void ForgetAll() => Timed.Clear();
+    /// <summary>Forgets every timed request and starts the numbers again, for a fresh game in the same process.</summary>
+    internal static void Reset()
+    {
+        Timed.Clear();
+        _lastNumber = 0;
+    }
 }

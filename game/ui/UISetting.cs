@@ -162,7 +162,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
     private void FinishRestart()
     {
-        UIManager.Instance.uiMain?.RestartGame();
+        EventManager.DispatchEvent(EventName.RestartGame);
         Hide();
     }
 

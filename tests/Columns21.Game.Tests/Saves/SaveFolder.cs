@@ -17,7 +17,7 @@ public sealed class SaveFolder : IDisposable
         Path = Directory.CreateTempSubdirectory("columns21-saves-").FullName;
         Application.PersistentDataPath = Path;
         Clock.Calendar = new ManualCalendar(Now);
-        GameState.Reset();
+        GameStartup.Reset();
         _log = new LogCapture();
     }
 

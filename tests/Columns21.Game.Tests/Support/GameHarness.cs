@@ -23,7 +23,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataFolder = null)
     {
-        GameState.Reset();
+        GameStartup.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
@@ -107,7 +107,7 @@ public sealed class GameHarness : IDisposable
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
-        GameState.Reset();
+        GameStartup.Reset();
         _culture.Dispose();
         Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)

@@ -55,7 +55,7 @@ public sealed class MainHudTests : IDisposable
 
     private static PlayerData Player => GameHarness.Player;
 
-    private UIMainAllButton HudPanel => _game.Manager.uiMainAllButton!;
+    private UIMainAllButton HudPanel => _game.Panel<UIMainAllButton>("UIMainAllButton");
 
     private bool Shown(string path) => _game.Driver.Find(Hud + path).ActiveInHierarchy;
 

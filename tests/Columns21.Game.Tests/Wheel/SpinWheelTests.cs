@@ -17,7 +17,7 @@ public sealed class SpinWheelTests : IDisposable
 
     private static PlayerData Player => GameHarness.Player;
 
-    private UIMainAllButton HudPanel => _game.Manager.uiMainAllButton!;
+    private UIMainAllButton HudPanel => _game.Panel<UIMainAllButton>("UIMainAllButton");
 
     private UITurntable WheelPanel => (UITurntable)_game.Manager.uiTurntable!;
 
