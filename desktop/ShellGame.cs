@@ -120,7 +120,7 @@ public sealed class ShellGame : Game
             {
                 _screenshotRequested = false;
                 var file = Path.Combine(Application.PersistentDataPath,
-                    $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                    $"screenshot-{Clock.Now:yyyyMMdd-HHmmss-fff}.png");
                 SaveScreenshot(file);
             }
 
