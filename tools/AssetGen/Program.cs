@@ -81,7 +81,8 @@ internal static class Program
             .Concat(Flags.All())
             .Concat(Ui.All())
             .Concat(Icons.All())
-            .Concat(Wheel.All());
+            .Concat(Wheel.All())
+            .Concat(Extras.All());
 
     /// <summary>Nine-slice borders as { "UI/Panel": { "border": [left, bottom, right, top] }, ... }, one sprite a line.</summary>
     private static void WriteSprites(string file, IEnumerable<Asset> assets)
