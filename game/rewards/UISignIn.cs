@@ -45,7 +45,7 @@ public sealed class UISignIn : Panel
     private readonly RewardClaim claim = new();
     private PopupScale popupAnimation = null!;
 
-    private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+    private static int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
