@@ -26,11 +26,12 @@ public sealed class ChaosTests(ITestOutputHelper output)
     public void Soak()
     {
         var minutes = double.Parse(Environment.GetEnvironmentVariable(SoakFactAttribute.Variable)!, System.Globalization.CultureInfo.InvariantCulture);
-        var end = DateTime.UtcNow.AddMinutes(minutes);
-        for (var seed = 1000; DateTime.UtcNow < end; seed++)
+        var total = TimeSpan.FromMinutes(minutes);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var seed = 1000; wall.Elapsed < total; seed++)
         {
             using var session = new ChaosSession(seed);
-            session.Run(actions: 20_000, until: end - DateTime.UtcNow);
+            session.Run(actions: 20_000, until: total - wall.Elapsed);
             output.WriteLine(session.Report());
             Assert.True(session.Violations.Count == 0, session.Report() + "\n" + string.Join("\n", session.Violations));
         }
