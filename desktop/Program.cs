@@ -15,12 +15,33 @@ if (options is null)
     return 2;
 }
 
-Directory.CreateDirectory(options.DataDirectory);
+try
+{
+    Directory.CreateDirectory(options.DataDirectory);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    // The game still runs; its saves, and the log, say what they cannot write.
+    Console.Error.WriteLine($"The data folder {options.DataDirectory} cannot be made: {e.Message}");
+}
+
 Application.PersistentDataPath = options.DataDirectory;
 using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
 Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+
+if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
+{
+    const string Title = "Columns 21 is already running";
+    const string Message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
+        + "would each overwrite the other's progress.";
+    Log.Error(Message);
+    MessageBox.ShowError(Title, Message);
+    return 3;
+}
+
+using var heldFolder = folderLock;
 
 Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);

@@ -192,6 +192,45 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
+    /// <summary>
+    /// Starts another copy of the game on this one's data folder, waits for the message it shows, presses its
+    /// button as a player would, and returns the copy's exit code and output.
+    /// </summary>
+    public (int ExitCode, string Output) RunSecondCopy()
+    {
+        using var copy = Launch(_display, DataDirectory, [], out var output);
+        try
+        {
+            // SDL titles its message box in a way xdotool's name search does not see; each window is asked instead.
+            string? box = null;
+            if (!Eventually(() => (box = FindWindow("already running")) is not null, TimeSpan.FromSeconds(60)))
+            {
+                throw new TimeoutException($"The second copy showed no message. Output:\n{output}");
+            }
+
+            var geometry = Tools.Run(_display, "xdotool", ["getwindowgeometry", "--shell", box!])
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.Split('='))
+                .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+
+            // The box's one button sits centred in its lower part.
+            var x = geometry["X"] + (geometry["WIDTH"] / 2);
+            var y = geometry["Y"] + (geometry["HEIGHT"] * 7 / 10);
+            Xdotool("mousemove", Text(x), Text(y), "click", "1");
+            if (!copy.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                throw new TimeoutException($"The second copy did not exit. Output:\n{output}");
+            }
+
+            copy.WaitForExit();
+            return (copy.ExitCode, output.ToString());
+        }
+        finally
+        {
+            Kill(copy);
+        }
+    }
+
     public string Output
     {
         get
@@ -214,6 +253,23 @@ public sealed class GameProcess : IDisposable
         catch (IOException)
         {
             // A file still held open; the temp folder is cleaned by the system.
+        }
+    }
+
+    private string? FindWindow(string titlePart) =>
+        Tools.Run(_display, "xdotool", ["search", "--onlyvisible", "--class", ""])
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .FirstOrDefault(id => WindowName(id).Contains(titlePart, StringComparison.Ordinal));
+
+    private string WindowName(string id)
+    {
+        try
+        {
+            return Tools.Run(_display, "xdotool", ["getwindowname", id]);
+        }
+        catch (InvalidOperationException)
+        {
+            return ""; // gone meanwhile
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class SaveDurabilityTests : IDisposable
             Assert.NotNull(flushed);
             Assert.True(found >= flushed, $"kill {kill}: found {found}, flushed {flushed}");
             Assert.Equal(Expected(found), Describe(record));
+
+            // The killed run's temporary file, at most; the next run clears it.
+            Assert.InRange(Directory.GetFiles(_folder.Path, "*.tmp").Length, 0, 1);
             last = found;
         }
 
