@@ -33,11 +33,11 @@ Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
 if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
 {
-    const string Title = "Columns 21 is already running";
-    const string Message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
+    const string title = "Columns 21 is already running";
+    const string message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
         + "would each overwrite the other's progress.";
-    Log.Error(Message);
-    MessageBox.ShowError(Title, Message);
+    Log.Error(message);
+    MessageBox.ShowError(title, message);
     return 3;
 }
 

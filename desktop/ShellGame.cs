@@ -51,6 +51,7 @@ public sealed class ShellGame : Game
     private double _now;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
+    private WindowCanvas? _canvas;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
@@ -108,6 +109,7 @@ public sealed class ShellGame : Game
         {
             Textures = _textures,
         };
+        _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
@@ -141,8 +143,7 @@ public sealed class ShellGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(BarColor);
-        _renderer?.Submit();
+        _canvas?.Draw(BarColor);
         base.Draw(gameTime);
     }
 
@@ -189,6 +190,7 @@ public sealed class ShellGame : Game
     {
         if (disposing)
         {
+            _canvas?.Dispose();
             _renderer?.Dispose();
             _textures?.Dispose();
             _taps.Dispose();
@@ -208,21 +210,19 @@ public sealed class ShellGame : Game
     }
 
     // The frame is recorded before anything is drawn; one that matches the frame on screen is not drawn at
-    // all, so an idle screen costs a tick and a comparison.
+    // all, so an idle screen costs a tick and a comparison, and one that changes a little draws a little.
     private void RecordFrame(Scene scene)
     {
-        if (_renderer is not { } renderer)
+        if (_canvas is null)
         {
             return;
         }
 
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y);
-        renderer.BeginFrame();
-        RecordCanvas(renderer, scene, _shake.Apply(box, _now));
-        var redraw = _redrawRequested | InputTaps.TakeWindowEvent();
+        var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
+        var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
         _redrawRequested = false;
-        if (!redraw && !renderer.Changed)
+        if (!_canvas.Prepare(scene, _advertUp ? _advert.Scene : null, box, windowNeedsDrawing))
         {
             SuppressDraw();
             PaceFrame();
@@ -249,7 +249,7 @@ public sealed class ShellGame : Game
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            SaveScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{Clock.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
 
         if (_options.Frames is { } frames && _frames >= frames)

@@ -151,13 +151,8 @@ public sealed class GameProcess : IDisposable
     public Pixels ScreenshotWhenDrawn()
     {
         var shot = Screenshot();
-        var watch = Stopwatch.StartNew();
-        while (shot.Data.Distinct().Take(3).Count() < 3 && watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(200);
-            shot = Screenshot();
-        }
-
+        TestKit.Eventually.True(() => (shot = Screenshot()).Data.Distinct().Take(3).Count() >= 3, TimeSpan.FromSeconds(30),
+            TimeSpan.FromMilliseconds(200));
         return shot;
     }
 
@@ -174,20 +169,55 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
-    public static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
+
+    /// <summary>
+    /// Clicks until the click shows its effect: each click gets a moment to take effect before the next, so a
+    /// button still growing in or a panel still covering it only costs another try, never a second press.
+    /// </summary>
+    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            if (condition())
+            Click(canvas);
+            if (Eventually(done, TimeSpan.FromSeconds(1)))
             {
                 return true;
             }
-
-            Thread.Sleep(100);
         }
 
-        return condition();
+        return false;
+    }
+
+    /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            Drag(fromCanvas, toCanvas);
+            if (Eventually(done, TimeSpan.FromSeconds(2)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How often the game has played the button sound so far, read from its log.</summary>
+    public int ButtonSounds => CountOf(LogText, "UniversalButtonSound");
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);

@@ -134,16 +134,19 @@ public sealed class ScreenTour : IDisposable
     // Host answers come on its own thread and reach the game through the frames.
     private void WaitFor(Func<bool> condition, string what)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        var met = Eventually.True(() =>
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20))
+            if (condition())
             {
-                throw new TimeoutException("Waited in vain for " + what);
+                return true;
             }
 
-            Thread.Sleep(10);
             Driver.Frame();
+            return false;
+        }, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(10));
+        if (!met)
+        {
+            throw new TimeoutException("Waited in vain for " + what);
         }
     }
 }
