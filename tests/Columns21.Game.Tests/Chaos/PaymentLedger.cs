@@ -37,6 +37,7 @@ internal sealed class PaymentLedger
     private readonly List<Showing> _showings = [];
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
+    private readonly Dictionary<string, float> _lastScale = [];
     private Balances _last;
 
     public List<string> Violations { get; } = [];
@@ -45,15 +46,14 @@ internal sealed class PaymentLedger
 
     public int ShowingsSeen { get; private set; }
 
+    /// <summary>A fresh game: nothing of the last one is on show, and its host, gone with it, pays nothing more.</summary>
     public void Begin(Balances balances)
     {
         _last = balances;
         _lastSeen.Clear();
+        _lastScale.Clear();
         _unexplained.Clear();
-        foreach (var showing in _showings)
-        {
-            showing.Current = false;
-        }
+        _showings.Clear();
     }
 
     /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
@@ -251,7 +251,12 @@ internal sealed class PaymentLedger
         var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
         var state = shown ? text : "";
         _lastSeen.TryGetValue(path, out var before);
-        if (state == (before ?? ""))
+
+        // Shown again within one frame (a prize that overtook another): its body pops in from nothing again.
+        var body = shown ? root!.Find("BG") : null;
+        var popped = body is not null && body.Scale.X < 0.05f && _lastScale.GetValueOrDefault(path) > 0.5f;
+        _lastScale[path] = body?.Scale.X ?? 0f;
+        if (state == (before ?? "") && !popped)
         {
             return;
         }
