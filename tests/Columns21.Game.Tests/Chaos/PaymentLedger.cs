@@ -24,6 +24,8 @@ internal sealed class PaymentLedger
     // A payment may come a little before the popup that presents it (the wheel turns for three seconds).
     private const double ShowingGraceSeconds = 5;
 
+    private const string FreeRewardPath = "UIManager/UIFreeReward";
+
     // How long the wheel turns before its prize panel shows the prize it paid.
     private const double WheelTurnSeconds = 3.5;
 
@@ -64,6 +66,15 @@ internal sealed class PaymentLedger
         var tips = Shown(driver, "UIManager/UITips") ? driver.Text("UIManager/UITips/tipBg/txtTips") : "";
         Explain(balances, now, tips, Shown(driver, "UIManager/UIPropTips"));
         _last = balances;
+
+        // Free claims paid while the popup shows an earlier one wait their turn to be shown.
+        if (_showings.Any(s => s is { Key: FreeRewardPath, Current: true }))
+        {
+            for (var i = 0; i < _unexplained.Count; i++)
+            {
+                _unexplained[i] = _unexplained[i] with { At = now };
+            }
+        }
 
         foreach (var (purse, amount, at) in _unexplained.ToList())
         {
@@ -186,7 +197,7 @@ internal sealed class PaymentLedger
     private void RegisterShowings(SceneDriver driver, double now)
     {
         const string ui = "UIManager/";
-        Spot(driver, now, ui + "UIFreeReward", "BG/IconGrid/imgIcon/imgBgNum/txtNum", mustBePaid: true, (root, text) =>
+        Spot(driver, now, FreeRewardPath, "BG/IconGrid/imgIcon/imgBgNum/txtNum", mustBePaid: true, (root, text) =>
         {
             var coin = root.Find("BG/IconGrid/imgIcon/imgBgNum/imgCoin")!.ActiveSelf;
             List<(Purse, double)> pays = [coin ? (Purse.Coin, Number(text)) : (Purse.Cash, Number(text))];
