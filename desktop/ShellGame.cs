@@ -31,6 +31,7 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
+    private readonly WindowMemory _windowMemory;
     private readonly MouseTaps _taps = new();
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
@@ -55,19 +56,19 @@ public sealed class ShellGame : Game
         _options = options;
         _sceneFactory = sceneFactory;
         _host = host;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
-        };
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Columns 21";
         Activated += (_, _) => _scene?.NotifyFocus(true);
         Deactivated += (_, _) => _scene?.NotifyFocus(false);
-        Exiting += (_, _) => EndScene();
+        Exiting += (_, _) =>
+        {
+            _windowMemory.Save();
+            EndScene();
+        };
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
@@ -79,6 +80,7 @@ public sealed class ShellGame : Game
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root));
         _scene = _sceneFactory();
         _lastScroll = Mouse.GetState().ScrollWheelValue;
+        _windowMemory.Restore();
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
     }
 
@@ -95,6 +97,7 @@ public sealed class ShellGame : Game
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
+        _windowMemory.Update(Keyboard.GetState(), _minimized);
         Nudge(gameTime.TotalGameTime.TotalSeconds);
         scene.Tick(dt);
         base.Update(gameTime);
