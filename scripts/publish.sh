@@ -22,9 +22,6 @@ while [ $# -gt 0 ]; do
     esac
 done
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
-for tool in tar zip; do
-    command -v "$tool" >/dev/null 2>&1 || { echo "publish.sh: needs $tool" >&2; exit 1; }
-done
 
 project=desktop/Columns21.csproj
 version=$(dotnet msbuild "$project" -nologo -getProperty:Version)
@@ -35,7 +32,7 @@ trap 'rm -rf "$work"' EXIT
 
 # Archives list their files in name order with neutral owners, so the same build gives the same listing.
 pack_tar() { tar --sort=name --owner=0 --group=0 --numeric-owner -czf "$1" -C "$2" "$3"; }
-pack_zip() { (cd "$2" && find "$3" -print | LC_ALL=C sort | zip -q -X -@ "$1"); }
+pack_zip() { dotnet run scripts/zip.cs -- "$1" "$2" "$3"; }
 
 for rid in "${rids[@]}"; do
     name="Columns21-$version-$rid"
