@@ -1,3 +1,4 @@
+using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
@@ -38,6 +39,9 @@ foreach (var arg in unknown)
 
 using var game = new ShellGame(options, BuildFirstScene, host);
 game.Run();
+
+// The scene's end flushed the saves; this catches any a host thread asked for after it.
+SaveQueue.Flush(SaveQueue.LifecycleWait);
 return 0;
 
 static Scene BuildFirstScene()

@@ -32,14 +32,14 @@ public sealed class ShellGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
-    private readonly MouseTaps _taps = new();
+    private readonly InputTaps _taps = new();
+    private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
     private int _vibrationRequested;
-    private bool _nudging;
-    private double _nudgeUntil;
-    private Point _restingPosition;
+    private readonly CanvasShake _shake = new();
+    private double _now;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
     private Letterbox _box;
@@ -98,7 +98,12 @@ public sealed class ShellGame : Game
         ReadInput(scene, dt);
         WatchMinimize(scene);
         _windowMemory.Update(Keyboard.GetState(), _minimized);
-        Nudge(gameTime.TotalGameTime.TotalSeconds);
+        _now = gameTime.TotalGameTime.TotalSeconds;
+        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
+        {
+            _shake.Start(_now);
+        }
+
         scene.Tick(dt);
         base.Update(gameTime);
     }
@@ -111,7 +116,7 @@ public sealed class ShellGame : Game
         {
             var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
                 scene.Root.Size.X, scene.Root.Size.Y);
-            DrawCanvas(renderer, scene, box);
+            DrawCanvas(renderer, scene, _shake.Apply(box, _now));
 
             _framesDrawn++;
             if (_screenshotRequested)
@@ -208,19 +213,28 @@ public sealed class ShellGame : Game
         var keyboard = Keyboard.GetState();
         var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
-        var held = mouse.LeftButton == ButtonState.Pressed | MouseTaps.TakePress();
-        var escape = keyboard.IsKeyDown(XKeys.Escape);
+        var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
+        // Likewise a key stroke quicker than a frame is seen down for one frame.
+        Span<bool> down = stackalloc bool[KeyMap.Length];
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            down[i] = keyboard.IsKeyDown(KeyMap[i].From) | InputTaps.TakeKeyPress(KeyMap[i].From);
+        }
 
-        // While an advert is up it has the pointer and the back key; the game sees a released pointer.
+        var escape = down[0]; // Escape leads the key map
+
+        // While an advert is up it has the pointer and the keys; the game sees a released pointer.
+        var advertHadInput = _advertUp;
         _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        advertHadInput |= _advertUp;
         _escapeHeld = escape;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
 
-        foreach (var (from, to) in KeyMap)
+        for (var i = 0; i < KeyMap.Length; i++)
         {
-            scene.Input.SetKey(to, keyboard.IsKeyDown(from) && !_advertUp);
+            scene.Input.SetKey(KeyMap[i].To, _advertKeys.GameSees(i, down[i], advertHadInput));
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);
@@ -240,36 +254,6 @@ public sealed class ShellGame : Game
             _minimized = minimized;
             scene.NotifyPause(minimized);
         }
-    }
-
-    // A vibration shakes the window a few pixels for a moment.
-    private void Nudge(double now)
-    {
-        if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
-        {
-            if (!_nudging)
-            {
-                _restingPosition = Window.Position;
-                _nudging = true;
-            }
-
-            _nudgeUntil = now + 0.25;
-        }
-
-        if (!_nudging)
-        {
-            return;
-        }
-
-        if (now >= _nudgeUntil)
-        {
-            Window.Position = _restingPosition;
-            _nudging = false;
-            return;
-        }
-
-        var offset = (int)(now * 60) % 2 == 0 ? 4 : -4;
-        Window.Position = new Point(_restingPosition.X + offset, _restingPosition.Y);
     }
 
     // Closing the window is the application quitting: the scene hears it, then is torn down once.

@@ -38,6 +38,13 @@ public static class JavaBridge
         Invoke(className, method, args, out _);
 
     /// <summary>
+    /// Calls a static void method and tells whether it reached the class; a refused call has been logged, and a
+    /// caller waiting for an answer knows none will come.
+    /// </summary>
+    public static bool TryCallStatic(string className, string method, params object?[] args) =>
+        Invoke(className, method, args, out _);
+
+    /// <summary>
     /// Calls a static method that returns a value; a missing class or method, or a result of another type,
     /// logs an error and gives the default (false for a boolean).
     /// </summary>

@@ -60,8 +60,8 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>Lets a test run start again after a quit.</summary>
-    internal static void ResetQuit() => QuitRequested = false;
+    /// <summary>Lets a fresh run in the same process start again after a quit.</summary>
+    public static void ResetQuit() => QuitRequested = false;
 
     private static string? ReadDeviceId(string path)
     {

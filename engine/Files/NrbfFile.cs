@@ -1,4 +1,6 @@
 using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 
 namespace Columns21.Engine;
@@ -19,17 +21,17 @@ public static class NrbfFile
         where T : class => NrbfWriter.WriteRecord(stream, layout, item);
 
     /// <summary>
-    /// Writes a list with its capacity's worth of slots, as List&lt;T&gt; stores itself. The list's own
-    /// modification counter is private to it, so the caller says what to record.
+    /// Writes a list with its capacity's worth of slots and its modification counter, as List&lt;T&gt; stores
+    /// itself.
     /// </summary>
-    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list, int version = 0)
-        where T : class => NrbfWriter.WriteList(stream, layout, list, version);
+    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list)
+        where T : class => NrbfWriter.WriteList(stream, layout, list, ListVersion<T>.Of(list));
 
     public static T ReadRecord<T>(Stream stream, NrbfLayout<T> layout)
         where T : class => Guard(() =>
         {
             var root = DecodeRoot(stream);
-            if (root.TypeName.FullName != layout.ClassName)
+            if (!layout.Names(root.TypeName))
             {
                 throw new InvalidDataException($"Expected {layout.ClassName}, found {root.TypeName.FullName}.");
             }
@@ -45,7 +47,7 @@ public static class NrbfFile
             if (!type.IsConstructedGenericType
                 || type.GetGenericTypeDefinition().FullName != ListTypeDefinition
                 || type.GetGenericArguments() is not [var element]
-                || element.FullName != layout.ClassName)
+                || !layout.Names(element))
             {
                 throw new InvalidDataException($"Expected a list of {layout.ClassName}, found {type.FullName}.");
             }
@@ -68,13 +70,20 @@ public static class NrbfFile
                 list.Add(slots[i] switch
                 {
                     null => null,
-                    ClassRecord record when record.TypeName.FullName == layout.ClassName => Fill(record, layout),
+                    ClassRecord record when layout.Names(record.TypeName) => Fill(record, layout),
                     var other => throw new InvalidDataException($"Item {i} is a {other.RecordType}, not {layout.ClassName}."),
                 });
             }
 
             return list;
         });
+
+    /// <summary>
+    /// A record is known by its members, not by where its class lives: a class of the layout's name in any
+    /// namespace and any library is the same record.
+    /// </summary>
+    private static bool Names<T>(this NrbfLayout<T> layout, TypeName type)
+        where T : class => type.Name == layout.BareClassName;
 
     private static ClassRecord DecodeRoot(Stream stream)
     {
@@ -123,5 +132,12 @@ public static class NrbfFile
         {
             throw new InvalidDataException(e.Message, e);
         }
+    }
+
+    // The counter that the platform's own serializer records; List<T> keeps it private.
+    private static class ListVersion<T>
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+        public static extern ref int Of(List<T> list);
     }
 }

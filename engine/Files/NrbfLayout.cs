@@ -22,7 +22,11 @@ public sealed class NrbfLayout<T>(string libraryName, string className, Func<T> 
 
     public string LibraryName { get; } = libraryName;
 
+    /// <summary>The class name written to files.</summary>
     public string ClassName { get; } = className;
+
+    /// <summary>The class name without its namespace, by which a record is recognised in a file.</summary>
+    public string BareClassName { get; } = className[(className.LastIndexOf('.') + 1)..];
 
     internal IReadOnlyList<Member> Members => _members;
 

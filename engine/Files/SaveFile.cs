@@ -24,16 +24,33 @@ public static class SaveFile
     /// <summary>Replaces the whole file with what <paramref name="write"/> produces; false (logged) on failure.</summary>
     public static bool Replace(string path, Action<Stream> write)
     {
-        var temp = path + ".tmp";
+        if (TryReplace(path, write) is { } error)
+        {
+            Log.Error($"Could not write {path}: {error}");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The temporary file a save of <paramref name="path"/> is written to; each process has its own.</summary>
+    public static string TemporaryPath(string path) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}.tmp");
+
+    /// <summary>
+    /// Writes the new content beside the file, flushes it to disk, renames it over the file and flushes the
+    /// folder, so that neither a crash nor a power cut can leave a torn file or bring the old one back. Null
+    /// on success, else why it failed; the previous file is untouched then and no temporary file is left.
+    /// </summary>
+    internal static string? TryReplace(string path, Action<Stream> write)
+    {
+        var temp = TemporaryPath(path);
         lock (LockOf(path))
         {
             try
             {
-                if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+                Directory.CreateDirectory(folder);
                 using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     write(stream);
@@ -41,13 +58,13 @@ public static class SaveFile
                 }
 
                 File.Move(temp, path, overwrite: true);
-                return true;
+                FolderSync.Flush(folder);
+                return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Could not write {path}: {e.Message}");
                 TryDelete(temp);
-                return false;
+                return e.Message;
             }
         }
     }
@@ -60,6 +77,9 @@ public static class SaveFile
         where T : class
     {
         value = null;
+
+        // A save still queued for this file lands first, so that a load always reads the newest one.
+        SaveQueue.Flush(path, SaveQueue.LifecycleWait);
         lock (LockOf(path))
         {
             byte[] bytes;
@@ -95,7 +115,7 @@ public static class SaveFile
         }
     }
 
-    private static Lock LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new Lock());
+    internal static Lock LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new Lock());
 
     private static SaveFileStatus MoveAside(string path, string reason)
     {
@@ -121,6 +141,11 @@ public static class SaveFile
 
     private static void TryDelete(string path)
     {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
         try
         {
             File.Delete(path);

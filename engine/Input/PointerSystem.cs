@@ -46,6 +46,29 @@ public sealed class PointerSystem : ISceneSystem
         Collect(_scene.Root, parentWorld: null, point, results);
     }
 
+    /// <summary>
+    /// Hands the press in progress to the caller, as a list does when it takes a drag: the pressed element is
+    /// let go without a click, and no drag follows. A press that only served to end a mode acts on nothing else.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (!_pressed)
+        {
+            return;
+        }
+
+        Deliver<IPointerUpHandler>(Alive(_data.PointerPress), static (h, e) => h.OnPointerUp(e));
+        if (_data.Dragging)
+        {
+            Deliver<IEndDragHandler>(Alive(_data.PointerDrag), static (h, e) => h.OnEndDrag(e));
+        }
+
+        _data.Dragging = false;
+        _data.EligibleForClick = false;
+        _data.PointerPress = null;
+        _data.PointerDrag = null;
+    }
+
     public void Tick()
     {
         var input = _scene.Input;

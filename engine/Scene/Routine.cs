@@ -50,6 +50,9 @@ public sealed class Routine
 
     internal double WakeTime { get; set; }
 
+    /// <summary>The routine last yielded a timed wait, so its next step is that wait ending.</summary>
+    internal bool InTimedWait { get; set; }
+
     internal long LastStepFrame { get; set; } = -1;
 
     public void Stop() => IsRunning = false;
@@ -125,10 +128,21 @@ public sealed class RoutineRunner
             return;
         }
 
-        r.WakeTime = r.Body.Current switch
+        var now = _scene.Time;
+        if (r.Body.Current is Wait w)
         {
-            Wait w => _scene.Time + w.Duration,
-            _ => _scene.Time,
-        };
+            // A wait that follows a wait counts from when the last one was due, not from the frame that noticed it,
+            // so a once-a-second routine keeps its phase. One that fell a whole wait behind (a stall, a sleep)
+            // starts afresh rather than catching up in a burst; clocks that must agree with the calendar count
+            // from their stamps.
+            var due = r.InTimedWait && now - r.WakeTime < w.Duration ? r.WakeTime : now;
+            r.WakeTime = due + w.Duration;
+            r.InTimedWait = true;
+        }
+        else
+        {
+            r.WakeTime = now;
+            r.InTimedWait = false;
+        }
     }
 }

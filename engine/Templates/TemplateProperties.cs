@@ -134,6 +134,11 @@ public sealed class TemplateProperties
         return component;
     }
 
+    /// <summary>A component a component cannot work without; throws, naming the layout and the key, when it is missing.</summary>
+    public T RequireComponent<T>(string key)
+        where T : Component =>
+        GetComponent<T>(key) ?? throw new InvalidOperationException($"{Source}: no {typeof(T).Name} named by \"{key}\"");
+
     /// <summary>A number or a list of numbers, as a list.</summary>
     public IReadOnlyList<float> GetFloats(string key)
     {

@@ -1,4 +1,4 @@
-using Columns21.UI;
+using Columns21.Core;
 
 namespace Columns21.Cards;
 

@@ -18,8 +18,8 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     private static readonly long[] VibratePattern = [100, 30];
 
     public CardInfo? ci;
-    public Image? ImgBack;
-    public Image? ItemIcon;
+    public Image ImgBack = null!;
+    public Image ItemIcon = null!;
     private Element? homeParent;
     private Vector2 dragStartPosition;
     private Vector2 dragOffset;
@@ -35,6 +35,9 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     // Columns the dragged card's trigger area overlaps now, in the order entered.
     private readonly List<Element> _touching = new(4);
 
+    // Columns this drag has already vibrated for: a hand that wavers on a column's edge feels it once.
+    private readonly List<Element> _felt = new(4);
+
     private PavoEventListener.VoidDelegate? _onDown;
     private PavoEventListener.VoidDelegate? _onDrag;
     private PavoEventListener.VoidDelegate? _onUp;
@@ -44,14 +47,14 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
 
     protected override void Awake()
     {
-        ImgBack = Element.Find("ImgBack")?.GetComponent<Image>();
-        ItemIcon = Element.Find("ItemIcon")?.GetComponent<Image>();
+        ImgBack = Element.Require<Image>("ImgBack");
+        ItemIcon = Element.Require<Image>("ItemIcon");
         _onDown = OnPointDownItemCardClick;
         _onDrag = OnDragItemCard;
         _onUp = OnPointUpItemCard;
     }
 
-    public void SetBackActive(bool shown) => ImgBack?.Element.SetActive(shown);
+    public void SetBackActive(bool shown) => ImgBack.Element.SetActive(shown);
 
     public void Init() => SetBackActive(true);
 
@@ -64,7 +67,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     /// <summary>The face image named by the card's suit and rank; a missing image leaves the face empty.</summary>
     public void SetPositiveSprite()
     {
-        if (ItemIcon is null || ci is null)
+        if (ci is null)
         {
             return;
         }
@@ -93,7 +96,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         listener.onUp = null;
     }
 
-    private static UIMain? Board => UIManager.Instance.uiMain;
+    private static UIMain? Board => UIMain.Current;
 
     private static bool IsDragBlocked(UIMain? board) => board is null || board.isBtnCutClick || board.isBtnDeleteClick;
 
@@ -121,6 +124,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         var box = Element.GetComponent<BoxCollider2D>() ?? Element.AddComponent<BoxCollider2D>();
         box.Size = ColliderSize;
         box.IsTrigger = true;
+        _felt.Clear();
         _dragging = true;
     }
 
@@ -192,7 +196,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (Element.Parent is { Tag: ColumnTag } column
-            && column.Find("BtnPutIn")?.GetComponent<Button>() is { IsInteractable: true } putIn)
+            && column.Require<Button>(UIMain.Paths.ColumnPutIn) is { IsInteractable: true } putIn)
         {
             putIn.OnClick.Invoke();
         }
@@ -206,7 +210,15 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
             return;
         }
 
-        QuilletApp.Vibrator(VibratePattern);
+        if (!_felt.Contains(column))
+        {
+            _felt.Add(column);
+            if (DataManager.Instance.settings.vibration)
+            {
+                QuilletApp.Vibrator(VibratePattern);
+            }
+        }
+
         if (!_touching.Contains(column))
         {
             _touching.Add(column);
@@ -274,5 +286,5 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         }
     }
 
-    private static void SetFrame(Element? column, bool lit) => column?.Find("Frame")?.SetActive(lit);
+    private static void SetFrame(Element? column, bool lit) => column?.Require(UIMain.Paths.ColumnFrame).SetActive(lit);
 }

@@ -8,6 +8,8 @@ public sealed class ObjectPool : Component
 {
     public static ObjectPool? me;
 
+    internal static void Reset() => me = null;
+
     private readonly Dictionary<string, Queue<Element>> pools = [];
     private int _maxCount = int.MaxValue;
 

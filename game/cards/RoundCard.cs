@@ -1,3 +1,5 @@
+using Columns21.Core;
+
 namespace Columns21.Cards;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Cards;
 
@@ -20,6 +19,10 @@ public sealed class RoundRules<TView>
     public const int Penalty = 25;
     public const int CutPropId = 2;
     public const int DeletePropId = 3;
+
+    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
+    public const int PropTaskType = 0;
+    public const int Made21TaskType = 2;
 
     private readonly IRoundView<TView> _view;
     private readonly DataManager _data = DataManager.Instance;
@@ -242,6 +245,7 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CutOrDeleteSound);
         isBtnDeleteClick = true;
         Player.DeleteNum--;
+        CountTask(PropTaskType);
         _deletingCard = cardAreaCards[0];
         _view.StartDeleteAnimation(_deletingCard);
     }
@@ -309,6 +313,7 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CutOrDeleteSound);
             CutCard(card);
             Player.CutNum--;
+            CountTask(PropTaskType);
             OnUIMainChange();
         }
         else
@@ -338,6 +343,13 @@ public sealed class RoundRules<TView>
 
         _view.DestroyCard(card);
         EvaluateColumn(cutColumnCards, cutColumn);
+    }
+
+    // The task list saves itself; the HUD's task dot follows.
+    private void CountTask(int type)
+    {
+        _data.TaskProgressChange(type);
+        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
     private void HandleUIMainChange()
@@ -403,6 +415,7 @@ public sealed class RoundRules<TView>
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
             Player.CurScore += ScoreFor21;
+            CountTask(Made21TaskType);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }

@@ -6,63 +6,58 @@ using QuilletSDK;
 namespace Columns21.Cards;
 
 /// <summary>The panel at the end of a game: the final and best score, Restart and Return.</summary>
-public sealed class UIGameOver : Component
+public sealed class UIGameOver : Panel
 {
-    private Text? _txtCurScore;
-    private Text? _txtBestScore;
-    public Button? btnRestart;
-    public Button? btnReturn;
+    private Text _txtCurScore = null!;
+    private Text _txtBestScore = null!;
+    public Button btnRestart = null!;
+    public Button btnReturn = null!;
+
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCurScore = "BG/txtCurScore";
+        public const string TxtBestScore = "BG/txtBestScore";
+        public const string BtnRestart = "BG/BtnRestart";
+        public const string BtnReturn = "BG/BtnReturn";
+    }
 
     protected override void Awake()
     {
-        _txtCurScore = Element.Find<Text>("BG/txtCurScore");
-        _txtBestScore = Element.Find<Text>("BG/txtBestScore");
-        btnRestart = Element.Find<Button>("BG/BtnRestart");
-        btnReturn = Element.Find<Button>("BG/BtnReturn");
+        _txtCurScore = Element.Require<Text>(Paths.TxtCurScore);
+        _txtBestScore = Element.Require<Text>(Paths.TxtBestScore);
+        btnRestart = Element.Require<Button>(Paths.BtnRestart);
+        btnReturn = Element.Require<Button>(Paths.BtnReturn);
         EventManager.AddEvent(EventName.OnUIGameOverReStartGame, OnUIGameOverReStartGame);
         EventManager.AddEvent(EventName.OnUIGameOverReturnGame, OnUIGameOverReturnGame);
     }
 
     protected override void OnEnable()
     {
-        var player = DataManager.Instance.playerData;
-        if (_txtCurScore is not null)
-        {
-            _txtCurScore.Value = player.CurScore.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (_txtBestScore is not null)
-        {
-            _txtBestScore.Value = "Best:" + player.BestScore.ToString(CultureInfo.InvariantCulture);
-        }
-
+        _txtCurScore.Value = Player.CurScore.ToString(CultureInfo.InvariantCulture);
+        _txtBestScore.Value = "Best:" + Player.BestScore.ToString(CultureInfo.InvariantCulture);
         QuilletApp.CustomEvent("OpenGameOver", "1");
     }
 
     protected override void Start()
     {
-        btnRestart?.OnClick.AddListener(OnBtnRestartClick);
-        btnReturn?.OnClick.AddListener(OnBtnReturnClick);
+        Listen(btnRestart, OnBtnRestartClick);
+        Listen(btnReturn, OnBtnReturnClick);
     }
 
     public void OnBtnRestartClick()
     {
-        UIManager.PlayButtonSound();
         Interstitials.ShowIfReady("ClickGameOverRestart");
-        UIManager.Instance.uiMain?.RestartGame();
-        Element.SetActive(false);
+        UIMain.Current?.RestartGame();
+        Hide();
     }
 
     public void OnBtnReturnClick()
     {
-        var manager = UIManager.Instance;
-        UIManager.PlayButtonSound();
         Interstitials.ShowIfReady("ClickGameOverReturn");
         EventManager.DispatchEvent(EventName.RestartGame);
-        manager.uiMain?.Element.SetActive(false);
-        manager.OpenUI("UILogin");
-        manager.uiMainAllButton?.Element.SetAsLastSibling();
-        Element.SetActive(false);
+        UIManager.Instance.BackToTitle();
+        Hide();
     }
 
     private void OnUIGameOverReStartGame() => Log.Info("OnUIGameOverReStartGame");

@@ -38,7 +38,8 @@ public sealed partial class UIMain
         }
     }
 
-    // The topmost thing under the element's centre belongs to this board, so nothing else covers it.
+    // The topmost thing under the element's centre is the element or lies inside it, so nothing covers it: not
+    // another panel, and not the board's own guide, which lets taps through its hole only.
     private bool IsReachable(Element? target)
     {
         if (target is null || !target.ActiveInHierarchy)
@@ -50,7 +51,7 @@ public sealed partial class UIMain
         Scene.Pointer.RaycastAll(centre, _hits);
         for (var e = _hits.Count > 0 ? _hits[0] : null; e is not null; e = e.Parent)
         {
-            if (ReferenceEquals(e, Element))
+            if (ReferenceEquals(e, target))
             {
                 return true;
             }

@@ -10,26 +10,25 @@ namespace Columns21.Cards;
 /// The board on which a game is played: the four columns, the card area, the scores, the props and the
 /// first-play guide. The rules live in <see cref="RoundRules{TView}"/>; this panel carries out what they ask.
 /// </summary>
-public sealed partial class UIMain : Component, IRoundView<ItemCard>
+public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 {
     public const float resultAnimationTime = 1.5f;
     public const float ScoreCountTime = 0.4f;
     public const float DeleteAnimationTime = 0.3f;
     public const string PenaltyTemplate = "Prefabs/UI/txtReduce";
-    private const string CutHintPath = "Center/ImgBtnCutOnClickTip";
 
-    public ItemPool? itemPool;
-    public Button? BtnSpaceShip;
-    public Element? itemSavePoints;
-    public Element? GuideTips;
-    public Element? GuideHand;
-    public Element? txtCurScorePoint;
-    public Element? ImgSucceedAniIcon;
-    public Element? ImgSucceedIcon;
-    public Element? ImgFallAniIcon;
-    public Element? ImgFallIcon;
-    public Template? txtReduceTemplate;
-    private Template? _cardTemplate;
+    public ItemPool itemPool = null!;
+    public Button BtnSpaceShip = null!;
+    public Element itemSavePoints = null!;
+    public Element GuideTips = null!;
+    public Element GuideHand = null!;
+    public Element txtCurScorePoint = null!;
+    public Element ImgSucceedAniIcon = null!;
+    public Element ImgSucceedIcon = null!;
+    public Element ImgFallAniIcon = null!;
+    public Element ImgFallIcon = null!;
+    public Template txtReduceTemplate = null!;
+    private Template _cardTemplate = null!;
 
     /// <summary>A card was hit by the choosing press of a cut (set and cleared within that press).</summary>
     public bool isSelectItemCard;
@@ -37,30 +36,65 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     /// <summary>The card hit by the choosing press of a cut.</summary>
     public ItemCard? BtnCutSelectItemCard;
 
-    private Element? _cardArea;
-    private Text? _txtLeftCardCount;
-    private Text? _txtCurScore;
-    private Text? _txtBestScore;
-    private Button? _btnDelete;
-    private Element? _imgBtnDeleteTip;
-    private Text? _txtBtnDeleteTip;
-    private Button? _btnCut;
-    private Element? _imgBtnCutTip;
-    private Text? _txtBtnCutTip;
-    private Element? _imgBtnCutOnClickTip;
-    private ElementAnimation? _guideHandAnimation;
-    private readonly Element?[] _columns = new Element?[RoundRules<ItemCard>.Columns];
-    private readonly Text?[] _columnSums = new Text?[RoundRules<ItemCard>.Columns];
+    private Element _cardArea = null!;
+    private Text _txtLeftCardCount = null!;
+    private Button _btnDelete = null!;
+    private Element _imgBtnDeleteTip = null!;
+    private Text _txtBtnDeleteTip = null!;
+    private Button _btnCut = null!;
+    private Element _imgBtnCutTip = null!;
+    private Text _txtBtnCutTip = null!;
+    private Element _imgBtnCutOnClickTip = null!;
+    private ElementAnimation _guideHandAnimation = null!;
+    private readonly Element[] _columns = new Element[RoundRules<ItemCard>.Columns];
+    private readonly Text[] _columnSums = new Text[RoundRules<ItemCard>.Columns];
+    private readonly Button[] _putIns = new Button[RoundRules<ItemCard>.Columns];
     private readonly List<Element> _hits = [];
     private RoundRules<ItemCard> _rules = null!;
-    private ScoreCounter? _scoreCounter;
-    private ScoreCounter? _bestCounter;
+    private ScoreCounter _scoreCounter = null!;
+    private ScoreCounter _bestCounter = null!;
+
+    /// <summary>Where the board's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string ItemCardPoolPos = "ItemCardPoolPos";
+        public const string BtnSpaceShip = "BtnSpaceShip";
+        public const string ItemSavePoints = "Center/ItemSavePoints";
+        public const string CardArea = "Bottom/CardArea";
+        public const string TxtLeftCardCount = "Bottom/CardArea/txtLeftCardCount";
+        public const string TxtCurScore = "Top/Score/ImgCurScore/txtCurScore";
+        public const string TxtBestScore = "Top/Score/ImgBestScore/txtBestScore";
+        public const string BtnDelete = "Bottom/BtnDelete";
+        public const string ImgBtnDeleteTip = "Bottom/BtnDelete/ImgBtnDeleteTip";
+        public const string TxtBtnDeleteTip = "Bottom/BtnDelete/ImgBtnDeleteTip/txtBtnDeleteTip";
+        public const string BtnCut = "Bottom/BtnCut";
+        public const string ImgBtnCutTip = "Bottom/BtnCut/ImgBtnCutTip";
+        public const string TxtBtnCutTip = "Bottom/BtnCut/ImgBtnCutTip/txtBtnCutTip";
+        public const string ImgBtnCutOnClickTip = "Center/ImgBtnCutOnClickTip";
+        public const string GuideTips = "GuideTips";
+        public const string GuideHand = "GuideHand";
+        public const string TxtCurScorePoint = "txtCurScorePoint";
+        public const string ImgSucceedAniIcon = "ImgSucceedAniIcon";
+        public const string ImgSucceedIcon = "ImgSucceedAniIcon/ImgSucceedIcon";
+        public const string ImgFallAniIcon = "ImgFallAniIcon";
+        public const string ImgFallIcon = "ImgFallAniIcon/ImgFallIcon";
+
+        // Under each column.
+        public const string ColumnSum = "ImgScoreBG/txtSum";
+        public const string ColumnPutIn = "BtnPutIn";
+        public const string ColumnSuccess = "Success";
+        public const string ColumnFall = "Fall";
+        public const string ColumnFrame = "Frame";
+    }
 
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
     public bool isBtnDeleteClick => _rules.isBtnDeleteClick;
 
     /// <summary>Cut mode: the player is choosing a column card to cut; the card in play ignores the pointer.</summary>
     public bool isBtnCutClick => _rules.isBtnCutClick;
+
+    /// <summary>The board the panel manager knows, if any.</summary>
+    public static UIMain? Current => UIManager.Instance.uiMain as UIMain;
 
     /// <summary>The rules of the game on this board.</summary>
     public RoundRules<ItemCard> Rules => _rules;
@@ -69,8 +103,10 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     {
         _rules = new RoundRules<ItemCard>(this);
         FindElements();
-        txtReduceTemplate = Templates.Load(PenaltyTemplate);
-        _cardTemplate = Templates.Load(ItemPool.CardTemplate);
+        txtReduceTemplate = Templates.Load(PenaltyTemplate)
+            ?? throw new InvalidOperationException($"{Element.Path}: no template {PenaltyTemplate}");
+        _cardTemplate = Templates.Load(ItemPool.CardTemplate)
+            ?? throw new InvalidOperationException($"{Element.Path}: no template {ItemPool.CardTemplate}");
     }
 
     protected override void OnEnable() => _rules.OnBoardShown();
@@ -95,67 +131,57 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     private void FindElements()
     {
         var root = Element;
-        itemPool = root.Find<ItemPool>("ItemCardPoolPos");
-        BtnSpaceShip = root.Find<Button>("BtnSpaceShip");
-        itemSavePoints = root.Find("Center/ItemSavePoints");
-        _cardArea = root.Find("Bottom/CardArea");
-        _txtLeftCardCount = root.Find<Text>("Bottom/CardArea/txtLeftCardCount");
-        _txtCurScore = root.Find<Text>("Top/Score/ImgCurScore/txtCurScore");
-        _txtBestScore = root.Find<Text>("Top/Score/ImgBestScore/txtBestScore");
-        _btnDelete = root.Find<Button>("Bottom/BtnDelete");
-        _imgBtnDeleteTip = root.Find("Bottom/BtnDelete/ImgBtnDeleteTip");
-        _txtBtnDeleteTip = root.Find<Text>("Bottom/BtnDelete/ImgBtnDeleteTip/txtBtnDeleteTip");
-        _btnCut = root.Find<Button>("Bottom/BtnCut");
-        _imgBtnCutTip = root.Find("Bottom/BtnCut/ImgBtnCutTip");
-        _txtBtnCutTip = root.Find<Text>("Bottom/BtnCut/ImgBtnCutTip/txtBtnCutTip");
-        _imgBtnCutOnClickTip = root.Find(CutHintPath);
-        GuideTips = root.Find("GuideTips");
-        GuideHand = root.Find("GuideHand");
-        _guideHandAnimation = GuideHand?.GetComponent<ElementAnimation>();
-        txtCurScorePoint = root.Find("txtCurScorePoint");
-        ImgSucceedAniIcon = root.Find("ImgSucceedAniIcon");
-        ImgSucceedIcon = root.Find("ImgSucceedAniIcon/ImgSucceedIcon");
-        ImgFallAniIcon = root.Find("ImgFallAniIcon");
-        ImgFallIcon = root.Find("ImgFallAniIcon/ImgFallIcon");
+        itemPool = root.Require<ItemPool>(Paths.ItemCardPoolPos);
+        BtnSpaceShip = root.Require<Button>(Paths.BtnSpaceShip);
+        itemSavePoints = root.Require(Paths.ItemSavePoints);
+        _cardArea = root.Require(Paths.CardArea);
+        _txtLeftCardCount = root.Require<Text>(Paths.TxtLeftCardCount);
+        _btnDelete = root.Require<Button>(Paths.BtnDelete);
+        _imgBtnDeleteTip = root.Require(Paths.ImgBtnDeleteTip);
+        _txtBtnDeleteTip = root.Require<Text>(Paths.TxtBtnDeleteTip);
+        _btnCut = root.Require<Button>(Paths.BtnCut);
+        _imgBtnCutTip = root.Require(Paths.ImgBtnCutTip);
+        _txtBtnCutTip = root.Require<Text>(Paths.TxtBtnCutTip);
+        _imgBtnCutOnClickTip = root.Require(Paths.ImgBtnCutOnClickTip);
+        GuideTips = root.Require(Paths.GuideTips);
+        GuideHand = root.Require(Paths.GuideHand);
+        _guideHandAnimation = root.Require<ElementAnimation>(Paths.GuideHand);
+        txtCurScorePoint = root.Require(Paths.TxtCurScorePoint);
+        ImgSucceedAniIcon = root.Require(Paths.ImgSucceedAniIcon);
+        ImgSucceedIcon = root.Require(Paths.ImgSucceedIcon);
+        ImgFallAniIcon = root.Require(Paths.ImgFallAniIcon);
+        ImgFallIcon = root.Require(Paths.ImgFallIcon);
+        _scoreCounter = new ScoreCounter(root.Require<Text>(Paths.TxtCurScore), "Score:");
+        _bestCounter = new ScoreCounter(root.Require<Text>(Paths.TxtBestScore), "Best:");
 
-        if (itemSavePoints is null)
+        if (itemSavePoints.Children.Count < _columns.Length)
         {
-            Log.Error("UIMain: no Center/ItemSavePoints");
-        }
-        else
-        {
-            for (var i = 0; i < _columns.Length && i < itemSavePoints.Children.Count; i++)
-            {
-                _columns[i] = itemSavePoints.Children[i];
-                _columnSums[i] = _columns[i]!.Find<Text>("ImgScoreBG/txtSum");
-            }
+            throw new InvalidOperationException($"{itemSavePoints.Path}: {_columns.Length} columns expected");
         }
 
-        if (_txtCurScore is not null)
+        for (var i = 0; i < _columns.Length; i++)
         {
-            _scoreCounter = new ScoreCounter(_txtCurScore, "Score:");
-        }
-
-        if (_txtBestScore is not null)
-        {
-            _bestCounter = new ScoreCounter(_txtBestScore, "Best:");
+            var column = itemSavePoints.Children[i];
+            _columns[i] = column;
+            _columnSums[i] = column.Require<Text>(Paths.ColumnSum);
+            _putIns[i] = column.Require<Button>(Paths.ColumnPutIn);
+            _ = column.Require(Paths.ColumnSuccess);
+            _ = column.Require(Paths.ColumnFall);
+            _ = column.Require(Paths.ColumnFrame);
         }
     }
 
     private void AddButtonListeners()
     {
-        BtnSpaceShip?.OnClick.AddListener(OnBtnSpaceShipClick);
-        if (itemSavePoints is not null)
+        BtnSpaceShip.OnClick.AddListener(OnBtnSpaceShipClick);
+        for (var i = 0; i < _putIns.Length; i++)
         {
-            for (var i = 0; i < itemSavePoints.Children.Count; i++)
-            {
-                var index = i;
-                itemSavePoints.Children[i].Find<Button>("BtnPutIn")?.OnClick.AddListener(() => OnBtnPutInClick(index));
-            }
+            var index = i;
+            _putIns[i].OnClick.AddListener(() => OnBtnPutInClick(index));
         }
 
-        _btnCut?.OnClick.AddListener(OnBtnCutClick);
-        _btnDelete?.OnClick.AddListener(OnBtnDeleteClick);
+        _btnCut.OnClick.AddListener(OnBtnCutClick);
+        _btnDelete.OnClick.AddListener(OnBtnDeleteClick);
     }
 
     // --- Rules entry points -------------------------------------------------------------------------
@@ -176,32 +202,34 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void OnBtnCutClick() => _rules.OnBtnCutClick();
 
-    public Vector3 GettxtCurScorePoint() => txtCurScorePoint?.LocalPosition ?? Vector3.Zero;
+    public Vector3 GettxtCurScorePoint() => txtCurScorePoint.LocalPosition;
 
     public void OpenGuide()
     {
         Log.Warning("OpenGuide");
-        GuideTips?.SetActive(true);
-        GuideHand?.SetActive(true);
-        _guideHandAnimation?.Play();
+        GuideTips.SetActive(true);
+        GuideHand.SetActive(true);
+        _guideHandAnimation.Play();
     }
 
     public void CloseGuide()
     {
-        GuideTips?.SetActive(false);
-        GuideHand?.SetActive(false);
-        _guideHandAnimation?.Stop();
+        GuideTips.SetActive(false);
+        GuideHand.SetActive(false);
+        _guideHandAnimation.Stop();
     }
 
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
         PlaySound(AudioSourceType.UniversalButtonSound);
-        BtnSpaceShip?.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
+        BtnSpaceShip.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
     }
 
     private void ChooseCutCard()
     {
+        // This press chooses the card to cut and nothing else: the column button under it must not click.
+        Scene.Pointer.CancelPress();
         ItemCard? hit = null;
         var pointer = Scene.Input.PointerPosition;
         Scene.Pointer.RaycastAll(pointer, _hits);
@@ -224,13 +252,9 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void CardDealt(RoundCard<ItemCard> card)
     {
-        var element = _cardArea is null || _cardTemplate is null ? null : Templates.Instantiate(_cardTemplate, _cardArea);
-        var view = element?.GetComponent<ItemCard>();
-        if (element is null || view is null)
-        {
-            Log.Error("UIMain: the card template did not give a card");
-            return;
-        }
+        var element = Templates.Instantiate(_cardTemplate, _cardArea);
+        var view = element.GetComponent<ItemCard>()
+            ?? throw new InvalidOperationException($"{ItemPool.CardTemplate} carries no {nameof(ItemCard)}");
 
         view.SetCardInfo(card.Info);
         view.Round = card;
@@ -280,9 +304,9 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void SetColumnSum(int column, string text)
     {
-        if (column is >= 1 and <= RoundRules<ItemCard>.Columns && _columnSums[column - 1] is { } sum)
+        if (column is >= 1 and <= RoundRules<ItemCard>.Columns)
         {
-            sum.Value = text;
+            _columnSums[column - 1].Value = text;
         }
     }
 
@@ -293,7 +317,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     public void ShowPenalty(int column)
     {
         var target = ColumnElement(column);
-        if (target is null || txtReduceTemplate is null)
+        if (target is null)
         {
             return;
         }
@@ -305,15 +329,12 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void SetLeftCardsText(string text)
     {
-        if (_txtLeftCardCount is not null)
-        {
-            _txtLeftCardCount.Value = text;
-        }
+        _txtLeftCardCount.Value = text;
     }
 
-    public void ShowScore(int curScore) => _scoreCounter?.CountTo(curScore);
+    public void ShowScore(int curScore) => _scoreCounter.CountTo(curScore);
 
-    public void ShowBestScore(int bestScore) => _bestCounter?.CountTo(bestScore);
+    public void ShowBestScore(int bestScore) => _bestCounter.CountTo(bestScore);
 
     public void RefreshPropBadges(int deleteNum, int cutNum)
     {
@@ -354,7 +375,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
 
     public void SetCutMode(bool on)
     {
-        _imgBtnCutOnClickTip?.SetActive(on);
+        _imgBtnCutOnClickTip.SetActive(on);
         if (on)
         {
             StartCutWobble();
@@ -364,10 +385,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
             StopCutWobble();
         }
 
-        if (_btnCut is not null)
-        {
-            _btnCut.Interactable = !on;
-        }
+        _btnCut.Interactable = !on;
     }
 
     // --- Board animations -------------------------------------------------------------------------------
@@ -386,15 +404,12 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         var success = markName == "Success";
         var badgeRoot = success ? ImgSucceedAniIcon : ImgFallAniIcon;
         var badge = success ? ImgSucceedIcon : ImgFallIcon;
-        if (badgeRoot is not null && badge is not null)
+        badgeRoot.SetActive(true);
+        badge.ScaleTo(new Vector2(1.2f), resultAnimationTime).OnComplete(() =>
         {
-            badgeRoot.SetActive(true);
-            badge.ScaleTo(new Vector2(1.2f), resultAnimationTime).OnComplete(() =>
-            {
-                badgeRoot.SetActive(false);
-                badge.Scale = Vector2.Zero;
-            });
-        }
+            badgeRoot.SetActive(false);
+            badge.Scale = Vector2.Zero;
+        });
 
         image?.FadeTo(0.5f, resultAnimationTime);
         mark.ScaleYTo(1f, resultAnimationTime).OnComplete(() =>
@@ -419,7 +434,7 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
     /// </summary>
     private static void OpenBonusCard()
     {
-        var name = DataManager.Instance.playerData.isOrganic ? "UICoinCard" : "UICashCard";
+        var name = Player.isOrganic ? "UICoinCard" : "UICashCard";
         if (!UIManager.Instance.OpenUI(name))
         {
             EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
@@ -449,13 +464,10 @@ public sealed partial class UIMain : Component, IRoundView<ItemCard>
         }
     }
 
-    private static void SetBadge(Element? badge, Text? text, int count)
+    private static void SetBadge(Element badge, Text text, int count)
     {
-        badge?.SetActive(count > 0);
-        if (text is not null)
-        {
-            text.Value = count.ToString(CultureInfo.InvariantCulture);
-        }
+        badge.SetActive(count > 0);
+        text.Value = count.ToString(CultureInfo.InvariantCulture);
     }
 
     private Element? ColumnElement(int column) =>

@@ -10,7 +10,7 @@ public sealed class txtReduce : Component
 
     protected override void Start()
     {
-        var target = UIManager.Instance.uiMain?.GettxtCurScorePoint() ?? Vector3.Zero;
+        var target = UIMain.Current?.GettxtCurScorePoint() ?? Vector3.Zero;
         Element.ScaleTo(Vector2.Zero, FlightTime);
         Element.MoveTo(target, FlightTime).OnComplete(DestroySelf);
     }

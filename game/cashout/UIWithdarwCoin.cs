@@ -10,7 +10,7 @@ namespace Columns21.CashOut;
 /// The coin cash-out: the host SDK's offers grouped by country, a country dropdown with flags, and one item
 /// per offer of the chosen country. The offers are read once, when the panel is first created.
 /// </summary>
-public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
+public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
 {
     public const string FlagPath = "Image/NationalFlag/";
 
@@ -24,8 +24,8 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     public List<CashOutData> shownOffers = [];
 
     /// <summary>The explanation overlay, itself a button that closes it.</summary>
-    public Button? PanelExplain;
-    public Button? PanelExplainBtnClose;
+    public Button PanelExplain = null!;
+    public Button PanelExplainBtnClose = null!;
 
     private Text txtCoin = null!;
     private Text txtPaypal = null!;
@@ -34,30 +34,38 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
     private Dropdown dropdown = null!;
     private Element content = null!;
     private Element good1 = null!;
-    private Random random = null!;
 
     // One request at a time: a second tap while the host decides would pay the same coins twice.
-    private bool cashoutPending;
-
-    private static PlayerData Player => DataManager.Instance.playerData;
+    internal readonly CashoutRequest cashout = new();
 
     public void Configure(TemplateProperties p)
     {
-        PanelExplain = p.GetComponent<Button>("panelExplain");
-        PanelExplainBtnClose = p.GetComponent<Button>("panelExplainBtnClose");
+        PanelExplain = p.RequireComponent<Button>("panelExplain");
+        PanelExplainBtnClose = p.RequireComponent<Button>("panelExplainBtnClose");
+    }
+
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+        public const string Dropdown = "BG/Dropdown";
+        public const string Content = "BG/objGoods/Viewport/Content";
+        public const string Good1 = "BG/objGoods/Viewport/Content/Good1";
     }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
-        btnClose = root.Find<Button>("BG/btnClose")!;
-        btnExplain = root.Find<Button>("BG/btnExplain")!;
-        dropdown = root.Find<Dropdown>("BG/Dropdown")!;
-        content = root.Find("BG/objGoods/Viewport/Content")!;
-        good1 = root.Find("BG/objGoods/Viewport/Content/Good1")!;
-        random = Tool.RandomFactory();
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        btnClose = root.Require<Button>(Paths.BtnClose);
+        btnExplain = root.Require<Button>(Paths.BtnExplain);
+        dropdown = root.Require<Dropdown>(Paths.Dropdown);
+        content = root.Require(Paths.Content);
+        good1 = root.Require(Paths.Good1);
 
         good1.SetActive(false);
         EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);
@@ -103,20 +111,6 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     public void OnCashoutCoinSuccess() => RefreshBalances();
 
-    /// <summary>Claims the single request slot; false while another coin cash-out awaits the host.</summary>
-    internal bool BeginCashout()
-    {
-        if (cashoutPending)
-        {
-            return false;
-        }
-
-        cashoutPending = true;
-        return true;
-    }
-
-    internal void EndCashout() => cashoutPending = false;
-
     private void BuildCountries(List<CashOutData> offers)
     {
         offerGroups = offers.GroupBy(o => o.country, StringComparer.Ordinal).ToList();
@@ -137,22 +131,17 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
 
     private void AddButtonListeners()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        btnExplain.OnClick.AddListener(() => SetExplainShown(true));
-        PanelExplain?.OnClick.AddListener(() => SetExplainShown(false));
-        PanelExplainBtnClose?.OnClick.AddListener(() => SetExplainShown(false));
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(btnExplain, () => SetExplainShown(true));
+        Listen(PanelExplain, () => SetExplainShown(false));
+        Listen(PanelExplainBtnClose, () => SetExplainShown(false));
     }
 
-    private void SetExplainShown(bool shown)
-    {
-        UIManager.PlayButtonSound();
-        PanelExplain?.Element.SetActive(shown);
-    }
+    private void SetExplainShown(bool shown) => PanelExplain.Element.SetActive(shown);
 
     private void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-        if (random.Next(0, InterstitialOneIn) == 0)
+        if (Random.Next(0, InterstitialOneIn) == 0)
         {
             Interstitials.ShowIfReady();
         }
@@ -160,12 +149,10 @@ public sealed class UIWithdarwCoin : Component, ITemplateConfigurable
         Hide();
     }
 
-    private void Hide() => Element.SetActive(false);
-
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        txtPaypal.Value = UIMainAllButton.FormatCash(paypal, paypal);
+        txtPaypal.Value = CashText.FormatBalance(paypal, paypal);
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
     }
 }

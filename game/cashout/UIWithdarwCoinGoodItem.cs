@@ -1,3 +1,4 @@
+using System.Globalization;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -5,49 +6,53 @@ using QuilletSDK;
 namespace Columns21.CashOut;
 
 /// <summary>One offer of the coin cash-out; a tap sends it to the host SDK, which decides.</summary>
-public sealed class UIWithdarwCoinGoodItem : Component
+public sealed class UIWithdarwCoinGoodItem : Panel
 {
     public CashOutData CurCashOutData = new();
 
-    // The offer the request in flight was sent for: the slot may show another country's offer by the time the host answers.
-    private CashOutData? requestedData;
-    private UIWithdarwCoin? owner;
-
     protected override void Awake()
     {
-        Element.GetComponent<Button>()?.OnClick.AddListener(OnGoodClick);
+        var button = Element.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"{Element.Path}: an offer item carries no {nameof(Button)}");
+        Listen(button, OnGoodClick);
     }
 
     public void OnGoodClick()
     {
-        UIManager.PlayButtonSound();
-        owner = Element.GetComponentInParent<UIWithdarwCoin>();
-        if (owner is null || !owner.BeginCashout())
+        var owner = Element.GetComponentInParent<UIWithdarwCoin>();
+        if (owner is null || !HostValues.IsUsableOffer(CurCashOutData))
         {
             return;
         }
 
-        requestedData = CurCashOutData;
-        var player = DataManager.Instance.playerData;
-        QuilletApp.Cashout(requestedData, (int)player.coin, player.gameDays, player.AdViewsCoin, requestedData.amount,
-            new CashoutCallbackListener(OnCashoutResult));
+        // The slot may show another country's offer by the time the host answers: the answer is for this one.
+        var offer = CurCashOutData;
+        owner.cashout.Send(offer, (int)Player.coin, Player.gameDays, Player.AdViewsCoin, offer.amount,
+            isok => OnCashoutResult(offer, isok));
     }
 
-    public void OnCashoutResult(bool isok)
+    /// <summary>The host's answer to the request for <paramref name="offer"/>; runs once per request.</summary>
+    public static void OnCashoutResult(CashOutData offer, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        var offer = requestedData;
-        requestedData = null;
-        owner?.EndCashout();
-        if (!isok || offer is null)
+        if (!isok)
         {
             Log.Info("金币提现失败");
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(RefusalReason(offer, Player)));
             return;
         }
 
         Log.Info("金币提现成功");
-        DataManager.Instance.playerData.coin -= offer.gold;
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        Player.coin -= offer.gold;
+        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutCoinSuccess);
+        UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips("$" + offer.amount.ToString(CultureInfo.CurrentCulture)));
     }
+
+    // The host only says no; the offer's own terms often tell why.
+    private static string? RefusalReason(CashOutData offer, PlayerData player) =>
+        (int)player.coin < offer.gold ? "not enough coins"
+        : player.gameDays < offer.days ? "more active days needed"
+        : player.AdViewsCoin < offer.watch ? "more adverts watched needed"
+        : null;
 }

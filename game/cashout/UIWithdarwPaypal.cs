@@ -11,7 +11,7 @@ namespace Columns21.CashOut;
 /// of the withdrawal table, shows the chosen gear's three conditions and sends the request to the host SDK.
 /// The balance changes only when the host reports a successful cash-out.
 /// </summary>
-public sealed class UIWithdarwPaypal : Component
+public sealed class UIWithdarwPaypal : Panel
 {
     /// <summary>From this cash balance on the gears are offered.</summary>
     public const float GearViewFrom = 200f;
@@ -53,37 +53,65 @@ public sealed class UIWithdarwPaypal : Component
     private Button btnTaskCashOut = null!;
 
     // One request at a time: a second tap while the host decides would pay the same balance twice.
-    private bool cashoutPending;
-    private float requestedAmount;
+    private readonly CashoutRequest cashout = new();
 
-    private static PlayerData Player => DataManager.Instance.playerData;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+        public const string GoDefault = "BG/goDefault";
+        public const string TxtCash = "BG/goDefault/BgCash/txtCash";
+        public const string BtnCashOut = "BG/goDefault/btnCashOut";
+        public const string GoTab = "BG/goTab";
+        public const string TrsTabItemGrid = "BG/goTab/TabScrollRect/trsTabItemGrid";
+        public const string BtnTabItemPaypal = "BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal";
+
+        // Under each gear tab.
+        public const string TabText = "txtPaypal";
+        public const string GoPanelExplain = "goPanelExplain";
+        public const string BtnExplainClose = "goPanelExplain/Panel/btnExplainClose";
+        public const string GoTask = "goTask";
+        public const string BtnCloseTask = "goTask/btnCloseTask";
+        public const string BtnTaskExplain = "goTask/btnTaskExplain";
+        public const string TxtTaskPaypal = "goTask/ImgPaypal/txtTaskPaypal";
+        public const string ToggleActiveDays = "goTask/ImgToggleActiveDays/toggleActiveDays";
+        public const string TxtActiveDays = "goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays";
+        public const string ToggleReachLvs = "goTask/ImgToggleReachLvs/toggleReachLvs";
+        public const string TxtReachLvs = "goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs";
+        public const string ToggleWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds";
+        public const string TxtWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds";
+        public const string BtnTaskCashOut = "goTask/btnTaskCashOut";
+    }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("BG/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("BG/PaypalBg/txtPaypal")!;
-        btnClose = root.Find<Button>("BG/btnClose")!;
-        btnExplain = root.Find<Button>("BG/btnExplain")!;
-        goDefault = root.Find("BG/goDefault")!;
-        txtCash = root.Find<Text>("BG/goDefault/BgCash/txtCash")!;
-        btnCashOut = root.Find<Button>("BG/goDefault/btnCashOut")!;
-        goTab = root.Find("BG/goTab")!;
-        trsTabItemGrid = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid")!;
-        btnTabItemPaypal = root.Find("BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal")!;
-        goPanelExplain = root.Find<Button>("goPanelExplain")!;
-        btnExplainClose = root.Find<Button>("goPanelExplain/Panel/btnExplainClose")!;
-        goTask = root.Find("goTask")!;
-        btnCloseTask = root.Find<Button>("goTask/btnCloseTask")!;
-        btnTaskExplain = root.Find<Button>("goTask/btnTaskExplain")!;
-        txtTaskPaypal = root.Find<Text>("goTask/ImgPaypal/txtTaskPaypal")!;
-        toggleActiveDays = root.Find<Toggle>("goTask/ImgToggleActiveDays/toggleActiveDays")!;
-        txtActiveDays = root.Find<Text>("goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays")!;
-        toggleReachLvs = root.Find<Toggle>("goTask/ImgToggleReachLvs/toggleReachLvs")!;
-        txtReachLvs = root.Find<Text>("goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs")!;
-        toggleWatchAds = root.Find<Toggle>("goTask/ImgToggleWatchAds/toggleWatchAds")!;
-        txtWatchAds = root.Find<Text>("goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds")!;
-        btnTaskCashOut = root.Find<Button>("goTask/btnTaskCashOut")!;
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        btnClose = root.Require<Button>(Paths.BtnClose);
+        btnExplain = root.Require<Button>(Paths.BtnExplain);
+        goDefault = root.Require(Paths.GoDefault);
+        txtCash = root.Require<Text>(Paths.TxtCash);
+        btnCashOut = root.Require<Button>(Paths.BtnCashOut);
+        goTab = root.Require(Paths.GoTab);
+        trsTabItemGrid = root.Require(Paths.TrsTabItemGrid);
+        btnTabItemPaypal = root.Require(Paths.BtnTabItemPaypal);
+        goPanelExplain = root.Require<Button>(Paths.GoPanelExplain);
+        btnExplainClose = root.Require<Button>(Paths.BtnExplainClose);
+        goTask = root.Require(Paths.GoTask);
+        btnCloseTask = root.Require<Button>(Paths.BtnCloseTask);
+        btnTaskExplain = root.Require<Button>(Paths.BtnTaskExplain);
+        txtTaskPaypal = root.Require<Text>(Paths.TxtTaskPaypal);
+        toggleActiveDays = root.Require<Toggle>(Paths.ToggleActiveDays);
+        txtActiveDays = root.Require<Text>(Paths.TxtActiveDays);
+        toggleReachLvs = root.Require<Toggle>(Paths.ToggleReachLvs);
+        txtReachLvs = root.Require<Text>(Paths.TxtReachLvs);
+        toggleWatchAds = root.Require<Toggle>(Paths.ToggleWatchAds);
+        txtWatchAds = root.Require<Text>(Paths.TxtWatchAds);
+        btnTaskCashOut = root.Require<Button>(Paths.BtnTaskCashOut);
 
         EventManager.AddEvent(EventName.CashoutSuccess, OnCashoutSuccess);
         btnTabItemPaypal.SetActive(false);
@@ -174,18 +202,20 @@ public sealed class UIWithdarwPaypal : Component
     }
 
     /// <summary>The host's decision on the request in flight.</summary>
-    public void OnCashoutResult(bool isok)
+    /// <summary>The host's answer to the request for <paramref name="requestedAmount"/>; runs once per request.</summary>
+    public void OnCashoutResult(float requestedAmount, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
-        cashoutPending = false;
         if (!isok)
         {
+            UIManager.Instance.ShowTips(CashoutRequest.RefusedWith(null));
             return;
         }
 
         Player.paypal -= requestedAmount;
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
+        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutSuccess);
+        UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips(CashText.Format(requestedAmount, threeDecimals: false)));
     }
 
     public void OnCashoutSuccess()
@@ -217,7 +247,7 @@ public sealed class UIWithdarwPaypal : Component
             tab.SetActive(true);
             tab.Scale = System.Numerics.Vector2.One;
             tabItems.Add(tab.GetComponent<Button>()!);
-            tabTexts.Add(tab.Find<Text>("txtPaypal")!);
+            tabTexts.Add(tab.Require<Text>(Paths.TabText));
         }
 
         for (var i = 0; i < tabItems.Count; i++)
@@ -232,39 +262,22 @@ public sealed class UIWithdarwPaypal : Component
 
     private void AddButtonListeners()
     {
-        btnClose.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            Element.SetActive(false);
-        });
-        btnExplain.OnClick.AddListener(ShowExplain);
-        btnTaskExplain.OnClick.AddListener(ShowExplain);
-        goPanelExplain.OnClick.AddListener(HideExplain);
-        btnExplainClose.OnClick.AddListener(HideExplain);
-        btnCloseTask.OnClick.AddListener(() =>
-        {
-            UIManager.PlayButtonSound();
-            goTask.SetActive(false);
-        });
-        btnCashOut.OnClick.AddListener(OnBtnCashOutClick);
-        btnTaskCashOut.OnClick.AddListener(OnBtnTaskCashOutClick);
+        Listen(btnClose, Hide);
+        Listen(btnExplain, ShowExplain);
+        Listen(btnTaskExplain, ShowExplain);
+        Listen(goPanelExplain, HideExplain);
+        Listen(btnExplainClose, HideExplain);
+        Listen(btnCloseTask, () => goTask.SetActive(false));
+        Listen(btnCashOut, OnBtnCashOutClick);
+        Listen(btnTaskCashOut, OnBtnTaskCashOutClick);
     }
 
-    private void ShowExplain()
-    {
-        UIManager.PlayButtonSound();
-        goPanelExplain.Element.SetActive(true);
-    }
+    private void ShowExplain() => goPanelExplain.Element.SetActive(true);
 
-    private void HideExplain()
-    {
-        UIManager.PlayButtonSound();
-        goPanelExplain.Element.SetActive(false);
-    }
+    private void HideExplain() => goPanelExplain.Element.SetActive(false);
 
     private void OnBtnCashOutClick()
     {
-        UIManager.PlayButtonSound();
         if (Player.paypal < GearViewFrom)
         {
             UIManager.Instance.ShowTips(BalanceTooLowTips);
@@ -273,7 +286,6 @@ public sealed class UIWithdarwPaypal : Component
 
     private void OnBtnTaskCashOutClick()
     {
-        UIManager.PlayButtonSound();
         if (!CheckGearConditions())
         {
             UIManager.Instance.ShowTips(ConditionsNotMetTips);
@@ -289,22 +301,22 @@ public sealed class UIWithdarwPaypal : Component
             return;
         }
 
-        if (cashoutPending)
+        // The gear comes from a table file: an amount that is no sum of money is never asked for.
+        var requestedAmount = selectedGearAmount;
+        if (!HostValues.IsAmount(requestedAmount, HostValues.MaxAmount) || requestedAmount <= 0)
         {
+            Log.Error("UIWithdarwPaypal: gear amount " + requestedAmount.ToString(CultureInfo.InvariantCulture) + " refused");
             return;
         }
 
-        cashoutPending = true;
-        requestedAmount = selectedGearAmount;
         var p = Player;
-        QuilletApp.Cashout(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount,
-            new CashoutCallbackListener(OnCashoutResult));
+        cashout.Send(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount, isok => OnCashoutResult(requestedAmount, isok));
     }
 
     private void RefreshBalances()
     {
         var paypal = Player.paypal;
-        var cash = UIMainAllButton.FormatCash(paypal, paypal);
+        var cash = CashText.FormatBalance(paypal, paypal);
         txtPaypal.Value = cash;
         txtCash.Value = cash;
         txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);

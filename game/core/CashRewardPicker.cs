@@ -27,41 +27,52 @@ public sealed class CashRewardPicker
 
     /// <summary>
     /// The offered amount in dollars for the balance, or null when no band of the table holds it: the caller
-    /// then offers no cash.
+    /// then offers no cash. Each pass tries each row at most once, so any table, however broken, ends the search.
     /// </summary>
     public double? PickRewardCash(double balance)
     {
         var startedAt = cashRowId;
-        if (TryFindBand(balance, out var amount))
+        string? fault = null;
+        if (TryFindBand(balance, ref fault, out var amount))
         {
             return amount;
         }
 
         // The balance can fall below the band found earlier (after a cash-out): look once more from the start.
-        if (startedAt > 0)
+        if (startedAt > 0 && fault is null)
         {
             cashRowId = 0;
-            if (TryFindBand(balance, out amount))
+            if (TryFindBand(balance, ref fault, out amount))
             {
                 return amount;
             }
         }
 
         cashRowId = 0;
-        Log.Warning("PickRewardCash: no cash band holds the balance " + balance.ToString(CultureInfo.InvariantCulture));
+        Log.Error("PickRewardCash: no cash offer for the balance " + balance.ToString(CultureInfo.InvariantCulture) + ": "
+            + (fault ?? "no cash band holds it"));
         return null;
     }
 
-    private bool TryFindBand(double balance, out double amount)
+    private bool TryFindBand(double balance, ref string? fault, out double amount)
     {
-        while (true)
+        amount = 0;
+        var rowCount = _cashTable.getLines().Count;
+        for (var step = 0; step <= rowCount; step++)
         {
             Log.Info("cashid = " + cashRowId.ToString(CultureInfo.InvariantCulture));
-            var row = _cashTable.findOne(GameConfigData.ById(cashRowId.ToString(CultureInfo.InvariantCulture)));
+            var key = cashRowId.ToString(CultureInfo.InvariantCulture);
+            var row = _cashTable.findOne(GameConfigData.ById(key));
             if (row is null)
             {
                 // Past the last row.
-                amount = 0;
+                return false;
+            }
+
+            // A table without an "ID" column answers every lookup with its first row.
+            if (!row.TryGetValue("ID", out var id) || !string.Equals(id, key, StringComparison.Ordinal))
+            {
+                fault = "the cash table has no \"ID\" column";
                 return false;
             }
 
@@ -77,6 +88,8 @@ public sealed class CashRewardPicker
 
             cashRowId++;
         }
+
+        return false;
     }
 
     private static double ReadNumber(Dictionary<string, string> row, string column) =>

@@ -6,10 +6,20 @@ namespace Columns21.Core;
 /// </summary>
 public sealed class ConfigData
 {
+    /// <summary>A table of more rows than this is not game content but a broken file; it is not loaded.</summary>
+    public const int MaxRows = 1000;
+
     private readonly List<Dictionary<string, string>> rows = [];
 
     public ConfigData(string text, string label)
     {
+        // Counted before splitting, so a huge file costs no line list.
+        if (text.AsSpan().Count('\n') > MaxRows + 2)
+        {
+            Log.Error("txt File error:" + label + " has more than " + MaxRows + " rows; the table is not loaded");
+            return;
+        }
+
         var lines = text.Split('\n');
         var columns = lines[0].TrimEnd('\r').Split('\t');
         if (columns.Distinct(StringComparer.Ordinal).Count() != columns.Length)

@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -6,7 +5,7 @@ namespace Columns21.Core;
 /// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
 public sealed partial class DataManager
 {
-    private static readonly DataManager TheInstance = new();
+    private static DataManager TheInstance = new();
 
     private DataManager()
     {
@@ -14,10 +13,14 @@ public sealed partial class DataManager
 
     public static DataManager Instance => TheInstance;
 
+    /// <summary>A new deck, counters, record and lists, as at start, for a fresh game in the same process.</summary>
+    internal static void Reset() => TheInstance = new DataManager();
+
     public List<CardInfo> cards = [];
     public List<CardInfo> DiscardPool = [];
     public List<int> allTypes = [];
     public PlayerData playerData = new();
+    public GameSettings settings = new();
     public NoteData noteData = new();
     public List<CashOutData> listCashOutData = [];
     public List<TaskInfo> allTaskInfo = [];

@@ -13,4 +13,6 @@ public static class DataPath
     public static string TaskDataFilePath => Application.PersistentDataPath + "/TaskData.txt";
 
     public static string OnlineRewardDataFilePath => Application.PersistentDataPath + "/OnlineRewardData.txt";
+
+    public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
 }

@@ -125,7 +125,7 @@ public static class EventManager
         return taken;
     }
 
-    /// <summary>Clears the registry and the queue, for tests that start from an empty bus.</summary>
+    /// <summary>Clears the registry and the queue, for a fresh game in the same process.</summary>
     internal static void Reset()
     {
         events.Clear();

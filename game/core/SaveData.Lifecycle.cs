@@ -1,5 +1,4 @@
 using System.Collections;
-using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -13,12 +12,25 @@ public partial class SaveData
     public const float MusicVolume = 0.7f;
     public const float EffectsVolume = 1f;
 
+    /// <summary>Told to the player when a save could not be written; the game goes on with its data in memory.</summary>
+    public const string CannotSaveTip = "Your progress cannot be saved right now.";
+
     /// <summary>The back-key counter. It starts at 1, so the first frame the key is held already quits.</summary>
     public int escapePressCount = 1;
 
+    private int _toldFailures;
+
+    /// <summary>The audio the stored sound switches apply to; the start-up hands it over.</summary>
+    public AudioController? Audio { get; set; }
+
+    /// <summary>Tells the player a short message; the start-up hands over the panel manager's toast.</summary>
+    public Action<string>? ShowTips { get; set; }
+
     protected override void Awake()
     {
+        _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
+        DataManager.Instance.settings = LoadSettings();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
@@ -52,6 +64,13 @@ public partial class SaveData
 
     protected override void Update()
     {
+        // Once each time saving starts to fail, not at every save that fails after it.
+        if (SaveQueue.FailureCount != _toldFailures)
+        {
+            _toldFailures = SaveQueue.FailureCount;
+            ShowTips?.Invoke(CannotSaveTip);
+        }
+
         if (!Scene.Input.GetKey(Key.Escape))
         {
             return;
@@ -62,6 +81,7 @@ public partial class SaveData
         if (escapePressCount >= 2)
         {
             SavePlayerData();
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             Application.Quit();
         }
     }
@@ -71,6 +91,7 @@ public partial class SaveData
         if (!focused)
         {
             SavePlayerData();
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             SendNoteData();
         }
     }
@@ -84,12 +105,14 @@ public partial class SaveData
     protected override void OnApplicationQuit()
     {
         Log.Info("OnApplicationQuit");
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 
     protected override void OnDestroy()
     {
         SavePlayerData();
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 
@@ -112,9 +135,9 @@ public partial class SaveData
         }
     }
 
-    private static void ApplyAudioSwitches(PlayerData player)
+    private void ApplyAudioSwitches(PlayerData player)
     {
-        var audio = UIManager.Instance.audioController;
+        var audio = Audio;
         if (audio is null)
         {
             Log.Error("SaveData: the audio controller is not known yet; the sound switches were not applied");

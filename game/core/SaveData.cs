@@ -7,7 +7,7 @@ public partial class SaveData : Component
     public const string LibraryName = "Columns21.Game";
 
     internal static readonly NrbfLayout<PlayerData> PlayerLayout =
-        new NrbfLayout<PlayerData>(LibraryName, "Columns21.Core.PlayerData", () => new PlayerData())
+        new NrbfLayout<PlayerData>(LibraryName, "PlayerData", () => new PlayerData())
             .Single("coin", p => p.coin, (p, v) => p.coin = v)
             .Single("paypal", p => p.paypal, (p, v) => p.paypal = v)
             .Int32("CurScore", p => p.CurScore, (p, v) => p.CurScore = v)
@@ -54,7 +54,7 @@ public partial class SaveData : Component
             .Boolean("isonToggleMusic", p => p.isonToggleMusic, (p, v) => p.isonToggleMusic = v);
 
     internal static readonly NrbfLayout<TaskInfo> TaskLayout =
-        new NrbfLayout<TaskInfo>(LibraryName, "Columns21.Core.TaskInfo", () => new TaskInfo())
+        new NrbfLayout<TaskInfo>(LibraryName, "TaskInfo", () => new TaskInfo())
             .Int32("id", t => t.id, (t, v) => t.id = v)
             .Int32("coinNum", t => t.coinNum, (t, v) => t.coinNum = v)
             .String("missionDetails", t => t.missionDetails, (t, v) => t.missionDetails = v ?? "")
@@ -64,30 +64,54 @@ public partial class SaveData : Component
             .Int32("type", t => t.type, (t, v) => t.type = v);
 
     internal static readonly NrbfLayout<OnlineRewardInfo> OnlineRewardLayout =
-        new NrbfLayout<OnlineRewardInfo>(LibraryName, "Columns21.Core.OnlineRewardInfo", () => new OnlineRewardInfo())
+        new NrbfLayout<OnlineRewardInfo>(LibraryName, "OnlineRewardInfo", () => new OnlineRewardInfo())
             .Int32("id", r => r.id, (r, v) => r.id = v)
             .Int32("coinNum", r => r.coinNum, (r, v) => r.coinNum = v)
             .String("missionDetails", r => r.missionDetails, (r, v) => r.missionDetails = v ?? "")
             .Int32("targetTime", r => r.targetTime, (r, v) => r.targetTime = v)
             .Int32("state", r => r.state, (r, v) => r.state = v);
 
+    // Requests are made on the frame thread (and once from a host thread); each thread encodes into its own buffer.
+    [ThreadStatic]
+    private static MemoryStream? _snapshot;
+
+    /// <summary>Snapshots the player record and hands it to its file's writer; the disk is not touched here.</summary>
     public static void SavePlayerData()
     {
         var record = DataManager.Instance.playerData;
-        Save(DataPath.PlayerDataFilePath, record, s => NrbfFile.WriteRecord(s, PlayerLayout, record));
+        var buffer = Snapshot();
+        NrbfFile.WriteRecord(buffer, PlayerLayout, record);
+        Request(DataPath.PlayerDataFilePath, buffer, record);
     }
 
     public static void SaveTaskData()
     {
         var tasks = DataManager.Instance.allTaskInfo;
-        Save(DataPath.TaskDataFilePath, tasks, s => NrbfFile.WriteList(s, TaskLayout, tasks));
+        var buffer = Snapshot();
+        NrbfFile.WriteList(buffer, TaskLayout, tasks);
+        Request(DataPath.TaskDataFilePath, buffer, tasks);
     }
 
     public static void SaveOnlineRewardData()
     {
         var rewards = DataManager.Instance.allOnlineRewardInfo;
-        Save(DataPath.OnlineRewardDataFilePath, rewards, s => NrbfFile.WriteList(s, OnlineRewardLayout, rewards));
+        var buffer = Snapshot();
+        NrbfFile.WriteList(buffer, OnlineRewardLayout, rewards);
+        Request(DataPath.OnlineRewardDataFilePath, buffer, rewards);
     }
+
+    public static void SaveSettings()
+    {
+        var settings = DataManager.Instance.settings;
+        var buffer = Snapshot();
+        settings.Write(buffer);
+        Request(DataPath.SettingsFilePath, buffer, settings);
+    }
+
+    /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
+    public static GameSettings LoadSettings() =>
+        SaveFile.TryLoad(DataPath.SettingsFilePath, GameSettings.Read, out var settings)
+            == SaveFileStatus.Loaded ? settings! : new GameSettings();
 
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>
@@ -101,13 +125,16 @@ public partial class SaveData : Component
     public List<OnlineRewardInfo> LoadOnlineRewardData() =>
         LoadList(DataPath.OnlineRewardDataFilePath, OnlineRewardLayout, warnWhenMissing: true);
 
-    private static void Save(string path, object data, Action<Stream> write)
+    private static MemoryStream Snapshot()
     {
-        if (SaveFile.Replace(path, write))
-        {
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
-        }
+        var buffer = _snapshot ??= new MemoryStream(1024);
+        buffer.SetLength(0);
+        return buffer;
     }
+
+    private static void Request(string path, MemoryStream buffer, object data) =>
+        SaveQueue.Request(path, buffer.ToArray(),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
 
     private static List<T> LoadList<T>(string path, NrbfLayout<T> layout, bool warnWhenMissing)
         where T : class

@@ -14,6 +14,8 @@ public static partial class Tool
     /// </summary>
     public static Func<Random> RandomFactory { get; set; } = ClockSeededRandom;
 
+    internal static void Reset() => RandomFactory = ClockSeededRandom;
+
     public static Random ClockSeededRandom()
     {
         var ticks = Clock.Now.Ticks;

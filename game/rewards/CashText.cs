@@ -13,4 +13,11 @@ public static class CashText
 
     /// <summary>Two decimals up to $180, three above.</summary>
     public static string Format(double amount) => Format(amount, amount > ThreeDecimalsAbove);
+
+    /// <summary>A balance counting towards <paramref name="balance"/>: decimals as the balance has them, rounded to those.</summary>
+    public static string FormatBalance(double shown, float balance)
+    {
+        var threeDecimals = balance > ThreeDecimalsAbove;
+        return Format(Math.Round(shown, threeDecimals ? 3 : 2), threeDecimals);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
@@ -6,19 +5,15 @@ using QuilletSDK;
 namespace Columns21.Rewards;
 
 /// <summary>
-/// What the free coin and free cash panels share: five claims a cycle, one rewarded video each, paid by the
-/// reward popup; after the fifth a cooldown runs, after which a fresh cycle of five starts. The counters and
-/// the cooldown stamp live in the player record, so the HUD's buttons show the same cycle.
+/// What the free coin and free cash panels share: the claims of one <see cref="FreeCycle"/>, one rewarded
+/// video each, paid by the reward popup; after the fifth the cycle's cooldown runs.
 /// </summary>
-public abstract class FreeRewardPanel : Component
+public abstract class FreeRewardPanel : Panel
 {
-    public const int ClaimsPerCycle = 5;
+    public const int ClaimsPerCycle = FreeCycle.ClaimsPerCycle;
 
     /// <summary>The slider's step per claim made.</summary>
     public const float ProgressPerClaim = 0.2f;
-
-    public float cdDuration = 300f;
-    public float cdRemaining;
 
     protected Button btnClose = null!;
     protected Button BtnWatch = null!;
@@ -40,8 +35,9 @@ public abstract class FreeRewardPanel : Component
     private readonly Queue<int> claimsAwaitingPopup = new();
     private Routine? countDown;
 
-    protected FreeRewardPanel(string claimMarkName, string openEventKey, string clickEventKey, string tipsEvent, string cdEvent)
+    protected FreeRewardPanel(FreeCycle cycle, string claimMarkName, string openEventKey, string clickEventKey, string tipsEvent, string cdEvent)
     {
+        Cycle = cycle;
         this.claimMarkName = claimMarkName;
         this.openEventKey = openEventKey;
         this.clickEventKey = clickEventKey;
@@ -52,19 +48,14 @@ public abstract class FreeRewardPanel : Component
     /// <summary>The reward popup's mode for this panel's claims.</summary>
     protected abstract int RewardKind { get; }
 
-    protected abstract int ClaimsLeft { get; set; }
-
-    protected abstract int ClaimsMade { get; set; }
-
-    protected abstract string CdStamp { get; set; }
+    /// <summary>The cycle whose claims this panel pays.</summary>
+    public FreeCycle Cycle { get; }
 
     /// <summary>This panel's named reward callback, handed to the host with every video request.</summary>
     protected abstract OnRewardListener.ResultDelegate RewardCallback { get; }
 
     /// <summary>This panel's named handler of its cooldown event.</summary>
     protected abstract Action CdHandler { get; }
-
-    protected static PlayerData Player => DataManager.Instance.playerData;
 
     protected abstract void CountAdView();
 
@@ -73,22 +64,37 @@ public abstract class FreeRewardPanel : Component
     {
     }
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "btnClose";
+        public const string BtnWatch = "BtnWatch";
+        public const string Progress = "Progress";
+        public const string BgCD = "BgCD";
+        public const string TxtCd = "BgCD/txtCd";
+        public const string Grid = "Grid";
+        public const string GradeStars = "Progress/GradeStars";
+
+        // Under each star of the slider.
+        public const string Star = "imgStar";
+    }
+
     protected override void Awake()
     {
-        btnClose = Element.Require<Button>("btnClose");
-        BtnWatch = Element.Require<Button>("BtnWatch");
-        Progress = Element.Require<Slider>("Progress");
-        BgCD = Element.Require("BgCD");
-        txtCd = Element.Require<Text>("BgCD/txtCd");
-        foreach (var item in Element.Require("Grid").Children)
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnWatch = Element.Require<Button>(Paths.BtnWatch);
+        Progress = Element.Require<Slider>(Paths.Progress);
+        BgCD = Element.Require(Paths.BgCD);
+        txtCd = Element.Require<Text>(Paths.TxtCd);
+        foreach (var item in Element.Require(Paths.Grid).Children)
         {
             claimMarks.Add(item.Require(claimMarkName));
             CollectItem(item);
         }
 
-        foreach (var star in Element.Require("Progress/GradeStars").Children)
+        foreach (var star in Element.Require(Paths.GradeStars).Children)
         {
-            stars.Add(star.Require("imgStar"));
+            stars.Add(star.Require(Paths.Star));
         }
 
         EventManager.AddEvent(cdEvent, CdHandler);
@@ -104,8 +110,8 @@ public abstract class FreeRewardPanel : Component
 
     protected override void Start()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnWatch.OnClick.AddListener(OnBtnWatchClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(BtnWatch, OnBtnWatchClick);
     }
 
     protected override void OnDisable() => StopCountDown();
@@ -113,7 +119,7 @@ public abstract class FreeRewardPanel : Component
     /// <summary>Marks the claims made so far and fills the slider to match.</summary>
     public void RefreshClaimMarks()
     {
-        var made = ClaimsMade;
+        var made = Cycle.ClaimsMade;
         for (var i = 0; i < claimMarks.Count; i++)
         {
             claimMarks[i].SetActive(i < made);
@@ -130,8 +136,7 @@ public abstract class FreeRewardPanel : Component
     /// <summary>Shows the watch button while claims are left, otherwise the cooldown counted from the stamp.</summary>
     public void RefreshCd()
     {
-        var elapsed = Tool.TryParseDateTime(CdStamp, out var stamp) ? (Clock.Now - stamp).TotalSeconds : 0d;
-        var left = ClaimsLeft;
+        var left = Cycle.ClaimsLeft;
         BgCD.SetActive(left == 0);
         BtnWatch.Element.SetActive(left > 0);
         if (left != 0)
@@ -141,14 +146,12 @@ public abstract class FreeRewardPanel : Component
             return;
         }
 
-        cdRemaining = (float)(cdDuration - elapsed);
         countDown?.Stop();
-        countDown = StartRoutine(CountDown());
+        countDown = StartRoutine(Cycle.CountDown(ShowCd, RefreshCd));
     }
 
     public void OnBtnWatchClick()
     {
-        UIManager.PlayButtonSound();
         RewardVideo.Request(RewardCallback, whenReady: () => UIManager.Instance.audioController?.PauseBGSource());
     }
 
@@ -162,10 +165,10 @@ public abstract class FreeRewardPanel : Component
 
         UIManager.Instance.GetUIComponent<UIFreeReward>("UIFreeReward")?.SetData(RewardKind, claim);
         RefreshClaimMarks();
-        if (ClaimsLeft == 0)
+        if (Cycle.ClaimsLeft == 0)
         {
             // The fifth claim starts the cooldown; the HUD and RefreshCd count it from this stamp.
-            CdStamp = Tool.NowText();
+            Cycle.StartCooldown();
             SaveData.SavePlayerData();
         }
     }
@@ -178,21 +181,21 @@ public abstract class FreeRewardPanel : Component
     {
         QuilletApp.CustomEvent(clickEventKey, "1");
         CountAdView();
-        ClaimsLeft -= 1;
-        if (ClaimsLeft < 0)
+        Cycle.ClaimsLeft -= 1;
+        if (Cycle.ClaimsLeft < 0)
         {
             // A video that finished after the cycle ran out pays nothing.
-            ClaimsLeft = 0;
+            Cycle.ClaimsLeft = 0;
         }
         else
         {
-            ClaimsMade += 1;
-            if (ClaimsMade > ClaimsPerCycle)
+            Cycle.ClaimsMade += 1;
+            if (Cycle.ClaimsMade > ClaimsPerCycle)
             {
-                ClaimsMade = 0;
+                Cycle.ClaimsMade = 0;
             }
 
-            claimsAwaitingPopup.Enqueue(ClaimsMade);
+            claimsAwaitingPopup.Enqueue(Cycle.ClaimsMade);
             EventManager.MainThreadDispatchEvent(EventName.OpenFreeReward);
             EventManager.MainThreadDispatchEvent(tipsEvent);
         }
@@ -206,29 +209,10 @@ public abstract class FreeRewardPanel : Component
         RefreshCd();
     }
 
-    private IEnumerator CountDown()
-    {
-        while (true)
-        {
-            txtCd.Value = UIMainAllButton.FormatCountdown(cdRemaining);
-            if (cdRemaining <= 0)
-            {
-                break;
-            }
-
-            cdRemaining -= 1;
-            yield return Wait.Seconds(1);
-        }
-
-        CdStamp = Tool.NowText();
-        ClaimsLeft = ClaimsPerCycle;
-        ClaimsMade = 0;
-        RefreshCd();
-    }
+    private void ShowCd(string text) => txtCd.Value = text;
 
     private void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 

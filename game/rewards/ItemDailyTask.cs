@@ -5,7 +5,7 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>One row of the daily task panel: the task's reward, text and progress, and its two claim buttons.</summary>
-public sealed class ItemDailyTask : Component
+public sealed class ItemDailyTask : Panel
 {
     public TaskInfo shownTask = new();
 
@@ -20,20 +20,33 @@ public sealed class ItemDailyTask : Component
     public Element ImgClaim = null!;
     public Element ImgComplate = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Icon100 = "icon100";
+        public const string Icon200 = "icon200";
+        public const string TxtNum = "txtNum";
+        public const string TxtDetails = "txtDetails";
+        public const string TaskProgress = "TaskProgress";
+        public const string TxtProgress = "TaskProgress/txtProgress";
+        public const string BtnGet = "BtnGet";
+        public const string BtnDouble = "BtnDouble";
+        public const string ImgClaim = "ImgClaim";
+        public const string ImgComplate = "ImgComplate";
+    }
 
     protected override void Awake()
     {
-        icon100 = Element.Find("icon100")!;
-        icon200 = Element.Find("icon200")!;
-        txtNum = Element.Find<Text>("txtNum")!;
-        txtDetails = Element.Find<Text>("txtDetails")!;
-        TaskProgress = Element.Find<Slider>("TaskProgress")!;
-        txtProgress = Element.Find<Text>("TaskProgress/txtProgress")!;
-        BtnGet = Element.Find<Button>("BtnGet")!;
-        BtnDouble = Element.Find<Button>("BtnDouble")!;
-        ImgClaim = Element.Find("ImgClaim")!;
-        ImgComplate = Element.Find("ImgComplate")!;
+        icon100 = Element.Require(Paths.Icon100);
+        icon200 = Element.Require(Paths.Icon200);
+        txtNum = Element.Require<Text>(Paths.TxtNum);
+        txtDetails = Element.Require<Text>(Paths.TxtDetails);
+        TaskProgress = Element.Require<Slider>(Paths.TaskProgress);
+        txtProgress = Element.Require<Text>(Paths.TxtProgress);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        BtnDouble = Element.Require<Button>(Paths.BtnDouble);
+        ImgClaim = Element.Require(Paths.ImgClaim);
+        ImgComplate = Element.Require(Paths.ImgComplate);
         EventManager.AddEvent(EventName.GetTaskReward, OnGetTaskReward);
     }
 

@@ -9,12 +9,10 @@ namespace Columns21.Rewards;
 /// A showing pays at most once and closes at most once, however many videos the player asked for and however
 /// often a button was tapped while the body shrank.
 /// </summary>
-public abstract class RewardOfferPanel : Component
+public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
 {
     public const float ScaleSeconds = 0.3f;
     public const float CloseDelaySeconds = 3f;
-
-    public Element BG = null!;
 
     /// <summary>Time until the close button appears.</summary>
     public float closeDelay = CloseDelaySeconds;
@@ -22,23 +20,14 @@ public abstract class RewardOfferPanel : Component
     /// <summary>The close button has appeared in this showing.</summary>
     public bool isCloseShown;
 
-    /// <summary>The draw of the one-in-three interstitial on closing.</summary>
-    internal Random random = Random.Shared;
-
     private readonly RewardClaim _claim = new();
-    private PopupScale _bgAnimation = null!;
-    private bool _closing;
-
-    /// <summary>This showing is shrinking away or gone; its buttons do nothing more.</summary>
-    protected bool IsClosing => _closing;
 
     /// <summary>Finds the body and the two buttons; call first when created.</summary>
     protected void FindElements(string getPath, string closePath)
     {
-        BG = Element.Find("BG")!;
-        _bgAnimation = new PopupScale(BG);
-        GetButton = Element.Find<Button>(getPath)!;
-        CloseButton = Element.Find<Button>(closePath)!;
+        base.Awake();
+        GetButton = Element.Require<Button>(getPath);
+        CloseButton = Element.Require<Button>(closePath);
     }
 
     protected Button GetButton { get; private set; } = null!;
@@ -49,10 +38,9 @@ public abstract class RewardOfferPanel : Component
     protected void BeginShowing()
     {
         _claim.Open();
-        _closing = false;
         GetButton.Interactable = true;
         CloseButton.Interactable = true;
-        _bgAnimation.GrowIn(ScaleSeconds);
+        Show();
         CloseButton.Element.SetActive(false);
         closeDelay = CloseDelaySeconds;
         isCloseShown = false;
@@ -105,12 +93,12 @@ public abstract class RewardOfferPanel : Component
     }
 
     /// <summary>True when the queued reward event finds this showing paid and not yet closing.</summary>
-    protected bool TakeRewardEvent() => _claim.IsPaid && !_closing && Element.ActiveInHierarchy;
+    protected bool TakeRewardEvent() => _claim.IsPaid && !IsClosing && Element.ActiveInHierarchy;
 
     /// <summary>With a chance of one in three, and only when one is ready, shows an interstitial.</summary>
     protected void MaybeShowInterstitial(OnIntersListener.ResultDelegate? onClosed)
     {
-        if (random.Next(0, 3) == 0)
+        if (Random.Next(0, 3) == 0)
         {
             Interstitials.ShowIfReady(onClosed);
         }
@@ -122,18 +110,17 @@ public abstract class RewardOfferPanel : Component
     /// </summary>
     protected void ScaleOutAndHide(Action? closed)
     {
-        if (_closing)
+        if (IsClosing)
         {
             return;
         }
 
-        _closing = true;
         _claim.Close();
         GetButton.Interactable = false;
         CloseButton.Interactable = false;
-        _bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() =>
+        Close(() =>
         {
-            Element.SetActive(false);
+            Hide();
             closed?.Invoke();
         });
     }

@@ -9,9 +9,11 @@ public static class RewardVideo
     /// <summary>
     /// Runs <paramref name="whenReady"/> when a video is ready, otherwise says "No Ads" and runs
     /// <paramref name="whenNone"/>; then sends the request either way, since the host may still come back with a
-    /// video. <paramref name="onWatched"/> runs on whatever thread the host reports a video watched to the end.
+    /// video. <paramref name="onWatched"/> runs on the frame thread, once, for the first notice of this request;
+    /// a repeated notice, or one after the returned ticket was abandoned, is logged and pays nothing.
     /// </summary>
-    public static void Request(OnRewardListener.ResultDelegate onWatched, Action? whenReady = null, Action? whenNone = null)
+    public static HostTicket Request(OnRewardListener.ResultDelegate onWatched, Action? whenReady = null, Action? whenNone = null,
+        string what = "rewarded video")
     {
         if (QuilletApp.RewardAdIsReady())
         {
@@ -23,6 +25,18 @@ public static class RewardVideo
             whenNone?.Invoke();
         }
 
-        QuilletApp.ShowRewardVideoAd(new OnRewardListener(onWatched));
+        var ticket = HostTicket.Open(what);
+        if (!QuilletApp.ShowRewardVideoAd(new OnRewardListener(() =>
+            {
+                if (ticket.TrySettle("onReward"))
+                {
+                    onWatched();
+                }
+            })))
+        {
+            ticket.Abandon();
+        }
+
+        return ticket;
     }
 }

@@ -8,4 +8,6 @@ public static class TurntableData
 
     /// <summary>Coins, or the number of props.</summary>
     public static int GetPropCount;
+
+    internal static void Reset() => (GetPropType, GetPropCount) = ("", 0);
 }

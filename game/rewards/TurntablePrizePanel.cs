@@ -8,28 +8,33 @@ namespace Columns21.Rewards;
 /// What the two prize panels of the spin wheel share: the opening animation, and a collect on either button
 /// that flies the prize icon to its target and credits the prize from <see cref="TurntableData"/>.
 /// </summary>
-public abstract class TurntablePrizePanel : Component
+public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
 {
     public const float AnimationSeconds = 0.3f;
 
-    public Element BG = null!;
     public Button BtnClose = null!;
     public Button BtnGet = null!;
     public Image ImgDynamic = null!;
 
     private readonly IconFlight _flight = new();
-    private PopupScale _bgAnimation = null!;
 
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
     protected abstract Vector3 FlyTarget { get; }
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BG/BtnClose";
+        public const string BtnGet = "BG/BtnGet";
+        public const string ImgDynamic = "ImgDynamic";
+    }
+
     protected override void Awake()
     {
-        BG = Element.Find("BG")!;
-        _bgAnimation = new PopupScale(BG);
-        BtnClose = Element.Find<Button>("BG/BtnClose")!;
-        BtnGet = Element.Find<Button>("BG/BtnGet")!;
-        ImgDynamic = Element.Find<Image>("ImgDynamic")!;
+        base.Awake();
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        ImgDynamic = Element.Require<Image>(Paths.ImgDynamic);
     }
 
     protected override void OnEnable()
@@ -37,27 +42,19 @@ public abstract class TurntablePrizePanel : Component
         ImgDynamic.Element.LocalPosition = Vector3.Zero;
         ImgDynamic.Element.Scale = Vector2.One;
         ShowPrize();
-        _bgAnimation.GrowIn(AnimationSeconds);
+        Show();
     }
 
     protected override void Start()
     {
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnGet, OnBtnGetClick);
+        Listen(BtnClose, OnBtnCloseClick);
     }
 
-    public virtual void OnBtnGetClick()
-    {
-        UIManager.PlayButtonSound();
-        Collect();
-    }
+    public virtual void OnBtnGetClick() => Collect();
 
     // Closing is collecting: the prize was already won when the wheel stopped.
-    public void OnBtnCloseClick()
-    {
-        UIManager.PlayButtonSound();
-        Collect();
-    }
+    public void OnBtnCloseClick() => Collect();
 
     /// <summary>Writes the prize of <see cref="TurntableData"/> into the panel.</summary>
     protected abstract void ShowPrize();
@@ -68,15 +65,21 @@ public abstract class TurntablePrizePanel : Component
     private void Collect()
     {
         SetButtonsInteractable(false);
-        _bgAnimation.ShrinkOut(AnimationSeconds);
-        _flight.ToLocal(ImgDynamic.Element, FlyTarget, AnimationSeconds, () =>
+        Close(() =>
         {
             Credit();
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
             SetButtonsInteractable(true);
             ImgDynamic.Element.SetActive(false);
-            Element.SetActive(false);
+            Hide();
         });
+    }
+
+    // The body shrinks while the prize flies; the panel is done when the prize lands.
+    protected override void PopOut(Action done)
+    {
+        base.PopOut(static () => { });
+        _flight.ToLocal(ImgDynamic.Element, FlyTarget, AnimationSeconds, done);
     }
 
     private void SetButtonsInteractable(bool interactable)

@@ -23,16 +23,24 @@ public sealed class UICashCard : RewardOfferPanel
     /// <summary>The cash-table row the last lookup ended at.</summary>
     public int cashRowId => _picker.cashRowId;
 
+    /// <summary>Where the card's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnGet = "BG/BtnGet";
+        public const string BtnClose = "BG/BtnClose";
+        public const string TxtCash = "BG/BgCash/txtCash";
+    }
+
     protected override void Awake()
     {
-        FindElements("BG/BtnGet", "BG/BtnClose");
+        FindElements(Paths.BtnGet, Paths.BtnClose);
         BtnGet = GetButton;
         BtnClose = CloseButton;
-        txtCash = Element.Find<Text>("BG/BgCash/txtCash")!;
+        txtCash = Element.Require<Text>(Paths.TxtCash);
 
         EventManager.AddEvent(EventName.OnUICashCardShowRewardVideoAd, OnRewardEvent);
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnGet, OnBtnGetClick);
+        Listen(BtnClose, OnBtnCloseClick);
     }
 
     protected override void OnEnable()
@@ -40,7 +48,7 @@ public sealed class UICashCard : RewardOfferPanel
         QuilletApp.CustomEvent("OpenCashBonus", "1");
         BeginShowing();
         PickRewardCash();
-        txtCash.Value = _hasOffer ? FormatCash(rewardCash) : "";
+        txtCash.Value = _hasOffer ? CashText.Format(rewardCash) : "";
         if (!_hasOffer)
         {
             OfferNothing();
@@ -50,25 +58,20 @@ public sealed class UICashCard : RewardOfferPanel
     /// <summary>Sizes the offer from the cash table for the current balance.</summary>
     public void PickRewardCash()
     {
-        var amount = _picker.PickRewardCash(DataManager.Instance.playerData.paypal);
+        var amount = _picker.PickRewardCash(Player.paypal);
         _hasOffer = amount is not null;
         rewardCash = (float)(amount ?? 0);
     }
 
-    public void OnBtnGetClick()
-    {
-        UIManager.PlayButtonSound();
-        RequestRewardVideo(OnRewardVideoDone);
-    }
+    public void OnBtnGetClick() => RequestRewardVideo(OnRewardVideoDone);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickCashBonus", "1");
-        var player = DataManager.Instance.playerData;
-        player.paypal += rewardCash;
-        player.paypalCardAdViews += 1;
-        player.AdViewsPaypal += 1;
+        Player.paypal += rewardCash;
+        Player.paypalCardAdViews += 1;
+        Player.AdViewsPaypal += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUICashCardShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -93,7 +96,6 @@ public sealed class UICashCard : RewardOfferPanel
     /// <summary>Closes the card without cash.</summary>
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;
@@ -102,7 +104,4 @@ public sealed class UICashCard : RewardOfferPanel
         MaybeShowInterstitial(() => QuilletApp.CustomEvent("ClickCashInterstitial", "1"));
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
-
-    /// <summary>"$" and the amount with digit grouping: three decimals above $180, two otherwise.</summary>
-    public static string FormatCash(float amount) => CashText.Format(amount);
 }

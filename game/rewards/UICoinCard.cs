@@ -20,18 +20,27 @@ public sealed class UICoinCard : RewardOfferPanel
     public Text txtCoin = null!;
     public Element txtTip = null!;
 
+    /// <summary>Where the card's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnGet = "BG/BtnGet";
+        public const string BtnCollect = "BG/BtnCollect";
+        public const string TxtCoin = "BG/BgCoin/txtCoin";
+        public const string TxtTip = "BG/txtTip";
+    }
+
     protected override void Awake()
     {
-        FindElements("BG/BtnGet", "BG/BtnCollect");
+        FindElements(Paths.BtnGet, Paths.BtnCollect);
         BtnGet = GetButton;
         BtnCollect = CloseButton;
-        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
-        txtTip = Element.Find("BG/txtTip")!;
+        txtCoin = Element.Require<Text>(Paths.TxtCoin);
+        txtTip = Element.Require(Paths.TxtTip);
 
         EventManager.AddEvent(EventName.OnUICoinCardShowRewardVideoAd, OnRewardEvent);
-        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnCollect.OnClick.AddListener(OnBtnCollectClick);
+        txtTip.SetActive(!Player.isOrganic);
+        Listen(BtnGet, OnBtnGetClick);
+        Listen(BtnCollect, OnBtnCollectClick);
     }
 
     protected override void OnEnable()
@@ -42,20 +51,15 @@ public sealed class UICoinCard : RewardOfferPanel
         txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBtnGetClick()
-    {
-        UIManager.PlayButtonSound();
-        RequestRewardVideo(OnRewardVideoDone);
-    }
+    public void OnBtnGetClick() => RequestRewardVideo(OnRewardVideoDone);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickCoinBonus", "1");
-        var player = DataManager.Instance.playerData;
-        player.coin += rewardCoin;
-        player.coinCardAdViews += 1;
-        player.AdViewsCoin += 1;
+        Player.coin += rewardCoin;
+        Player.coinCardAdViews += 1;
+        Player.AdViewsCoin += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUICoinCardShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -80,7 +84,6 @@ public sealed class UICoinCard : RewardOfferPanel
     /// <summary>Dismisses the card without coins; the HUD still refreshes.</summary>
     public void OnBtnCollectClick()
     {
-        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

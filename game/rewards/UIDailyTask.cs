@@ -5,7 +5,7 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>The daily task panel: one row per task of the day's list, claimed plainly or doubled by a video.</summary>
-public sealed class UIDailyTask : Component
+public sealed class UIDailyTask : Panel
 {
     public Button BtnClose = null!;
     public Element Content = null!;
@@ -14,11 +14,19 @@ public sealed class UIDailyTask : Component
 
     private bool _built;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BtnClose";
+        public const string Content = "Scroll View/Viewport/Content";
+        public const string ItemTask = "Scroll View/Viewport/Content/ItemTask";
+    }
+
     protected override void Awake()
     {
-        BtnClose = Element.Find<Button>("BtnClose")!;
-        Content = Element.Find("Scroll View/Viewport/Content")!;
-        ItemTask = Element.Find("Scroll View/Viewport/Content/ItemTask")!;
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        Content = Element.Require(Paths.Content);
+        ItemTask = Element.Require(Paths.ItemTask);
     }
 
     // The list may have been replaced by a new day's since the panel was last shown.
@@ -33,7 +41,7 @@ public sealed class UIDailyTask : Component
     protected override void Start()
     {
         ItemTask.SetActive(false);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnClose, OnBtnCloseClick);
         Log.Info("UIDailyTask: " + DataManager.Instance.allTaskInfo.Count + " tasks");
         BindRows();
         _built = true;
@@ -41,7 +49,6 @@ public sealed class UIDailyTask : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         Element.SetActive(false);
     }
 

@@ -7,29 +7,11 @@ namespace Columns21.Rewards;
 public sealed class UIFreeCash : FreeRewardPanel
 {
     public UIFreeCash()
-        : base("imgMask", "OpenFreeCash", "ClickFreeCash", EventName.OnFreeCashTipsChange, EventName.GetFreeCashCD)
+        : base(FreeCycle.Cash, "imgMask", "OpenFreeCash", "ClickFreeCash", EventName.OnFreeCashTipsChange, EventName.GetFreeCashCD)
     {
     }
 
     protected override int RewardKind => UIFreeReward.CashKind;
-
-    protected override int ClaimsLeft
-    {
-        get => Player.giftPaypalCanReceiveTimes;
-        set => Player.giftPaypalCanReceiveTimes = value;
-    }
-
-    protected override int ClaimsMade
-    {
-        get => Player.giftPaypalReceiveTimes;
-        set => Player.giftPaypalReceiveTimes = value;
-    }
-
-    protected override string CdStamp
-    {
-        get => Player.lastPaypalCdTime;
-        set => Player.lastPaypalCdTime = value;
-    }
 
     protected override OnRewardListener.ResultDelegate RewardCallback => OnFreeCashRewarded;
 

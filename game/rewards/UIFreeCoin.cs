@@ -9,32 +9,17 @@ public sealed class UIFreeCoin : FreeRewardPanel
 {
     public List<int> coinAmounts = [.. UIFreeReward.CoinAmounts];
 
+    /// <summary>Where each claim item of the grid shows its amount.</summary>
+    public const string ItemCoinText = "btnCoin/txtCoin";
+
     private readonly List<Text> txtCoins = [];
 
     public UIFreeCoin()
-        : base("ImgMask", "OpenFreeCoin", "ClickFreeCoin", EventName.OnFreeCoinTipsChange, EventName.GetFreeCoinCD)
+        : base(FreeCycle.Coin, "ImgMask", "OpenFreeCoin", "ClickFreeCoin", EventName.OnFreeCoinTipsChange, EventName.GetFreeCoinCD)
     {
     }
 
     protected override int RewardKind => UIFreeReward.CoinKind;
-
-    protected override int ClaimsLeft
-    {
-        get => Player.giftCoinCanReceiveTimes;
-        set => Player.giftCoinCanReceiveTimes = value;
-    }
-
-    protected override int ClaimsMade
-    {
-        get => Player.giftCoinReceiveTimes;
-        set => Player.giftCoinReceiveTimes = value;
-    }
-
-    protected override string CdStamp
-    {
-        get => Player.lastCoinCdTime;
-        set => Player.lastCoinCdTime = value;
-    }
 
     protected override OnRewardListener.ResultDelegate RewardCallback => OnFreeCoinRewarded;
 
@@ -56,5 +41,5 @@ public sealed class UIFreeCoin : FreeRewardPanel
     protected override void CountAdView() => Player.AdViewsCoin += 1;
 
     protected override void CollectItem(Element item) =>
-        txtCoins.Add(item.Require<Text>("btnCoin/txtCoin"));
+        txtCoins.Add(item.Require<Text>(ItemCoinText));
 }

@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// pays the claim: the icon flies to its balance, and the fifth claim of a cycle also flies a bonus prop
 /// (Cut for coins, Delete for cash) to its button. The opener credits nothing; this popup does.
 /// </summary>
-public sealed class UIFreeReward : Component
+public sealed class UIFreeReward : Panel
 {
     public const int CoinKind = 1;
     public const int CashKind = 2;
@@ -51,27 +51,45 @@ public sealed class UIFreeReward : Component
     private readonly IconFlight propFlight = new();
     private PopupScale bgAnimation = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BG = "BG";
+        public const string ImgIcon = "BG/IconGrid/imgIcon";
+        public const string TxtNum = "BG/IconGrid/imgIcon/imgBgNum/txtNum";
+        public const string ImgCoin = "BG/IconGrid/imgIcon/imgBgNum/imgCoin";
+        public const string ImgPaypal = "BG/IconGrid/imgIcon/imgBgNum/imgPaypal";
+        public const string ImgIconProp = "BG/IconGrid/imgIconProp";
+        public const string TxtTip = "BG/txtTip";
+        public const string BtnGet = "BG/btnGet";
+        public const string BtnClose = "BG/btnClose";
+        public const string ImgDynamic = "imgDynamic";
+        public const string ImgDynamicProp = "imgDynamicProp";
+        public const string TrsCoinPoint = "trsCoinPoint";
+        public const string TrsPaypalPoint = "trsPaypalPoint";
+        public const string TrsCutPoint = "trsCutPoint";
+        public const string TrsDeletePoint = "trsDeletePoint";
+    }
 
     protected override void Awake()
     {
         cashPicker = new CashRewardPicker();
-        BG = Element.Require("BG");
+        BG = Element.Require(Paths.BG);
         bgAnimation = new PopupScale(BG);
-        imgIcon = Element.Require<Image>("BG/IconGrid/imgIcon");
-        txtNum = Element.Require<Text>("BG/IconGrid/imgIcon/imgBgNum/txtNum");
-        imgCoin = Element.Require("BG/IconGrid/imgIcon/imgBgNum/imgCoin");
-        imgPaypal = Element.Require("BG/IconGrid/imgIcon/imgBgNum/imgPaypal");
-        imgIconProp = Element.Require<Image>("BG/IconGrid/imgIconProp");
-        txtTip = Element.Require("BG/txtTip");
-        btnGet = Element.Require<Button>("BG/btnGet");
-        btnClose = Element.Require<Button>("BG/btnClose");
-        imgDynamic = Element.Require<Image>("imgDynamic");
-        imgDynamicProp = Element.Require<Image>("imgDynamicProp");
-        trsCoinPoint = Element.Require("trsCoinPoint");
-        trsPaypalPoint = Element.Require("trsPaypalPoint");
-        trsCutPoint = Element.Require("trsCutPoint");
-        trsDeletePoint = Element.Require("trsDeletePoint");
+        imgIcon = Element.Require<Image>(Paths.ImgIcon);
+        txtNum = Element.Require<Text>(Paths.TxtNum);
+        imgCoin = Element.Require(Paths.ImgCoin);
+        imgPaypal = Element.Require(Paths.ImgPaypal);
+        imgIconProp = Element.Require<Image>(Paths.ImgIconProp);
+        txtTip = Element.Require(Paths.TxtTip);
+        btnGet = Element.Require<Button>(Paths.BtnGet);
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        imgDynamic = Element.Require<Image>(Paths.ImgDynamic);
+        imgDynamicProp = Element.Require<Image>(Paths.ImgDynamicProp);
+        trsCoinPoint = Element.Require(Paths.TrsCoinPoint);
+        trsPaypalPoint = Element.Require(Paths.TrsPaypalPoint);
+        trsCutPoint = Element.Require(Paths.TrsCutPoint);
+        trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
     }
 
     protected override void OnEnable()
@@ -82,8 +100,8 @@ public sealed class UIFreeReward : Component
 
     protected override void Start()
     {
-        btnGet.OnClick.AddListener(OnBtnGetClick);
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(btnGet, OnBtnGetClick);
+        Listen(btnClose, OnBtnCloseClick);
     }
 
     /// <summary>
@@ -140,7 +158,6 @@ public sealed class UIFreeReward : Component
 
     private void OnClaim()
     {
-        UIManager.PlayButtonSound();
         if (claim is not { Flying: false } current)
         {
             return;

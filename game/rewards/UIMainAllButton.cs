@@ -10,16 +10,13 @@ namespace Columns21.Rewards;
 /// and four clocks (spin-wheel cooldown, free-coin and free-cash cooldowns, online time). It keeps no state of
 /// its own beyond the clocks; the counters live in the player record.
 /// </summary>
-public sealed class UIMainAllButton : Component
+public sealed class UIMainAllButton : Panel
 {
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
 
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
-    public float freeCdLength = 300f;
-    public float freeCoinCdLeft;
-    public float freeCashCdLeft;
     public float shownPaypal;
 
     private Text txtCoin = null!;
@@ -54,35 +51,61 @@ public sealed class UIMainAllButton : Component
     private Tween? coinAnimation;
     private Tween? paypalAnimation;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "Top/CoinBg/txtCoin";
+        public const string TxtPaypal = "Top/PaypalBg/txtPaypal";
+        public const string BtnCoin = "Top/CoinBg/BtnCoin";
+        public const string ImgCoinArrow = "Top/CoinBg/BtnCoin/imgCoinArrow";
+        public const string BtnPaypal = "Top/PaypalBg/BtnPaypal";
+        public const string BtnSetting = "Top/BtnSetting";
+        public const string BtnDailyTask = "Top/BtnDailyTask";
+        public const string ImgTaskTips = "Top/BtnDailyTask/ImgTaskTips";
+        public const string BtnFreeCoin = "Bottom/BtnFreeCoin";
+        public const string ImgFreeCoinTips = "Bottom/BtnFreeCoin/ImgFreeCoinTips";
+        public const string TxtFreeCoinTimes = "Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes";
+        public const string TxtFreeCoinCd = "Bottom/BtnFreeCoin/txtFreeCoinCd";
+        public const string BtnFreeCash = "Bottom/BtnFreeCash";
+        public const string ImgFreeCashTips = "Bottom/BtnFreeCash/ImgFreeCashTips";
+        public const string TxtFreeCashTimes = "Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes";
+        public const string TxtFreeCashCd = "Bottom/BtnFreeCash/txtFreeCashCd";
+        public const string BtnTurntable = "Bottom/BtnTurntable";
+        public const string ImgTurntableTips = "Bottom/BtnTurntable/ImgTurntableTips";
+        public const string BtnSignIn = "Bottom/BtnSignIn";
+        public const string ImgSignInTips = "Bottom/BtnSignIn/ImgSignInTips";
+        public const string TxtSignTips = "Bottom/BtnSignIn/ImgSignInTips/txtSignTips";
+        public const string BtnIsOrganic = "BtnIsOrganic";
+        public const string TxtIsOrganic = "BtnIsOrganic/txtIsOrganic";
+    }
 
     protected override void Awake()
     {
         var root = Element;
-        txtCoin = root.Find<Text>("Top/CoinBg/txtCoin")!;
-        txtPaypal = root.Find<Text>("Top/PaypalBg/txtPaypal")!;
-        BtnCoin = root.Find<Button>("Top/CoinBg/BtnCoin")!;
-        imgCoinArrow = Element.Require("Top/CoinBg/BtnCoin/imgCoinArrow");
-        BtnPaypal = root.Find<Button>("Top/PaypalBg/BtnPaypal")!;
+        txtCoin = root.Require<Text>(Paths.TxtCoin);
+        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
+        BtnCoin = root.Require<Button>(Paths.BtnCoin);
+        imgCoinArrow = Element.Require(Paths.ImgCoinArrow);
+        BtnPaypal = root.Require<Button>(Paths.BtnPaypal);
         goPaypal = BtnPaypal.Element.Parent!;
-        BtnSetting = root.Find<Button>("Top/BtnSetting")!;
-        BtnDailyTask = root.Find<Button>("Top/BtnDailyTask")!;
-        ImgTaskTips = Element.Require("Top/BtnDailyTask/ImgTaskTips");
-        BtnFreeCoin = root.Find<Button>("Bottom/BtnFreeCoin")!;
-        ImgFreeCoinTips = Element.Require("Bottom/BtnFreeCoin/ImgFreeCoinTips");
-        txtFreeCoinTimes = root.Find<Text>("Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes")!;
-        txtFreeCoinCd = root.Find<Text>("Bottom/BtnFreeCoin/txtFreeCoinCd")!;
-        BtnFreeCash = root.Find<Button>("Bottom/BtnFreeCash")!;
-        ImgFreeCashTips = Element.Require("Bottom/BtnFreeCash/ImgFreeCashTips");
-        txtFreeCashTimes = root.Find<Text>("Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes")!;
-        txtFreeCashCd = root.Find<Text>("Bottom/BtnFreeCash/txtFreeCashCd")!;
-        BtnTurntable = root.Find<Button>("Bottom/BtnTurntable")!;
-        ImgTurntableTips = Element.Require("Bottom/BtnTurntable/ImgTurntableTips");
-        BtnSignIn = root.Find<Button>("Bottom/BtnSignIn")!;
-        ImgSignInTips = Element.Require("Bottom/BtnSignIn/ImgSignInTips");
-        txtSignTips = root.Find<Text>("Bottom/BtnSignIn/ImgSignInTips/txtSignTips")!;
-        BtnIsOrganic = root.Find<Button>("BtnIsOrganic")!;
-        txtIsOrganic = root.Find<Text>("BtnIsOrganic/txtIsOrganic")!;
+        BtnSetting = root.Require<Button>(Paths.BtnSetting);
+        BtnDailyTask = root.Require<Button>(Paths.BtnDailyTask);
+        ImgTaskTips = Element.Require(Paths.ImgTaskTips);
+        BtnFreeCoin = root.Require<Button>(Paths.BtnFreeCoin);
+        ImgFreeCoinTips = Element.Require(Paths.ImgFreeCoinTips);
+        txtFreeCoinTimes = root.Require<Text>(Paths.TxtFreeCoinTimes);
+        txtFreeCoinCd = root.Require<Text>(Paths.TxtFreeCoinCd);
+        BtnFreeCash = root.Require<Button>(Paths.BtnFreeCash);
+        ImgFreeCashTips = Element.Require(Paths.ImgFreeCashTips);
+        txtFreeCashTimes = root.Require<Text>(Paths.TxtFreeCashTimes);
+        txtFreeCashCd = root.Require<Text>(Paths.TxtFreeCashCd);
+        BtnTurntable = root.Require<Button>(Paths.BtnTurntable);
+        ImgTurntableTips = Element.Require(Paths.ImgTurntableTips);
+        BtnSignIn = root.Require<Button>(Paths.BtnSignIn);
+        ImgSignInTips = Element.Require(Paths.ImgSignInTips);
+        txtSignTips = root.Require<Text>(Paths.TxtSignTips);
+        BtnIsOrganic = root.Require<Button>(Paths.BtnIsOrganic);
+        txtIsOrganic = root.Require<Text>(Paths.TxtIsOrganic);
 
         EventManager.AddEvent(EventName.OnPlayerDataChange, OnPlayerDataChange);
         EventManager.AddEvent(EventName.GetTruntableNowCD, GetTruntableNowCD);
@@ -104,8 +127,8 @@ public sealed class UIMainAllButton : Component
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
         Restart(ref onlineTime, OnlineTime());
         GetTruntableNowCD();
-        ApplyFreeCooldownOnShow(ref Player.lastCoinCdTime, ref Player.giftCoinReceiveTimes, ref Player.giftCoinCanReceiveTimes, GetFreeCoinCD);
-        ApplyFreeCooldownOnShow(ref Player.lastPaypalCdTime, ref Player.giftPaypalReceiveTimes, ref Player.giftPaypalCanReceiveTimes, GetFreeCashCD);
+        ApplyFreeCooldownOnShow(FreeCycle.Coin, GetFreeCoinCD);
+        ApplyFreeCooldownOnShow(FreeCycle.Cash, GetFreeCashCD);
     }
 
     protected override void Start()
@@ -116,29 +139,10 @@ public sealed class UIMainAllButton : Component
         txtIsOrganic.Value = OrganicLabel(Player.isOrganic);
         IsOrganic();
         RefreshTaskTips();
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
         RefreshBalances();
     }
-
-    /// <summary>The cash text: two decimals up to $180, three above, with the current culture's grouping.</summary>
-    public static string FormatCash(double shown, float balance)
-    {
-        var threeDecimals = balance > CashText.ThreeDecimalsAbove;
-        return CashText.Format(Math.Round(shown, threeDecimals ? 3 : 2), threeDecimals);
-    }
-
-    /// <summary>A free cooldown as minutes and two-digit seconds: 200 reads "3:20".</summary>
-    public static string FormatCountdown(float secondsLeft)
-    {
-        // Whole seconds first: 179.6 left reads "3:00", never "2:60".
-        var whole = (int)Math.Round(secondsLeft, MidpointRounding.AwayFromZero);
-        return string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}", whole / 60, whole % 60);
-    }
-
-    /// <summary>The playing time as hours, minutes and seconds: 3725 reads "1:02:05".</summary>
-    public static string FormatPlayingTime(int seconds) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}:{1:00}:{2:00}", seconds / 3600, seconds / 60 % 60, seconds % 60);
 
     /// <summary>Restarts the spin-wheel cooldown when no spin is left, or stops it while one is.</summary>
     public void GetTruntableNowCD()
@@ -158,12 +162,12 @@ public sealed class UIMainAllButton : Component
     }
 
     public void GetFreeCoinCD() =>
-        GetFreeCD(Player.lastCoinCdTime, Player.giftCoinCanReceiveTimes, ImgFreeCoinTips, txtFreeCoinTimes,
-            ref freeCoinCountDown, ref freeCoinCdLeft, FreeCoinCountDown);
+        GetFreeCD(FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, ref freeCoinCountDown,
+            FreeCycle.Coin.CountDown(ShowFreeCoinCd, () => ShowFreeCd(txtFreeCoinCd, "FREE COINS", GetFreeCoinCD)));
 
     public void GetFreeCashCD() =>
-        GetFreeCD(Player.lastPaypalCdTime, Player.giftPaypalCanReceiveTimes, ImgFreeCashTips, txtFreeCashTimes,
-            ref freeCashCountDown, ref freeCashCdLeft, FreeCashCountDown);
+        GetFreeCD(FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, ref freeCashCountDown,
+            FreeCycle.Cash.CountDown(ShowFreeCashCd, () => ShowFreeCd(txtFreeCashCd, "FREE CASH", GetFreeCashCD)));
 
     /// <summary>Applies the organic flag to the cash elements, then refreshes the balances.</summary>
     public void IsOrganic()
@@ -178,25 +182,24 @@ public sealed class UIMainAllButton : Component
     /// <summary>Animates both balance texts to the record's values and writes the player record.</summary>
     public void RefreshBalances()
     {
-        var player = Player;
-        if (!player.isOrganic && player.isFirstReceiveCoin && player.coin > 0)
+        if (!Player.isOrganic && Player.isFirstReceiveCoin && Player.coin > 0)
         {
             imgCoinArrow.SetActive(true);
-            player.isFirstReceiveCoin = false;
+            Player.isFirstReceiveCoin = false;
             SaveData.SavePlayerData();
         }
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, player.coin, BalanceSeconds,
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, Player.coin, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
-        if (!player.isOrganic)
+        if (!Player.isOrganic)
         {
-            var balance = player.paypal;
+            var balance = Player.paypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
-                v => txtPaypal.Value = FormatCash(v, balance));
+                v => txtPaypal.Value = CashText.FormatBalance(v, balance));
             shownPaypal = balance;
         }
 
@@ -241,48 +244,15 @@ public sealed class UIMainAllButton : Component
         GetTruntableNowCD();
     }
 
-    private IEnumerator FreeCoinCountDown()
+    private void ShowFreeCoinCd(string text) => txtFreeCoinCd.Value = text;
+
+    private void ShowFreeCashCd(string text) => txtFreeCashCd.Value = text;
+
+    // The cycle refilled: the button reads its free label, then shows the fresh claims.
+    private static void ShowFreeCd(Text cdText, string freeLabel, Action refresh)
     {
-        while (true)
-        {
-            txtFreeCoinCd.Value = FormatCountdown(freeCoinCdLeft);
-            if (freeCoinCdLeft <= 0)
-            {
-                break;
-            }
-
-            freeCoinCdLeft -= 1;
-            yield return Wait.Seconds(1);
-        }
-
-        var player = Player;
-        player.lastCoinCdTime = Tool.NowText();
-        player.giftCoinCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        player.giftCoinReceiveTimes = 0;
-        txtFreeCoinCd.Value = "FREE COINS";
-        GetFreeCoinCD();
-    }
-
-    private IEnumerator FreeCashCountDown()
-    {
-        while (true)
-        {
-            txtFreeCashCd.Value = FormatCountdown(freeCashCdLeft);
-            if (freeCashCdLeft <= 0)
-            {
-                break;
-            }
-
-            freeCashCdLeft -= 1;
-            yield return Wait.Seconds(1);
-        }
-
-        var player = Player;
-        player.lastPaypalCdTime = Tool.NowText();
-        player.giftPaypalCanReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        player.giftPaypalReceiveTimes = 0;
-        txtFreeCashCd.Value = "FREE CASH";
-        GetFreeCashCD();
+        cdText.Value = freeLabel;
+        refresh();
     }
 
     private IEnumerator OnlineTime()
@@ -291,8 +261,7 @@ public sealed class UIMainAllButton : Component
         while (true)
         {
             yield return Wait.Seconds(1);
-            var player = Player;
-            player.curOnlineRewardTimer++;
+            Player.curOnlineRewardTimer++;
 
             // Reached through the registry, so the sign-in panel is neither shown nor raised.
             if (manager.GetUIActive("UISignIn") && manager.uis["UISignIn"] is UISignIn signIn)
@@ -301,17 +270,16 @@ public sealed class UIMainAllButton : Component
             }
 
             CheckOnlineRewards();
-            if (player.curOnlineRewardTimer > OnlineTimeLimit)
+            if (Player.curOnlineRewardTimer > OnlineTimeLimit)
             {
                 yield break;
             }
         }
     }
 
-    private void GetFreeCD(string lastCdTime, int claimsLeft, Element tip, Text claimsText, ref Routine? routine,
-        ref float secondsLeft, Func<IEnumerator> countDownBody)
+    private void GetFreeCD(FreeCycle cycle, Element tip, Text claimsText, ref Routine? routine, IEnumerator countDownBody)
     {
-        var elapsed = Tool.TryParseDateTime(lastCdTime, out var start) ? (Clock.Now - start).TotalSeconds : 0d;
+        var claimsLeft = cycle.ClaimsLeft;
         ShowClaimsLeft(tip, claimsText, claimsLeft);
         if (claimsLeft != 0)
         {
@@ -319,24 +287,13 @@ public sealed class UIMainAllButton : Component
             return;
         }
 
-        secondsLeft = (float)(freeCdLength - elapsed);
-        Restart(ref routine, countDownBody());
+        Restart(ref routine, countDownBody);
     }
 
     // A cycle that ran out while the game was closed refills at once; one still running resumes its clock.
-    private void ApplyFreeCooldownOnShow(ref string lastCdTime, ref int receiveTimes, ref int canReceiveTimes, Action getCd)
+    private static void ApplyFreeCooldownOnShow(FreeCycle cycle, Action getCd)
     {
-        if (!Tool.TryParseDateTime(lastCdTime, out var start))
-        {
-            return;
-        }
-
-        if ((Clock.Now - start).TotalSeconds > freeCdLength)
-        {
-            receiveTimes = 0;
-            canReceiveTimes = FreeRewardPanel.ClaimsPerCycle;
-        }
-        else
+        if (!cycle.RefillIfRanOut() && cycle.HasStamp)
         {
             getCd();
         }
@@ -366,12 +323,6 @@ public sealed class UIMainAllButton : Component
             IsOrganic();
         });
     }
-
-    private static void Listen(Button button, Action action) => button.OnClick.AddListener(() =>
-    {
-        UIManager.PlayButtonSound();
-        action();
-    });
 
     // The wheel lives under the HUD, so it is drawn above it rather than under the panel manager.
     private void OpenTurntable()
@@ -417,13 +368,13 @@ public sealed class UIMainAllButton : Component
 
     private void OnFreeCoinTipsChange()
     {
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, Player.giftCoinCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
         GetFreeCoinCD();
     }
 
     private void OnFreeCashTipsChange()
     {
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, Player.giftPaypalCanReceiveTimes);
+        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
         GetFreeCashCD();
     }
 

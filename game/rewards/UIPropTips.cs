@@ -9,14 +9,13 @@ namespace Columns21.Rewards;
 /// The prop shop popup: offers one Cut (entry 2) or one Delete (entry 3) for coins or for a rewarded video.
 /// Opened through <see cref="UIManager.ShowPropTips"/> when the player is out of that prop.
 /// </summary>
-public sealed class UIPropTips : Component, IPropTipsPanel
+public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 {
     public const int CutId = 2;
     public const float ScaleSeconds = 0.3f;
     public const string CutTips = "Cut any card";
     public const string DeleteTips = "Delete Spawn Area the first Card";
 
-    public Element BG = null!;
     public Image Icon = null!;
     public Button btnClose = null!;
     public Button btnBuy = null!;
@@ -27,35 +26,43 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
     public ChestInfo chestInfo = new();
 
-    private PopupScale bgAnimation = null!;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Icon = "BG/Icon";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnBuy = "BG/btnBuy";
+        public const string BtnPlay = "BG/btnPlay";
+        public const string TxtTips = "BG/txtTips";
+        public const string TxtNum = "BG/btnBuy/txtNum";
+    }
 
     protected override void Awake()
     {
-        BG = Element.Find("BG")!;
-        bgAnimation = new PopupScale(BG);
-        Icon = Element.Find<Image>("BG/Icon")!;
-        btnClose = Element.Find<Button>("BG/btnClose")!;
-        btnBuy = Element.Find<Button>("BG/btnBuy")!;
-        btnPlay = Element.Find<Button>("BG/btnPlay")!;
-        txtTips = Element.Find<Text>("BG/txtTips")!;
-        txtCoin = Element.Find<Text>("BG/btnBuy/txtNum")!;
+        base.Awake();
+        Icon = Element.Require<Image>(Paths.Icon);
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnBuy = Element.Require<Button>(Paths.BtnBuy);
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
+        txtTips = Element.Require<Text>(Paths.TxtTips);
+        txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 
     protected override void OnEnable()
     {
         QuilletApp.CustomEvent("OpenPropTips", "1");
         SetButtonsInteractable(true);
-        bgAnimation.GrowIn(ScaleSeconds);
+        Show();
     }
 
     protected override void Start()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        btnBuy.OnClick.AddListener(OnBtnBuyClick);
-        btnPlay.OnClick.AddListener(OnBtnPlayClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(btnBuy, OnBtnBuyClick);
+        Listen(btnPlay, OnBtnPlayClick);
     }
 
-    protected override void OnDisable() => bgAnimation.Stop();
+    protected override void OnDisable() => StopPop();
 
     /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
     public void SetData(int id)
@@ -68,17 +75,11 @@ public sealed class UIPropTips : Component, IPropTipsPanel
         txtCoin.Value = chestInfo.spendNum.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBtnCloseClick()
-    {
-        UIManager.PlayButtonSound();
-        Close();
-    }
+    public void OnBtnCloseClick() => ClosePopup();
 
     public void OnBtnBuyClick()
     {
-        UIManager.PlayButtonSound();
-        var player = DataManager.Instance.playerData;
-        if (player.coin < chestInfo.spendNum)
+        if (Player.coin < chestInfo.spendNum)
         {
             UIManager.Instance.ShowTips("insufficient coins");
             return;
@@ -86,21 +87,20 @@ public sealed class UIPropTips : Component, IPropTipsPanel
 
         if (chestInfo.id == CutId)
         {
-            player.CutNum += 1;
+            Player.CutNum += 1;
         }
         else
         {
-            player.DeleteNum += 1;
+            Player.DeleteNum += 1;
         }
 
-        player.coin -= chestInfo.spendNum;
+        Player.coin -= chestInfo.spendNum;
         EventManager.DispatchEvent(EventName.OnUIMainChange);
         FinishPurchase();
     }
 
     public void OnBtnPlayClick()
     {
-        UIManager.PlayButtonSound();
         RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
     }
 
@@ -111,16 +111,15 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickPropTips", "1");
-        var player = DataManager.Instance.playerData;
         if (chestInfo.id == CutId)
         {
-            player.AdViewsCut += 1;
-            player.CutNum += 1;
+            Player.AdViewsCut += 1;
+            Player.CutNum += 1;
         }
         else
         {
-            player.AdViewsDelete += 1;
-            player.DeleteNum += 1;
+            Player.AdViewsDelete += 1;
+            Player.DeleteNum += 1;
         }
 
         EventManager.MainThreadDispatchEvent(EventName.OnUIMainChange);
@@ -129,14 +128,14 @@ public sealed class UIPropTips : Component, IPropTipsPanel
     private void FinishPurchase()
     {
         UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
-        Close();
+        ClosePopup();
     }
 
     // While the body shrinks the buttons stay visible; a second tap then must not buy or close twice.
-    private void Close()
+    private void ClosePopup()
     {
         SetButtonsInteractable(false);
-        bgAnimation.ShrinkOut(ScaleSeconds).OnComplete(() => Element.SetActive(false));
+        Close();
     }
 
     private void SetButtonsInteractable(bool interactable)

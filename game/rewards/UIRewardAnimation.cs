@@ -7,7 +7,7 @@ namespace Columns21.Rewards;
 /// The fly-in overlay: one reward icon shrinks on its way to the balance or prop button it pays into, then
 /// the overlay hides. It credits nothing; the caller already has.
 /// </summary>
-public sealed class UIRewardAnimation : Component
+public sealed class UIRewardAnimation : Panel
 {
     public const int CoinId = 1;
     public const int PaypalId = 2;
@@ -26,13 +26,23 @@ public sealed class UIRewardAnimation : Component
 
     private readonly IconFlight flight = new();
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string ImgRewardIcon = "imgRewardIcon";
+        public const string TrsCoinPoint = "trsCoinPoint";
+        public const string TrsPaypalPoint = "trsPaypalPoint";
+        public const string TrsDeletePoint = "trsDeletePoint";
+        public const string TrsCutPoint = "trsCutPoint";
+    }
+
     protected override void Awake()
     {
-        imgRewardIcon = Element.Find<Image>("imgRewardIcon")!;
-        trsCoinPoint = Element.Find("trsCoinPoint")!;
-        trsPaypalPoint = Element.Find("trsPaypalPoint")!;
-        trsDeletePoint = Element.Find("trsDeletePoint")!;
-        trsCutPoint = Element.Find("trsCutPoint")!;
+        imgRewardIcon = Element.Require<Image>(Paths.ImgRewardIcon);
+        trsCoinPoint = Element.Require(Paths.TrsCoinPoint);
+        trsPaypalPoint = Element.Require(Paths.TrsPaypalPoint);
+        trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
+        trsCutPoint = Element.Require(Paths.TrsCutPoint);
         iconStartPosition = imgRewardIcon.Element.WorldPosition;
     }
 

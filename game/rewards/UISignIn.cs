@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
 /// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
 /// </summary>
-public sealed class UISignIn : Component
+public sealed class UISignIn : Panel
 {
     public const float PopupSeconds = 0.3f;
     public const int SignInVideoMultiple = 5;
@@ -39,9 +39,6 @@ public sealed class UISignIn : Component
     public Slider TimeSlider = null!;
     public Text txtPlayingTime = null!;
 
-    /// <summary>Draws the one-in-two chance of an interstitial on close.</summary>
-    internal Random random = Random.Shared;
-
     private readonly List<DayCell> dayCells = [];
     private readonly List<OnlineButton> onlineButtons = [];
 
@@ -49,31 +46,53 @@ public sealed class UISignIn : Component
     private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
-    private static PlayerData Player => DataManager.Instance.playerData;
-
     private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "btnClose";
+        public const string ItemGrid = "ItemGrid";
+        public const string UIReceive = "UIReceive";
+        public const string BG = "UIReceive/BG";
+        public const string TxtCoinNum = "UIReceive/BG/txtCoinNum";
+        public const string BtnGet = "UIReceive/BG/BtnGet";
+        public const string BtnMultiples = "UIReceive/BG/BtnMultiples";
+        public const string TimeSlider = "OnlineRewards/TimeSlider";
+        public const string TxtPlayingTime = "OnlineRewards/PlayingTime/txtPlayingTime";
+
+        // Under each day cell of the grid.
+        public const string DayTxtDays = "txtDays";
+        public const string DayTxtCoin = "txtCoin";
+        public const string DayImgCheck = "imgCheck";
+        public const string DayImgReceived = "imgReceived";
+
+        // Under each online reward button of the slider.
+        public const string OnlineIcon = "Icon";
+        public const string OnlineReceivedIcon = "ReceivedIcon";
+    }
 
     protected override void Awake()
     {
-        btnClose = Element.Find<Button>("btnClose")!;
-        ItemGrid = Element.Require("ItemGrid");
-        UIReceive = Element.Require("UIReceive");
-        BG = Element.Require("UIReceive/BG");
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        ItemGrid = Element.Require(Paths.ItemGrid);
+        UIReceive = Element.Require(Paths.UIReceive);
+        BG = Element.Require(Paths.BG);
         popupAnimation = new PopupScale(BG);
-        txtCoinNum = Element.Find<Text>("UIReceive/BG/txtCoinNum")!;
-        BtnGet = Element.Find<Button>("UIReceive/BG/BtnGet")!;
-        BtnMultiples = Element.Find<Button>("UIReceive/BG/BtnMultiples")!;
-        TimeSlider = Element.Find<Slider>("OnlineRewards/TimeSlider")!;
-        txtPlayingTime = Element.Find<Text>("OnlineRewards/PlayingTime/txtPlayingTime")!;
+        txtCoinNum = Element.Require<Text>(Paths.TxtCoinNum);
+        BtnGet = Element.Require<Button>(Paths.BtnGet);
+        BtnMultiples = Element.Require<Button>(Paths.BtnMultiples);
+        TimeSlider = Element.Require<Slider>(Paths.TimeSlider);
+        txtPlayingTime = Element.Require<Text>(Paths.TxtPlayingTime);
 
         foreach (var cell in ItemGrid.Children)
         {
             dayCells.Add(new DayCell(
                 cell.GetComponent<Button>()!,
-                cell.Find<Text>("txtDays")!,
-                cell.Find<Text>("txtCoin")!,
-                cell.Find("imgCheck")!,
-                cell.Find("imgReceived")!));
+                cell.Require<Text>(Paths.DayTxtDays),
+                cell.Require<Text>(Paths.DayTxtCoin),
+                cell.Require(Paths.DayImgCheck),
+                cell.Require(Paths.DayImgReceived)));
         }
 
         // The slider's first child is its bar; the reward buttons follow in list order.
@@ -82,8 +101,8 @@ public sealed class UISignIn : Component
             var button = TimeSlider.Element.Children[i];
             onlineButtons.Add(new OnlineButton(
                 button.GetComponent<Button>()!,
-                button.Find<ElementAnimation>("Icon")!,
-                button.Find("ReceivedIcon")!));
+                button.Require<ElementAnimation>(Paths.OnlineIcon),
+                button.Require(Paths.OnlineReceivedIcon)));
         }
 
         // Set before the first showing writes the time into the slider, so that value is not clipped to the
@@ -107,9 +126,9 @@ public sealed class UISignIn : Component
     {
         EventManager.AddEvent(EventName.OnUISignInCoinAnimation, OnUISignInCoinAnimation);
         EventManager.AddEvent(EventName.OnPlayAdSignInTipsChange, OnPlayAdSignInTipsChange);
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnMultiples.OnClick.AddListener(OnBtnMultiplesClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(BtnGet, OnBtnGetClick);
+        Listen(BtnMultiples, OnBtnMultiplesClick);
         foreach (var cell in dayCells)
         {
             // Only today's cell is ever live.
@@ -179,17 +198,15 @@ public sealed class UISignIn : Component
 
     public void OnBtnGetClick()
     {
-        UIManager.PlayButtonSound();
         if (!claim.TryPay())
         {
             return;
         }
 
-        var player = Player;
         if (claimMode == SignInClaim)
         {
-            player.coin += signInCoins[CycleDay];
-            RecordSignIn(player);
+            Player.coin += signInCoins[CycleDay];
+            RecordSignIn(Player);
             if (!DataManager.Instance.GetOnlineRewardCanReceive())
             {
                 EventManager.DispatchEvent(EventName.OnSignInTipsChange, false);
@@ -197,7 +214,7 @@ public sealed class UISignIn : Component
         }
         else
         {
-            player.coin += claimedReward?.coinNum ?? 0;
+            Player.coin += claimedReward?.coinNum ?? 0;
         }
 
         EventManager.DispatchEvent(EventName.OnUISignInCoinAnimation);
@@ -206,7 +223,6 @@ public sealed class UISignIn : Component
 
     public void OnBtnMultiplesClick()
     {
-        UIManager.PlayButtonSound();
         var ticket = claim.Ticket;
         RewardVideo.Request(() => OnRewardVideoDone(ticket));
     }
@@ -223,19 +239,18 @@ public sealed class UISignIn : Component
             return;
         }
 
-        var player = Player;
         if (claimMode == SignInClaim)
         {
-            player.coin += SignInVideoMultiple * signInCoins[CycleDay];
-            RecordSignIn(player);
-            player.AdViewsSignInCoin += 1;
+            Player.coin += SignInVideoMultiple * signInCoins[CycleDay];
+            RecordSignIn(Player);
+            Player.AdViewsSignInCoin += 1;
             QuilletApp.CustomEvent("AdViewsSignInCoin", "1");
             EventManager.MainThreadDispatchEvent(EventName.OnPlayAdSignInTipsChange);
         }
         else
         {
-            player.coin += claimedReward?.coinNum ?? 0;
-            player.AdViewsOnlineCoin += 1;
+            Player.coin += claimedReward?.coinNum ?? 0;
+            Player.AdViewsOnlineCoin += 1;
             QuilletApp.CustomEvent("AdViewsOnlineCoin", "1");
         }
 
@@ -247,7 +262,7 @@ public sealed class UISignIn : Component
     {
         var timer = Player.curOnlineRewardTimer;
         TimeSlider.Value = timer;
-        txtPlayingTime.Value = UIMainAllButton.FormatPlayingTime(timer);
+        txtPlayingTime.Value = TimeText.PlayingTime(timer);
     }
 
     private void BuildDayGrid()
@@ -328,8 +343,7 @@ public sealed class UISignIn : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-        if (!Player.isOrganic && random.Next(0, 2) == 0)
+        if (!Player.isOrganic && Random.Next(0, 2) == 0)
         {
             Interstitials.ShowIfReady();
         }
@@ -361,8 +375,8 @@ public sealed class UISignIn : Component
 
     private static void RecordSignIn(PlayerData player)
     {
-        player.lastReciveSignDate = Tool.NowText();
-        player.reciveSignDays += 1;
+        Player.lastReciveSignDate = Tool.NowText();
+        Player.reciveSignDays += 1;
     }
 
     private sealed record DayCell(Button Button, Text Days, Text Coin, Element Check, Element Received);

@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// flight opens the cash offer. It waits at its layout position between flights, and never flies for an
 /// organic player.
 /// </summary>
-public sealed class UISpaceShip : Component
+public sealed class UISpaceShip : Panel
 {
     public const int MinLaunchDelay = 20;
     public const int MaxLaunchDelay = 30;
@@ -21,16 +21,14 @@ public sealed class UISpaceShip : Component
     /// <summary>Seconds left until the next flight.</summary>
     public float launchTimer;
 
-    /// <summary>The draw of the launch delays.</summary>
-    internal Random random = Random.Shared;
-
-    private Button? _button;
+    private Button _button = null!;
     private Tween? _flight;
 
     /// <summary>True from a flight's start until it ends or is stopped by a tap.</summary>
     public bool IsFlying => _flight is not null;
 
-    protected override void Awake() => _button = Element.GetComponent<Button>();
+    protected override void Awake() =>
+        _button = Element.GetComponent<Button>() ?? throw new InvalidOperationException($"{Element.Path}: the space ship carries no Button");
 
     protected override void Start()
     {
@@ -42,7 +40,7 @@ public sealed class UISpaceShip : Component
     protected override void Update()
     {
         var manager = UIManager.Instance;
-        if (DataManager.Instance.playerData.isOrganic || manager.isCanSpaceShipMove)
+        if (Player.isOrganic || manager.isCanSpaceShipMove)
         {
             return;
         }
@@ -89,13 +87,7 @@ public sealed class UISpaceShip : Component
     }
 
     // Only a ship in flight offers anything; one waiting beside the board is out of reach.
-    private void SetTappable(bool tappable)
-    {
-        if (_button is not null)
-        {
-            _button.Interactable = tappable;
-        }
-    }
+    private void SetTappable(bool tappable) => _button.Interactable = tappable;
 
-    private float NewLaunchDelay() => random.Next(MinLaunchDelay, MaxLaunchDelay + 1);
+    private float NewLaunchDelay() => Random.Next(MinLaunchDelay, MaxLaunchDelay + 1);
 }

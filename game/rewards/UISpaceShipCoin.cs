@@ -20,22 +20,31 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
     public Text txtCoin = null!;
     public Element txtTip = null!;
 
+    /// <summary>Where the offer's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnFree = "BG/BtnFree";
+        public const string BtnClose = "BG/BtnClose";
+        public const string TxtCoin = "BG/BgCoin/txtCoin";
+        public const string TxtTip = "BG/txtTip";
+    }
+
     protected override void Awake()
     {
-        FindElements("BG/BtnFree", "BG/BtnClose");
+        FindElements(Paths.BtnFree, Paths.BtnClose);
         BtnFree = GetButton;
         BtnClose = CloseButton;
-        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
-        txtTip = Element.Find("BG/txtTip")!;
+        txtCoin = Element.Require<Text>(Paths.TxtCoin);
+        txtTip = Element.Require(Paths.TxtTip);
     }
 
     protected override void Start()
     {
         EventManager.AddEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd, OnRewardEvent);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnFree.OnClick.AddListener(OnBtnFreeClick);
+        Listen(BtnClose, OnBtnCloseClick);
+        Listen(BtnFree, OnBtnFreeClick);
         txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
-        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
+        txtTip.SetActive(!Player.isOrganic);
     }
 
     protected override void OnEnable()
@@ -46,20 +55,15 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         BeginShowing();
     }
 
-    public void OnBtnFreeClick()
-    {
-        UIManager.PlayButtonSound();
-        RequestRewardVideo(OnRewardVideoDone);
-    }
+    public void OnBtnFreeClick() => RequestRewardVideo(OnRewardVideoDone);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
-        var player = DataManager.Instance.playerData;
-        player.coin += rewardCoin;
-        player.spaceShipCoinAdViews += 1;
-        player.AdViewsCoin += 1;
+        Player.coin += rewardCoin;
+        Player.spaceShipCoinAdViews += 1;
+        Player.AdViewsCoin += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -78,7 +82,6 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

@@ -22,19 +22,27 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
     /// <summary>The cash-table row the last lookup ended at.</summary>
     public int cashRowId => _picker.cashRowId;
 
+    /// <summary>Where the offer's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnFree = "BG/BtnFree";
+        public const string BtnClose = "BG/BtnClose";
+        public const string TxtCash = "BG/BgCash/txtCash";
+    }
+
     protected override void Awake()
     {
-        FindElements("BG/BtnFree", "BG/BtnClose");
+        FindElements(Paths.BtnFree, Paths.BtnClose);
         BtnFree = GetButton;
         BtnClose = CloseButton;
-        txtCash = Element.Find<Text>("BG/BgCash/txtCash")!;
+        txtCash = Element.Require<Text>(Paths.TxtCash);
     }
 
     protected override void Start()
     {
         EventManager.AddEvent(EventName.OnUISpaceShipCashShowRewardVideoAd, OnRewardEvent);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
-        BtnFree.OnClick.AddListener(OnBtnFreeClick);
+        Listen(BtnClose, OnBtnCloseClick);
+        Listen(BtnFree, OnBtnFreeClick);
     }
 
     protected override void OnEnable()
@@ -42,7 +50,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
         QuilletApp.CustomEvent("OpenSpaceShipPaypal", "1");
         Log.Info("UISpaceShipPaypal: shown");
         BeginShowing();
-        var amount = _picker.PickRewardCash(DataManager.Instance.playerData.paypal);
+        var amount = _picker.PickRewardCash(Player.paypal);
         rewardCash = (float)(amount ?? 0);
         txtCash.Value = amount is null ? "" : CashText.Format(rewardCash, threeDecimals: false);
         if (amount is null)
@@ -53,7 +61,6 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
     public void OnBtnFreeClick()
     {
-        UIManager.PlayButtonSound();
         Log.Info("UISpaceShipPaypal: rewarded video requested");
         RequestRewardVideo(OnRewardVideoDone);
     }
@@ -62,10 +69,9 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickSpaceShipPaypal", "1");
-        var player = DataManager.Instance.playerData;
-        player.paypal += rewardCash;
-        player.spaceShipPaypalAdViews += 1;
-        player.AdViewsPaypal += 1;
+        Player.paypal += rewardCash;
+        Player.spaceShipPaypalAdViews += 1;
+        Player.AdViewsPaypal += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCashShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -85,7 +91,6 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
         if (IsClosing)
         {
             return;

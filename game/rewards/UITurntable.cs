@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// A spin draws a weighted sector, turns the wheel onto it and opens the coin or prop prize panel.
 /// Created by the HUD under itself and reused afterwards.
 /// </summary>
-public sealed class UITurntable : Component
+public sealed class UITurntable : Panel
 {
     public const float SpinSeconds = 3f;
 
@@ -28,17 +28,21 @@ public sealed class UITurntable : Component
 
     private Tween? _turn;
 
-    /// <summary>The draws of sectors, stop angles and prizes; tests put a seeded one here.</summary>
-    public Random Random { get; set; } = Tool.RandomFactory();
-
-    private static PlayerData Player => DataManager.Instance.playerData;
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BtnClose";
+        public const string BtnStart = "BtnStart";
+        public const string ImgInTheTurntable = "ImgInTheTurntable";
+        public const string ImgPlay = "BtnStart/ImgPlay";
+    }
 
     protected override void Awake()
     {
-        BtnClose = Element.Find<Button>("BtnClose")!;
-        BtnStart = Element.Find<Button>("BtnStart")!;
-        ImgInTheTurntable = Element.Find("ImgInTheTurntable")!;
-        ImgPlay = Element.Find("BtnStart/ImgPlay")!;
+        BtnClose = Element.Require<Button>(Paths.BtnClose);
+        BtnStart = Element.Require<Button>(Paths.BtnStart);
+        ImgInTheTurntable = Element.Require(Paths.ImgInTheTurntable);
+        ImgPlay = Element.Require(Paths.ImgPlay);
     }
 
     protected override void OnEnable()
@@ -59,7 +63,7 @@ public sealed class UITurntable : Component
         EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, ImgPlay.SetActive);
         EventManager.AddEvent(EventName.OnStartTruntable, OnStartTruntable);
         BtnStart.OnClick.AddListener(OnBtnStartClick);
-        BtnClose.OnClick.AddListener(OnBtnCloseClick);
+        Listen(BtnClose, OnBtnCloseClick);
     }
 
     /// <summary>The lower angle of the sector that a draw from 1 to 100 lands in.</summary>
@@ -145,8 +149,6 @@ public sealed class UITurntable : Component
 
     public void OnBtnCloseClick()
     {
-        UIManager.PlayButtonSound();
-
         // A turn in progress goes on while hidden and still opens its prize.
         Element.SetActive(false);
     }

@@ -14,12 +14,20 @@ public sealed class UITurntableGift : TurntablePrizePanel
 
     protected override Vector3 FlyTarget => CoinPoint.LocalPosition;
 
+    /// <summary>Where this prize's own parts sit in its layout, beside the shared ones of <see cref="TurntablePrizePanel.Paths"/>.</summary>
+    public new static class Paths
+    {
+        public const string TxtCoin = "BG/BgCoin/txtCoin";
+        public const string TxtTip = "BG/txtTip";
+        public const string CoinPoint = "CoinPoint";
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        txtCoin = Element.Find<Text>("BG/BgCoin/txtCoin")!;
-        txtTip = Element.Find("BG/txtTip")!;
-        CoinPoint = Element.Find("CoinPoint")!;
+        txtCoin = Element.Require<Text>(Paths.TxtCoin);
+        txtTip = Element.Require(Paths.TxtTip);
+        CoinPoint = Element.Require(Paths.CoinPoint);
     }
 
     protected override void Start()

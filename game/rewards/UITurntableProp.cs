@@ -16,13 +16,22 @@ public sealed class UITurntableProp : TurntablePrizePanel
 
     protected override Vector3 FlyTarget => flyTarget;
 
+    /// <summary>Where this prize's own parts sit in its layout, beside the shared ones of <see cref="TurntablePrizePanel.Paths"/>.</summary>
+    public new static class Paths
+    {
+        public const string TxtCount = "BG/BgCount/txtCount";
+        public const string ImgIcon = "BG/ImgIcon";
+        public const string DeletePoint = "DeletePoint";
+        public const string CutPoint = "CutPoint";
+    }
+
     protected override void Awake()
     {
         base.Awake();
-        txtCount = Element.Find<Text>("BG/BgCount/txtCount")!;
-        ImgIcon = Element.Find<Image>("BG/ImgIcon")!;
-        DeletePoint = Element.Find("DeletePoint")!;
-        CutPoint = Element.Find("CutPoint")!;
+        txtCount = Element.Require<Text>(Paths.TxtCount);
+        ImgIcon = Element.Require<Image>(Paths.ImgIcon);
+        DeletePoint = Element.Require(Paths.DeletePoint);
+        CutPoint = Element.Require(Paths.CutPoint);
     }
 
     public override void OnBtnGetClick()

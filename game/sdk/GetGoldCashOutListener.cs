@@ -9,6 +9,9 @@ public class GetGoldCashOutListener : JavaProxy
 
     public static volatile GetGoldCashOutListener? instance;
 
+    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
+    internal static void Reset() => instance = null;
+
     public ResultDelegate? rd;
 
     public GetGoldCashOutListener(ResultDelegate? rd)

@@ -9,6 +9,9 @@ public class OnIntersListener : JavaProxy
 
     public static volatile OnIntersListener? instance;
 
+    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
+    internal static void Reset() => instance = null;
+
     public ResultDelegate? result;
 
     public OnIntersListener(ResultDelegate? result)

@@ -9,6 +9,9 @@ public class OnRewardListener : JavaProxy
 
     public static volatile OnRewardListener? instance;
 
+    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
+    internal static void Reset() => instance = null;
+
     public ResultDelegate? result;
 
     public OnRewardListener(ResultDelegate? result)

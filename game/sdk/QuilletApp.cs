@@ -20,18 +20,21 @@ public static class QuilletApp
     public static void CustomEvent(string key, string value) =>
         JavaBridge.CallStatic(JavaClass, "Event", "CUSTOM", key, value);
 
-    public static void Cashout(CashOutData data, int coins, int days, int adViews, double amount,
+    /// <summary>Sends a cash-out request; false when the call could not reach the host, so no answer will come.</summary>
+    public static bool Cashout(CashOutData data, int coins, int days, int adViews, double amount,
         CashoutCallbackListener listener)
     {
-        JavaBridge.CallStatic(JavaClass, "CashOut", QuilletJson.ToJson(data), coins, days, adViews, amount, listener);
+        var sent = JavaBridge.TryCallStatic(JavaClass, "CashOut", QuilletJson.ToJson(data), coins, days, adViews, amount, listener);
         Log.Info("QuilletApp_CashOut: " + amount.ToString(CultureInfo.InvariantCulture));
+        return sent;
     }
 
     public static void GetGoldCashOut(GetGoldCashOutListener listener) =>
         JavaBridge.CallStatic(JavaClass, "GetGoldCashOut", listener);
 
-    public static void ShowRewardVideoAd(OnRewardListener listener) =>
-        JavaBridge.CallStatic(JavaClass, "ShowRewardVideoAd", listener);
+    /// <summary>Asks for a rewarded video; false when the call could not reach the host.</summary>
+    public static bool ShowRewardVideoAd(OnRewardListener listener) =>
+        JavaBridge.TryCallStatic(JavaClass, "ShowRewardVideoAd", listener);
 
     public static void ShowInterstitialAd(OnIntersListener listener) =>
         JavaBridge.CallStatic(JavaClass, "ShowInterstitialAd", listener);

@@ -10,6 +10,9 @@ public class SDKCallbackListener : JavaProxy
     /// <summary>The listener constructed last, for hosts that report through <see cref="onIosResult"/>.</summary>
     public static volatile SDKCallbackListener? instance;
 
+    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
+    internal static void Reset() => instance = null;
+
     public ResultDelegate? result;
 
     public SDKCallbackListener(ResultDelegate? result)

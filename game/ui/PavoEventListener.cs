@@ -21,6 +21,8 @@ public sealed class PavoEventListener : Component, IPointerClickHandler, IPointe
     /// <summary>A veto over clicks of every listener; empty unless set.</summary>
     public static Func<PointerEventData, bool>? ClickListenerHandle { get; set; }
 
+    internal static void Reset() => ClickListenerHandle = null;
+
     /// <summary>The element's listener, added with empty slots when it has none.</summary>
     public static PavoEventListener Get(Element element) =>
         element.GetComponent<PavoEventListener>() ?? element.AddComponent<PavoEventListener>();

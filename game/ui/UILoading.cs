@@ -1,15 +1,21 @@
 namespace Columns21.UI;
 
 /// <summary>The first screen: fills its progress bar for five seconds, then opens the login panel and the HUD.</summary>
-public sealed class UILoading : Component
+public sealed class UILoading : Panel
 {
     public const float LoadingSeconds = 5f;
 
     private Slider progressSlider = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string Progress = "Progress";
+    }
+
     protected override void Awake()
     {
-        progressSlider = Element.Find<Slider>("Progress")!;
+        progressSlider = Element.Require<Slider>(Paths.Progress);
     }
 
     protected override void Start()

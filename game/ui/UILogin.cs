@@ -7,13 +7,19 @@ namespace Columns21.UI;
 /// The title screen with the Play button. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
-public sealed class UILogin : Component
+public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
 
+    /// <summary>Where the panel's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnPlay = "Bottom/BtnPlay";
+    }
+
     protected override void Awake()
     {
-        btnPlay = Element.Find<Button>("Bottom/BtnPlay")!;
+        btnPlay = Element.Require<Button>(Paths.BtnPlay);
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
@@ -27,13 +33,12 @@ public sealed class UILogin : Component
         AddButtonListeners();
     }
 
-    public void AddButtonListeners() => btnPlay.OnClick.AddListener(OnBtnPlayClick);
+    public void AddButtonListeners() => Listen(btnPlay, OnBtnPlayClick);
 
-    /// <summary>The data notice is shown once, to a non-organic player.</summary>
+    /// <summary>The data notice is shown once, to a non-organic Player.</summary>
     public void OnIsOrganic()
     {
-        var player = DataManager.Instance.playerData;
-        if (!player.isOrganic && player.isFirstLogin)
+        if (!Player.isOrganic && Player.isFirstLogin)
         {
             UIManager.Instance.OpenUI("UINotice");
         }
@@ -42,7 +47,6 @@ public sealed class UILogin : Component
     public void OnBtnPlayClick()
     {
         var manager = UIManager.Instance;
-        UIManager.PlayButtonSound();
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
@@ -54,14 +58,13 @@ public sealed class UILogin : Component
     private static void CountNewDay()
     {
         var data = DataManager.Instance;
-        var player = data.playerData;
-        if (Tool.IsToday(player.lastSignDate))
+        if (Tool.IsToday(Player.lastSignDate))
         {
             return;
         }
 
-        player.gameDays++;
-        player.lastSignDate = Tool.NowText();
+        Player.gameDays++;
+        Player.lastSignDate = Tool.NowText();
         data.GetAllTask();
         SaveData.SaveTaskData();
     }

@@ -1,5 +1,4 @@
 using Columns21.Core;
-using Columns21.Rewards;
 using QuilletSDK;
 
 namespace Columns21.UI;
@@ -8,9 +7,9 @@ namespace Columns21.UI;
 /// The panel manager at the root of the interface. It opens panels by name from their templates and keeps
 /// every panel it created, routes messages to the tips toast and prop offers to the prop shop popup, runs the
 /// queued main-thread events each frame, and starts the host SDK when it is created.
-/// Panels in other folders may add their own reference fields in partial files beside them.
+/// It sits below the panels it serves, so it holds the board and the HUD as plain components.
 /// </summary>
-public sealed partial class UIManager : Component
+public sealed class UIManager : Component
 {
     /// <summary>Queued events dispatched per frame; the rest wait for the next frame, in order.</summary>
     public const int MainThreadEventsPerFrame = 5;
@@ -21,7 +20,11 @@ public sealed partial class UIManager : Component
 
     public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
     public UILogin? uiLogin;
-    public UIMainAllButton? uiMainAllButton;
+    /// <summary>The board, registered before its first frame.</summary>
+    public Component? uiMain;
+
+    /// <summary>The main HUD, registered before its first frame.</summary>
+    public Component? uiMainAllButton;
     public AudioController? audioController;
     public UITips? uiTips;
 
@@ -63,12 +66,16 @@ public sealed partial class UIManager : Component
     protected override void Awake()
     {
         Alive.Add(this);
+
+        // The first manager becomes the one at once, so a later one never displaces it.
+        _ = Instance;
         StartSdk();
     }
 
     protected override void Update()
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
+        HostTicket.ExpireDue(Clock.Now);
     }
 
     protected override void OnDestroy()
@@ -148,6 +155,14 @@ public sealed partial class UIManager : Component
         uiPropTips?.SetData(id);
     }
 
+    /// <summary>Back to the title screen: the board hides as it is, the login panel shows, the HUD stays above it.</summary>
+    public void BackToTitle()
+    {
+        uiMain?.Element.SetActive(false);
+        OpenUI("UILogin");
+        uiMainAllButton?.Element.SetAsLastSibling();
+    }
+
     private static void ShowOnTop(Element panel)
     {
         panel.SetActive(true);
@@ -199,10 +214,11 @@ public sealed partial class UIManager : Component
         QuilletApp.GetGoldCashOut(new GetGoldCashOutListener(OnGoldCashOutResult));
     }
 
-    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = list;
+    // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
+    private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
-    /// <summary>Forgets every manager, for tests that build a fresh scene.</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets every manager, for a fresh scene in the same process.</summary>
+    internal static void Reset()
     {
         Alive.Clear();
         instance = null;

@@ -4,67 +4,85 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound and music switches, the device identifier and, while a game is on the
+/// The settings dialog: the sound, music and vibration switches, the device identifier and, while a game is on the
 /// board, Return to the title screen and Restart, each after an interstitial when one is ready.
 /// </summary>
-public sealed class UISetting : Component
+public sealed class UISetting() : PopupPanel(AnimationSeconds)
 {
     public const float AnimationSeconds = 0.3f;
 
-    public Element BG = null!;
     public Button btnClose = null!;
     public Button btnReturn = null!;
     public Button btnRestart = null!;
     public Toggle toggleSound = null!;
     public Toggle toggleMusic = null!;
+    public Toggle toggleVibration = null!;
     public Text txtUserID = null!;
 
-    // One open or close animation at a time, so a late completion never acts twice.
-    private PopupScale _animation = null!;
+    /// <summary>Where the dialog's parts sit in its layout.</summary>
+    public static class Paths
+    {
+        public const string BtnClose = "BG/BtnClose";
+        public const string BtnReturn = "BG/BtnReturn";
+        public const string BtnRestart = "BG/BtnRestart";
+        public const string ToggleSound = "BG/ToggleSound";
+        public const string ToggleMusic = "BG/ToggleMusic";
+        public const string ToggleVibration = "BG/ToggleVibration";
+        public const string TxtUserID = "BG/txtUserID";
 
-    // Set while the dialog shrinks away: a second tap must not show a second advert or act twice.
-    private bool _closing;
+        // Under each toggle.
+        public const string On = "ON";
+        public const string Off = "OFF";
+    }
 
     protected override void Awake()
     {
-        BG = Element.Find("BG")!;
-        btnClose = Element.Find<Button>("BG/BtnClose")!;
-        btnReturn = Element.Find<Button>("BG/BtnReturn")!;
-        btnRestart = Element.Find<Button>("BG/BtnRestart")!;
-        toggleSound = Element.Find<Toggle>("BG/ToggleSound")!;
-        toggleMusic = Element.Find<Toggle>("BG/ToggleMusic")!;
-        txtUserID = Element.Find<Text>("BG/txtUserID")!;
-        _animation = new PopupScale(BG);
+        base.Awake();
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnReturn = Element.Require<Button>(Paths.BtnReturn);
+        btnRestart = Element.Require<Button>(Paths.BtnRestart);
+        toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
+        toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
+        toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
+        txtUserID = Element.Require<Text>(Paths.TxtUserID);
+        _ = toggleSound.Element.Require(Paths.On);
+        _ = toggleSound.Element.Require(Paths.Off);
+        _ = toggleMusic.Element.Require(Paths.On);
+        _ = toggleMusic.Element.Require(Paths.Off);
+        _ = toggleVibration.Element.Require(Paths.On);
+        _ = toggleVibration.Element.Require(Paths.Off);
     }
 
     protected override void OnEnable()
     {
         QuilletApp.CustomEvent("OpenUISetting", "1");
-        _closing = false;
-        _animation.GrowIn(AnimationSeconds);
+        Show();
 
         // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
-        var player = DataManager.Instance.playerData;
-        toggleSound.SetIsOnWithoutNotify(player.isonToggleSound);
-        toggleMusic.SetIsOnWithoutNotify(player.isonToggleMusic);
+        toggleSound.SetIsOnWithoutNotify(Player.isonToggleSound);
+        toggleMusic.SetIsOnWithoutNotify(Player.isonToggleMusic);
+        var vibration = DataManager.Instance.settings.vibration;
+        toggleVibration.SetIsOnWithoutNotify(vibration);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
         btnRestart.Element.SetActive(boardShown);
 
-        ShowState(toggleSound, player.isonToggleSound);
-        ShowState(toggleMusic, player.isonToggleMusic);
+        ShowState(toggleSound, Player.isonToggleSound);
+        ShowState(toggleMusic, Player.isonToggleMusic);
+        ShowState(toggleVibration, vibration);
     }
 
-    protected override void OnDisable() => _animation.Stop();
+    protected override void OnDisable() => StopPop();
 
     protected override void Start()
     {
-        btnClose.OnClick.AddListener(OnBtnCloseClick);
-        btnReturn.OnClick.AddListener(OnBtnReturnClick);
-        btnRestart.OnClick.AddListener(OnBtnRestartClick);
+        Listen(btnClose, OnBtnCloseClick);
+        Listen(btnReturn, OnBtnReturnClick);
+        Listen(btnRestart, OnBtnRestartClick);
         toggleSound.OnValueChanged.AddListener(OnToggleSoundChanged);
         toggleMusic.OnValueChanged.AddListener(OnToggleMusicChanged);
+        toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -72,23 +90,32 @@ public sealed class UISetting : Component
     public void OnToggleSoundChanged(bool isOn)
     {
         UIManager.PlayButtonSound();
-        ApplySwitch(toggleSound, !DataManager.Instance.playerData.isonToggleSound);
+        ApplySwitch(toggleSound, !Player.isonToggleSound);
     }
 
     public void OnToggleMusicChanged(bool isOn)
     {
         UIManager.PlayButtonSound();
-        ApplySwitch(toggleMusic, !DataManager.Instance.playerData.isonToggleMusic);
+        ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+    }
+
+    /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
+    public void OnToggleVibrationChanged(bool isOn)
+    {
+        UIManager.PlayButtonSound();
+        var settings = DataManager.Instance.settings;
+        settings.vibration = !settings.vibration;
+        ShowState(toggleVibration, settings.vibration);
+        SaveData.SaveSettings();
     }
 
     /// <summary>Stores the switch of the toggle, applies it to its audio source, shows it and saves the record.</summary>
     public void ApplySwitch(Toggle toggle, bool on)
     {
-        var player = DataManager.Instance.playerData;
         var audio = UIManager.Instance.audioController;
         if (toggle == toggleSound)
         {
-            player.isonToggleSound = on;
+            Player.isonToggleSound = on;
             if (audio is not null)
             {
                 SaveData.ApplySoundSwitch(audio, on);
@@ -96,7 +123,7 @@ public sealed class UISetting : Component
         }
         else
         {
-            player.isonToggleMusic = on;
+            Player.isonToggleMusic = on;
             if (audio is not null)
             {
                 SaveData.ApplyMusicSwitch(audio, on);
@@ -107,31 +134,16 @@ public sealed class UISetting : Component
         SaveData.SavePlayerData();
     }
 
-    public void OnBtnCloseClick()
-    {
-        if (_closing)
-        {
-            return;
-        }
-
-        UIManager.PlayButtonSound();
-        Close(Hide);
-    }
+    public void OnBtnCloseClick() => Close();
 
     public void OnBtnReturnClick() => LeaveGame("ClickUISettingReturn", FinishReturn);
 
     public void OnBtnRestartClick() => LeaveGame("ClickUISettingRestart", FinishRestart);
 
-    // Return and Restart act only on a game that is on the board.
+    // Return and Restart act only on a game that is on the board, and once per showing.
     private void LeaveGame(string closedEventKey, Action then)
     {
-        if (_closing)
-        {
-            return;
-        }
-
-        UIManager.PlayButtonSound();
-        if (!IsBoardShown())
+        if (IsClosing || !IsBoardShown())
         {
             return;
         }
@@ -140,20 +152,17 @@ public sealed class UISetting : Component
         Close(then);
     }
 
-    // Back to the title screen; the game on the board is kept as it is.
+    // The game on the board is kept as it is.
     private void FinishReturn()
     {
-        var manager = UIManager.Instance;
-        manager.OpenUI("UILogin");
-        manager.uiMainAllButton?.Element.SetAsLastSibling();
         SaveData.SavePlayerData();
-        manager.uiMain?.Element.SetActive(false);
+        UIManager.Instance.BackToTitle();
         Hide();
     }
 
     private void FinishRestart()
     {
-        UIManager.Instance.uiMain?.RestartGame();
+        EventManager.DispatchEvent(EventName.RestartGame);
         Hide();
     }
 
@@ -161,15 +170,7 @@ public sealed class UISetting : Component
 
     private static void ShowState(Toggle toggle, bool on)
     {
-        toggle.Element.Find("ON")?.SetActive(on);
-        toggle.Element.Find("OFF")?.SetActive(!on);
+        toggle.Element.Require(Paths.On).SetActive(on);
+        toggle.Element.Require(Paths.Off).SetActive(!on);
     }
-
-    private void Close(Action then)
-    {
-        _closing = true;
-        _animation.ShrinkOut(AnimationSeconds).OnComplete(then);
-    }
-
-    private void Hide() => Element.SetActive(false);
 }

@@ -1,3 +1,5 @@
+using Columns21.Core;
+
 namespace Columns21.UI;
 
 /// <summary>The interface shell's components that layouts may name.</summary>

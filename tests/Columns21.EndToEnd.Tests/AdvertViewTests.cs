@@ -89,3 +89,26 @@ public sealed class AdvertViewTests : IDisposable
 
     private Element Close() => _view.Scene.Root.Find("Backdrop/Close")!;
 }
+
+public sealed class AdvertKeysTests
+{
+    [Fact]
+    public void TheKeyThatClosedAnAdvertIsTheAdvertsUntilReleased()
+    {
+        var keys = new AdvertKeys(1);
+
+        // Frame by frame: (key 0 down, the advert had the keys this frame) -> what the game sees.
+        (bool Down, bool Advert, bool Seen)[] frames =
+        [
+            (true, true, false),   // the back key closes the advert
+            (true, false, false),  // still held after the advert is gone
+            (true, false, false),
+            (false, false, false), // let go
+            (true, false, true),   // a new press reaches the game
+        ];
+        foreach (var (down, advert, seen) in frames)
+        {
+            Assert.Equal(seen, keys.GameSees(0, down, advert));
+        }
+    }
+}

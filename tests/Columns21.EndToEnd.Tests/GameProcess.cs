@@ -174,6 +174,13 @@ public sealed class GameProcess : IDisposable
         Xdotool("key", "--delay", "120", key);
     }
 
+    /// <summary>A key stroke quicker than a frame: down and up at once.</summary>
+    public void TapKey(string key)
+    {
+        Xdotool("windowfocus", "--sync", WindowId);
+        Xdotool("key", "--delay", "0", key);
+    }
+
     /// <summary>A picture of the game's window as the X server shows it.</summary>
     public Pixels Screenshot()
     {

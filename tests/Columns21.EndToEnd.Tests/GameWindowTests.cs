@@ -40,6 +40,19 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
+    public void AKeyStrokeQuickerThanAFrameStillReachesTheGame()
+    {
+        using var game = GameProcess.Start(fixture.Display);
+        game.ScreenshotWhenDrawn();
+
+        // The back key saves and quits.
+        game.TapKey("Escape");
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), game.LogText);
+        Assert.True(File.Exists(Path.Combine(game.DataDirectory, "PlayerData.txt")), game.LogText);
+    }
+
+    [Fact]
     public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsThroughTheScenesEnd()
     {
         var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");

@@ -89,6 +89,43 @@ public sealed class SceneTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_once_a_second_routine_keeps_its_phase_over_jittered_frames_and_starts_afresh_after_a_stall()
+    {
+        var owner = new Element("Clock");
+        var ticker = owner.AddComponent(new Lifecycle("clock", []));
+        _driver.Scene.Root.AddChild(owner);
+        var ticks = 0;
+        ticker.StartRoutine(Count());
+
+        // 5400 s of 60 Hz frames that each come up to a few milliseconds early or late.
+        var jitter = new Random(9);
+        var start = _driver.Scene.Time;
+        while (_driver.Scene.Time - start < 5400)
+        {
+            _driver.Scene.Tick((float)(1 / 60.0 + (jitter.NextDouble() - 0.5) * 0.008));
+        }
+
+        Assert.InRange(ticks, 5400, 5401);
+
+        // A ten-second stall costs no burst of ticks: the next one comes a second after the stall.
+        _driver.Scene.Tick(10f);
+        var afterStall = ticks;
+        _driver.Advance(0.9);
+        Assert.Equal(afterStall, ticks);
+        _driver.Advance(0.2);
+        Assert.Equal(afterStall + 1, ticks);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Wait.Seconds(1);
+            }
+        }
+    }
+
     private sealed class Lifecycle(string name, List<string> calls) : Component
     {
         protected internal override void Awake() => calls.Add($"{name} Awake");

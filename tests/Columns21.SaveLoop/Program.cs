@@ -3,15 +3,19 @@ using Columns21.Core;
 using Columns21.Engine;
 
 // Usage: Columns21.SaveLoop DATA_FOLDER FIRST_NUMBER
-// Writes record number n, n+1, ... and prints each number once its save has returned.
+// A save storm: asks for record number n, n+1, ... as fast as it can, far faster than the disk takes them, and
+// every 50th number flushes and prints that number once the flush has returned.
 Application.PersistentDataPath = args[0];
 var record = DataManager.Instance.playerData;
 for (var n = int.Parse(args[1], CultureInfo.InvariantCulture); ; n++)
 {
     Stamp(record, n);
     SaveData.SavePlayerData();
-    Console.Out.WriteLine(n);
-    Console.Out.Flush();
+    if (n % 50 == 0 && SaveQueue.Flush(SaveQueue.LifecycleWait))
+    {
+        Console.Out.WriteLine(n);
+        Console.Out.Flush();
+    }
 }
 
 static void Stamp(PlayerData record, int n)

@@ -93,30 +93,40 @@ internal static class Cards
         canvas.DrawRoundRect(Round(new SKRect(1.1f, 1.1f, Width - 1.1f, Height - 1.1f), Corner - 0.6f), edge);
     }
 
+    /// <summary>Horizontal centre of the corner indices, from the card's left or right edge.</summary>
+    private const float IndexInset = 17;
+
+    /// <summary>
+    /// Rank and suit in all four corners, the lower two turned over. Waiting cards in the card area show only
+    /// their right-hand strip, so the top-right index is what keeps a 6 from reading as a 9 there.
+    /// </summary>
     private static void Index(SKCanvas canvas, int suit, int rank)
     {
         var text = RankNames[rank - 1];
         var colour = IsRed(suit) ? Palette.CardRed : Palette.CardBlack;
-        for (var i = 0; i < 2; i++)
+        using var font = Font(text.Length > 1 ? 22 : 26);
+        using var glyphs = font.GetTextPath(text, new SKPoint(0, 0));
+        var b = glyphs.TightBounds;
+        // "10" is squeezed a little so it fits the same corner as a single letter.
+        var squeeze = text.Length > 1 ? 0.82f : 1f;
+        using var fill = Fill(colour);
+        fill.Style = SKPaintStyle.StrokeAndFill;
+        fill.StrokeWidth = 1.3f;
+        fill.StrokeJoin = SKStrokeJoin.Round;
+        for (var turn = 0; turn < 2; turn++)
         {
             canvas.Save();
-            if (i == 1)
+            if (turn == 1)
             {
                 canvas.RotateDegrees(180, Width / 2f, Height / 2f);
             }
-            using var font = Font(text.Length > 1 ? 22 : 26);
-            using var path = font.GetTextPath(text, new SKPoint(0, 0));
-            var b = path.TightBounds;
-            // "10" is squeezed a little so it fits the same corner as a single letter.
-            var squeeze = text.Length > 1 ? 0.82f : 1f;
-            var m = SKMatrix.CreateScaleTranslation(squeeze, 1, 17 - (b.MidX * squeeze), 8 - b.Top);
-            path.Transform(m);
-            using var fill = Fill(colour);
-            fill.Style = SKPaintStyle.StrokeAndFill;
-            fill.StrokeWidth = 1.3f;
-            fill.StrokeJoin = SKStrokeJoin.Round;
-            canvas.DrawPath(path, fill);
-            Pip(canvas, suit, 17, 46, 16, false);
+            foreach (var x in new[] { IndexInset, Width - IndexInset })
+            {
+                using var path = new SKPath(glyphs);
+                path.Transform(SKMatrix.CreateScaleTranslation(squeeze, 1, x - (b.MidX * squeeze), 8 - b.Top));
+                canvas.DrawPath(path, fill);
+                Pip(canvas, suit, x, 46, 16, false);
+            }
             canvas.Restore();
         }
     }

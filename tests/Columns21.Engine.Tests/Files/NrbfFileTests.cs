@@ -64,6 +64,24 @@ public class NrbfFileTests
         Assert.Equal(count, root.GetInt32("_size"));
     }
 
+    [Theory]
+    [InlineData("Sample", "Tests.Lib")]
+    [InlineData("Tests.Sample", "Another.Library, Version=1.2.3.4, Culture=neutral, PublicKeyToken=null")]
+    [InlineData("Far.Away.Namespace.Sample", "Assembly-CSharp")]
+    public void RecordsAreKnownByTheirBareClassNameInAnyNamespaceAndLibrary(string className, string library)
+    {
+        var elsewhere = new NrbfLayout<Sample>(library, className, () => new Sample())
+            .Single("F", s => s.F, (s, v) => s.F = v).Int32("I", s => s.I, (s, v) => s.I = v)
+            .Boolean("B", s => s.B, (s, v) => s.B = v).String("S", s => s.S, (s, v) => s.S = v);
+        var sample = new Sample { F = 2.5f, I = 7, B = true, S = "seven" };
+
+        var record = NrbfFile.ReadRecord(new MemoryStream(ToBytes(s => NrbfFile.WriteRecord(s, elsewhere, sample))), Layout);
+        var list = NrbfFile.ReadList(new MemoryStream(ToBytes(s => NrbfFile.WriteList(s, elsewhere, [sample, sample]))), Layout);
+
+        Assert.Equal(Describe(sample), Describe(record));
+        Assert.Equal([Describe(sample), Describe(sample)], list.Select(Describe));
+    }
+
     [Fact]
     public void NullItemsInsideTheListSurvive()
     {

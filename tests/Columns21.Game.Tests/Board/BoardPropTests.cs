@@ -1,3 +1,4 @@
+using Columns21.UI;
 namespace Columns21.Game.Tests.Board;
 
 /// <summary>Every deck starts 10, 7, then build order: A♦ 2♦ 3♦ ... so the third card in play is an Ace.</summary>
@@ -9,7 +10,7 @@ public sealed class BoardPropTests : BoardFixture
         FinishGuide();
     }
 
-    private string ToastText => Driver.Text("UIManager/UITips/tipBg/txtTips");
+    private string ToastText => Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips);
 
     private void ClickDelete()
     {
@@ -181,5 +182,35 @@ public sealed class BoardPropTests : BoardFixture
         Assert.Equal(1, ColumnCount(1));
         Assert.False(Shown("Center/ImgBtnCutOnClickTip"));
         Assert.Contains(Game.Log.Sink.Lines, l => l.Message == "没有选中ItemCard");
+    }
+
+    public static TheoryData<string> CutPresses => ["empty part of a column", "empty column", "card in play", "column card"];
+
+    // The column buttons lie under everything on the board: the press that ends a cut must not also click one.
+    [Theory]
+    [MemberData(nameof(CutPresses))]
+    public void The_press_that_ends_a_cut_never_places_the_card_in_play(string where)
+    {
+        TapColumn(1);
+        TapColumn(2);
+        ClickCut();
+        var point = where switch
+        {
+            "empty part of a column" => CentreOf(Column(1)) - new System.Numerics.Vector2(0, 150),
+            "empty column" => CentreOf(Column(3)),
+            "card in play" => CentreOf(CardInPlay.Element),
+            _ => CentreOf(Board.Rules.ColumnCards(2)[0].View!.Element),
+        };
+        var inPlay = CardInPlay;
+
+        Driver.ClickAt(point);
+        SettleCards();
+
+        var cut = where == "column card";
+        Assert.False(Board.isBtnCutClick);
+        Assert.Equal(cut ? 2 : 3, Player.CutNum);
+        Assert.Equal([1, cut ? 0 : 1, 0, 0], Enumerable.Range(1, 4).Select(ColumnCount));
+        Assert.Same(inPlay, CardInPlay);
+        Assert.Equal(50, Data.temp_CardsCount);
     }
 }

@@ -105,4 +105,29 @@ public sealed class DragTests : BoardFixture
         Assert.Equal([1, 0, 0, 0], Enumerable.Range(1, 4).Select(ColumnCount));
         Assert.Equal(0, Vibrations);
     }
+
+    // A hand is not a straight line: it wavers back and forth where two columns meet.
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void A_wavering_drag_across_all_columns_vibrates_once_per_column_and_not_at_all_when_switched_off(bool on, int expected)
+    {
+        Data.settings.vibration = on;
+        Driver.PressAt(CentreOf(CardInPlay.Element));
+        for (var x = -300f; x <= 260f; x += 12f)
+        {
+            Driver.MoveTo(new Vector2(x, 160));
+            Driver.MoveTo(new Vector2(x - 7, 170));
+        }
+
+        Assert.True(Shown("Center/ItemSavePoints/ItemSavePoint4/Frame"));
+        Assert.Equal(expected, Vibrations);
+        Driver.Release();
+
+        // A new drag feels its columns again.
+        Driver.PressAt(CentreOf(CardInPlay.Element));
+        Driver.MoveTo(CentreOf(Column(1)));
+        Assert.Equal(expected + (on ? 1 : 0), Vibrations);
+        Driver.Release();
+    }
 }

@@ -15,8 +15,8 @@ public sealed class GameFlowTests : BoardFixture
     [Fact]
     public void A_whole_game_of_column_taps_ends_in_the_game_over_panel()
     {
-        // The guide covers the columns; the first card goes over by its key, like a desktop player would.
-        PressKey(Key.D1);
+        // The guide covers the columns; the first card goes over by a drag, through the guide's hole.
+        DragCardInPlayTo(CentreOf(Column(1)));
         Assert.False(Shown("GuideTips"));
         var placed = 1;
         var column = 1;
@@ -42,9 +42,9 @@ public sealed class GameFlowTests : BoardFixture
 
         Assert.Equal(208, placed);
         Assert.Equal([3, 2, 1, 0], seenCounts);
-        Assert.Equal("LEFT:0", Text("Bottom/CardArea/txtLeftCardCount"));
-        Assert.Equal(Player.CurScore.ToString(), Driver.Text("UIManager/UIGameOver/BG/txtCurScore"));
-        Assert.Equal("Best:" + Player.BestScore, Driver.Text("UIManager/UIGameOver/BG/txtBestScore"));
+        Assert.Equal("LEFT:0", Text(UIMain.Paths.TxtLeftCardCount));
+        Assert.Equal(Player.CurScore.ToString(), Driver.Text("UIManager/UIGameOver/" + UIGameOver.Paths.TxtCurScore));
+        Assert.Equal("Best:" + Player.BestScore, Driver.Text("UIManager/UIGameOver/" + UIGameOver.Paths.TxtBestScore));
         Assert.Single(Game.Host.CustomEvents(), e => e.Key == "OpenGameOver");
         // The board stays as it was behind the panel.
         Assert.True(Game.Manager.GetUIActive("UIMain"));
@@ -106,7 +106,7 @@ public sealed class GameFlowTests : BoardFixture
         Player.CurScore = 60;
         Board.OnUIMainChange();
         Driver.Advance(0.5);
-        Assert.Equal("Score:60", Text("Top/Score/ImgCurScore/txtCurScore"));
+        Assert.Equal("Score:60", Text(UIMain.Paths.TxtCurScore));
         for (var i = 0; i < 5; i++)
         {
             Place(1);
@@ -119,15 +119,15 @@ public sealed class GameFlowTests : BoardFixture
         Assert.Equal(Column(1).LocalPosition, penalty.LocalPosition);
         Assert.True(Shown("ImgFallAniIcon"));
         Driver.Advance(0.2);
-        var midway = Text("Top/Score/ImgCurScore/txtCurScore");
+        var midway = Text(UIMain.Paths.TxtCurScore);
         Assert.NotEqual("Score:60", midway);
         Assert.NotEqual("Score:35", midway);
 
         Driver.Advance(2.0);
 
-        Assert.Equal("Score:35", Text("Top/Score/ImgCurScore/txtCurScore"));
+        Assert.Equal("Score:35", Text(UIMain.Paths.TxtCurScore));
         Assert.True(penalty.IsDestroyed);
         Assert.False(Shown("ImgFallAniIcon"));
-        Assert.Equal("Best:60", Text("Top/Score/ImgBestScore/txtBestScore"));
+        Assert.Equal("Best:60", Text(UIMain.Paths.TxtBestScore));
     }
 }

@@ -36,6 +36,21 @@ public sealed class GuideAndKeyTests : BoardFixture
         Assert.False(Player.isFinishedGuide);
     }
 
+    [Fact]
+    public void No_key_acts_under_the_guide_where_no_tap_could()
+    {
+        foreach (var key in new[] { Key.D1, Key.D2, Key.D3, Key.D4, Key.D, Key.C })
+        {
+            PressKey(key);
+        }
+
+        SettleCards();
+        Assert.All(Enumerable.Range(1, 4), c => Assert.Equal(0, ColumnCount(c)));
+        Assert.Equal(3, Player.DeleteNum);
+        Assert.False(Board.isBtnCutClick);
+        Assert.True(Shown("GuideTips"));
+    }
+
     [Theory]
     [InlineData(Key.D1, 1)]
     [InlineData(Key.D2, 2)]
@@ -43,6 +58,7 @@ public sealed class GuideAndKeyTests : BoardFixture
     [InlineData(Key.D4, 4)]
     public void Number_keys_place_the_card_in_play_into_their_column(Key key, int column)
     {
+        FinishGuide();
         PressKey(key);
 
         Assert.Equal(1, ColumnCount(column));
@@ -52,6 +68,7 @@ public sealed class GuideAndKeyTests : BoardFixture
     [Fact]
     public void Prop_keys_use_the_props_and_no_key_acts_under_another_panel()
     {
+        FinishGuide();
         PressKey(Key.D1);
         PressKey(Key.D);
         SettleCards();

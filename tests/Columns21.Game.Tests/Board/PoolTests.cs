@@ -8,7 +8,7 @@ public sealed class PoolTests : BoardFixture
     [Fact]
     public void The_card_pool_keeps_at_most_128_ready_cards()
     {
-        var pool = Board.itemPool!;
+        var pool = Board.itemPool;
         Assert.Equal(128, pool.ItemCardPool.Count);
 
         var card = pool.GetItemCube()!;
@@ -31,7 +31,7 @@ public sealed class PoolTests : BoardFixture
     [Fact]
     public void A_pooled_card_destroyed_meanwhile_is_reported_and_replaced()
     {
-        var pool = Board.itemPool!;
+        var pool = Board.itemPool;
         var gone = pool.ItemCardPool.Peek();
         gone.Element.Destroy();
 

@@ -45,6 +45,6 @@ public sealed class BoardBonusTests : BoardFixture
         Assert.False(Data.isOpenReward);
         Assert.Equal((2, 52), (Data.CardsCound, Data.temp_CardsCount));
         Assert.Equal(4, Board.Rules.CardAreaCards.Count);
-        Assert.Equal("LEFT:52-2", Text("Bottom/CardArea/txtLeftCardCount"));
+        Assert.Equal("LEFT:52-2", Text(UIMain.Paths.TxtLeftCardCount));
     }
 }

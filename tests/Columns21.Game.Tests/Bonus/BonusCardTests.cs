@@ -2,6 +2,7 @@ using System.Numerics;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.UI;
 
 namespace Columns21.Game.Tests.Bonus;
 
@@ -29,8 +30,8 @@ public sealed class BonusCardTests : IDisposable
         public string Path => "UIManager/" + Name;
 
         public static Card Of(string name) => name == "UICoinCard"
-            ? new Card(name, "BG/BtnCollect", "BG/BgCoin/txtCoin", "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
-            : new Card(name, "BG/BtnClose", "BG/BgCash/txtCash", "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
+            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
+            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
 
         public float Balance => IsCoin ? Player.coin : Player.paypal;
 
@@ -52,7 +53,7 @@ public sealed class BonusCardTests : IDisposable
         var panel = Open(card);
         var shown = _game.Driver.Text(card.Path + "/" + card.AmountText);
         var offered = card.IsCoin ? 300f : ((UICashCard)panel).rewardCash;
-        Assert.Equal(card.IsCoin ? "300" : UICashCard.FormatCash(offered), shown);
+        Assert.Equal(card.IsCoin ? "300" : CashText.Format(offered), shown);
         var (balance, counters, others) = (card.Balance, card.Counters, card.OtherCounters);
 
         // Two taps, two requests: the host may report both, yet one showing pays once.
@@ -126,7 +127,7 @@ public sealed class BonusCardTests : IDisposable
     {
         var card = Card.Of(name);
         var panel = Open(card);
-        panel.random = new FixedDraw(draw);
+        panel.Random = new FixedDraw(draw);
         _game.Host.InterstitialReady = ready;
         _game.Driver.Advance(RewardOfferPanel.CloseDelaySeconds);
 
@@ -154,7 +155,7 @@ public sealed class BonusCardTests : IDisposable
         _game.Driver.Click(card.Path + "/BG/BtnGet");
         _game.Driver.Advance(1);
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
         Assert.True(_game.Manager.GetUIActive("UICashCard"));
         Assert.Empty(_events);
@@ -199,7 +200,7 @@ public sealed class BonusCardTests : IDisposable
     [InlineData(180f, "$180.00")]
     [InlineData(180.25f, "$180.250")]
     public void Cash_amounts_show_two_decimals_up_to_180_dollars_and_three_above(float amount, string text) =>
-        Assert.Equal(text, UICashCard.FormatCash(amount));
+        Assert.Equal(text, CashText.Format(amount));
 
     private RewardOfferPanel Open(Card card)
     {

@@ -57,7 +57,7 @@ public sealed class SpaceShipTests : BoardFixture
         Assert.Equal(_ship.startPosition.Y, Ship.LocalPosition.Y);
 
         var draw = new FixedDraw(23);
-        _ship.random = draw;
+        _ship.Random = draw;
         Driver.Advance(FlightHalf - 0.1);
         Assert.True(_ship.IsFlying);
         Driver.Advance(0.2);
@@ -90,7 +90,7 @@ public sealed class SpaceShipTests : BoardFixture
         Assert.False(_ship.IsFlying);
         Assert.Equal(delay, _ship.launchTimer);
 
-        Driver.Click("UIManager/UISpaceShipPaypal/BG/BtnClose");
+        Driver.Click("UIManager/UISpaceShipPaypal/" + UISpaceShipPaypal.Paths.BtnClose);
         Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
         Assert.False(Game.Manager.GetUIActive("UISpaceShipPaypal"));
         Assert.False(Flag);
@@ -149,7 +149,7 @@ public sealed class SpaceShipTests : BoardFixture
         Game.Manager.isCanSpaceShipMove = true;
         Assert.True(Game.Manager.OpenUI(offer));
         var panel = Game.Panel<RewardOfferPanel>(offer);
-        panel.random = new FixedDraw(0);
+        panel.Random = new FixedDraw(0);
         var close = Driver.Find("UIManager/" + offer + "/BG/BtnClose");
 
         Driver.Advance(2.9);

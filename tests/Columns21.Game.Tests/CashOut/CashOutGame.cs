@@ -1,5 +1,7 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
+using Columns21.UI;
 
 namespace Columns21.Game.Tests.CashOut;
 
@@ -10,7 +12,7 @@ namespace Columns21.Game.Tests.CashOut;
 public sealed class CashOutGame : IDisposable
 {
     private const string Hud = "UIManager/UIMainAllButton/";
-    public const string Tips = "UIManager/UITips/tipBg/txtTips";
+    public const string Tips = "UIManager/UITips/" + UITips.Paths.TxtTips;
 
     public CashOutGame(Action<PlayerData>? setUp = null)
     {
@@ -52,13 +54,13 @@ public sealed class CashOutGame : IDisposable
 
     public void OpenPaypal()
     {
-        Driver.Click(Hud + "Top/PaypalBg/BtnPaypal");
+        Driver.Click(Hud + UIMainAllButton.Paths.BtnPaypal);
         Driver.Frame();
     }
 
     public void OpenCoin()
     {
-        Driver.Click(Hud + "Top/CoinBg/BtnCoin");
+        Driver.Click(Hud + UIMainAllButton.Paths.BtnCoin);
         Driver.Frame();
     }
 

@@ -8,7 +8,7 @@ namespace Columns21.Game.Tests.CashOut;
 public sealed class CoinCashOutTests : IDisposable
 {
     private const string Panel = "UIWithdarwCoin";
-    private const string Content = "BG/objGoods/Viewport/Content";
+    private const string Content = UIWithdarwCoin.Paths.Content;
 
     // United States twice around Brazil; the second US offer names another flag, the first one counts.
     private const string Offers = """
@@ -47,7 +47,7 @@ public sealed class CoinCashOutTests : IDisposable
     // Opens the dropdown's list and taps the country, as the player does.
     private void Choose(string country)
     {
-        _game!.Click(Panel, "BG/Dropdown");
+        _game!.Click(Panel, UIWithdarwCoin.Paths.Dropdown);
         var index = Countries.Options.ToList().FindIndex(o => o.Text == country);
         _game.Driver.Click(Countries.List!.Find($"Content/Item {index}: {country}")!);
         _game.Driver.Frame();
@@ -94,10 +94,10 @@ public sealed class CoinCashOutTests : IDisposable
         _game!.AnswerCashout(approved);
 
         Assert.Equal(coinAfter, Player.coin);
-        Assert.Equal(coinText, _game.Text(Panel, "BG/CoinBg/txtCoin"));
-        Assert.Equal("$12.00", _game.Text(Panel, "BG/PaypalBg/txtPaypal"));
+        Assert.Equal(coinText, _game.Text(Panel, UIWithdarwCoin.Paths.TxtCoin));
+        Assert.Equal("$12.00", _game.Text(Panel, UIWithdarwCoin.Paths.TxtPaypal));
         Assert.True(_game.Game.Manager.GetUIActive(Panel));
-        Assert.False(_game.Game.Manager.GetUIActive("UITips"));
+        Assert.Equal(approved ? "Cash-out approved: $10" : "Cash-out refused: not enough coins", _game.Text("UITips", "tipBg/txtTips"));
     }
 
     [Fact]
@@ -126,15 +126,15 @@ public sealed class CoinCashOutTests : IDisposable
 
         Assert.Empty(Countries.Options);
         Assert.Empty(ShownItems());
-        Assert.Equal("1500", _game.Text(Panel, "BG/CoinBg/txtCoin"));
+        Assert.Equal("1500", _game.Text(Panel, UIWithdarwCoin.Paths.TxtCoin));
 
         // Offers that arrive after the panel was built wait for the next start.
         _game.ReportOffers(Offers);
-        _game.Click(Panel, "BG/btnClose");
+        _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
         _game.OpenCoin();
         Assert.Empty(ShownItems());
 
-        _game.Click(Panel, "BG/btnClose");
+        _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
         Assert.False(_game.Game.Manager.GetUIActive(Panel));
     }
 
@@ -145,15 +145,15 @@ public sealed class CoinCashOutTests : IDisposable
     {
         const int seed = 2026;
 
-        // Seeded once the harness has reset the game state; the harness puts the clock-seeded factory back.
-        Open(setUp: _ => Tool.RandomFactory = () => new Random(seed));
+        Open();
+        CoinPanel.Random = new Random(seed);
         _game!.Host.InterstitialReady = ready;
         var draws = new Random(seed);
         var zeros = 0;
         for (var i = 0; i < 30; i++)
         {
             zeros += draws.Next(0, 3) == 0 ? 1 : 0;
-            _game.Click(Panel, "BG/btnClose");
+            _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
             Assert.False(_game.Game.Manager.GetUIActive(Panel));
             _game.OpenCoin();
         }
@@ -169,7 +169,7 @@ public sealed class CoinCashOutTests : IDisposable
         Open();
         foreach (var close in new[] { "PanelExplain/Panel/btnClose", "PanelExplain" })
         {
-            _game!.Click(Panel, "BG/btnExplain");
+            _game!.Click(Panel, UIWithdarwCoin.Paths.BtnExplain);
             Assert.True(_game.Shown(Panel, "PanelExplain"));
             _game.Click(Panel, close);
             Assert.False(_game.Shown(Panel, "PanelExplain"));

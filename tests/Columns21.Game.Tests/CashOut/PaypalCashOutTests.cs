@@ -44,11 +44,11 @@ public sealed class PaypalCashOutTests : IDisposable
     {
         Open(p => (p.paypal, p.coin) = (paypal, coin));
 
-        Assert.Equal(gearView, _game!.Shown(Panel, "BG/goTab"));
-        Assert.Equal(!gearView, _game.Shown(Panel, "BG/goDefault"));
-        Assert.Equal(cashText, _game.Text(Panel, "BG/PaypalBg/txtPaypal"));
-        Assert.Equal(cashText, _game.Text(Panel, "BG/goDefault/BgCash/txtCash"));
-        Assert.Equal(coinText, _game.Text(Panel, "BG/CoinBg/txtCoin"));
+        Assert.Equal(gearView, _game!.Shown(Panel, UIWithdarwPaypal.Paths.GoTab));
+        Assert.Equal(!gearView, _game.Shown(Panel, UIWithdarwPaypal.Paths.GoDefault));
+        Assert.Equal(cashText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtPaypal));
+        Assert.Equal(cashText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtCash));
+        Assert.Equal(coinText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtCoin));
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public sealed class PaypalCashOutTests : IDisposable
 
         Assert.True(_game!.Shown(Panel, "goTask"));
         Assert.Equal("$" + GameConfigData.Instance.GetWithdrawalRequirementsById(gear.ToString(CultureInfo.InvariantCulture))!["Gear"],
-            _game.Text(Panel, "goTask/ImgPaypal/txtTaskPaypal"));
+            _game.Text(Panel, UIWithdarwPaypal.Paths.TxtTaskPaypal));
         Assert.Equal((daysAfter, compositeAfter, adViewsCoinAfter, adViewsPaypal),
             (Player.gameDays, Player.Composite21Times, Player.AdViewsCoin, Player.AdViewsPaypal));
-        Assert.Equal(daysText, _game.Text(Panel, "goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays"));
-        Assert.Equal(reachText, _game.Text(Panel, "goTask/ImgToggleReachLvs/toggleReachLvs/txtReachLvs"));
-        Assert.Equal(adsText, _game.Text(Panel, "goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds"));
+        Assert.Equal(daysText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtActiveDays));
+        Assert.Equal(reachText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtReachLvs));
+        Assert.Equal(adsText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtWatchAds));
         Assert.All(["ImgToggleActiveDays/toggleActiveDays", "ImgToggleReachLvs/toggleReachLvs", "ImgToggleWatchAds/toggleWatchAds"],
             t => Assert.True(_game.Driver.Find<Toggle>($"UIManager/{Panel}/goTask/{t}").IsOn));
     }
@@ -103,7 +103,7 @@ public sealed class PaypalCashOutTests : IDisposable
         Open(p => (p.paypal, p.coin, p.AdViewsPaypal) = (250f, 900f, 31));
         ChooseGear(1);
 
-        _game!.Click(Panel, "goTask/btnTaskCashOut");
+        _game!.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
 
         var call = Assert.Single(CashOuts);
         Assert.Equal(QuilletJson.ToJson(new CashOutData()), call.Args[0]);
@@ -112,12 +112,12 @@ public sealed class PaypalCashOutTests : IDisposable
         _game.AnswerCashout(approved);
 
         Assert.Equal(balanceAfter, Player.paypal);
-        Assert.False(_game.Game.Manager.GetUIActive("UITips"));
+        Assert.Equal(approved ? "Cash-out approved: $200.00" : "Cash-out refused", _game.Text("UITips", "tipBg/txtTips"));
         Assert.Equal(!approved, _game.Game.Manager.GetUIActive(Panel));
         Assert.Equal(!approved, _game.Find(Panel, "goTask").ActiveSelf);
         if (approved)
         {
-            Assert.Equal("$50.00", _game.Text(Panel, "BG/PaypalBg/txtPaypal"));
+            Assert.Equal("$50.00", _game.Text(Panel, UIWithdarwPaypal.Paths.TxtPaypal));
             Assert.Equal(50f, new SaveData().LoadPlayerData().paypal);
         }
     }
@@ -127,8 +127,8 @@ public sealed class PaypalCashOutTests : IDisposable
     {
         Open(p => p.paypal = 600f);
         ChooseGear(1);
-        _game!.Click(Panel, "goTask/btnTaskCashOut");
-        _game.Click(Panel, "goTask/btnTaskCashOut");
+        _game!.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
+        _game.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
         Assert.Single(CashOuts);
 
         // Choosing another gear while the host decides must not change what the answer takes off.
@@ -139,7 +139,7 @@ public sealed class PaypalCashOutTests : IDisposable
         _game.OpenPaypal();
         _game.Click(Panel, Grid + "btnTabItemPaypal1");
         _game.Driver.Frame();
-        _game.Click(Panel, "goTask/btnTaskCashOut");
+        _game.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
         Assert.Equal(2, CashOuts.Count);
     }
 
@@ -149,7 +149,7 @@ public sealed class PaypalCashOutTests : IDisposable
         Open(p => p.paypal = 250f);
         ChooseGear(2);
 
-        _game!.Click(Panel, "goTask/btnTaskCashOut");
+        _game!.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
 
         Assert.Empty(CashOuts);
         Assert.Equal(UIWithdarwPaypal.ConditionsNotMetTips, _game.Driver.Text(CashOutGame.Tips));
@@ -161,7 +161,7 @@ public sealed class PaypalCashOutTests : IDisposable
     {
         Open(p => p.paypal = 150f);
 
-        _game!.Click(Panel, "BG/goDefault/btnCashOut");
+        _game!.Click(Panel, UIWithdarwPaypal.Paths.BtnCashOut);
 
         Assert.Equal(UIWithdarwPaypal.BalanceTooLowTips, _game.Driver.Text(CashOutGame.Tips));
         Assert.Empty(CashOuts);
@@ -173,13 +173,13 @@ public sealed class PaypalCashOutTests : IDisposable
         Open(p => p.paypal = 300f);
         var steps = new (string Button, string Shown, bool IsShown)[]
         {
-            ("BG/btnExplain", "goPanelExplain", true),
-            ("goPanelExplain/Panel/btnExplainClose", "goPanelExplain", false),
+            (UIWithdarwPaypal.Paths.BtnExplain, "goPanelExplain", true),
+            (UIWithdarwPaypal.Paths.BtnExplainClose, "goPanelExplain", false),
             (Grid + "btnTabItemPaypal1", "goTask", true),
-            ("goTask/btnTaskExplain", "goPanelExplain", true),
+            (UIWithdarwPaypal.Paths.BtnTaskExplain, "goPanelExplain", true),
             ("goPanelExplain", "goPanelExplain", false),
-            ("goTask/btnCloseTask", "goTask", false),
-            ("BG/btnClose", "", false),
+            (UIWithdarwPaypal.Paths.BtnCloseTask, "goTask", false),
+            (UIWithdarwPaypal.Paths.BtnClose, "", false),
         };
 
         foreach (var (button, shown, isShown) in steps)
@@ -216,8 +216,8 @@ public sealed class PaypalCashOutTests : IDisposable
             ChooseGear(1);
 
             Assert.True(_game.Shown(Panel, "goTask"));
-            Assert.Equal("$", _game.Text(Panel, "goTask/ImgPaypal/txtTaskPaypal"));
-            Assert.Equal("active 0/ days", _game.Text(Panel, "goTask/ImgToggleActiveDays/toggleActiveDays/txtActiveDays"));
+            Assert.Equal("$", _game.Text(Panel, UIWithdarwPaypal.Paths.TxtTaskPaypal));
+            Assert.Equal("active 0/ days", _game.Text(Panel, UIWithdarwPaypal.Paths.TxtActiveDays));
             Assert.True(_game.Driver.Find<Toggle>($"UIManager/{Panel}/goTask/ImgToggleActiveDays/toggleActiveDays").IsOn);
         }
         finally

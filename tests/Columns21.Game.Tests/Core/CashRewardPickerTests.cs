@@ -53,6 +53,43 @@ public sealed class CashRewardPickerTests : GameStateFixture
         Assert.Equal(0, picker.cashRowId);
     }
 
+    public static TheoryData<string, string> BrokenTables => new()
+    {
+        { "space after ID", "ID \tMinBalance\tMaxBalance\tAvailableNumerical\n-\n0\t0\t10\t4\n1\t10\t50\t2\n" },
+        { "no band for the balance", "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n0\t100\t200\t4\n1\t200\t300\t2\n" },
+        { "no bounds at all", "ID\tAvailableNumerical\n-\n0\t4\n1\t2\n" },
+        { "ids not from 0", "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n5\t0\t10\t4\n" },
+        { "a million rows", "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n"
+            + string.Concat(Enumerable.Range(0, 1_000_000).Select(i => $"{i}\t{i + 100}\t{i + 101}\t1\n")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenTables))]
+    public void AnyTableEndsTheSearchWithOneErrorAndNoOffer(string fault, string text)
+    {
+        var picker = new CashRewardPicker(new ConfigData(text, "Cash.txt"), new Random(1)) { cashRowId = 1 };
+        LogLines.Clear();
+
+        Assert.Null(picker.PickRewardCash(12.5));
+        Assert.Null(picker.PickRewardCash(12.5));
+
+        Assert.Equal(2, LogLines.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.InRange(CashIdLines().Length, 2, 12);
+        Assert.False(string.IsNullOrEmpty(fault));
+    }
+
+    [Theory]
+    [InlineData(ConfigData.MaxRows, ConfigData.MaxRows)]
+    [InlineData(ConfigData.MaxRows + 1, 0)]
+    public void ATableOfTooManyRowsIsRefusedAtLoad(int rowsInFile, int rowsLoaded)
+    {
+        var rows = string.Concat(Enumerable.Range(0, rowsInFile).Select(i => $"{i}\t0\t1\t1\n"));
+        var table = new ConfigData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n" + rows, "Cash.txt");
+
+        Assert.Equal(rowsLoaded, table.getLines().Count);
+        Assert.Equal(rowsLoaded == 0, LogLines.Contains("Cash.txt has more than 1000 rows"));
+    }
+
     [Fact]
     public void UnreadableNumbersCountAsZero()
     {

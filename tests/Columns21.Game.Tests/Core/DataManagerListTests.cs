@@ -35,8 +35,8 @@ public sealed class DataManagerListTests : GameStateFixture
         Data.TaskProgressChange(2);
         Data.TaskProgressChange(9);
 
-        Assert.Single(folder.LogLines.Lines, l => l.Message.StartsWith("write data", StringComparison.Ordinal));
         Assert.All(new SaveData().LoadTaskData().Where(t => t.type == 2), t => Assert.Equal(1, t.progress));
+        Assert.Single(folder.LogLines.Lines, l => l.Message.StartsWith("write data", StringComparison.Ordinal));
     }
 
     [Fact]

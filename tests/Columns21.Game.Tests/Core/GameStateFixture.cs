@@ -30,7 +30,7 @@ public abstract class GameStateFixture : IDisposable
 
     private static void Reset()
     {
-        GameState.Reset();
+        GameStartup.Reset();
         Clock.Calendar = new SystemCalendar();
     }
 }

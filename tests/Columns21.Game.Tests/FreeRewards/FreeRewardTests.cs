@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 using Columns21.TestKit;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.FreeRewards;
@@ -59,16 +61,16 @@ public sealed class FreeRewardTests : IDisposable
             WatchVideo(panel);
 
             Assert.Equal(coins ? 1 : 2, RewardPopup.rewardKind);
-            Assert.True(Driver.Find(Popup + "BG/txtTip").ActiveInHierarchy);
-            Assert.Equal(claim == 5, Driver.Find(Popup + "BG/IconGrid/imgIconProp").ActiveInHierarchy);
-            var shown = Driver.Text(Popup + "BG/IconGrid/imgIcon/imgBgNum/txtNum");
+            Assert.True(Driver.Find(Popup + UIFreeReward.Paths.TxtTip).ActiveInHierarchy);
+            Assert.Equal(claim == 5, Driver.Find(Popup + UIFreeReward.Paths.ImgIconProp).ActiveInHierarchy);
+            var shown = Driver.Text(Popup + UIFreeReward.Paths.TxtNum);
             var cash = RewardPopup.rewardCash;
             Assert.Equal(coins ? UIFreeReward.CoinAmounts[claim - 1].ToString(CultureInfo.InvariantCulture) : $"${cash:N2}", shown);
 
             // Closing pays like claiming; a second tap during the flight pays nothing more.
             var button = claim % 2 == 0 ? "btnClose" : "btnGet";
             Driver.Click(Popup + "BG/" + button);
-            Driver.Click(Popup + "BG/btnGet");
+            Driver.Click(Popup + UIFreeReward.Paths.BtnGet);
             Driver.Advance(UIFreeReward.FlySeconds + 0.05);
 
             Assert.False(_game.Manager.GetUIActive("UIFreeReward"));
@@ -82,7 +84,7 @@ public sealed class FreeRewardTests : IDisposable
 
         Assert.True(Tool.TryParseDateTime(Counters(coins).Stamp, out var stamp));
         Assert.InRange((Clock.Now - stamp).TotalSeconds, 0, 3);
-        Assert.InRange(_game.Panel<FreeRewardPanel>(panel).cdRemaining, 295, 300);
+        Assert.InRange(_game.Panel<FreeRewardPanel>(panel).Cycle.SecondsLeft, 295, 300);
         Assert.Equal(5, coins ? Player.AdViewsCoin : Player.AdViewsPaypal);
         Assert.Equal(5, _game.Host.CustomEvents().Count(e => e.Key == (coins ? "ClickFreeCoin" : "ClickFreeCash")));
 
@@ -102,15 +104,15 @@ public sealed class FreeRewardTests : IDisposable
         Driver.Calendar.Now = stampTime.AddSeconds(sinceStamp);
 
         Assert.True(_game.Manager.OpenUI("UIFreeCoin"));
-        Assert.Equal(first, Driver.Text(Ui + "UIFreeCoin/BgCD/txtCd"));
-        Assert.False(Driver.Find(Ui + "UIFreeCoin/BtnWatch").ActiveSelf);
+        Assert.Equal(first, Driver.Text(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.TxtCd));
+        Assert.False(Driver.Find(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch).ActiveSelf);
 
-        Driver.Click(Ui + "UIFreeCoin/btnClose");
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnClose);
         Driver.Advance(50);
-        Assert.Equal(first, Driver.Text(Ui + "UIFreeCoin/BgCD/txtCd"));
+        Assert.Equal(first, Driver.Text(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.TxtCd));
 
         _game.Manager.OpenUI("UIFreeCoin");
-        Assert.Equal(after50, Driver.Text(Ui + "UIFreeCoin/BgCD/txtCd"));
+        Assert.Equal(after50, Driver.Text(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.TxtCd));
 
         Driver.Advance(300 - sinceStamp - 50 + 1.5);
         Assert.Equal((5, 0), (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes));
@@ -142,11 +144,11 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.RewardAdReady = ready;
         _game.Manager.OpenUI("UIFreeCoin");
 
-        Driver.Click(Ui + "UIFreeCoin/BtnWatch");
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch);
 
         Assert.IsType<OnRewardListener>(Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd")).Args[0]);
         Assert.Equal(!ready, music.IsPlaying);
-        Assert.Equal(!ready, _game.Manager.GetUIActive("UITips") && Driver.Text(Ui + "UITips/tipBg/txtTips") == "No Ads");
+        Assert.Equal(!ready, _game.Manager.GetUIActive("UITips") && Driver.Text(Ui + "UITips/" + UITips.Paths.TxtTips) == "No Ads");
 
         _game.Host.FinishRewardedVideo();
         Driver.Frame(2);
@@ -159,8 +161,8 @@ public sealed class FreeRewardTests : IDisposable
     {
         _game.BootReturningPlayer(p => SetCounters(p, 1, 4));
         _game.Manager.OpenUI("UIFreeCoin");
-        Driver.Click(Ui + "UIFreeCoin/BtnWatch");
-        Driver.Click(Ui + "UIFreeCoin/BtnWatch");
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch);
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch);
         var (first, second) = (_game.Host.Proxies[^2], _game.Host.Proxies[^1]);
 
         first.Call("onReward");
@@ -183,8 +185,8 @@ public sealed class FreeRewardTests : IDisposable
         _game.BootReturningPlayer(p => SetCounters(p, 2, 3));
         var cut = Player.CutNum;
         _game.Manager.OpenUI("UIFreeCoin");
-        Driver.Click(Ui + "UIFreeCoin/BtnWatch");
-        Driver.Click(Ui + "UIFreeCoin/BtnWatch");
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch);
+        Driver.Click(Ui + "UIFreeCoin/" + FreeRewardPanel.Paths.BtnWatch);
 
         _game.Host.Proxies[^2].Call("onReward");
         _game.Host.Proxies[^1].Call("onReward");
@@ -192,7 +194,7 @@ public sealed class FreeRewardTests : IDisposable
 
         // The first popup was paid when the second replaced it.
         Assert.Equal(350f, Player.coin);
-        Assert.Equal("400", Driver.Text(Popup + "BG/IconGrid/imgIcon/imgBgNum/txtNum"));
+        Assert.Equal("400", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
         ClaimPopup();
 
         Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
@@ -222,17 +224,17 @@ public sealed class FreeRewardTests : IDisposable
         popup.SetData(UIFreeReward.CashKind, 1);
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
 
-        Assert.Equal("$0.00", Driver.Text(Popup + "BG/IconGrid/imgIcon/imgBgNum/txtNum"));
-        Assert.False(Driver.Find(Popup + "BG/txtTip").ActiveSelf);
+        Assert.Equal("$0.00", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
+        Assert.False(Driver.Find(Popup + UIFreeReward.Paths.TxtTip).ActiveSelf);
         ClaimPopup();
         Assert.Equal(2e12f, Player.paypal);
     }
 
     [Theory]
-    [InlineData("trsCoinPoint", "UIMainAllButton", "Top/CoinBg/txtCoin")]
-    [InlineData("trsPaypalPoint", "UIMainAllButton", "Top/PaypalBg/txtPaypal")]
-    [InlineData("trsDeletePoint", "UIMain", "Bottom/BtnDelete")]
-    [InlineData("trsCutPoint", "UIMain", "Bottom/BtnCut")]
+    [InlineData("trsCoinPoint", "UIMainAllButton", UIMainAllButton.Paths.TxtCoin)]
+    [InlineData("trsPaypalPoint", "UIMainAllButton", UIMainAllButton.Paths.TxtPaypal)]
+    [InlineData("trsDeletePoint", "UIMain", UIMain.Paths.BtnDelete)]
+    [InlineData("trsCutPoint", "UIMain", UIMain.Paths.BtnCut)]
     public void Each_fly_target_lies_on_what_it_pays_into(string target, string panel, string path)
     {
         var layouts = DetachedLayout.OnOneCanvas("UIFreeReward", panel);
@@ -254,7 +256,7 @@ public sealed class FreeRewardTests : IDisposable
     private void ClaimPopup()
     {
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
-        Driver.Click(Popup + "BG/btnGet");
+        Driver.Click(Popup + UIFreeReward.Paths.BtnGet);
         Driver.Advance(UIFreeReward.FlySeconds + 0.05);
     }
 

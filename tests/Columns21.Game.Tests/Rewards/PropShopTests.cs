@@ -3,6 +3,7 @@ using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.Rewards;
@@ -64,7 +65,7 @@ public sealed class PropShopTests : IDisposable
         _game.Driver.Click(Popup + "/BG/btnBuy");
         _game.Driver.Advance(1);
 
-        Assert.Equal("insufficient coins", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("insufficient coins", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.Equal((199.5f, cut), (Player.coin, Player.CutNum));
         Assert.Empty(_mainChanges);
         Assert.True(_game.Manager.GetUIActive("UIPropTips"));
@@ -137,7 +138,7 @@ public sealed class PropShopTests : IDisposable
 
         _game.Driver.Click(Popup + "/BG/btnPlay");
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.True(_game.Manager.GetUIActive("UIPropTips"));
         Assert.IsType<OnRewardListener>(Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd")).Args[0]);
 
@@ -149,7 +150,7 @@ public sealed class PropShopTests : IDisposable
     [Fact]
     public void Out_of_Delete_on_the_board_a_watched_video_puts_one_back_on_its_button()
     {
-        const string deleteButton = "UIManager/UIMain/Bottom/BtnDelete";
+        const string deleteButton = "UIManager/UIMain/" + UIMain.Paths.BtnDelete;
         Player.DeleteNum = 0;
         Assert.True(_game.Manager.OpenUI("UIMain"));
         _game.Driver.Advance(1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Columns21.Cards;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 
@@ -63,10 +64,10 @@ public sealed class RewardAnimationTests : IDisposable
     }
 
     [Theory]
-    [InlineData("trsCoinPoint", "UIMainAllButton", "Top/CoinBg/txtCoin")]
-    [InlineData("trsPaypalPoint", "UIMainAllButton", "Top/PaypalBg/txtPaypal")]
-    [InlineData("trsDeletePoint", "UIMain", "Bottom/BtnDelete")]
-    [InlineData("trsCutPoint", "UIMain", "Bottom/BtnCut")]
+    [InlineData("trsCoinPoint", "UIMainAllButton", UIMainAllButton.Paths.TxtCoin)]
+    [InlineData("trsPaypalPoint", "UIMainAllButton", UIMainAllButton.Paths.TxtPaypal)]
+    [InlineData("trsDeletePoint", "UIMain", UIMain.Paths.BtnDelete)]
+    [InlineData("trsCutPoint", "UIMain", UIMain.Paths.BtnCut)]
     public void Each_target_lies_on_what_it_pays_into(string target, string panel, string path)
     {
         var layouts = DetachedLayout.OnOneCanvas("UIRewardAnimation", panel);

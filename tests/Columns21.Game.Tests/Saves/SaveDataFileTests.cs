@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Reflection;
 using Columns21.Core;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Saves;
 
@@ -46,7 +47,7 @@ public sealed class SaveDataFileTests : IDisposable
         Assert.Equal("", back.createUserDate);
 
         var stored = NrbfDecoder.DecodeClassRecord(File.OpenRead(DataPath.PlayerDataFilePath));
-        Assert.Equal("Columns21.Core.PlayerData", stored.TypeName.FullName);
+        Assert.Equal("PlayerData", stored.TypeName.FullName);
         Assert.Equal(PlayerFields.Select(f => f.Name), stored.MemberNames);
     }
 
@@ -108,6 +109,7 @@ public sealed class SaveDataFileTests : IDisposable
     public void EachSaveIsLogged()
     {
         SaveData.SavePlayerData();
+        SavedFiles.Settle();
 
         Assert.Contains($"write data：path：{DataPath.PlayerDataFilePath} , data: Columns21.Core.PlayerData",
             _folder.LogLines.Lines.Select(l => l.Message));
@@ -125,6 +127,7 @@ public sealed class SaveDataFileTests : IDisposable
         {
             SaveData.SavePlayerData();
             SaveData.SaveTaskData();
+            SavedFiles.Settle();
         }
         finally
         {
@@ -143,9 +146,11 @@ public sealed class SaveDataFileTests : IDisposable
         using var folder = new SaveFolder();
         DataManager.Instance.playerData.lastSignDate = "2026-12-28-08:00:00";
         SaveData.SavePlayerData();
+        SavedFiles.Settle();
         var player = File.ReadAllBytes(DataPath.PlayerDataFilePath);
         DataManager.Instance.allTaskInfo = [Task(0), Task(1)];
         SaveData.SaveTaskData();
+        SavedFiles.Settle();
         var tasks = File.ReadAllBytes(DataPath.TaskDataFilePath);
 
         var random = new byte[600];

@@ -12,29 +12,30 @@ public sealed class SaveDurabilityTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AKilledSaveLeavesTheOldOrTheNewRecord()
+    public void AKilledSaveStormLeavesAWholeRecordNoOlderThanTheLastFlush()
     {
         var random = new Random(2112);
         var saves = new SaveData();
         var last = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var reported = RunAndKill(last + 1, TimeSpan.FromMilliseconds(random.Next(0, 40)));
+            var flushed = RunAndKill(last + 1, TimeSpan.FromMilliseconds(random.Next(0, 40)));
 
             var record = saves.LoadPlayerData();
             var found = (int)record.coin;
             Assert.DoesNotContain(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning);
-            // The save after the last reported one may have reached its rename before the kill, or not.
-            var newest = reported ?? last;
-            Assert.True(found == newest || found == newest + 1, $"kill {kill}: found {found}, last reported {newest}");
+
+            // A kill loses at most the requests since the last flush; what is on disk is one whole record.
+            Assert.NotNull(flushed);
+            Assert.True(found >= flushed, $"kill {kill}: found {found}, flushed {flushed}");
             Assert.Equal(Expected(found), Describe(record));
             last = found;
         }
 
-        Assert.True(last > Kills, $"only {last} saves in {Kills} runs");
+        Assert.True(last > Kills * 50, $"only {last} saves in {Kills} runs");
     }
 
-    /// <summary>Starts the saving loop, lets it run a while after its first save, kills it; the last number it reported.</summary>
+    /// <summary>Starts the save storm, lets it run a while after its first flush, kills it; the last number it flushed.</summary>
     private int? RunAndKill(int first, TimeSpan after)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -17,7 +17,7 @@ public sealed class SaveFolder : IDisposable
         Path = Directory.CreateTempSubdirectory("columns21-saves-").FullName;
         Application.PersistentDataPath = Path;
         Clock.Calendar = new ManualCalendar(Now);
-        GameState.Reset();
+        GameStartup.Reset();
         _log = new LogCapture();
     }
 
@@ -29,6 +29,7 @@ public sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
+        SavedFiles.Settle();
         _log.Dispose();
         Clock.Calendar = _previousCalendar;
         Application.PersistentDataPath = _previousDataPath;

@@ -1,6 +1,7 @@
 using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
 using Columns21.UI;
 
 namespace Columns21.Game.Tests.Settings;
@@ -37,6 +38,7 @@ public sealed class SettingsBoardTests : SettingsFixture
         string button, bool advertReady, string closedEvent)
     {
         OpenOverAGameInProgress(advertReady);
+        SavedFiles.Settle();
         File.Delete(DataPath.PlayerDataFilePath);
 
         Driver.Click(BgPath + "/" + button);
@@ -63,6 +65,7 @@ public sealed class SettingsBoardTests : SettingsFixture
             Assert.False(BoardShown);
             Assert.True(Game.Manager.GetUIActive("UILogin"));
             Assert.Same(Game.Manager.uiMainAllButton!.Element, Game.Manager.Element.Children[^1]);
+            SavedFiles.Settle();
             Assert.True(File.Exists(DataPath.PlayerDataFilePath));
             // The game was only put aside: the next Play shows it as it was.
             Assert.Equal(1, ColumnOneCards);

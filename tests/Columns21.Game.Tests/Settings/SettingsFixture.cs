@@ -1,5 +1,6 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 using Columns21.TestKit;
 using Columns21.UI;
 
@@ -13,7 +14,7 @@ public abstract class SettingsFixture : IDisposable
 {
     public const string DialogPath = "UIManager/UISetting";
     public const string BgPath = DialogPath + "/BG";
-    public const string SettingsButtonPath = "UIManager/UIMainAllButton/Top/BtnSetting";
+    public const string SettingsButtonPath = "UIManager/UIMainAllButton/" + UIMainAllButton.Paths.BtnSetting;
 
     protected GameHarness Game { get; } = new();
 

@@ -105,4 +105,26 @@ public sealed class SettingsPanelTests : SettingsFixture
         Assert.Single(Sound.Of(AudioController.MusicClip).VolumesAtPlay);
         Assert.True(Player.isonToggleSound);
     }
+
+    [Fact]
+    public void The_vibration_switch_is_kept_in_its_own_file_and_leaves_the_player_record_as_it_was()
+    {
+        Game.BootToTitle();
+        OpenSettings();
+        SaveData.SavePlayerData();
+        var record = File.ReadAllBytes(DataPath.PlayerDataFilePath);
+
+        Driver.Click(BgPath + "/ToggleVibration");
+
+        Assert.False(DataManager.Instance.settings.vibration);
+        Assert.Equal((false, true), (Shown("ToggleVibration/ON"), Shown("ToggleVibration/OFF")));
+        SaveData.SavePlayerData();
+        Assert.Equal(record, File.ReadAllBytes(DataPath.PlayerDataFilePath));
+
+        // What the next start reads; a damaged file is moved aside and vibration is on again.
+        Assert.False(SaveData.LoadSettings().vibration);
+        File.WriteAllText(DataPath.SettingsFilePath, "{ not json");
+        Assert.True(SaveData.LoadSettings().vibration);
+        Assert.Single(Directory.GetFiles(Game.DataFolder, "Settings.json.damaged-*"));
+    }
 }

@@ -1,6 +1,7 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.SignIn;
@@ -62,7 +63,7 @@ public sealed class SignInTests : IDisposable
         Assert.True(day1.Find("imgReceived")!.ActiveSelf);
         Assert.False(_game.Driver.Find(Popup).ActiveSelf);
         Assert.False(Shown(SignInTip));
-        Assert.Equal("Image/RewardIcon/Coin", _game.Driver.Find<Image>("UIManager/UIRewardAnimation/imgRewardIcon").Sprite?.Path);
+        Assert.Equal("Image/RewardIcon/Coin", _game.Driver.Find<Image>("UIManager/UIRewardAnimation/" + UIRewardAnimation.Paths.ImgRewardIcon).Sprite?.Path);
         _game.Driver.Advance(0.5);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.Text(Hud + "/Top/CoinBg/txtCoin"));
     }
@@ -262,7 +263,7 @@ public sealed class SignInTests : IDisposable
         _game.Driver.Click(Popup + "/BG/BtnMultiples");
         _game.Driver.Advance(1);
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
         Assert.True(_game.Driver.Find(Popup).ActiveSelf);
         Assert.Equal((0f, 0), (Player.coin, Player.reciveSignDays));
@@ -284,7 +285,7 @@ public sealed class SignInTests : IDisposable
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(RewardButton(i).Interactable));
 
         _game.Driver.Advance(1.05);
-        Assert.Equal(UIMainAllButton.FormatPlayingTime(Player.curOnlineRewardTimer), _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
+        Assert.Equal(TimeText.PlayingTime(Player.curOnlineRewardTimer), _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
         Assert.NotEqual("1:30:00", _game.Driver.Text(Panel + "/OnlineRewards/PlayingTime/txtPlayingTime"));
     }
 
@@ -299,7 +300,7 @@ public sealed class SignInTests : IDisposable
         _game.BootToTitle(p => p.isOrganic = organic);
         Player.isOrganic = organic;
         _game.Host.InterstitialReady = ready;
-        Open().random = new FixedDraw(draw);
+        Open().Random = new FixedDraw(draw);
 
         _game.Driver.Click(Panel + "/btnClose");
 

@@ -13,7 +13,7 @@ namespace Columns21.Game.Tests.Support;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const string PlayButton = "UIManager/UILogin/Bottom/BtnPlay";
+    public const string PlayButton = "UIManager/UILogin/" + UILogin.Paths.BtnPlay;
 
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
@@ -23,7 +23,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(string? dataFolder = null)
     {
-        GameState.Reset();
+        GameStartup.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
@@ -103,10 +103,11 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Scene.Unload();
+        SavedFiles.Settle();
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
-        GameState.Reset();
+        GameStartup.Reset();
         _culture.Dispose();
         Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)

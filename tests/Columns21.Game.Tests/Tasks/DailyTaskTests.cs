@@ -1,6 +1,8 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.TestKit;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.Tasks;
@@ -8,7 +10,7 @@ namespace Columns21.Game.Tests.Tasks;
 public sealed class DailyTaskTests : IDisposable
 {
     private const string Hud = "UIManager/UIMainAllButton/";
-    private const string TaskDot = Hud + "Top/BtnDailyTask/ImgTaskTips";
+    private const string TaskDot = Hud + UIMainAllButton.Paths.ImgTaskTips;
 
     private readonly GameHarness _game = new();
 
@@ -31,7 +33,7 @@ public sealed class DailyTaskTests : IDisposable
 
     private UIDailyTask OpenPanel()
     {
-        _game.Driver.Click(Hud + "Top/BtnDailyTask");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnDailyTask);
         _game.Driver.Frame();
         return Panel;
     }
@@ -100,6 +102,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Player.coin = 10;
         OpenWithOnlineRewardTaskClaimable();
+        SavedFiles.Settle();
         File.Delete(DataPath.TaskDataFilePath);
 
         _game.Driver.Click(Row(6).BtnGet.Element);
@@ -123,6 +126,7 @@ public sealed class DailyTaskTests : IDisposable
     {
         Player.coin = 0;
         OpenWithOnlineRewardTaskClaimable();
+        SavedFiles.Settle();
         File.Delete(DataPath.TaskDataFilePath);
 
         _game.Driver.Click(Row(6).BtnDouble.Element);
@@ -149,7 +153,7 @@ public sealed class DailyTaskTests : IDisposable
 
         _game.Driver.Click(Row(6).BtnDouble.Element);
         _game.Driver.Frame();
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
         Assert.True(Row(6).BtnGet.Interactable);
 

@@ -1,5 +1,6 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
+using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.UI;
 
@@ -36,6 +37,7 @@ public sealed class LoginTests : IDisposable
         Assert.True(Tool.IsToday(Player.lastSignDate));
         Assert.Equal(8, GameHarness.Data.allTaskInfo.Count);
         Assert.All(GameHarness.Data.allTaskInfo, t => Assert.Equal(0, t.progress));
+        SavedFiles.Settle();
         Assert.True(File.Exists(DataPath.TaskDataFilePath));
         Assert.Contains(("StartGame", "1"), _game.Host.CustomEvents());
     }
@@ -49,12 +51,14 @@ public sealed class LoginTests : IDisposable
         SaveData.SaveTaskData();
         // Dated far back, so a rewrite shows even where file times are coarse.
         var written = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        SavedFiles.Settle();
         File.SetLastWriteTimeUtc(DataPath.TaskDataFilePath, written);
 
         _game.BootToTitle();
 
         Assert.Equal((3, earlierToday), (Player.gameDays, Player.lastSignDate));
         Assert.Equal(1, GameHarness.Data.allTaskInfo[0].progress);
+        SavedFiles.Settle();
         Assert.Equal(written, File.GetLastWriteTimeUtc(DataPath.TaskDataFilePath));
     }
 

@@ -19,7 +19,7 @@ public sealed class MainHudFormatTests
     {
         using var culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
 
-        Assert.Equal(text, UIMainAllButton.FormatCash(shown, balance));
+        Assert.Equal(text, CashText.FormatBalance(shown, balance));
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class MainHudFormatTests
     [InlineData(59f, "0:59")]
     [InlineData(0f, "0:00")]
     public void Countdown_texts(float secondsLeft, string text) =>
-        Assert.Equal(text, UIMainAllButton.FormatCountdown(secondsLeft));
+        Assert.Equal(text, TimeText.Countdown(secondsLeft));
 
     [Theory]
     [InlineData(59, "0:00:59")]
@@ -39,7 +39,7 @@ public sealed class MainHudFormatTests
     [InlineData(3725, "1:02:05")]
     [InlineData(216000, "60:00:00")]
     public void Playing_time_texts(int seconds, string text) =>
-        Assert.Equal(text, UIMainAllButton.FormatPlayingTime(seconds));
+        Assert.Equal(text, TimeText.PlayingTime(seconds));
 }
 
 public sealed class MainHudTests : IDisposable
@@ -55,7 +55,7 @@ public sealed class MainHudTests : IDisposable
 
     private static PlayerData Player => GameHarness.Player;
 
-    private UIMainAllButton HudPanel => _game.Manager.uiMainAllButton!;
+    private UIMainAllButton HudPanel => _game.Panel<UIMainAllButton>("UIMainAllButton");
 
     private bool Shown(string path) => _game.Driver.Find(Hud + path).ActiveInHierarchy;
 
@@ -64,8 +64,8 @@ public sealed class MainHudTests : IDisposable
     private static string SecondsBeforeHud(double seconds) => Tool.FormatDateTime(HudShown.AddSeconds(-seconds));
 
     [Theory]
-    [InlineData(true, "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS", "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH")]
-    [InlineData(false, "Bottom/BtnFreeCash/txtFreeCashCd", "FREE CASH", "Bottom/BtnFreeCoin/txtFreeCoinCd", "FREE COINS")]
+    [InlineData(true, UIMainAllButton.Paths.TxtFreeCoinCd, "FREE COINS", UIMainAllButton.Paths.TxtFreeCashCd, "FREE CASH")]
+    [InlineData(false, UIMainAllButton.Paths.TxtFreeCashCd, "FREE CASH", UIMainAllButton.Paths.TxtFreeCoinCd, "FREE COINS")]
     public void A_free_cooldown_resumes_when_shown_and_refills_five_claims_at_its_end(
         bool coins, string countdown, string label, string otherCountdown, string otherLabel)
     {
@@ -81,7 +81,7 @@ public sealed class MainHudTests : IDisposable
                 (p.giftPaypalCanReceiveTimes, p.giftPaypalReceiveTimes, p.lastPaypalCdTime) = (0, 5, SecondsBeforeHud(100));
             }
         });
-        var tip = coins ? "Bottom/BtnFreeCoin/ImgFreeCoinTips" : "Bottom/BtnFreeCash/ImgFreeCashTips";
+        var tip = coins ? UIMainAllButton.Paths.ImgFreeCoinTips : UIMainAllButton.Paths.ImgFreeCashTips;
 
         Assert.Equal("3:20", TextAt(countdown));
         Assert.False(Shown(tip));
@@ -106,9 +106,9 @@ public sealed class MainHudTests : IDisposable
         _game.BootReturningPlayer(p => (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, SecondsBeforeHud(301)));
 
         Assert.Equal((5, 0), (Player.giftCoinCanReceiveTimes, Player.giftCoinReceiveTimes));
-        Assert.True(Shown("Bottom/BtnFreeCoin/ImgFreeCoinTips"));
+        Assert.True(Shown(UIMainAllButton.Paths.ImgFreeCoinTips));
         _game.Driver.Advance(3);
-        Assert.Equal("FREE COINS", TextAt("Bottom/BtnFreeCoin/txtFreeCoinCd"));
+        Assert.Equal("FREE COINS", TextAt(UIMainAllButton.Paths.TxtFreeCoinCd));
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public sealed class MainHudTests : IDisposable
 
         // The first tick has already counted one second off.
         Assert.Equal(14400 - 5 - 1, HudPanel.turntableCdLeft);
-        Assert.False(Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.False(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         _game.Driver.FrameStep = 0.5f;
         _game.Driver.Advance(14394);
         Assert.Equal(0, Player.truntableTimes);
@@ -131,7 +131,7 @@ public sealed class MainHudTests : IDisposable
         _game.Driver.Advance(2);
 
         Assert.Equal(1, Player.truntableTimes);
-        Assert.True(Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.True(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         Assert.Equal([false], imagePlays);
         Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(1));
     }
@@ -144,7 +144,7 @@ public sealed class MainHudTests : IDisposable
     {
         _game.BootReturningPlayer(p => p.truntableTimes = spins);
 
-        Assert.Equal(tip, Shown("Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.Equal(tip, Shown(UIMainAllButton.Paths.ImgTurntableTips));
         Assert.Equal(cooling, HudPanel.turntableCdLeft > 14300);
     }
 
@@ -157,19 +157,19 @@ public sealed class MainHudTests : IDisposable
         _game.Driver.Advance(0.5);
 
         Assert.Equal(!organic, Shown("Top/PaypalBg"));
-        Assert.Equal(!organic, Shown("Top/CoinBg/BtnCoin"));
-        Assert.Equal(!organic, Shown("Bottom/BtnFreeCash"));
-        Assert.True(Shown("Top/CoinBg/txtCoin") && Shown("Bottom/BtnFreeCoin"));
-        Assert.Equal("120", TextAt("Top/CoinBg/txtCoin"));
-        Assert.Equal(organic ? "$0.00" : "$50.00", TextAt("Top/PaypalBg/txtPaypal"));
-        Assert.Equal(!organic, _game.Driver.Find(Hud + "Top/CoinBg/BtnCoin/imgCoinArrow").ActiveSelf);
+        Assert.Equal(!organic, Shown(UIMainAllButton.Paths.BtnCoin));
+        Assert.Equal(!organic, Shown(UIMainAllButton.Paths.BtnFreeCash));
+        Assert.True(Shown(UIMainAllButton.Paths.TxtCoin) && Shown(UIMainAllButton.Paths.BtnFreeCoin));
+        Assert.Equal("120", TextAt(UIMainAllButton.Paths.TxtCoin));
+        Assert.Equal(organic ? "$0.00" : "$50.00", TextAt(UIMainAllButton.Paths.TxtPaypal));
+        Assert.Equal(!organic, _game.Driver.Find(Hud + UIMainAllButton.Paths.ImgCoinArrow).ActiveSelf);
         Assert.Equal(organic, Player.isFirstReceiveCoin);
         Assert.False(_game.Driver.Find(Hud + "BtnIsOrganic").ActiveSelf);
 
         if (!organic)
         {
-            _game.Driver.Click(Hud + "Top/CoinBg/BtnCoin");
-            Assert.False(_game.Driver.Find(Hud + "Top/CoinBg/BtnCoin/imgCoinArrow").ActiveSelf);
+            _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnCoin);
+            Assert.False(_game.Driver.Find(Hud + UIMainAllButton.Paths.ImgCoinArrow).ActiveSelf);
         }
     }
 
@@ -177,27 +177,29 @@ public sealed class MainHudTests : IDisposable
     public void Every_balance_change_animates_the_texts_and_writes_the_player_record()
     {
         _game.BootReturningPlayer(p => p.isOrganic = false);
+        SavedFiles.Settle();
         File.Delete(DataPath.PlayerDataFilePath);
         (Player.coin, Player.paypal) = (250, 180.5f);
 
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
 
+        SavedFiles.Settle();
         Assert.True(File.Exists(DataPath.PlayerDataFilePath));
         Assert.True(_game.Manager.audioController!.BGAudioSource.IsPlaying);
         _game.Driver.Advance(0.2);
-        Assert.InRange(int.Parse(TextAt("Top/CoinBg/txtCoin"), CultureInfo.InvariantCulture), 1, 249);
+        Assert.InRange(int.Parse(TextAt(UIMainAllButton.Paths.TxtCoin), CultureInfo.InvariantCulture), 1, 249);
         _game.Driver.Advance(0.25);
-        Assert.Equal(("250", "$180.500"), (TextAt("Top/CoinBg/txtCoin"), TextAt("Top/PaypalBg/txtPaypal")));
+        Assert.Equal(("250", "$180.500"), (TextAt(UIMainAllButton.Paths.TxtCoin), TextAt(UIMainAllButton.Paths.TxtPaypal)));
     }
 
     [Theory]
-    [InlineData("Top/BtnSetting", "UISetting")]
-    [InlineData("Top/BtnDailyTask", "UIDailyTask")]
-    [InlineData("Top/CoinBg/BtnCoin", "UIWithdarwCoin")]
-    [InlineData("Top/PaypalBg/BtnPaypal", "UIWithdarwPaypal")]
-    [InlineData("Bottom/BtnSignIn", "UISignIn")]
-    [InlineData("Bottom/BtnFreeCoin", "UIFreeCoin")]
-    [InlineData("Bottom/BtnFreeCash", "UIFreeCash")]
+    [InlineData(UIMainAllButton.Paths.BtnSetting, "UISetting")]
+    [InlineData(UIMainAllButton.Paths.BtnDailyTask, "UIDailyTask")]
+    [InlineData(UIMainAllButton.Paths.BtnCoin, "UIWithdarwCoin")]
+    [InlineData(UIMainAllButton.Paths.BtnPaypal, "UIWithdarwPaypal")]
+    [InlineData(UIMainAllButton.Paths.BtnSignIn, "UISignIn")]
+    [InlineData(UIMainAllButton.Paths.BtnFreeCoin, "UIFreeCoin")]
+    [InlineData(UIMainAllButton.Paths.BtnFreeCash, "UIFreeCash")]
     public void Buttons_open_their_panels_by_name(string button, string panel)
     {
         _game.BootReturningPlayer(p => (p.isOrganic, p.coin) = (false, 10));
@@ -212,7 +214,7 @@ public sealed class MainHudTests : IDisposable
     {
         _game.BootReturningPlayer();
 
-        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnTurntable);
 
         Assert.Equal("UITurntable", HudPanel.Element.Children[^1].Name);
     }
@@ -229,7 +231,7 @@ public sealed class MainHudTests : IDisposable
         _game.Driver.Advance(2);
 
         Assert.Equal(1, GameHarness.Data.allOnlineRewardInfo[0].state);
-        Assert.True(Shown("Bottom/BtnSignIn/ImgSignInTips"));
+        Assert.True(Shown(UIMainAllButton.Paths.ImgSignInTips));
 
         Player.curOnlineRewardTimer = UIMainAllButton.OnlineTimeLimit - 2;
         _game.Driver.Advance(10);

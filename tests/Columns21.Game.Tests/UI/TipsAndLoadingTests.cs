@@ -12,9 +12,9 @@ public sealed class TipsTests : IDisposable
 
     private Element Panel => _game.Manager.uis["UITips"].Element;
 
-    private Image Strip => _game.Driver.Find<Image>("UIManager/UITips/tipBg");
+    private Image Strip => _game.Driver.Find<Image>("UIManager/UITips/" + UITips.Paths.TipBg);
 
-    private Text Message => _game.Driver.Find<Text>("UIManager/UITips/tipBg/txtTips");
+    private Text Message => _game.Driver.Find<Text>("UIManager/UITips/" + UITips.Paths.TxtTips);
 
     [Fact]
     public void A_second_message_restarts_the_toast_from_its_own_start()

@@ -64,7 +64,7 @@ public sealed class UIManagerTests : IDisposable
     {
         Manager.ShowTips("No Ads");
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.True(Manager.GetUIActive("UITips"));
         _game.Driver.Frame();
         Assert.Same(Manager.uis["UITips"], Manager.uiTips);

@@ -1,6 +1,7 @@
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.UI;
 using QuilletSDK;
 
 namespace Columns21.Game.Tests.Wheel;
@@ -16,19 +17,19 @@ public sealed class SpinWheelTests : IDisposable
 
     private static PlayerData Player => GameHarness.Player;
 
-    private UIMainAllButton HudPanel => _game.Manager.uiMainAllButton!;
+    private UIMainAllButton HudPanel => _game.Panel<UIMainAllButton>("UIMainAllButton");
 
     private UITurntable WheelPanel => (UITurntable)_game.Manager.uiTurntable!;
 
     private bool Shown(string path) => _game.Driver.Find(path).ActiveInHierarchy;
 
-    private bool AdvertMark => Shown(Wheel + "BtnStart/ImgPlay");
+    private bool AdvertMark => Shown(Wheel + UITurntable.Paths.ImgPlay);
 
     private UITurntable OpenWheel(int spins, int seed = 7)
     {
         GameHarness.Data.GetAllTask();
         _game.BootToTitle(p => p.truntableTimes = spins);
-        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnTurntable);
         _game.Driver.Frame();
         WheelPanel.Random = new Random(seed);
         return WheelPanel;
@@ -53,7 +54,7 @@ public sealed class SpinWheelTests : IDisposable
 
         _game.Driver.Click(Wheel + "BtnClose");
         Assert.False(wheel.Element.ActiveSelf);
-        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnTurntable);
 
         Assert.Same(wheel, _game.Manager.uiTurntable);
         Assert.True(wheel.Element.ActiveInHierarchy);
@@ -65,14 +66,14 @@ public sealed class SpinWheelTests : IDisposable
     public void A_free_spin_turns_at_once_starts_the_cooldown_and_ignores_taps_until_its_prize_opens()
     {
         var wheel = OpenWheel(spins: 1);
-        Assert.True(Shown(Hud + "Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.True(Shown(Hud + UIMainAllButton.Paths.ImgTurntableTips));
 
         _game.Driver.Click(Wheel + "BtnStart");
 
         Assert.Equal(0, Player.truntableTimes);
         Assert.True(wheel.isSpinning);
         Assert.True(AdvertMark);
-        Assert.False(Shown(Hud + "Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.False(Shown(Hud + UIMainAllButton.Paths.ImgTurntableTips));
         Assert.InRange(HudPanel.turntableCdLeft, 14300, 14400);
         var angle = wheel.spinAngle;
 
@@ -123,7 +124,7 @@ public sealed class SpinWheelTests : IDisposable
         _game.Driver.Click(Wheel + "BtnStart");
         _game.Driver.Advance(UITurntable.SpinSeconds + 0.5);
 
-        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
+        Assert.Equal("No Ads", _game.Driver.Text("UIManager/UITips/" + UITips.Paths.TxtTips));
         Assert.False(wheel.isSpinning);
         Assert.Equal(0f, wheel.ImgInTheTurntable.Rotation);
         Assert.False(_game.Manager.GetUIIsOpened("UITurntableGift") || _game.Manager.GetUIIsOpened("UITurntableProp"));
@@ -173,7 +174,7 @@ public sealed class SpinWheelTests : IDisposable
 
         Assert.Equal((3, 4), SpinTaskProgress());
         _game.Driver.Frame(3);
-        Assert.True(Shown(Hud + "Top/BtnDailyTask/ImgTaskTips"));
+        Assert.True(Shown(Hud + UIMainAllButton.Paths.ImgTaskTips));
     }
 
     [Fact]
@@ -187,7 +188,7 @@ public sealed class SpinWheelTests : IDisposable
         Assert.Single(_game.Host.CallsTo("ShowRewardVideoAd"));
 
         _game.Driver.Click(Wheel + "BtnClose");
-        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnTurntable);
         _game.Driver.Click(Wheel + "BtnStart");
 
         Assert.Equal(2, _game.Host.CallsTo("ShowRewardVideoAd").Count);
@@ -203,7 +204,7 @@ public sealed class SpinWheelTests : IDisposable
 
         _game.Driver.Click(Wheel + "BtnClose");
         _game.Driver.Advance(0.5);
-        _game.Driver.Click(Hud + "Bottom/BtnTurntable");
+        _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnTurntable);
         _game.Driver.Click(Wheel + "BtnStart");
         Assert.Empty(_game.Host.CallsTo("ShowRewardVideoAd"));
 
@@ -228,7 +229,7 @@ public sealed class SpinWheelTests : IDisposable
 
         Assert.Equal(1, Player.truntableTimes);
         Assert.False(AdvertMark);
-        Assert.True(Shown(Hud + "Bottom/BtnTurntable/ImgTurntableTips"));
+        Assert.True(Shown(Hud + UIMainAllButton.Paths.ImgTurntableTips));
 
         // The prize panel lies over the wheel; the spin is started as a tap on the wheel would.
         wheel.OnBtnStartClick();

@@ -26,7 +26,7 @@ public sealed class WheelLayoutTests : IDisposable
     public void The_wheel_builds_without_errors_and_its_pointer_sits_straight_above_the_hub_on_the_rim()
     {
         _game.Driver.Frame();
-        _game.Driver.Click("UIManager/UIMainAllButton/Bottom/BtnTurntable");
+        _game.Driver.Click("UIManager/UIMainAllButton/" + UIMainAllButton.Paths.BtnTurntable);
         _game.Driver.Frame();
         var wheel = (UITurntable)_game.Manager.uiTurntable!;
 

@@ -29,8 +29,8 @@ public sealed class WheelPrizeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("BG/BtnGet")]
-    [InlineData("BG/BtnClose")]
+    [InlineData(TurntablePrizePanel.Paths.BtnGet)]
+    [InlineData(TurntablePrizePanel.Paths.BtnClose)]
     public void Either_button_of_the_coin_prize_flies_the_coins_to_the_balance_and_credits_them_once(string button)
     {
         Player.coin = 5;
@@ -76,8 +76,8 @@ public sealed class WheelPrizeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Delete", 3, "BG/BtnGet")]
-    [InlineData("Cut", 2, "BG/BtnClose")]
+    [InlineData("Delete", 3, TurntablePrizePanel.Paths.BtnGet)]
+    [InlineData("Cut", 2, TurntablePrizePanel.Paths.BtnClose)]
     public void A_prop_prize_flies_to_its_prop_button_and_adds_only_that_prop(string type, int count, string button)
     {
         (Player.DeleteNum, Player.CutNum) = (1, 1);

@@ -1,12 +1,16 @@
 using Columns21.Cards;
+using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Rewards;
+using Columns21.UI;
+using QuilletSDK;
 
-namespace Columns21.UI;
+namespace Columns21;
 
 /// <summary>
-/// Builds the first scene. The host SDK must be registered with the bridge before, because the panel manager
-/// starts it as soon as it is created.
+/// Builds the first scene, and is the one place that knows every part of the game: it registers the panels'
+/// components and hands the save component what it reports through. The host SDK must be registered with
+/// the bridge before, because the panel manager starts it as soon as it is created.
 /// </summary>
 public static class GameStartup
 {
@@ -16,7 +20,7 @@ public static class GameStartup
         UiComponents.Register();
         RewardComponents.Register();
         CardComponents.Register();
-        CashOut.CashOutComponents.Register();
+        CashOutComponents.Register();
     }
 
     /// <summary>
@@ -39,11 +43,37 @@ public static class GameStartup
         scene.Root.AddChild(audio.Element);
 
         var saveElement = new Element(nameof(SaveData));
-        saveElement.AddComponent<SaveData>();
+        var save = saveElement.AddComponent<SaveData>();
+        save.Audio = audio;
+        save.ShowTips = manager.ShowTips;
         scene.Root.AddChild(saveElement);
 
         Templates.Instantiate(DataPath.UIPath + nameof(UILoading), managerElement);
         return manager;
+    }
+
+    /// <summary>
+    /// Puts every piece of process-wide state the game owns back as it was at start, so a fresh scene in the
+    /// same process (a test, a benchmark) begins from a new player. Each owner resets its own fields.
+    /// </summary>
+    public static void Reset()
+    {
+        // Host callbacks still queued would otherwise land in the fresh game.
+        MainThread.RunPending();
+        EventManager.Reset();
+        DataManager.Reset();
+        Tool.Reset();
+        UIManager.Reset();
+        PavoEventListener.Reset();
+        ObjectPool.Reset();
+        TurntableData.Reset();
+        HostTicket.Reset();
+        SDKCallbackListener.Reset();
+        GetGoldCashOutListener.Reset();
+        OnRewardListener.Reset();
+        OnIntersListener.Reset();
+        CashoutCallbackListener.Reset();
+        Application.ResetQuit();
     }
 
     private static AudioController CreateAudioController()

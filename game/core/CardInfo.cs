@@ -1,4 +1,4 @@
-namespace Columns21.Cards;
+namespace Columns21.Core;
 
 /// <summary>One playing card of a deck.</summary>
 [Serializable]

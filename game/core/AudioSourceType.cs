@@ -1,4 +1,4 @@
-namespace Columns21.UI;
+namespace Columns21.Core;
 
 /// <summary>The sound effects; each plays the clip "Sound/" + its name.</summary>
 public enum AudioSourceType

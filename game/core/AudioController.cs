@@ -1,4 +1,4 @@
-namespace Columns21.UI;
+namespace Columns21.Core;
 
 /// <summary>
 /// Owns the game's two audio sources: the looping background music and the effects source, which plays one
@@ -10,11 +10,6 @@ public sealed class AudioController : Component
 
     public AudioSource BGAudioSource = null!;
     public AudioSource OtherAudioSource = null!;
-
-    protected override void Start()
-    {
-        UIManager.Instance.audioController = this;
-    }
 
     /// <summary>Plays an effect from the start, cutting off the one still playing.</summary>
     public void SetPlaySource(AudioSourceType type)

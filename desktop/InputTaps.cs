@@ -1,0 +1,82 @@
+using System.Runtime.InteropServices;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Columns21.Desktop;
+
+/// <summary>
+/// MonoGame reports the mouse button and the keys as they are at each frame, so a tap or a key press that goes
+/// down and up between two frames (a touchpad's tap-to-click does, and so does a quick key stroke) would never
+/// reach the game. SDL reports every press as it happens; this remembers a left-button press, and a press of each
+/// key the game reads, until a frame has taken it.
+/// </summary>
+internal sealed unsafe class InputTaps : IDisposable
+{
+    private const uint MouseButtonDownEvent = 0x401;
+    private const uint KeyDownEvent = 0x300;
+    private const int ButtonOffset = 16;
+    private const int RepeatOffset = 13;
+    private const int KeycodeOffset = 20;
+    private const byte LeftButton = 1;
+    private const int SdlF12 = 0x40000045;
+
+    // SDL calls the watch on the thread that pumps events, the frame thread; the counters are still atomic.
+    private static readonly int[] KeyPresses = new int[256];
+    private static int _presses;
+
+    private readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _deleteWatch;
+    private readonly bool _watching;
+
+    public InputTaps()
+    {
+        var add = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)SdlLibrary.Export("SDL_AddEventWatch");
+        _deleteWatch = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)SdlLibrary.Export("SDL_DelEventWatch");
+        if (add != null && _deleteWatch != null)
+        {
+            add(&OnEvent, IntPtr.Zero);
+            _watching = true;
+        }
+    }
+
+    /// <summary>True when the left button went down since the last call.</summary>
+    public static bool TakePress() => Interlocked.Exchange(ref _presses, 0) > 0;
+
+    /// <summary>True when the key went down since the last call for it.</summary>
+    public static bool TakeKeyPress(XKeys key) => (int)key < KeyPresses.Length && Interlocked.Exchange(ref KeyPresses[(int)key], 0) > 0;
+
+    public void Dispose()
+    {
+        if (_watching)
+        {
+            _deleteWatch(&OnEvent, IntPtr.Zero);
+        }
+    }
+
+    // SDL names letters by their lower-case character and function keys by scancode; MonoGame by upper case and VK codes.
+    private static int ToXnaKey(int sdlKeycode) => sdlKeycode switch
+    {
+        >= 'a' and <= 'z' => sdlKeycode - 32,
+        >= 0 and < 128 => sdlKeycode,
+        SdlF12 => (int)XKeys.F12,
+        _ => -1,
+    };
+
+    [UnmanagedCallersOnly]
+    private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    {
+        var type = *(uint*)sdlEvent;
+        if (type == MouseButtonDownEvent && *((byte*)sdlEvent + ButtonOffset) == LeftButton)
+        {
+            Interlocked.Increment(ref _presses);
+        }
+        else if (type == KeyDownEvent && *((byte*)sdlEvent + RepeatOffset) == 0)
+        {
+            var key = ToXnaKey(*(int*)((byte*)sdlEvent + KeycodeOffset));
+            if (key >= 0)
+            {
+                Interlocked.Increment(ref KeyPresses[key]);
+            }
+        }
+
+        return 1;
+    }
+}

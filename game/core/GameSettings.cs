@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Columns21.Core;
+
+/// <summary>
+/// The player's device preferences that the player record does not carry. They live in a small file of their
+/// own, so the record's stored layout stays exactly as older saves have it.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Whether the game asks the device to vibrate (a card entering a column).</summary>
+    [JsonInclude]
+    [JsonPropertyName("vibration")]
+    public bool vibration = true;
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    internal static GameSettings Read(Stream stream)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<GameSettings>(stream, Options)
+                ?? throw new InvalidDataException("The settings file holds no object.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    internal void Write(Stream stream) => JsonSerializer.Serialize(stream, this, Options);
+
+    public override string ToString() => "vibration=" + (vibration ? "on" : "off");
+}

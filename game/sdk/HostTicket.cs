@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace QuilletSDK;
+
+public enum HostTicketState
+{
+    Pending,
+    Settled,
+    Abandoned,
+    Expired,
+}
+
+/// <summary>
+/// One request to the host (a video, a cash-out, an offer list). Its answer settles it once; a second answer, an
+/// answer after the caller gave up or after the wait ran out, is logged and refused, so a host that repeats, drops
+/// or reorders its reports can never pay twice or settle the wrong request. Runs on the frame thread only.
+/// </summary>
+public sealed class HostTicket
+{
+    // Tickets that expire; the panel manager looks at them every frame.
+    private static readonly List<HostTicket> Timed = [];
+    private static int _lastNumber;
+
+    private readonly Action? _onExpired;
+
+    private HostTicket(string what, DateTime? expiresAt, Action? onExpired)
+    {
+        Number = ++_lastNumber;
+        What = what;
+        ExpiresAt = expiresAt;
+        _onExpired = onExpired;
+    }
+
+    public int Number { get; }
+
+    /// <summary>What was asked for, for log lines ("video UIFreeCoin", "cash-out $200").</summary>
+    public string What { get; }
+
+    public HostTicketState State { get; private set; }
+
+    public bool IsPending => State == HostTicketState.Pending;
+
+    /// <summary>When the request is given up if the host has not answered; null when it may wait for ever.</summary>
+    public DateTime? ExpiresAt { get; }
+
+    /// <summary>A request that may wait as long as the host takes (a video the player is watching).</summary>
+    public static HostTicket Open(string what) => new(what, null, null);
+
+    /// <summary>
+    /// A request that expires <paramref name="timeoutSeconds"/> after now unless answered;
+    /// <paramref name="onExpired"/> then runs once, on the frame thread.
+    /// </summary>
+    public static HostTicket Open(string what, double timeoutSeconds, Action onExpired)
+    {
+        var ticket = new HostTicket(what, Clock.Now.AddSeconds(timeoutSeconds), onExpired);
+        Timed.Add(ticket);
+        return ticket;
+    }
+
+    /// <summary>Takes the host's answer: true the first time, while the request is still wanted.</summary>
+    public bool TrySettle(string answer)
+    {
+        if (State != HostTicketState.Pending)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): answer \"{2}\" ignored, the request is {3}",
+                Number, What, answer, State));
+            return false;
+        }
+
+        State = HostTicketState.Settled;
+        Timed.Remove(this);
+        return true;
+    }
+
+    /// <summary>The caller no longer wants an answer (its showing ended, or the call never reached the host).</summary>
+    public void Abandon()
+    {
+        if (State == HostTicketState.Pending)
+        {
+            State = HostTicketState.Abandoned;
+            Timed.Remove(this);
+        }
+    }
+
+    /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>.</summary>
+    public static void ExpireDue(DateTime now)
+    {
+        for (var i = Timed.Count - 1; i >= 0; i--)
+        {
+            if (i >= Timed.Count)
+            {
+                continue;
+            }
+
+            var ticket = Timed[i];
+            if (ticket.ExpiresAt <= now)
+            {
+                Timed.RemoveAt(i);
+                ticket.State = HostTicketState.Expired;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): no answer from the host in time; released",
+                    ticket.Number, ticket.What));
+                ticket._onExpired?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Forgets every timed request and starts the numbers again, for a fresh game in the same process.</summary>
+    internal static void Reset()
+    {
+        Timed.Clear();
+        _lastNumber = 0;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Text;
+using Columns21.TestKit;
+
+namespace Columns21.Engine.Tests.Files;
+
+public sealed class SaveQueueTests : IDisposable
+{
+    private static readonly TimeSpan Long = TimeSpan.FromSeconds(10);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("save-queue-").FullName;
+    private readonly MemoryLogSink _log = new();
+
+    public SaveQueueTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        SaveQueue.Flush(Long);
+        Log.RemoveSink(_log);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static byte[] Bytes(string text) => Encoding.ASCII.GetBytes(text);
+
+    private string[] Saved(string path) =>
+        [.. _log.Lines.Select(l => l.Message).Where(m => m.StartsWith(path + " ", StringComparison.Ordinal))];
+
+    [Fact]
+    public void RequestsWaitingBehindAWriteCoalesceAndTheNewestWins()
+    {
+        var path = Path.Combine(_folder, "Data.txt");
+        lock (SaveFile.LockOf(path))
+        {
+            // The disk is held up; the requests must still return, each replacing the one still waiting.
+            var requests = new Thread(() =>
+            {
+                for (var n = 1; n <= 50; n++)
+                {
+                    SaveQueue.Request(path, Bytes($"content {n}"), $"{path} saved {n}");
+                }
+            });
+            requests.Start();
+            Assert.True(requests.Join(Long), "a request waited for the disk");
+            Assert.False(File.Exists(path));
+        }
+
+        Assert.True(SaveQueue.Flush(Long));
+
+        Assert.Equal("content 50", File.ReadAllText(path));
+        var saved = Saved(path);
+        Assert.Equal($"{path} saved 50", saved[^1]);
+        Assert.InRange(saved.Length, 1, 2); // the one the writer had taken before it was held up, if any
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void AFlushGivesUpAtItsBoundWhileTheDiskIsHeldUp()
+    {
+        var path = Path.Combine(_folder, "Data.txt");
+        lock (SaveFile.LockOf(path))
+        {
+            SaveQueue.Request(path, Bytes("late"));
+            Assert.False(SaveQueue.Flush(path, TimeSpan.FromMilliseconds(50)));
+        }
+
+        Assert.True(SaveQueue.Flush(path, Long));
+        Assert.Equal("late", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void SnapshotsFromManyThreadsLeaveOneOfThemWhole()
+    {
+        var path = Path.Combine(_folder, "Data.txt");
+        var contents = Enumerable.Range(0, 8).Select(n => new string((char)('a' + n), 20_000)).ToArray();
+
+        Parallel.For(0, 200, n => SaveQueue.Request(path, Bytes(contents[n % contents.Length])));
+        SaveQueue.Flush(Long);
+
+        Assert.Contains(File.ReadAllText(path), contents);
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void AFailingFolderIsToldOnceKeptInMemoryAndWrittenByTheFlushAfterItRecovers()
+    {
+        var folder = Path.Combine(_folder, "data");
+        var path = Path.Combine(folder, "Data.txt");
+        SaveQueue.Request(path, Bytes("old"));
+        SaveQueue.Flush(Long);
+        var failures = SaveQueue.FailureCount;
+
+        // A file where the folder is makes every write fail, as a folder gone read-only would.
+        Directory.Move(folder, folder + ".away");
+        File.WriteAllText(folder, "");
+        for (var n = 1; n <= 3; n++)
+        {
+            SaveQueue.Request(path, Bytes($"new {n}"));
+            Assert.False(SaveQueue.Flush(path, Long));
+        }
+
+        Assert.Equal(failures + 1, SaveQueue.FailureCount);
+        Assert.True(SaveQueue.Failing);
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path));
+
+        File.Delete(folder);
+        Directory.Move(folder + ".away", folder);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.True(SaveQueue.Flush(Long));
+
+        Assert.Equal("new 3", File.ReadAllText(path));
+        Assert.False(SaveQueue.Failing);
+        Assert.Contains(_log.Lines, l => l.Message.StartsWith($"{path} is saved again, after ", StringComparison.Ordinal));
+
+        // A later failure is a new one to tell.
+        File.Delete(path);
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "");
+        SaveQueue.Request(path, Bytes("newer"));
+        SaveQueue.Flush(path, Long);
+        Assert.Equal(failures + 2, SaveQueue.FailureCount);
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        SaveQueue.Flush(Long);
+    }
+
+    [MountFact]
+    public void AFullDiskKeepsThePreviousFileAndLeavesNoTemporaryFile()
+    {
+        using var disk = new SmallDisk(64);
+        var path = Path.Combine(disk.Path, "Data.txt");
+        SaveQueue.Request(path, Bytes("the previous record"));
+        SaveQueue.Flush(Long);
+        var filler = disk.Fill();
+
+        SaveQueue.Request(path, new byte[16 * 1024]);
+        Assert.False(SaveQueue.Flush(path, Long));
+
+        Assert.Equal("the previous record", File.ReadAllText(path));
+        Assert.Equal([path, filler], Directory.GetFiles(disk.Path).Order(StringComparer.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No space left on device"));
+
+        File.Delete(filler);
+        Assert.True(SaveQueue.Flush(path, Long));
+        Assert.Equal(16 * 1024, new FileInfo(path).Length);
+    }
+
+    [MountFact]
+    public void AFolderThatTurnsReadOnlyKeepsItsFileAndIsWrittenAgainOnceItIsWritable()
+    {
+        using var disk = new SmallDisk(64);
+        var path = Path.Combine(disk.Path, "Data.txt");
+        SaveQueue.Request(path, Bytes("before"));
+        SaveQueue.Flush(Long);
+
+        disk.MakeReadOnly();
+        SaveQueue.Request(path, Bytes("during"));
+        Assert.False(SaveQueue.Flush(path, Long));
+        Assert.Equal("before", File.ReadAllText(path));
+
+        disk.MakeWritable();
+        Assert.True(SaveQueue.Flush(path, Long));
+        Assert.Equal("during", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(disk.Path));
+    }
+}
