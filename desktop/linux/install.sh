@@ -10,11 +10,9 @@ entry="$data/applications/columns21.desktop"
 icons="$data/icons/hicolor"
 
 refresh() {
-    # Menus pick the change up by themselves; these only hurry them along where they are installed.
-    if command -v update-desktop-database >/dev/null 2>&1; then
-        update-desktop-database -q "$data/applications" 2>/dev/null || true
-    fi
-    if command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    # Menus see the change by themselves. An icon cache that already exists would hide the new icons, so it is
+    # brought up to date; none is made where there was none.
+    if [ -f "$icons/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
         gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
     fi
 }

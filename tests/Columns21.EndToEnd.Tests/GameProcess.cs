@@ -81,10 +81,10 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game to its own exit (for --frames runs) and returns its exit code and output.</summary>
     public static (int ExitCode, string Output, string DataDirectory) RunToExit(XvfbDisplay display, params string[] args) =>
-        RunToExit(display, executable: null, args);
+        RunExecutableToExit(display, executable: null, args);
 
-    /// <summary>As <see cref="RunToExit(XvfbDisplay, string[])"/>, with a published executable in a bare environment.</summary>
-    public static (int ExitCode, string Output, string DataDirectory) RunToExit(XvfbDisplay display, string? executable, params string[] args)
+    /// <summary>As <see cref="RunToExit"/>; with an executable, that program in a bare environment (no .NET on the path).</summary>
+    public static (int ExitCode, string Output, string DataDirectory) RunExecutableToExit(XvfbDisplay display, string? executable, params string[] args)
     {
         var dataDirectory = NewDataDirectory();
         using var process = Launch(display.Name, dataDirectory, args, out var output, executable);
