@@ -7,24 +7,39 @@ using NVector2 = System.Numerics.Vector2;
 namespace Columns21.Desktop;
 
 /// <summary>
-/// One stream of triangles in canvas units, flushed to the device only when the texture or the clip
-/// rectangle changes or the buffer is full, so draw order is kept across images and text. Colours are
-/// premultiplied; textures must be too.
+/// Records a frame as one stream of triangles in canvas units, cut into runs where the texture, the clip
+/// rectangle or the viewport changes, and sends it to the device only when asked. Because the whole frame is
+/// known before anything is drawn, it can be compared with the frame kept in a target: when nothing changed
+/// nothing is drawn, and when a few triangles changed only the pixels they cover, before and after, are drawn
+/// again (<see cref="SubmitChanges"/>). Colours are premultiplied; textures must be too.
 /// </summary>
 public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 {
-    // 16-bit indices keep us on the Reach profile.
+    // 16-bit indices keep us on the Reach profile, so one run holds at most this many vertices.
     public const int MaxVertices = 8192;
     private const int MaxIndices = MaxVertices * 3;
 
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] _indices = new short[MaxIndices];
+    // Changed areas closer than this merge into one; past the limit they all merge.
+    private const int DamageMergeGap = 24;
+    private const int MaxDamageRects = 6;
+
+    // Filtering reaches a pixel beyond a triangle's edge.
+    private const int DamageMargin = 2;
+
     private readonly BasicEffect _effect;
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private int _vertexCount;
-    private int _indexCount;
+    private Recording _frame = new();
+    private Recording _shown = new();
+    private bool _hasShown;
+    private readonly List<Rectangle> _damage = [];
+    private bool _damageKnown;
+    private bool _fullDamage;
+    private Pass _pass;
     private Texture2D _texture;
     private Rectangle _scissor;
+    private int _runVertexStart;
+    private int _runIndexStart;
+    private int _passRunStart;
 
     public CanvasBatch(GraphicsDevice device)
     {
@@ -43,29 +58,52 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     /// <summary>Maps the positions of text quads (glyph space) into canvas units.</summary>
     public Matrix3x2 TextTransform { get; set; } = Matrix3x2.Identity;
 
-    /// <summary>Device draw calls since the last <see cref="Begin"/>; for diagnostics and benchmarks.</summary>
+    /// <summary>Device draw calls of the last frame sent; for diagnostics and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Starts a frame: canvas of the given size (origin at its centre, y up) shown in the given pixels.</summary>
+    /// <summary>
+    /// Whether the frame recorded since <see cref="BeginFrame"/> differs from the one kept by the last
+    /// <see cref="SubmitChanges"/> (always, after a plain <see cref="Submit"/>).
+    /// </summary>
+    public bool Changed
+    {
+        get
+        {
+            FindDamage();
+            return _fullDamage || _damage.Count > 0;
+        }
+    }
+
+    /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it would draw everything or nothing.</summary>
+    public IReadOnlyList<Rectangle> Damage
+    {
+        get
+        {
+            FindDamage();
+            return _damage;
+        }
+    }
+
+    /// <summary>Forgets what was recorded; the next frame starts empty.</summary>
+    public void BeginFrame()
+    {
+        _damageKnown = false;
+        _frame.Clear();
+        _runVertexStart = 0;
+        _runIndexStart = 0;
+    }
+
+    /// <summary>Starts a pass: canvas of the given size (origin at its centre, y up) shown in the given pixels.</summary>
     public void Begin(float canvasWidth, float canvasHeight, Rectangle viewport)
     {
-        DrawCalls = 0;
-        var device = GraphicsDevice;
-        device.Viewport = new Viewport(viewport);
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = _rasterizer;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        CloseRun();
+        _pass = new Pass(viewport, new NVector2(canvasWidth, canvasHeight));
+        _passRunStart = _frame.Runs.Count;
         _scissor = viewport;
-        device.ScissorRectangle = viewport;
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(
-            -canvasWidth / 2f, canvasWidth / 2f, -canvasHeight / 2f, canvasHeight / 2f, -1f, 1f);
         _texture = White;
     }
 
-    public void End() => Flush();
+    public void End() => CloseRun();
 
     public Rectangle Scissor
     {
@@ -77,10 +115,30 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                 return;
             }
 
-            Flush();
+            CloseRun();
             _scissor = value;
-            GraphicsDevice.ScissorRectangle = value;
         }
+    }
+
+    /// <summary>
+    /// Drops what this pass recorded so far: the caller is about to cover the whole viewport with something
+    /// opaque, so none of it would show.
+    /// </summary>
+    public void DiscardPass()
+    {
+        CloseRun();
+        var runs = _frame.Runs;
+        if (runs.Count == _passRunStart)
+        {
+            return;
+        }
+
+        var first = runs[_passRunStart];
+        _frame.VertexCount = first.VertexStart;
+        _frame.IndexCount = first.IndexStart;
+        runs.RemoveRange(_passRunStart, runs.Count - _passRunStart);
+        _runVertexStart = _frame.VertexCount;
+        _runIndexStart = _frame.IndexCount;
     }
 
     /// <summary>Makes room for a mesh drawn with the given texture; false when it can never fit.</summary>
@@ -91,27 +149,33 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             return false;
         }
 
-        if (!ReferenceEquals(texture, _texture))
+        if (!ReferenceEquals(texture, _texture) || VertexCount + vertexCount > MaxVertices)
         {
-            Flush();
+            CloseRun();
             _texture = texture;
         }
 
-        if (_vertexCount + vertexCount > MaxVertices || _indexCount + indexCount > MaxIndices)
-        {
-            Flush();
-        }
-
+        _frame.Reserve(vertexCount, indexCount);
         return true;
     }
 
-    /// <summary>Index of the next vertex; indices given to <see cref="AddIndex"/> are relative to the mesh start.</summary>
-    public int VertexCount => _vertexCount;
+    /// <summary>Index of the next vertex in the current run; indices given to <see cref="AddIndex"/> are relative to the run.</summary>
+    public int VertexCount => _frame.VertexCount - _runVertexStart;
 
     public void AddVertex(NVector2 position, Color color, NVector2 uv) =>
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new Vector3(position.X, position.Y, 0f), color, new Vector2(uv.X, uv.Y));
+        _frame.Vertices[_frame.VertexCount++] = new VertexPositionColorTexture(new Vector3(position.X, position.Y, 0f), color, new Vector2(uv.X, uv.Y));
 
-    public void AddIndex(int index) => _indices[_indexCount++] = (short)index;
+    public void AddIndex(int index) => _frame.Indices[_frame.IndexCount++] = (short)index;
+
+    /// <summary>Takes back the vertices and indices added since the marks, for a mesh that turned out invisible.</summary>
+    public void Rewind(int vertexMark, int indexMark)
+    {
+        _frame.VertexCount = _runVertexStart + vertexMark;
+        _frame.IndexCount = indexMark;
+    }
+
+    /// <summary>Indices recorded so far in the frame, as a mark for <see cref="Rewind"/>.</summary>
+    public int IndexMark => _frame.IndexCount;
 
     public void DrawQuad(
         Texture2D texture,
@@ -121,7 +185,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         ref VertexPositionColorTexture bottomRight)
     {
         Prepare(texture, 4, 6);
-        var n = _vertexCount;
+        var n = VertexCount;
         AddGlyphVertex(ref topLeft);
         AddGlyphVertex(ref topRight);
         AddGlyphVertex(ref bottomLeft);
@@ -134,25 +198,198 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         AddIndex(n + 2);
     }
 
-    public void Flush()
+    /// <summary>Forgets the kept frame, so the next <see cref="SubmitChanges"/> draws everything.</summary>
+    public void Invalidate()
     {
-        if (_indexCount == 0)
+        _hasShown = false;
+        _damageKnown = false;
+    }
+
+    /// <summary>Sends the whole recorded frame to the current render target.</summary>
+    public void Submit()
+    {
+        CloseRun();
+        Send(null);
+        Keep(false);
+    }
+
+    /// <summary>
+    /// Brings the current render target, which must hold the frame kept by the previous call, up to the
+    /// recorded frame: only the changed pixels are drawn again (everything when the frames differ in shape,
+    /// nothing when they are the same). The recorded frame is kept for the next call.
+    /// </summary>
+    public void SubmitChanges()
+    {
+        FindDamage();
+        if (_fullDamage)
         {
-            _vertexCount = 0;
+            Send(null);
+        }
+        else
+        {
+            DrawCalls = 0;
+            foreach (var rect in _damage)
+            {
+                Send(rect);
+            }
+        }
+
+        Keep(true);
+    }
+
+    private void Keep(bool kept)
+    {
+        (_shown, _frame) = (_frame, _shown);
+        _hasShown = kept;
+        BeginFrame();
+    }
+
+    // Every run, clipped to an area when one is given.
+    private void Send(Rectangle? area)
+    {
+        var device = GraphicsDevice;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = _rasterizer;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
+        if (area is null)
+        {
+            DrawCalls = 0;
+        }
+
+        Pass? pass = null;
+        foreach (var run in _frame.Runs)
+        {
+            var scissor = area is { } a ? Rectangle.Intersect(run.Scissor, a) : run.Scissor;
+            if (scissor.Width <= 0 || scissor.Height <= 0)
+            {
+                continue;
+            }
+
+            if (pass != run.Pass)
+            {
+                pass = run.Pass;
+                device.Viewport = new Viewport(run.Pass.Viewport);
+                var canvas = run.Pass.Canvas;
+                _effect.Projection = Matrix.CreateOrthographicOffCenter(-canvas.X / 2f, canvas.X / 2f, -canvas.Y / 2f, canvas.Y / 2f, -1f, 1f);
+            }
+
+            device.ScissorRectangle = scissor;
+            _effect.Texture = run.Texture;
+            var passes = _effect.CurrentTechnique.Passes;
+            for (var i = 0; i < passes.Count; i++)
+            {
+                passes[i].Apply();
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _frame.Vertices, run.VertexStart, run.VertexCount,
+                    _frame.Indices, run.IndexStart, run.IndexCount / 3);
+            }
+
+            DrawCalls++;
+        }
+    }
+
+    // Compares the recorded frame with the kept one triangle by triangle. Frames of another shape (a text
+    // of another length, an element shown or hidden) count as changed all over.
+    private void FindDamage()
+    {
+        if (_damageKnown)
+        {
             return;
         }
 
-        _effect.Texture = _texture;
-        var passes = _effect.CurrentTechnique.Passes;
-        for (var i = 0; i < passes.Count; i++)
+        CloseRun();
+        _damageKnown = true;
+        _damage.Clear();
+        _fullDamage = !_hasShown || !_frame.SameShape(_shown);
+        if (_fullDamage)
         {
-            passes[i].Apply();
-            GraphicsDevice.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+            return;
         }
 
-        DrawCalls++;
-        _vertexCount = 0;
-        _indexCount = 0;
+        var now = _frame.Vertices;
+        var before = _shown.Vertices;
+        var indices = _frame.Indices;
+        foreach (var run in _frame.Runs)
+        {
+            for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
+            {
+                int a = run.VertexStart + indices[i], b = run.VertexStart + indices[i + 1], c = run.VertexStart + indices[i + 2];
+                if (now[a] == before[a] && now[b] == before[b] && now[c] == before[c])
+                {
+                    continue;
+                }
+
+                var min = new NVector2(float.MaxValue);
+                var max = new NVector2(float.MinValue);
+                foreach (var v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    var p = new NVector2(now[v].Position.X, now[v].Position.Y);
+                    var q = new NVector2(before[v].Position.X, before[v].Position.Y);
+                    min = NVector2.Min(min, NVector2.Min(p, q));
+                    max = NVector2.Max(max, NVector2.Max(p, q));
+                }
+
+                AddDamage(ToPixels(run.Pass, min, max));
+                if (_fullDamage)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)
+    {
+        var v = pass.Viewport;
+        var sx = v.Width / pass.Canvas.X;
+        var sy = v.Height / pass.Canvas.Y;
+        var left = (int)MathF.Floor(v.X + ((min.X + (pass.Canvas.X / 2f)) * sx)) - DamageMargin;
+        var right = (int)MathF.Ceiling(v.X + ((max.X + (pass.Canvas.X / 2f)) * sx)) + DamageMargin;
+        var top = (int)MathF.Floor(v.Y + (((pass.Canvas.Y / 2f) - max.Y) * sy)) - DamageMargin;
+        var bottom = (int)MathF.Ceiling(v.Y + (((pass.Canvas.Y / 2f) - min.Y) * sy)) + DamageMargin;
+        return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
+    }
+
+    private void AddDamage(Rectangle rect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        // Merging may make a rectangle reach others, so it goes round until nothing merges.
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var i = 0; i < _damage.Count; i++)
+            {
+                var near = _damage[i];
+                near.Inflate(DamageMergeGap, DamageMergeGap);
+                if (near.Intersects(rect))
+                {
+                    rect = Rectangle.Union(rect, _damage[i]);
+                    _damage.RemoveAt(i);
+                    merged = true;
+                    break;
+                }
+            }
+        }
+
+        _damage.Add(rect);
+        if (_damage.Count > MaxDamageRects)
+        {
+            var all = _damage[0];
+            foreach (var r in _damage)
+            {
+                all = Rectangle.Union(all, r);
+            }
+
+            _damage.Clear();
+            _damage.Add(all);
+        }
     }
 
     public void Dispose()
@@ -162,9 +399,75 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         White.Dispose();
     }
 
+    private void CloseRun()
+    {
+        var indexCount = _frame.IndexCount - _runIndexStart;
+        if (indexCount > 0)
+        {
+            _frame.Runs.Add(new Run(_pass, _texture, _scissor, _runVertexStart, _frame.VertexCount - _runVertexStart, _runIndexStart, indexCount));
+        }
+
+        _runVertexStart = _frame.VertexCount;
+        _runIndexStart = _frame.IndexCount;
+    }
+
     private void AddGlyphVertex(ref VertexPositionColorTexture v)
     {
         var p = NVector2.Transform(new NVector2(v.Position.X, v.Position.Y), TextTransform);
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+        _frame.Vertices[_frame.VertexCount++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+    }
+
+    private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas);
+
+    private readonly record struct Run(Pass Pass, Texture2D Texture, Rectangle Scissor, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
+
+    // One frame's triangles; grows to the largest frame seen and stays there, so recording allocates nothing.
+    private sealed class Recording
+    {
+        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[MaxVertices];
+        public short[] Indices = new short[MaxIndices];
+        public int VertexCount;
+        public int IndexCount;
+
+        public List<Run> Runs { get; } = [];
+
+        public void Clear()
+        {
+            VertexCount = 0;
+            IndexCount = 0;
+            Runs.Clear();
+        }
+
+        public void Reserve(int vertices, int indices)
+        {
+            if (VertexCount + vertices > Vertices.Length)
+            {
+                Array.Resize(ref Vertices, Math.Max(Vertices.Length * 2, VertexCount + vertices));
+            }
+
+            if (IndexCount + indices > Indices.Length)
+            {
+                Array.Resize(ref Indices, Math.Max(Indices.Length * 2, IndexCount + indices));
+            }
+        }
+
+        // The same runs of the same sizes drawing the same triangles; the vertices may differ.
+        public bool SameShape(Recording other)
+        {
+            if (VertexCount != other.VertexCount || IndexCount != other.IndexCount || Runs.Count != other.Runs.Count)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < Runs.Count; i++)
+            {
+                if (Runs[i] != other.Runs[i])
+                {
+                    return false;
+                }
+            }
+
+            return Indices.AsSpan(0, IndexCount).SequenceEqual(other.Indices.AsSpan(0, IndexCount));
+        }
     }
 }

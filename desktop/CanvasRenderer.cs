@@ -29,20 +29,53 @@ public sealed class CanvasRenderer : IDisposable
     private readonly FontMeasurer? _measurer;
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
     private readonly List<Texture2D> _loaded = [];
+    private readonly SpriteTexture _white;
     private Letterbox _box;
+    private Rectangle _viewport;
     private NVector2 _canvasSize;
 
     public CanvasRenderer(GraphicsDevice device, FontSystem? fonts)
     {
         _batch = new CanvasBatch(device);
+        _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
 
+    /// <summary>Device draw calls of the last frame sent.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Draws the scene into the given pixels of the current render target; an overlay keeps what is beneath.</summary>
+    /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
+    public TextureLoader? Textures { get; set; }
+
+    /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
+    public bool Changed => _batch.Changed;
+
+    /// <summary>Draws the scene into the given pixels of the current render target at once; an overlay keeps what is beneath.</summary>
     public void Draw(Scene scene, Letterbox box, bool overlay = false)
+    {
+        BeginFrame();
+        Record(scene, box, overlay);
+        Submit();
+    }
+
+    /// <summary>Starts recording a frame; <see cref="Record"/> adds scenes to it and <see cref="Submit"/> draws it.</summary>
+    public void BeginFrame() => _batch.BeginFrame();
+
+    /// <summary>Sends the recorded frame to the current render target.</summary>
+    public void Submit() => _batch.Submit();
+
+    /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it draws everything or nothing.</summary>
+    public IReadOnlyList<Rectangle> Damage => _batch.Damage;
+
+    /// <summary>Forgets the kept frame: the target it was drawn into was replaced or lost its pixels.</summary>
+    public void Invalidate() => _batch.Invalidate();
+
+    /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
+    public void SubmitChanges() => _batch.SubmitChanges();
+
+    /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
+    public void Record(Scene scene, Letterbox box, bool overlay = false)
     {
         if (box.Width <= 0 || box.Height <= 0)
         {
@@ -53,6 +86,7 @@ public sealed class CanvasRenderer : IDisposable
         var size = scene.Root.Size;
         _canvasSize = size;
         var viewport = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        _viewport = viewport;
         _batch.Begin(size.X, size.Y, viewport);
         if (!overlay)
         {
@@ -144,18 +178,39 @@ public sealed class CanvasRenderer : IDisposable
         var mesh = graphic.GetMesh();
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
-        if (indices.Count == 0 || !_batch.Prepare(TextureOf(graphic.MainTexture), vertices.Count, indices.Count))
+        var tint = graphic.Tint;
+        var texture = TextureOf(graphic.MainTexture);
+        if (indices.Count == 0 || tint.A * alpha <= 0f || texture is null)
         {
             return;
         }
 
-        var tint = graphic.Tint;
+        if (CoversViewport(texture, mesh, tint, alpha, world))
+        {
+            // Nothing drawn so far in this pass would show through.
+            _batch.DiscardPass();
+        }
+
+        if (!_batch.Prepare(texture.Texture, vertices.Count, indices.Count))
+        {
+            return;
+        }
+
         var start = _batch.VertexCount;
+        var indexMark = _batch.IndexMark;
+        var visible = false;
         for (var i = 0; i < vertices.Count; i++)
         {
             var v = vertices[i];
-            // Our UVs run bottom-up like the canvas; texture rows run top-down.
-            _batch.AddVertex(NVector2.Transform(v.Position, world), Premultiply(v.Color * tint, alpha), new NVector2(v.UV.X, 1f - v.UV.Y));
+            var color = Premultiply(v.Color * tint, alpha);
+            visible |= color.A > 0;
+            _batch.AddVertex(NVector2.Transform(v.Position, world), color, texture.Map(v.UV));
+        }
+
+        if (!visible)
+        {
+            _batch.Rewind(start, indexMark);
+            return;
         }
 
         for (var i = 0; i < indices.Count; i++)
@@ -163,6 +218,51 @@ public sealed class CanvasRenderer : IDisposable
             _batch.AddIndex(start + indices[i]);
         }
     }
+
+    // An opaque, unclipped, axis-aligned quad over the whole canvas hides everything beneath it.
+    private bool CoversViewport(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
+    {
+        var vertices = mesh.Vertices;
+        if (!texture.Opaque || vertices.Count != 4 || !IsQuad(mesh.Indices) || tint.A * alpha < 1f || _batch.Scissor != _viewport)
+        {
+            return false;
+        }
+
+        var min = new NVector2(float.MaxValue);
+        var max = new NVector2(float.MinValue);
+        Span<NVector2> corners = stackalloc NVector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            if (vertices[i].Color.A < 1f)
+            {
+                return false;
+            }
+
+            corners[i] = NVector2.Transform(vertices[i].Position, world);
+            min = NVector2.Min(min, corners[i]);
+            max = NVector2.Max(max, corners[i]);
+        }
+
+        // Every corner on the box, and the two diagonals of the two triangles opposite: the quad is the box.
+        foreach (var c in corners)
+        {
+            if ((c.X != min.X && c.X != max.X) || (c.Y != min.Y && c.Y != max.Y))
+            {
+                return false;
+            }
+        }
+
+        if (corners[0].X == corners[2].X || corners[0].Y == corners[2].Y || corners[1].X == corners[3].X || corners[1].Y == corners[3].Y)
+        {
+            return false;
+        }
+
+        var half = _canvasSize / 2f;
+        return min.X <= -half.X && min.Y <= -half.Y && max.X >= half.X && max.Y >= half.Y;
+    }
+
+    private static bool IsQuad(IReadOnlyList<int> i) =>
+        i.Count == 6 && i[0] == 0 && i[1] == 1 && i[2] == 2 && i[3] == 2 && i[4] == 3 && i[5] == 0;
 
     private void DrawText(Text text, in Matrix3x2 world, float alpha)
     {
@@ -228,18 +328,31 @@ public sealed class CanvasRenderer : IDisposable
         return layout;
     }
 
-    private Texture2D TextureOf(Sprite? sprite)
+    private SpriteTexture? TextureOf(Sprite? sprite)
     {
         if (sprite is null)
         {
-            return _batch.White;
+            return _white;
         }
 
-        if (sprite.Texture is Texture2D { IsDisposed: false } ready && ReferenceEquals(ready.GraphicsDevice, _batch.GraphicsDevice))
+        if (sprite.Texture is SpriteTexture { Texture.IsDisposed: false } ready && ReferenceEquals(ready.Texture.GraphicsDevice, _batch.GraphicsDevice))
         {
             return ready;
         }
 
+        if (Textures?.Find(sprite) is { } preloaded)
+        {
+            sprite.Texture = preloaded;
+            return preloaded;
+        }
+
+        if (Textures is { IsDone: false })
+        {
+            // Still loading: drawn once its pixels are on the device.
+            return null;
+        }
+
+        // An image outside the preloaded content: decoded here, once.
         Texture2D texture;
         try
         {
@@ -253,8 +366,9 @@ public sealed class CanvasRenderer : IDisposable
             texture = _batch.White;
         }
 
-        sprite.Texture = texture;
-        return texture;
+        var loaded = new SpriteTexture(texture, opaque: false);
+        sprite.Texture = loaded;
+        return loaded;
     }
 
     private void AddQuad(NVector2 min, NVector2 max, XColor color)

@@ -7,12 +7,14 @@ namespace Columns21.Desktop;
 /// MonoGame reports the mouse button and the keys as they are at each frame, so a tap or a key press that goes
 /// down and up between two frames (a touchpad's tap-to-click does, and so does a quick key stroke) would never
 /// reach the game. SDL reports every press as it happens; this remembers a left-button press, and a press of each
-/// key the game reads, until a frame has taken it.
+/// key the game reads, until a frame has taken it. It also notes SDL's window events (shown, exposed, resized,
+/// focus), after which the window must be drawn again even though the canvas did not change.
 /// </summary>
 internal sealed unsafe class InputTaps : IDisposable
 {
     private const uint MouseButtonDownEvent = 0x401;
     private const uint KeyDownEvent = 0x300;
+    private const uint WindowEvent = 0x200;
     private const int ButtonOffset = 16;
     private const int RepeatOffset = 13;
     private const int KeycodeOffset = 20;
@@ -22,6 +24,7 @@ internal sealed unsafe class InputTaps : IDisposable
     // SDL calls the watch on the thread that pumps events, the frame thread; the counters are still atomic.
     private static readonly int[] KeyPresses = new int[256];
     private static int _presses;
+    private static int _windowEvents;
 
     private readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _deleteWatch;
     private readonly bool _watching;
@@ -42,6 +45,9 @@ internal sealed unsafe class InputTaps : IDisposable
 
     /// <summary>True when the key went down since the last call for it.</summary>
     public static bool TakeKeyPress(XKeys key) => (int)key < KeyPresses.Length && Interlocked.Exchange(ref KeyPresses[(int)key], 0) > 0;
+
+    /// <summary>True when a window event came since the last call.</summary>
+    public static bool TakeWindowEvent() => Interlocked.Exchange(ref _windowEvents, 0) > 0;
 
     public void Dispose()
     {
@@ -75,6 +81,10 @@ internal sealed unsafe class InputTaps : IDisposable
             {
                 Interlocked.Increment(ref KeyPresses[key]);
             }
+        }
+        else if (type == WindowEvent)
+        {
+            Interlocked.Increment(ref _windowEvents);
         }
 
         return 1;

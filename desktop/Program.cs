@@ -23,12 +23,33 @@ if (options.ShowHelp || options.ShowVersion)
     return 0;
 }
 
-Directory.CreateDirectory(options.DataDirectory);
+try
+{
+    Directory.CreateDirectory(options.DataDirectory);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    // The game still runs; its saves, and the log, say what they cannot write.
+    Console.Error.WriteLine($"The data folder {options.DataDirectory} cannot be made: {e.Message}");
+}
+
 Application.PersistentDataPath = options.DataDirectory;
 using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
 Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+
+if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
+{
+    const string title = "Columns 21 is already running";
+    const string message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
+        + "would each overwrite the other's progress.";
+    Log.Error(message);
+    MessageBox.ShowError(title, message);
+    return 3;
+}
+
+using var heldFolder = folderLock;
 
 Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Columns21.Engine;
 using Columns21.Host;
 using Microsoft.Xna.Framework;
@@ -22,10 +23,15 @@ public sealed class ShellGame : Game
     [
         (XKeys.Escape, EKey.Escape), (XKeys.D1, EKey.D1), (XKeys.D2, EKey.D2), (XKeys.D3, EKey.D3),
         (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
-        (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter),
+        (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter), (XKeys.Tab, EKey.Tab), (XKeys.LeftShift, EKey.Shift),
+        (XKeys.RightShift, EKey.Shift), (XKeys.Left, EKey.Left), (XKeys.Right, EKey.Right), (XKeys.Up, EKey.Up),
+        (XKeys.Down, EKey.Down),
     ];
 
     private static readonly Color BarColor = new(14, 32, 24);
+
+    // Per frame while images load: small enough to keep the loading bar smooth.
+    private const double UploadSecondsPerFrame = 0.004;
 
     private readonly ShellOptions _options;
     private readonly Func<Scene> _sceneFactory;
@@ -34,6 +40,10 @@ public sealed class ShellGame : Game
     private readonly WindowMemory _windowMemory;
     private readonly InputTaps _taps = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private FramePacer _pacer = new(FramePacer.DefaultRate);
+    private TextureLoader? _textures;
+    private bool _redrawRequested = true;
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -42,6 +52,7 @@ public sealed class ShellGame : Game
     private double _now;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
+    private WindowCanvas? _canvas;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
@@ -49,7 +60,7 @@ public sealed class ShellGame : Game
     private bool _screenshotRequested;
     private bool _minimized;
     private bool _sceneEnded;
-    private int _framesDrawn;
+    private int _frames;
 
     public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host)
     {
@@ -62,8 +73,16 @@ public sealed class ShellGame : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Columns 21";
-        Activated += (_, _) => _scene?.NotifyFocus(true);
-        Deactivated += (_, _) => _scene?.NotifyFocus(false);
+        Activated += (_, _) =>
+        {
+            RequestRedraw();
+            _scene?.NotifyFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            RequestRedraw();
+            _scene?.NotifyFocus(false);
+        };
         Exiting += (_, _) =>
         {
             _windowMemory.Save();
@@ -75,10 +94,24 @@ public sealed class ShellGame : Game
 
     public Scene? Scene => _scene;
 
+    /// <summary>
+    /// Asks for the window to be drawn again next frame. Whatever goes through the canvas renderer needs no
+    /// call: a frame that would look different from the one on screen is always drawn. Only pixels drawn
+    /// some other way, or lost by the window system, need it.
+    /// </summary>
+    public void RequestRedraw() => _redrawRequested = true;
+
     protected override void LoadContent()
     {
-        _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root));
         _scene = _sceneFactory();
+        _textures = new TextureLoader(GraphicsDevice, Resources.Root, ImagesIn(_scene.Root));
+        Resources.Loading = _textures;
+        _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
+        {
+            Textures = _textures,
+        };
+        _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
@@ -105,40 +138,22 @@ public sealed class ShellGame : Game
         }
 
         scene.Tick(dt);
+        _textures?.Pump(UploadSecondsPerFrame);
+        TakeScreenshots();
+        RecordFrame(scene);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        var device = GraphicsDevice;
-        device.Clear(BarColor);
-        if (_scene is { } scene && _renderer is { } renderer)
-        {
-            var box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
-                scene.Root.Size.X, scene.Root.Size.Y);
-            DrawCanvas(renderer, scene, _shake.Apply(box, _now));
-
-            _framesDrawn++;
-            if (_screenshotRequested)
-            {
-                _screenshotRequested = false;
-                var file = Path.Combine(Application.PersistentDataPath,
-                    $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-                SaveScreenshot(file);
-            }
-
-            if (_options.Frames is { } frames && _framesDrawn >= frames)
-            {
-                if (_options.ScreenshotFile is { } shot)
-                {
-                    SaveScreenshot(shot);
-                }
-
-                Exit();
-            }
-        }
-
+        _canvas?.Draw(BarColor);
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        PaceFrame();
     }
 
     /// <summary>Draws the canvas at its design size into a PNG file.</summary>
@@ -155,7 +170,9 @@ public sealed class ShellGame : Game
         using var target = new RenderTarget2D(GraphicsDevice, width, height);
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(BarColor);
-        DrawCanvas(_renderer, _scene, new Letterbox(0, 0, width, height, 1f));
+        _renderer.BeginFrame();
+        RecordCanvas(_renderer, _scene, new Letterbox(0, 0, width, height, 1f));
+        _renderer.Submit();
 
         GraphicsDevice.SetRenderTarget(null);
 
@@ -176,7 +193,9 @@ public sealed class ShellGame : Game
     {
         if (disposing)
         {
+            _canvas?.Dispose();
             _renderer?.Dispose();
+            _textures?.Dispose();
             _taps.Dispose();
         }
 
@@ -184,12 +203,86 @@ public sealed class ShellGame : Game
     }
 
     // The game's canvas, with the advert over it while one is up.
-    private void DrawCanvas(CanvasRenderer renderer, Scene scene, Letterbox box)
+    private void RecordCanvas(CanvasRenderer renderer, Scene scene, Letterbox box)
     {
-        renderer.Draw(scene, box);
+        renderer.Record(scene, box);
         if (_advertUp)
         {
-            renderer.Draw(_advert.Scene, box, overlay: true);
+            renderer.Record(_advert.Scene, box, overlay: true);
+        }
+    }
+
+    // The frame is recorded before anything is drawn; one that matches the frame on screen is not drawn at
+    // all, so an idle screen costs a tick and a comparison, and one that changes a little draws a little.
+    private void RecordFrame(Scene scene)
+    {
+        if (_canvas is null)
+        {
+            return;
+        }
+
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
+        var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
+        _redrawRequested = false;
+        if (!_canvas.Prepare(scene, _advertUp ? _advert.Scene : null, box, windowNeedsDrawing))
+        {
+            SuppressDraw();
+            PaceFrame();
+        }
+    }
+
+    // Frames are held to the display's rate even where presenting does not wait for it. The wait ends a
+    // frame rather than starting one, so the input read next is as fresh as it can be.
+    private void PaceFrame()
+    {
+        var wait = _pacer.Wait(_clock.Elapsed.TotalSeconds);
+        if (wait >= 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+
+        _pacer.Started(_clock.Elapsed.TotalSeconds);
+    }
+
+    // F12 and --frames: both save the canvas as it stands after this frame's tick.
+    private void TakeScreenshots()
+    {
+        _frames++;
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{Clock.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+
+        if (_options.Frames is { } frames && _frames >= frames)
+        {
+            if (_options.ScreenshotFile is { } shot)
+            {
+                SaveScreenshot(shot);
+            }
+
+            Exit();
+        }
+    }
+
+    // The image files the first screen shows, so they are decoded before the others.
+    private static IEnumerable<string> ImagesIn(Element root)
+    {
+        foreach (var component in root.Components)
+        {
+            if (component is Graphic { MainTexture: { } sprite })
+            {
+                yield return sprite.FilePath;
+            }
+        }
+
+        foreach (var child in root.Children)
+        {
+            foreach (var file in ImagesIn(child))
+            {
+                yield return file;
+            }
         }
     }
 
@@ -205,6 +298,7 @@ public sealed class ShellGame : Game
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
+        RequestRedraw();
     }
 
     private void ReadInput(Scene scene, float dt)
@@ -232,9 +326,18 @@ public sealed class ShellGame : Game
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
 
+        // Both Shift keys are one key to the game, so a key is held when any of its keys is.
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            scene.Input.SetKey(KeyMap[i].To, _advertKeys.GameSees(i, down[i], advertHadInput));
+            scene.Input.SetKey(KeyMap[i].To, false);
+        }
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            if (_advertKeys.GameSees(i, down[i], advertHadInput))
+            {
+                scene.Input.SetKey(KeyMap[i].To, true);
+            }
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Columns21.Engine;
@@ -54,7 +55,7 @@ public sealed record ShellOptions(
             {
                 var names = string.Join(", ", option.Aliases.OrderDescending(StringComparer.Ordinal).Prepend(option.Name));
                 var usage = option.HelpName is { } value ? $"{names} {value}" : names;
-                text.AppendLine($"  {usage,-29}  {option.Description}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"  {usage,-29}  {option.Description}");
             }
 
             text.AppendLine().AppendLine("Simulated host (each overrides host-settings.json in the data folder for one run):");

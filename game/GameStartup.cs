@@ -31,6 +31,7 @@ public static class GameStartup
     public static UIManager Build(Scene scene)
     {
         RegisterComponents();
+        scene.Focus.RingTemplate = "Prefabs/FocusRing";
 
         var managerElement = new Element(nameof(UIManager));
         managerElement.StretchToParent();

@@ -6,19 +6,37 @@ namespace Columns21.Host;
 /// <summary>Reads the host's settings from its file in the data folder, writing the defaults when there is none.</summary>
 public static class HostSettingsFile
 {
+    /// <summary>Settings files are a few kilobytes; a larger one is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static HostSettings Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, HostSettings.FileName);
+        if (SaveFile.NotARegularFile(path) is { } what)
+        {
+            // Left where it is: it may be the user's, and reading a pipe could wait for ever.
+            Log.Error($"QuilletTessel: {path} cannot be read ({what}); using the defaults");
+            return new HostSettings();
+        }
+
         if (!File.Exists(path))
         {
             var defaults = new HostSettings();
-            Write(path, defaults);
-            Log.Info($"QuilletTessel: wrote default settings to {path}");
+            if (Write(path, defaults))
+            {
+                Log.Info($"QuilletTessel: wrote default settings to {path}");
+            }
+
             return defaults;
         }
 
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                throw new IOException($"larger than {MaxFileBytes} bytes");
+            }
+
             var settings = JsonSerializer.Deserialize(File.ReadAllText(path), HostSettingsContext.Default.HostSettings)
                 ?? throw new JsonException("the file holds null");
             var problem = settings.Problem();
@@ -38,13 +56,13 @@ public static class HostSettingsFile
         return new HostSettings();
     }
 
-    public static void Write(string path, HostSettings settings)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(settings, HostSettingsContext.Default.HostSettings) + "\n");
-        File.Move(temporary, path, overwrite: true);
-    }
+    /// <summary>Replaces the file safely; false, and logged, when the folder cannot be written.</summary>
+    public static bool Write(string path, HostSettings settings) =>
+        SaveFile.Replace(path, stream =>
+        {
+            JsonSerializer.Serialize(stream, settings, HostSettingsContext.Default.HostSettings);
+            stream.WriteByte((byte)'\n');
+        });
 }
 
 // Unknown keys are refused so that a misspelt setting is reported instead of silently ignored.

@@ -6,6 +6,9 @@ cd "$(dirname "$0")/.."
 
 bash scripts/install-test-deps.sh
 
+# The house style is a gate like the tests: code that dotnet format would change fails here, as it would in CI.
+dotnet format Columns21.slnx --verify-no-changes
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 
@@ -18,8 +21,25 @@ sum() { grep -ho "$1=\"[0-9]*\"" "$results"/*.trx 2>/dev/null | grep -o '[0-9]*'
 passed=$(sum passed); failed=$(sum failed); skipped=$(sum notExecuted)
 echo "Tests: ${passed:-0} passed, ${failed:-0} failed, ${skipped:-0} skipped"
 
+# Every benchmark case once, measuring nothing: a benchmark that throws fails the run instead of rotting.
+bench_status=0
+if [ "$status" -eq 0 ]; then
+  LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet run -c Release --project tests/Columns21.Benchmarks -- --filter '*' --job Dry --artifacts "$results/benchmarks" \
+    >"$results/benchmarks.log" 2>&1 || bench_status=$?
+  if [ "$bench_status" -ne 0 ]; then
+    tail -n 60 "$results/benchmarks.log" >&2
+    echo "Benchmarks: a dry run of every case failed" >&2
+  else
+    echo "Benchmarks: every case ran once"
+  fi
+fi
+
 if [ "$status" -ne 0 ]; then
   exit "$status"
+fi
+if [ "$bench_status" -ne 0 ]; then
+  exit "$bench_status"
 fi
 if [ "${passed:-0}" -eq 0 ]; then
   echo "No test ran." >&2

@@ -68,7 +68,7 @@ public static class Application
         try
         {
             var file = new FileInfo(path);
-            if (!file.Exists || file.Length > 256)
+            if (!file.Exists || file.Length > 256 || SaveFile.NotARegularFile(path) is not null)
             {
                 return null;
             }

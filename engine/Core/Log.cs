@@ -209,7 +209,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     private static string Format(LogLevel level, string message) =>
-        $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
+        $"{Clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
 
     private void TryOpen(long now)
     {

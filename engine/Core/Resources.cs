@@ -9,6 +9,12 @@ public static partial class Resources
     private static string? _root;
 
     /// <summary>
+    /// Loading the platform does ahead of play (decoding images into the device) while the loading bar fills;
+    /// null when there is none, as in a headless scene.
+    /// </summary>
+    public static ILoadingWork? Loading { get; set; }
+
+    /// <summary>
     /// The content folder. Defaults to "content" beside the running assembly. Moving it to another folder
     /// forgets the cached sprites, sounds and borders, which were read from the old one.
     /// </summary>
@@ -85,4 +91,10 @@ public static partial class Resources
     // Resource paths come from layout files; they must stay inside the content folder.
     private static bool IsSafePath(string path) =>
         path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+}
+
+/// <summary>Work that must be finished before play starts.</summary>
+public interface ILoadingWork
+{
+    bool IsDone { get; }
 }

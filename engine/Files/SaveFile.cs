@@ -82,6 +82,11 @@ public static class SaveFile
         SaveQueue.Flush(path, SaveQueue.LifecycleWait);
         lock (LockOf(path))
         {
+            if (NotARegularFile(path) is { } what)
+            {
+                return MoveAside(path, what);
+            }
+
             byte[] bytes;
             try
             {
@@ -115,6 +120,27 @@ public static class SaveFile
         }
     }
 
+    /// <summary>
+    /// Why what stands at <paramref name="path"/> is no save file, found without opening it: opening a named pipe
+    /// waits for a writer that may never come. Pipes, devices and sockets report no length, so an empty length is
+    /// refused along with them; an empty save file is a damaged one anyway. Null for a file, or for nothing there.
+    /// </summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "it is a folder, not a file";
+        }
+
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+        {
+            info = target;
+        }
+
+        return info.Exists && info.Length == 0 ? "it is empty, or a pipe or device rather than a file" : null;
+    }
+
     internal static Lock LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new Lock());
 
     private static SaveFileStatus MoveAside(string path, string reason)
@@ -128,7 +154,15 @@ public static class SaveFile
 
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             Log.Warning($"{path} could not be read ({reason}); kept as {aside}, starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,12 @@ public enum Key
     Space,
     Enter,
     F12,
+    Tab,
+    Shift,
+    Left,
+    Right,
+    Up,
+    Down,
 }
 
 /// <summary>

@@ -15,6 +15,11 @@ public sealed class PointerSystem : ISceneSystem
     private readonly Scene _scene;
     private readonly PointerEventData _data = new();
     private readonly List<Element> _hits = [];
+    private readonly List<Element> _probe = [];
+
+    // Where a tap is tried on an element, as fractions of its rectangle: the centre first.
+    private static readonly Vector2[] TapSamples =
+        [new(0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f)];
     private List<Element> _hovered = [];
     private List<Element> _nextHovered = [];
     private Vector2 _lastPosition;
@@ -45,6 +50,35 @@ public sealed class PointerSystem : ISceneSystem
         results.Clear();
         Collect(_scene.Root, parentWorld: null, point, results);
     }
+
+    /// <summary>
+    /// Whether a tap could press the element: at its centre or another point across its rectangle, the topmost
+    /// thing under the pointer lies inside it and the element is the click handler that tap would find. Keys
+    /// that act for a tap ask this, so they never reach what is covered, hidden or let through by a group.
+    /// </summary>
+    public bool CanTap(Element target)
+    {
+        if (!target.ActiveInHierarchy || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        var rect = target.Rect;
+        for (var i = 0; i < TapSamples.Length; i++)
+        {
+            var point = target.ToWorld(rect.Min + rect.Size * TapSamples[i]);
+            RaycastAll(point, _probe);
+            if (_probe.Count > 0 && ReferenceEquals(FindHandler<IPointerClickHandler>(_probe[0]), target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Delivers a click to the element as a tap on it would, for a key that presses it.</summary>
+    public void Tap(Element target) => Deliver<IPointerClickHandler>(Alive(target), static (h, e) => h.OnPointerClick(e));
 
     /// <summary>
     /// Hands the press in progress to the caller, as a list does when it takes a drag: the pressed element is

@@ -24,6 +24,7 @@ public sealed class Scene
         Root = new Element("Canvas") { SizeDelta = new Vector2(width, height) };
         Root.AssignScene(this);
         Pointer = AddSystem(new PointerSystem(this), early: true, order: PointerOrder);
+        Focus = AddSystem(new KeyboardFocus(this), early: true, order: FocusOrder);
         Triggers = AddSystem(new TriggerSystem(), early: true, order: TriggerOrder);
         Tweens = AddSystem(new TweenSystem(this), early: false, order: TweenOrder);
         Layout = AddSystem(new LayoutSystem(), early: false, order: LayoutOrder);
@@ -31,6 +32,7 @@ public sealed class Scene
 
     // Built-in systems sit at these places; a system added with the default order runs before them.
     internal const int PointerOrder = 100;
+    internal const int FocusOrder = 150;
     internal const int TriggerOrder = 200;
     internal const int TweenOrder = 100;
     internal const int LayoutOrder = 200;
@@ -54,6 +56,9 @@ public sealed class Scene
 
     /// <summary>Running tweens, stepped after the frame calls and routines.</summary>
     public TweenSystem Tweens { get; }
+
+    /// <summary>The keyboard focus among what a tap could press; runs just after pointer input.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>Trigger contacts between bodies and colliders, computed after pointer input.</summary>
     public TriggerSystem Triggers { get; }

@@ -10,6 +10,9 @@ public sealed class Toggle : Component, IPointerClickHandler, ITemplateConfigura
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Interactable, shown, enabled and not switched off by an enclosing group.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Element);
+
     public bool IsOn
     {
         get => _isOn;
@@ -44,7 +47,7 @@ public sealed class Toggle : Component, IPointerClickHandler, ITemplateConfigura
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Element))
+        if (IsInteractable)
         {
             IsOn = !_isOn;
         }

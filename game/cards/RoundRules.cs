@@ -38,6 +38,10 @@ public sealed class RoundRules<TView>
     private List<RoundCard<TView>> cutColumnCards = [];
     private RoundCard<TView>? _deletingCard;
 
+    // A card of this game has been placed, so it counts as played; the game's end has been counted.
+    private bool _placed;
+    private bool _finished;
+
     public RoundRules(IRoundView<TView> view) => _view = view;
 
     /// <summary>A delete is being animated; further Delete presses are ignored until it ends.</summary>
@@ -52,31 +56,70 @@ public sealed class RoundRules<TView>
     /// <summary>The column that last received a card (1 to 4), 0 before the first placement.</summary>
     public int TargetColumn => targetColumn;
 
+    /// <summary>The best score as it stood when this game began; a final score above it is a new best.</summary>
+    public int BestScoreAtStart { get; private set; }
+
     /// <summary>The column of the last cut (1 to 4), 0 before the first.</summary>
     public int CutColumn => cutColumn;
 
     private PlayerData Player => _data.playerData;
 
+    private GameStatistics Statistics => _data.statistics;
+
+    /// <summary>
+    /// After every step that changed the game or the statistics: the board keeps both. Not raised once the game
+    /// is over, when <see cref="InProgress"/> turns false.
+    /// </summary>
+    public event Action? Changed;
+
+    /// <summary>A game is on the board and has not ended.</summary>
+    public bool InProgress => !_finished;
+
     /// <summary>The cards of column 1 to 4, in the order placed.</summary>
     public IReadOnlyList<RoundCard<TView>> ColumnCards(int column) => ColumnList(column);
 
     /// <summary>The remaining-cards text: the cards of this deck and, before the last deck, the decks to come.</summary>
-    public static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
+    internal static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
         ? "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture)
         : "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture) + "-" + cardsCound.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Subscribes the board's handlers and starts the first game; the board runs this once before its first frame.
+    /// Subscribes the board's handlers and starts the first game, or goes on with a game left unfinished by an
+    /// earlier run; the board runs this once before its first frame.
     /// </summary>
-    public void Start()
+    public void Start(RoundSnapshot? resume = null)
     {
         EventManager.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
         EventManager.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
         EventManager.AddEvent(EventName.RestartGame, RestartGame);
+        if (resume is not null)
+        {
+            Restore(resume);
+            return;
+        }
+
         RestartGame();
         OnUIMainChange();
         Player.isFinishedGuide = false;
     }
+
+    /// <summary>The game on the board as plain values.</summary>
+    public RoundSnapshot Snapshot() => new()
+    {
+        Deck = [.. _data.cards.Select(c => c.id)],
+        CardArea = [.. cardAreaCards.Select(c => (c.Info.id, c.IsFaceUp))],
+        Columns = [.. Enumerable.Range(1, Columns).Select(c => ColumnList(c).Select(card => card.Info.id).ToList())],
+        DecksLeft = _data.CardsCound,
+        CardsLeft = _data.temp_CardsCount,
+        Score = Player.CurScore,
+        TargetColumn = targetColumn,
+        CutColumn = cutColumn,
+        Deleting = isBtnDeleteClick,
+        Cutting = isBtnCutClick,
+        RewardPending = _data.isOpenReward,
+        GuideFinished = Player.isFinishedGuide,
+        Placed = _placed,
+    };
 
     /// <summary>Each time the board is shown.</summary>
     public void OnBoardShown()
@@ -90,6 +133,8 @@ public sealed class RoundRules<TView>
 
     public void RestartGame()
     {
+        _placed = false;
+        _finished = false;
         // A delete still animating loses its card below; without this its flag would block Delete for good.
         if (_deletingCard is not null)
         {
@@ -97,28 +142,16 @@ public sealed class RoundRules<TView>
             isBtnDeleteClick = false;
         }
 
+        BestScoreAtStart = Player.BestScore;
         Player.CurScore = 0;
-        for (var column = 1; column <= Columns; column++)
-        {
-            var list = ColumnList(column);
-            if (list.Count > 0)
-            {
-                DestroyAll(list);
-                _view.SetColumnSum(column, "0");
-            }
-        }
-
-        if (cardAreaCards.Count > 0)
-        {
-            DestroyAll(cardAreaCards);
-            cardAreaCards = [];
-        }
+        ClearBoard();
 
         _data.CardsCound = DecksPerGame;
         OpenDeck();
         Player.isFinishedGuide = false;
         _view.OpenGuide();
         OnUIMainChange();
+        Changed?.Invoke();
     }
 
     /// <summary>Deals the opening hand of a fresh deck: four cards, the first three face up.</summary>
@@ -163,6 +196,12 @@ public sealed class RoundRules<TView>
         // The card area is never empty while the deck has cards left to place; the check keeps it that way.
         if (_data.temp_CardsCount > 0 && cardAreaCards.Count > 0)
         {
+            if (!_placed)
+            {
+                _placed = true;
+                Statistics.CountGamePlayed();
+            }
+
             RefillCardArea();
             targetColumn = column;
             targetColumnCards = ColumnList(column);
@@ -176,6 +215,8 @@ public sealed class RoundRules<TView>
         {
             EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
         }
+
+        RaiseChanged();
     }
 
     /// <summary>A column's own button: the same placement for the column at that child index (0 is column 1).</summary>
@@ -207,12 +248,21 @@ public sealed class RoundRules<TView>
 
         if (_data.CardsCound <= 0)
         {
+            // Counted once, however often the check runs while the game-over panel is up.
+            if (!_finished)
+            {
+                _finished = true;
+                Statistics.CountGameFinished(Player.CurScore);
+                Changed?.Invoke();
+            }
+
             _view.OpenPanel("UIGameOver");
             return;
         }
 
         OpenDeck();
         OnUIMainChange();
+        RaiseChanged();
     }
 
     /// <summary>The Delete button.</summary>
@@ -245,8 +295,10 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CutOrDeleteSound);
         isBtnDeleteClick = true;
         Player.DeleteNum--;
+        Statistics.CountPropUsed();
         CountTask(PropTaskType);
         _deletingCard = cardAreaCards[0];
+        RaiseChanged();
         _view.StartDeleteAnimation(_deletingCard);
     }
 
@@ -275,6 +327,7 @@ public sealed class RoundRules<TView>
         _deletingCard = null;
         isBtnDeleteClick = false;
         OnUIMainChange();
+        RaiseChanged();
     }
 
     /// <summary>The Cut button: enters cut mode when there is a prop and a column card to cut.</summary>
@@ -296,6 +349,7 @@ public sealed class RoundRules<TView>
 
         isBtnCutClick = true;
         _view.SetCutMode(true);
+        RaiseChanged();
     }
 
     /// <summary>
@@ -313,6 +367,7 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CutOrDeleteSound);
             CutCard(card);
             Player.CutNum--;
+            Statistics.CountPropUsed();
             CountTask(PropTaskType);
             OnUIMainChange();
         }
@@ -323,6 +378,7 @@ public sealed class RoundRules<TView>
 
         isBtnCutClick = false;
         _view.SetCutMode(false);
+        RaiseChanged();
     }
 
     /// <summary>Removes one card from its column and rewrites that column's sum.</summary>
@@ -343,6 +399,124 @@ public sealed class RoundRules<TView>
 
         _view.DestroyCard(card);
         EvaluateColumn(cutColumnCards, cutColumn);
+    }
+
+    // Puts a game from an earlier run back on the board. A delete that was paid for finishes at once; a bonus
+    // card that was still to come is not offered again, and the game goes on as if it had been closed.
+    private void Restore(RoundSnapshot round)
+    {
+        ClearBoard();
+        _placed = round.Placed;
+        _finished = false;
+        _data.cards = [.. round.Deck.Select(RoundSnapshot.CardOf)];
+        _data.CardsCound = round.DecksLeft;
+        _data.temp_CardsCount = round.CardsLeft;
+        _data.isOpenReward = false;
+        Player.CurScore = round.Score;
+
+        // The best this game began with is not kept with it; only a score above today's best counts as new.
+        BestScoreAtStart = Player.BestScore;
+        targetColumn = round.TargetColumn;
+        cutColumn = round.CutColumn;
+        targetColumnCards = targetColumn == 0 ? [] : ColumnList(targetColumn);
+        cutColumnCards = cutColumn == 0 ? [] : ColumnList(cutColumn);
+
+        for (var column = 1; column <= Columns; column++)
+        {
+            var list = ColumnList(column);
+            foreach (var id in round.Columns[column - 1])
+            {
+                var card = DealFaceUp(id);
+                card.Column = column;
+                _view.CardMovedToColumn(card, column);
+                list.Add(card);
+            }
+
+            _view.SetColumnSum(column, list.Sum(c => c.Info.calculationSize).ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (var (id, faceUp) in round.CardArea)
+        {
+            var card = new RoundCard<TView>(RoundSnapshot.CardOf(id));
+            _view.CardDealt(card);
+            cardAreaCards.Add(card);
+            if (faceUp)
+            {
+                TurnFaceUp(card);
+            }
+        }
+
+        if (cardAreaCards.Count > 0)
+        {
+            _view.CardInPlay(cardAreaCards[0]);
+        }
+
+        Player.isFinishedGuide = round.GuideFinished;
+        if (round.GuideFinished)
+        {
+            _view.CloseGuide();
+        }
+        else
+        {
+            _view.OpenGuide();
+        }
+
+        if (round.Cutting)
+        {
+            isBtnCutClick = true;
+            _view.SetCutMode(true);
+        }
+
+        OnUIMainChange();
+        if (round.Deleting)
+        {
+            isBtnDeleteClick = true;
+            _deletingCard = cardAreaCards[0];
+            FinishDelete();
+        }
+
+        if (round.RewardPending)
+        {
+            CheckDeckEnd();
+        }
+
+        RaiseChanged();
+    }
+
+    private RoundCard<TView> DealFaceUp(int id)
+    {
+        var card = new RoundCard<TView>(RoundSnapshot.CardOf(id));
+        _view.CardDealt(card);
+        TurnFaceUp(card);
+        return card;
+    }
+
+    private void RaiseChanged()
+    {
+        if (!_finished)
+        {
+            Changed?.Invoke();
+        }
+    }
+
+    // Every card off the board, each column's sum back to "0".
+    private void ClearBoard()
+    {
+        for (var column = 1; column <= Columns; column++)
+        {
+            var list = ColumnList(column);
+            if (list.Count > 0)
+            {
+                DestroyAll(list);
+                _view.SetColumnSum(column, "0");
+            }
+        }
+
+        if (cardAreaCards.Count > 0)
+        {
+            DestroyAll(cardAreaCards);
+            cardAreaCards = [];
+        }
     }
 
     // The task list saves itself; the HUD's task dot follows.
@@ -415,6 +589,7 @@ public sealed class RoundRules<TView>
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
             Player.CurScore += ScoreFor21;
+            Statistics.Count21();
             CountTask(Made21TaskType);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
@@ -444,6 +619,7 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CombineFailSound);
         _view.ShowColumnResult(targetColumn, success: false);
         Player.CurScore = Math.Max(0, Player.CurScore - Penalty);
+        Statistics.CountBust();
         _view.ShowPenalty(targetColumn);
         DestroyAll(cards);
         _view.SetColumnSum(sumColumn, "0");

@@ -87,6 +87,9 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         public const string ColumnFrame = "Frame";
     }
 
+    // The game or the statistics changed since they were last handed to their files.
+    private bool _roundChanged;
+
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
     public bool isBtnDeleteClick => _rules.isBtnDeleteClick;
 
@@ -115,7 +118,12 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     {
         UIManager.Instance.uiMain = this;
         AddButtonListeners();
-        _rules.Start();
+        _rules.Changed += () => _roundChanged = true;
+        var data = DataManager.Instance;
+        var resume = data.savedRound;
+        data.savedRound = null;
+        _rules.Start(resume);
+        KeepRound();
     }
 
     protected override void Update()
@@ -126,6 +134,40 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         }
 
         HandleKeys();
+        KeepRound();
+    }
+
+    // Steps can also come from other panels and from tweens, after this frame's update; these catch them.
+    protected override void OnDisable() => KeepRound();
+
+    // The process may end after these, so the files are waited for (with a bound), whichever component's
+    // own flush came first.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            KeepRound(flush: true);
+        }
+    }
+
+    protected override void OnApplicationQuit() => KeepRound(flush: true);
+
+    protected override void OnDestroy() => KeepRound(flush: true);
+
+    // Once a frame at most: the game in progress (or none, once it is over) and the statistics.
+    private void KeepRound(bool flush = false)
+    {
+        if (_roundChanged)
+        {
+            _roundChanged = false;
+            SaveData.SaveRound(_rules.InProgress ? _rules.Snapshot() : null);
+            SaveData.SaveStatistics();
+        }
+
+        if (flush)
+        {
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
+        }
     }
 
     private void FindElements()

@@ -29,6 +29,10 @@ public sealed partial class DataManager
     public int AllTypeCount = 100;
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;
+    public GameStatistics statistics = new();
+
+    /// <summary>A game left unfinished by an earlier run, read at start-up; the board takes it when it starts.</summary>
+    public RoundSnapshot? savedRound;
     public int CardsCound = 4;
     public int temp_CardsCount;
     private int nextCardId;

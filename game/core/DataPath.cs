@@ -14,5 +14,10 @@ public static class DataPath
 
     public static string OnlineRewardDataFilePath => Application.PersistentDataPath + "/OnlineRewardData.txt";
 
+    /// <summary>The game in progress, so a later run can go on with it.</summary>
+    public static string RoundDataFilePath => Application.PersistentDataPath + "/RoundData.json";
+
+    public static string StatisticsFilePath => Application.PersistentDataPath + "/Statistics.json";
+
     public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
 }

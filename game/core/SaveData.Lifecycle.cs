@@ -60,6 +60,8 @@ public partial class SaveData
         }
 
         data.GetAllChest();
+        data.statistics = LoadStatistics();
+        data.savedRound = LoadRound();
     }
 
     protected override void Update()

@@ -46,7 +46,7 @@ public sealed class UISignIn : Panel
     private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
-    private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+    private static int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths

@@ -1,6 +1,11 @@
+using System.Collections;
+
 namespace Columns21.UI;
 
-/// <summary>The first screen: fills its progress bar for five seconds, then opens the login panel and the HUD.</summary>
+/// <summary>
+/// The first screen: fills its progress bar for five seconds, then opens the login panel and the HUD. Play
+/// never starts before the platform has loaded what it loads ahead (the bar waits full on a slow machine).
+/// </summary>
 public sealed class UILoading : Panel
 {
     public const float LoadingSeconds = 5f;
@@ -20,7 +25,29 @@ public sealed class UILoading : Panel
 
     protected override void Start()
     {
-        progressSlider.ValueTo(1f, LoadingSeconds).OnComplete(OnLoadingDone);
+        progressSlider.ValueTo(1f, LoadingSeconds).OnComplete(OnBarFull);
+    }
+
+    private void OnBarFull()
+    {
+        if (Resources.Loading is { IsDone: false })
+        {
+            StartRoutine(WaitForLoading());
+        }
+        else
+        {
+            OnLoadingDone();
+        }
+    }
+
+    private IEnumerator WaitForLoading()
+    {
+        while (Resources.Loading is { IsDone: false })
+        {
+            yield return null;
+        }
+
+        OnLoadingDone();
     }
 
     private void OnLoadingDone()

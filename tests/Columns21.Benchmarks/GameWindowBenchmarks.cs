@@ -136,6 +136,15 @@ public class GameWindowBenchmarks
         _host.WaitIdle(TimeSpan.FromSeconds(10));
         Run(0.5);
 
+        // A first start of a non-organic install shows the data notice over the title screen.
+        if (manager.uis.TryGetValue("UINotice", out var notice) && notice.Element.ActiveInHierarchy)
+        {
+            var ok = notice.Element.Find("BG/btnOk") ?? throw new InvalidOperationException("the data notice has no OK button");
+            Press(ok.ToWorld(ok.Rect.Center));
+            Release();
+            Run(1);
+        }
+
         var play = manager.uis["UILogin"].Element.Find("Bottom/BtnPlay")
             ?? throw new InvalidOperationException("the title screen has no Play button");
         Press(play.ToWorld(play.Rect.Center));

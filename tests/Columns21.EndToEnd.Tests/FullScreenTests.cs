@@ -38,18 +38,19 @@ public sealed class FullScreenTests(WindowManagerFixture fixture) : IDisposable
             Assert.True(GameProcess.Eventually(() => game.Geometry() == Screen, Patience), game.LogText);
 
             // The screen is wider than the canvas: bars of one colour left and right, the canvas between.
-            Thread.Sleep(500);
-            var shot = game.Screenshot();
             var box = Letterbox.Fit(Screen.Width, Screen.Height, Scene.DesignWidth, Scene.DesignHeight);
-            Assert.Equal(shot.At(box.X / 2, 500), shot.At(Screen.Width - (box.X / 2), 500));
-            Assert.NotEqual(shot.At(box.X / 2, 500), shot.At(Screen.Width / 2, 500));
+            Assert.True(GameProcess.Eventually(() =>
+            {
+                var shot = game.Screenshot();
+                var bar = shot.At(box.X / 2, 500);
+                return bar == shot.At(Screen.Width - (box.X / 2), 500) && bar != shot.At(Screen.Width / 2, 500);
+            }, Patience), "the fullscreen window does not show the canvas between bars");
 
             // A click on Play, at the button's place on the fullscreen canvas, reaches it.
             var analytics = Path.Combine(_data, "analytics.jsonl");
             Assert.True(GameProcess.Eventually(() => GamePlayTests.Contains(analytics, "StartGame"), Patience), game.LogText);
-            Thread.Sleep(600);
-            game.Click(GamePlayTests.CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
-            Assert.True(GameProcess.Eventually(() => GamePlayTests.Contains(analytics, "OnClickBtnPlay"), Patience), game.LogText);
+            Assert.True(game.ClickUntil(GamePlayTests.CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"),
+                () => GamePlayTests.Contains(analytics, "OnClickBtnPlay"), Patience), game.LogText);
 
             Assert.True(game.Quit(Patience), game.Output);
         }

@@ -200,13 +200,8 @@ public sealed class GameProcess : IDisposable
     public Pixels ScreenshotWhenDrawn()
     {
         var shot = Screenshot();
-        var watch = Stopwatch.StartNew();
-        while (shot.Data.Distinct().Take(3).Count() < 3 && watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(200);
-            shot = Screenshot();
-        }
-
+        TestKit.Eventually.True(() => (shot = Screenshot()).Data.Distinct().Take(3).Count() >= 3, TimeSpan.FromSeconds(30),
+            TimeSpan.FromMilliseconds(200));
         return shot;
     }
 
@@ -223,23 +218,97 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
-    public static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
+
+    /// <summary>
+    /// Clicks until the click shows its effect: each click gets a moment to take effect before the next, so a
+    /// button still growing in or a panel still covering it only costs another try, never a second press.
+    /// </summary>
+    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            if (condition())
+            Click(canvas);
+            if (Eventually(done, TimeSpan.FromSeconds(1)))
             {
                 return true;
             }
-
-            Thread.Sleep(100);
         }
 
-        return condition();
+        return false;
+    }
+
+    /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            Drag(fromCanvas, toCanvas);
+            if (Eventually(done, TimeSpan.FromSeconds(2)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How often the game has played the button sound so far, read from its log.</summary>
+    public int ButtonSounds => CountOf(LogText, "UniversalButtonSound");
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>
+    /// Starts another copy of the game on this one's data folder, waits for the message it shows, presses its
+    /// button as a player would, and returns the copy's exit code and output.
+    /// </summary>
+    public (int ExitCode, string Output) RunSecondCopy()
+    {
+        using var copy = Launch(_display, DataDirectory, [], out var output);
+        try
+        {
+            // SDL titles its message box in a way xdotool's name search does not see; each window is asked instead.
+            string? box = null;
+            if (!Eventually(() => (box = FindWindow("already running")) is not null, TimeSpan.FromSeconds(60)))
+            {
+                throw new TimeoutException($"The second copy showed no message. Output:\n{output}");
+            }
+
+            var geometry = Tools.Run(_display, "xdotool", ["getwindowgeometry", "--shell", box!])
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.Split('='))
+                .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+
+            // The box's one button sits centred in its lower part.
+            var x = geometry["X"] + (geometry["WIDTH"] / 2);
+            var y = geometry["Y"] + (geometry["HEIGHT"] * 7 / 10);
+            Xdotool("mousemove", Text(x), Text(y), "click", "1");
+            if (!copy.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                throw new TimeoutException($"The second copy did not exit. Output:\n{output}");
+            }
+
+            copy.WaitForExit();
+            return (copy.ExitCode, output.ToString());
+        }
+        finally
+        {
+            Kill(copy);
+        }
+    }
 
     public string Output
     {
@@ -268,6 +337,23 @@ public sealed class GameProcess : IDisposable
         catch (IOException)
         {
             // A file still held open; the temp folder is cleaned by the system.
+        }
+    }
+
+    private string? FindWindow(string titlePart) =>
+        Tools.Run(_display, "xdotool", ["search", "--onlyvisible", "--class", ""])
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .FirstOrDefault(id => WindowName(id).Contains(titlePart, StringComparison.Ordinal));
+
+    private string WindowName(string id)
+    {
+        try
+        {
+            return Tools.Run(_display, "xdotool", ["getwindowname", id]);
+        }
+        catch (InvalidOperationException)
+        {
+            return ""; // gone meanwhile
         }
     }
 

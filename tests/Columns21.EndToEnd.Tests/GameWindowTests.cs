@@ -53,6 +53,23 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOneSaving()
+    {
+        using var game = GameProcess.Start(fixture.Display);
+        game.ScreenshotWhenDrawn();
+
+        var (exitCode, output) = game.RunSecondCopy();
+
+        Assert.Equal(3, exitCode);
+        Assert.Contains("already running with this data folder", output, StringComparison.Ordinal);
+        Assert.False(game.HasExited, game.Output);
+        game.TapKey("Escape");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), game.LogText);
+        Assert.True(File.Exists(Path.Combine(game.DataDirectory, "PlayerData.txt")), game.LogText);
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
     public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsThroughTheScenesEnd()
     {
         var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");

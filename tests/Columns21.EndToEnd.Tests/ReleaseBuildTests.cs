@@ -64,6 +64,14 @@ public sealed class ReleaseCollection : ICollectionFixture<ReleaseBuilds>
 public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly string[] WindowsFiles = ["Columns21.exe", "SDL2.dll", "openal.dll", "coreclr.dll", "Columns21.dll",
+        "content/Fonts/Comfortaa-Bold.ttf", "content/Fonts/OFL.txt", "content/Image/CardIcon/黑桃A.png"];
+
+    private static readonly string[] MacFiles = ["MacOS/Columns21", "MacOS/libSDL2-2.0.0.dylib", "MacOS/libopenal.dylib",
+        "MacOS/libcoreclr.dylib", "MacOS/content/Image/CardIcon/黑桃A.png", "Resources/Columns21.icns", "Info.plist"];
+
+    private static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+
     private static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
     private readonly string _scratch = Directory.CreateTempSubdirectory("c21-player-").FullName;
 
@@ -113,7 +121,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
         Assert.Contains($"Exec=\"{folder}/Columns21\"", entry);
         Assert.Contains("Icon=columns21", entry);
         Assert.Contains("StartupWMClass=Columns21", entry);
-        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+        foreach (var size in IconSizes)
         {
             var icon = Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "columns21.png");
             Assert.Equal((size, size), PngSize(icon));
@@ -131,9 +139,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
         using var zip = OpenZip(builds.Archive("win-x64", "zip"));
         var names = zip.Entries.Select(e => e.FullName).ToHashSet();
 
-        Assert.Superset(new[] { "Columns21.exe", "SDL2.dll", "openal.dll", "coreclr.dll", "Columns21.dll",
-            "content/Fonts/Comfortaa-Bold.ttf", "content/Fonts/OFL.txt", "content/Image/CardIcon/黑桃A.png" }
-            .Select(n => top + n).ToHashSet(), names);
+        Assert.Superset(WindowsFiles.Select(n => top + n).ToHashSet(), names);
         var exe = Read(zip.GetEntry(top + "Columns21.exe")!);
         Assert.Equal("MZ"u8.ToArray(), exe[..2]);
         Assert.True(Contains(exe, "PerMonitorV2"u8), "the executable lacks its high-DPI manifest");
@@ -149,9 +155,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
         using var zip = OpenZip(builds.Archive(rid, "zip"));
         var names = zip.Entries.Select(e => e.FullName).ToHashSet();
 
-        Assert.Superset(new[] { "MacOS/Columns21", "MacOS/libSDL2-2.0.0.dylib", "MacOS/libopenal.dylib", "MacOS/libcoreclr.dylib",
-            "MacOS/content/Image/CardIcon/黑桃A.png", "Resources/Columns21.icns", "Info.plist" }
-            .Select(n => contents + n).ToHashSet(), names);
+        Assert.Superset(MacFiles.Select(n => contents + n).ToHashSet(), names);
         var executable = zip.GetEntry(contents + "MacOS/Columns21")!;
         Assert.Equal("755", Convert.ToString((executable.ExternalAttributes >> 16) & 0x1FF, 8));
         var header = Read(executable);
@@ -176,7 +180,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     }
 
     // Unpacks as a player does, into a folder of their choosing, and returns the game's folder inside it.
-    private string Extract(string archive, string into)
+    private static string Extract(string archive, string into)
     {
         Directory.CreateDirectory(into);
         Tools.Run("", "tar", ["-xzf", archive, "-C", into]);

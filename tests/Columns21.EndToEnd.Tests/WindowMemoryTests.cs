@@ -18,7 +18,6 @@ public sealed class WindowMemoryTests(DisplayFixture fixture) : IDisposable
             first.ScreenshotWhenDrawn();
             Tools.Run(fixture.Display.Name, "xdotool", ["windowsize", first.WindowId, "500", "800", "windowmove", first.WindowId, "130", "60"]);
             Assert.True(GameProcess.Eventually(() => first.Geometry() == (130, 60, 500, 800), Patience));
-            Thread.Sleep(300);
 
             Assert.True(first.Quit(Patience), first.Output);
         }

@@ -58,16 +58,12 @@ public sealed partial class XvfbDisplay : IDisposable
         display._windowManager.BeginErrorReadLine();
 
         // A running window manager announces itself on the root window.
-        var watch = Stopwatch.StartNew();
-        while (!Tools.Run(display.Name, "xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"]).Contains("window id", StringComparison.Ordinal))
+        if (!TestKit.Eventually.True(
+            () => Tools.Run(display.Name, "xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"]).Contains("window id", StringComparison.Ordinal),
+            TimeSpan.FromSeconds(20)))
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20))
-            {
-                display.Dispose();
-                throw new InvalidOperationException("openbox did not take the display");
-            }
-
-            Thread.Sleep(100);
+            display.Dispose();
+            throw new InvalidOperationException("openbox did not take the display");
         }
 
         return display;

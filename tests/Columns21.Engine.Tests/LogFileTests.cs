@@ -68,12 +68,11 @@ public sealed class LogFileTests : IDisposable
         Assert.Single(FallbackLines, l => l.Contains("cannot be written"));
 
         File.Delete(filler);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!sink.Writing && DateTime.UtcNow < deadline)
+        Eventually.True(() =>
         {
-            Thread.Sleep(50);
             sink.Write(LogLevel.Info, "waiting");
-        }
+            return sink.Writing;
+        }, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(50));
 
         sink.Write(LogLevel.Info, "after");
         var text = File.ReadAllText(path);

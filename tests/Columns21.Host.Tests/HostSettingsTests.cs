@@ -1,3 +1,5 @@
+using Columns21.TestKit;
+
 namespace Columns21.Host.Tests;
 
 public sealed class HostSettingsTests : IDisposable
@@ -65,6 +67,33 @@ public sealed class HostSettingsTests : IDisposable
         Assert.Equal(new HostSettings(), settings);
         Assert.Single(_log.Errors);
         Assert.Equal(text, File.ReadAllText(SettingsPath));
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public void A_folder_pipe_or_device_in_place_of_the_file_gives_the_defaults_at_once_and_is_left_alone(string kind)
+    {
+        OddFile.Create(kind, SettingsPath);
+
+        var settings = OddFile.Within(TimeSpan.FromSeconds(10), () => HostSettingsFile.Load(_data.Path));
+
+        Assert.Equal(new HostSettings(), settings);
+        Assert.Contains(_log.Errors, e => e.Contains(SettingsPath, StringComparison.Ordinal));
+        Assert.Equal([SettingsPath], Directory.GetFileSystemEntries(_data.Path));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_gives_the_defaults_with_an_error()
+    {
+        var blocker = Path.Combine(_data.Path, "not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        var settings = HostSettingsFile.Load(blocker);
+
+        Assert.Equal(new HostSettings(), settings);
+        Assert.Single(_log.Errors);
     }
 
     public static TheoryData<string[], HostSettings, string[], int> Flags => new()

@@ -6,6 +6,14 @@ using Columns21.Engine;
 // A save storm: asks for record number n, n+1, ... as fast as it can, far faster than the disk takes them, and
 // every 50th number flushes and prints that number once the flush has returned.
 Application.PersistentDataPath = args[0];
+
+// As the game does: the folder is ours, and a killed run's temporary file is cleared.
+if (DataFolderLock.TryClaim(args[0], out var held) != DataFolderClaim.Ours)
+{
+    return 1;
+}
+
+using var folder = held;
 var record = DataManager.Instance.playerData;
 for (var n = int.Parse(args[1], CultureInfo.InvariantCulture); ; n++)
 {

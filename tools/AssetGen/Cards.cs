@@ -25,6 +25,7 @@ internal static class Cards
                 yield return new Asset("CardIcon/" + SuitNames[suit] + RankNames[rank - 1], Width, Height, c => Face(c, s, r));
             }
         }
+
         yield return new Asset("CardIcon/Back", Width, Height, Back);
     }
 
@@ -63,6 +64,7 @@ internal static class Cards
             result.Dispose();
             result = next;
         }
+
         return result;
     }
 
@@ -77,6 +79,7 @@ internal static class Cards
         {
             canvas.RotateDegrees(180, cx, cy);
         }
+
         using var path = SuitPath(suit, cx, cy, size);
         using var paint = SuitPaint(suit, cy - (size / 2), cy + (size / 2));
         canvas.DrawPath(path, paint);
@@ -107,6 +110,7 @@ internal static class Cards
         using var font = Font(text.Length > 1 ? 22 : 26);
         using var glyphs = font.GetTextPath(text, new SKPoint(0, 0));
         var b = glyphs.TightBounds;
+
         // "10" is squeezed a little so it fits the same corner as a single letter.
         var squeeze = text.Length > 1 ? 0.82f : 1f;
         using var fill = Fill(colour);
@@ -120,6 +124,7 @@ internal static class Cards
             {
                 canvas.RotateDegrees(180, Width / 2f, Height / 2f);
             }
+
             foreach (var x in new[] { IndexInset, Width - IndexInset })
             {
                 using var path = new SKPath(glyphs);
@@ -127,6 +132,7 @@ internal static class Cards
                 canvas.DrawPath(path, fill);
                 Pip(canvas, suit, x, 46, 16, false);
             }
+
             canvas.Restore();
         }
     }
@@ -157,7 +163,10 @@ internal static class Cards
         else if (rank <= 10)
         {
             var layout = PipLayouts[rank];
-            const float left = 44, right = 76, top = 33, bottom = 137;
+            const float left = 44;
+            const float right = 76;
+            const float top = 33;
+            const float bottom = 137;
             for (var i = 0; i < layout.Length; i += 2)
             {
                 var x = left + ((right - left) * layout[i]);
@@ -173,14 +182,16 @@ internal static class Cards
 
     private static void Ace(SKCanvas canvas, int suit)
     {
-        const float cx = Width / 2f, cy = Height / 2f;
+        const float cx = Width / 2f;
+        const float cy = Height / 2f;
         using var halo = Radial(new SKPoint(cx, cy), 46, [IsRed(suit) ? Hex(0xFFD6DB) : Hex(0xD9DEF0), new SKColor(255, 255, 255, 0)]);
         canvas.DrawCircle(cx, cy, 46, halo);
         Shadowed(canvas, 2, 2, 60, () => Pip(canvas, suit, cx, cy, 66, false));
         using var shine = SuitPath(suit, cx, cy, 66);
         canvas.Save();
         canvas.ClipPath(shine, SKClipOperation.Intersect, true);
-        using var gloss = Linear(new SKPoint(cx - 30, cy - 34), new SKPoint(cx + 6, cy + 4), [new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0)]);
+        using var gloss = Linear(new SKPoint(cx - 30, cy - 34), new SKPoint(cx + 6, cy + 4),
+            [new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0)]);
         canvas.DrawRect(cx - 40, cy - 40, 80, 44, gloss);
         canvas.Restore();
     }
@@ -258,6 +269,7 @@ internal static class Cards
                         path.LineTo(x + 4.5f, baseY - 5);
                     }
                 }
+
                 path.LineTo(cx + 18, baseY);
                 path.Close();
                 break;
@@ -275,6 +287,7 @@ internal static class Cards
                 path.AddCircle(cx + 15, baseY - 11, 3);
                 break;
         }
+
         using var gold = Vertical(baseY - 24, baseY, Palette.GoldLight, Palette.Gold, Palette.GoldDark);
         Shadowed(canvas, 1.5f, 1, 70, () =>
         {
@@ -301,6 +314,7 @@ internal static class Cards
 
         canvas.Save();
         canvas.ClipRoundRect(shape, SKClipOperation.Intersect, true);
+
         // A diagonal lattice with small diamonds at the crossings.
         using var lattice = Stroke(Hex(0x6F86E8, 90), 1.2f);
         for (var d = -Height; d < Width + Height; d += 14)
@@ -308,6 +322,7 @@ internal static class Cards
             canvas.DrawLine(d, 0, d + Height, Height, lattice);
             canvas.DrawLine(d, Height, d + Height, 0, lattice);
         }
+
         using var dot = Fill(Hex(0xFFD766, 150));
         for (var y = 6 + 7; y < Height; y += 14)
         {
@@ -317,12 +332,14 @@ internal static class Cards
                 canvas.DrawPath(d, dot);
             }
         }
+
         canvas.Restore();
 
         using var trim = Stroke(Palette.Gold, 1.6f);
         canvas.DrawRoundRect(Round(new SKRect(10, 10, Width - 10, Height - 10), 6), trim);
 
-        const float cx = Width / 2f, cy = Height / 2f;
+        const float cx = Width / 2f;
+        const float cy = Height / 2f;
         Shadowed(canvas, 2, 3, 120, () =>
         {
             using var medal = Radial(new SKPoint(cx - 6, cy - 8), 34, [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);

@@ -50,7 +50,7 @@ public sealed class FreeRewardTests : IDisposable
         Assert.Contains((coins ? "OpenFreeCoin" : "OpenFreeCash", "1"), _game.Host.CustomEvents());
         if (coins)
         {
-            Assert.Equal(new[] { "+200", "+250", "+300", "+350", "+400" },
+            Assert.Equal(["+200", "+250", "+300", "+350", "+400"],
                 Enumerable.Range(1, 5).Select(i => Driver.Text(Ui + panel + $"/Grid/Item{i}/btnCoin/txtCoin")));
         }
 

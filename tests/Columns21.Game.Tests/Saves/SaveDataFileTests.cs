@@ -212,6 +212,37 @@ public sealed class SaveDataFileTests : IDisposable
         Assert.Contains(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(aside));
     }
 
+    public static TheoryData<string, string> OddFiles() => new()
+    {
+        { "folder", "PlayerData.txt" },
+        { "pipe", "TaskData.txt" },
+        { "device", "OnlineRewardData.txt" },
+        { "pipe", "PlayerData.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void AFolderPipeOrDeviceInPlaceOfASaveFileIsPutAsideWithoutWaitingAndTheNextSaveWorks(string kind, string file)
+    {
+        var path = System.IO.Path.Combine(_folder.Path, file);
+        OddFile.Create(kind, path);
+
+        var loaded = OddFile.Within(TimeSpan.FromSeconds(10), () => file switch
+        {
+            "PlayerData.txt" => Values(_saves.LoadPlayerData()),
+            "TaskData.txt" => _saves.LoadTaskData().Select(Describe).ToArray(),
+            _ => _saves.LoadOnlineRewardData().Select(r => r.missionDetails).ToArray(),
+        });
+
+        Assert.Equal(file == "PlayerData.txt" ? Values(new PlayerData()) : [], loaded);
+        Assert.Contains(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"{file}.damaged-"));
+        SaveData.SavePlayerData();
+        SaveData.SaveTaskData();
+        SaveData.SaveOnlineRewardData();
+        SavedFiles.Settle();
+        Assert.True(new FileInfo(path).Length > 0);
+    }
+
     private static int Find(byte[] bytes, ReadOnlySpan<byte> pattern)
     {
         var at = bytes.AsSpan().IndexOf(pattern);

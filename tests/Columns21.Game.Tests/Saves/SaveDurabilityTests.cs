@@ -29,6 +29,9 @@ public sealed class SaveDurabilityTests : IDisposable
             Assert.NotNull(flushed);
             Assert.True(found >= flushed, $"kill {kill}: found {found}, flushed {flushed}");
             Assert.Equal(Expected(found), Describe(record));
+
+            // The killed run's temporary file, at most; the next run clears it.
+            Assert.InRange(Directory.GetFiles(_folder.Path, "*.tmp").Length, 0, 1);
             last = found;
         }
 
@@ -49,7 +52,9 @@ public sealed class SaveDurabilityTests : IDisposable
 
         using var child = Process.Start(start)!;
         var firstLine = child.StandardOutput.ReadLine();
+#pragma warning disable RS0030 // The kill must land at a moment drawn at random, not on a condition.
         Thread.Sleep(after);
+#pragma warning restore RS0030
         child.Kill(); // SIGKILL: no chance to finish the write in progress
         var rest = child.StandardOutput.ReadToEnd();
         child.WaitForExit();

@@ -86,4 +86,29 @@ public sealed class LoadingTests : IDisposable
         Assert.IsType<UILogin>(_game.Manager.uiLogin);
         Assert.IsType<UIMainAllButton>(_game.Manager.uiMainAllButton);
     }
+
+    [Fact]
+    public void A_full_bar_waits_for_the_loading_still_under_way_before_play_opens()
+    {
+        var work = new LoadingWork();
+        Resources.Loading = work;
+        try
+        {
+            _game.Driver.Advance(UILoading.LoadingSeconds + 1);
+            Assert.False(_game.Manager.GetUIIsOpened("UILogin"));
+
+            work.IsDone = true;
+            _game.Driver.Frame(2);
+            Assert.True(_game.Manager.GetUIActive("UILogin"));
+        }
+        finally
+        {
+            Resources.Loading = null;
+        }
+    }
+
+    private sealed class LoadingWork : ILoadingWork
+    {
+        public bool IsDone { get; set; }
+    }
 }

@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace Columns21.Engine;
+
+/// <summary>
+/// Moves a visible focus among the buttons and toggles a tap could press, so every panel works from the
+/// keyboard: Tab and Shift+Tab walk them in reading order, the arrow keys go to the nearest one that way, Enter
+/// or Space presses the focused one as a tap would. What a tap cannot reach (covered by a popup, hidden, let
+/// through by a group, switched off) is never focused. A press of the pointer puts the focus away.
+/// </summary>
+public sealed class KeyboardFocus : ISceneSystem
+{
+    // Buttons whose centres lie this close in height read as one row.
+    private const float RowHeight = 40f;
+    private const float RingMargin = 8f;
+
+    private readonly Scene _scene;
+    private readonly List<Element> _candidates = [];
+    private Element? _ring;
+
+    internal KeyboardFocus(Scene scene) => _scene = scene;
+
+    /// <summary>The focused element, or null while the focus is away.</summary>
+    public Element? Focused { get; private set; }
+
+    /// <summary>
+    /// The layout that draws the focus (a ring and a key hint); it is stretched over the focused element, a
+    /// margin larger. Without one the focus still works but is not drawn.
+    /// </summary>
+    public string? RingTemplate { get; set; }
+
+    /// <summary>The element drawing the focus, once there has been one.</summary>
+    public Element? Ring => _ring;
+
+    public void Tick()
+    {
+        var input = _scene.Input;
+        if (input.GetMouseButtonDown())
+        {
+            SetFocus(null);
+        }
+
+        if (Focused is not null && !(IsPressable(Focused) && _scene.Pointer.CanTap(Focused)))
+        {
+            SetFocus(null);
+        }
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            Step(input.GetKey(Key.Shift) ? -1 : 1);
+        }
+        else if (input.GetKeyDown(Key.Left))
+        {
+            Move(-Vector2.UnitX);
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            Move(Vector2.UnitX);
+        }
+        else if (input.GetKeyDown(Key.Up))
+        {
+            Move(Vector2.UnitY);
+        }
+        else if (input.GetKeyDown(Key.Down))
+        {
+            Move(-Vector2.UnitY);
+        }
+        else if (Focused is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
+        {
+            _scene.Pointer.Tap(focused);
+        }
+
+        PlaceRing();
+    }
+
+    /// <summary>Every element a tap could press now, in reading order: top row first, left to right.</summary>
+    public IReadOnlyList<Element> Candidates()
+    {
+        _candidates.Clear();
+        Collect(_scene.Root);
+        _candidates.Sort(static (a, b) =>
+        {
+            var ca = Centre(a);
+            var cb = Centre(b);
+            var rows = MathF.Round(-ca.Y / RowHeight).CompareTo(MathF.Round(-cb.Y / RowHeight));
+            return rows != 0 ? rows : ca.X.CompareTo(cb.X);
+        });
+        return _candidates;
+    }
+
+    private void Step(int direction)
+    {
+        var candidates = Candidates();
+        if (candidates.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+
+        var index = Focused is null ? -1 : IndexOf(candidates, Focused);
+        var next = index < 0
+            ? (direction > 0 ? 0 : candidates.Count - 1)
+            : (index + direction + candidates.Count) % candidates.Count;
+        SetFocus(candidates[next]);
+    }
+
+    // The nearest candidate that lies that way, favouring those straight ahead over those off to the side.
+    private void Move(Vector2 direction)
+    {
+        var candidates = Candidates();
+        if (Focused is null)
+        {
+            SetFocus(candidates.Count > 0 ? candidates[0] : null);
+            return;
+        }
+
+        var from = Centre(Focused);
+        Element? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in candidates)
+        {
+            var offset = Centre(candidate) - from;
+            var ahead = Vector2.Dot(offset, direction);
+            if (ahead <= 1f || ReferenceEquals(candidate, Focused))
+            {
+                continue;
+            }
+
+            var aside = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+            var score = ahead + (2f * aside);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        if (best is not null)
+        {
+            SetFocus(best);
+        }
+    }
+
+    private void SetFocus(Element? element)
+    {
+        if (ReferenceEquals(Focused, element))
+        {
+            return;
+        }
+
+        Focused = element;
+        if (element is not null && _ring is null && RingTemplate is { } template)
+        {
+            _ring = Templates.Instantiate(template, _scene.Root);
+        }
+
+        _ring?.SetActive(element is not null);
+    }
+
+    // The ring follows the focused element as it moves or scales, and stays above everything else.
+    private void PlaceRing()
+    {
+        if (_ring is null || Focused is null)
+        {
+            return;
+        }
+
+        if (_ring.SiblingIndex != _scene.Root.Children.Count - 1)
+        {
+            _ring.SetAsLastSibling();
+        }
+
+        var bounds = Focused.WorldBounds;
+        _ring.AnchorMin = _ring.AnchorMax = new Vector2(0.5f);
+        _ring.Pivot = new Vector2(0.5f);
+        _ring.AnchoredPosition = _scene.Root.ToLocal(bounds.Center);
+        _ring.SizeDelta = bounds.Size + new Vector2(2 * RingMargin);
+    }
+
+    private void Collect(Element element)
+    {
+        if (!element.ActiveSelf || element.IsDestroyed || ReferenceEquals(element, _ring))
+        {
+            return;
+        }
+
+        if (IsPressable(element) && _scene.Pointer.CanTap(element))
+        {
+            _candidates.Add(element);
+        }
+
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    private static bool IsPressable(Element element)
+    {
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int IndexOf(IReadOnlyList<Element> list, Element element)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], element))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static Vector2 Centre(Element e) => e.WorldBounds.Center;
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Columns21.Desktop;
+using Columns21.Engine;
+using Columns21.TestKit;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Columns21.Engine.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Columns21.EndToEnd.Tests;
+
+/// <summary>The frame as the shell makes it: paced, recorded and compared with the last one, images loaded ahead.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class FrameTests(DisplayFixture fixture)
+{
+    private const int Width = 180;
+    private const int Height = 320;
+
+    // When each frame is ready to start, and when it starts.
+    [Theory]
+    [InlineData(new[] { 0.0, 0.001, 0.010 }, new[] { 0.0, 1 / 60.0, 2 / 60.0 })] // back to back: held to the rate
+    [InlineData(new[] { 0.0, 0.5, 0.501 }, new[] { 0.0, 0.5, 0.5 + (1 / 60.0) })] // one long frame: no burst after it
+    [InlineData(new[] { 0.0, 0.017, 0.034 }, new[] { 0.0, 0.017, 0.034 })] // already slower than the rate: no wait
+    public void FramesAreHeldToTheRateWithoutCatchingUp(double[] ready, double[] expectedStarts)
+    {
+        var pacer = new FramePacer(60);
+        for (var i = 0; i < ready.Length; i++)
+        {
+            var start = ready[i] + pacer.Wait(ready[i]);
+            Assert.Equal(expectedStarts[i], start, 6);
+            pacer.Started(start);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(double.NaN)]
+    public void AnUnknownRefreshRateMeansSixtyFrames(double rate) =>
+        Assert.Equal(1 / 60.0, new FramePacer(rate).Period, 9);
+
+    [Fact]
+    public void AFrameCountsAsChangedOnlyWhenItWouldDrawDifferentPixels()
+    {
+        var scene = new Scene();
+        var box = Box(scene.Root, EColor.White, new Vector2(0, 0), new Vector2(100, 100));
+        var image = box.GetComponent<Image>()!;
+        var changes = new (string What, Action Change, bool Changed)[]
+        {
+            ("nothing", () => { }, false),
+            ("a move", () => box.AnchoredPosition = new Vector2(10, 0), true),
+            ("a colour", () => image.Color = new EColor(1, 0, 0), true),
+            ("a hidden element", () => box.SetActive(false), true),
+            ("a hidden element again", () => box.SetActive(false), false),
+        };
+
+        var seen = fixture.Graphics.Invoke(device =>
+        {
+            using var target = new RenderTarget2D(device, Width, Height);
+            using var renderer = new CanvasRenderer(device, null);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            device.SetRenderTarget(target);
+            renderer.BeginFrame();
+            renderer.Record(scene, letterbox);
+            renderer.SubmitChanges();
+            var results = new List<(string, bool)>();
+            foreach (var (what, change, _) in changes)
+            {
+                change();
+                renderer.BeginFrame();
+                renderer.Record(scene, letterbox);
+                results.Add((what, renderer.Changed));
+                renderer.SubmitChanges();
+            }
+
+            device.SetRenderTarget(null);
+            return results;
+        });
+
+        Assert.Equal(changes.Select(c => (c.What, c.Changed)), seen);
+    }
+
+    [Fact]
+    public void DrawingOnlyWhatChangedLeavesTheSamePixelsAsDrawingEverything()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
+        var fader = Box(scene.Root, new EColor(0, 0, 1, 0.6f), new Vector2(200, -300), new Vector2(200, 80));
+        var over = Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(-150, 250), new Vector2(100, 300));
+        var steps = new Action[]
+        {
+            () => mover.AnchoredPosition += new Vector2(37.3f, -11.7f), // under a see-through box
+            () => fader.GetComponent<Image>()!.Color = new EColor(0, 0, 1, 0.2f),
+            () => mover.Rotation = 20,
+            () => over.Scale = new Vector2(0.5f, 1.5f),
+            () => { mover.AnchoredPosition = new Vector2(250, 500); fader.AnchoredPosition = new Vector2(-250, -500); }, // two places
+        };
+
+        var (partial, full) = fixture.Graphics.Invoke(device =>
+        {
+            using var kept = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            var frames = new List<(Pixels, Pixels)>();
+            device.SetRenderTarget(kept);
+            renderer.BeginFrame();
+            renderer.Record(scene, letterbox);
+            renderer.SubmitChanges();
+            foreach (var step in steps)
+            {
+                step();
+                device.SetRenderTarget(kept);
+                renderer.BeginFrame();
+                renderer.Record(scene, letterbox);
+                Assert.NotEmpty(renderer.Damage);
+                renderer.SubmitChanges();
+                device.SetRenderTarget(null);
+                frames.Add((Read(kept), RenderWith(device, scene, null)));
+            }
+
+            return (frames.Select(f => f.Item1).ToList(), frames.Select(f => f.Item2).ToList());
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            Assert.True(partial[i].Data.SequenceEqual(full[i].Data), $"step {i} left different pixels");
+        }
+    }
+
+    [Fact]
+    public void ImagesLoadedAheadIntoAnAtlasLookAsIfDecodedWhenFirstDrawn()
+    {
+        using var content = new TempContent();
+        var images = new[]
+        {
+            ("Image/A", 2, 2, new[] { XColor.Red, XColor.Lime, new XColor(255, 255, 255, 128), new XColor(0, 0, 255, 40) }),
+            ("Image/B", 3, 1, new[] { XColor.Yellow, XColor.Blue, XColor.White }),
+        };
+        foreach (var (path, w, h, data) in images)
+        {
+            WritePng(Path.Combine(content.Root, path + ".png"), w, h, data);
+        }
+
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.2f, 0.4f, 0.6f), Vector2.Zero, new Vector2(720, 1280));
+        var a = Box(scene.Root, EColor.White, new Vector2(-150, 200), new Vector2(300, 500));
+        a.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Image/A");
+        var b = Box(scene.Root, new EColor(1, 1, 1, 0.7f), new Vector2(150, -300), new Vector2(350, 120));
+        b.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Image/B");
+
+        var (drawnFirst, loadedAhead) = fixture.Graphics.Invoke(device =>
+        {
+            var plain = RenderWith(device, scene, null);
+            foreach (var element in new[] { a, b })
+            {
+                element.GetComponent<Image>()!.Sprite!.Texture = null;
+            }
+
+            using var loader = new TextureLoader(device, content.Root, []);
+            while (!loader.IsDone)
+            {
+                loader.Pump(1);
+            }
+
+            return (plain, RenderWith(device, scene, loader));
+        });
+
+        var worst = drawnFirst.Data.Zip(loadedAhead.Data)
+            .Max(p => Math.Max(Math.Abs(p.First.R - p.Second.R), Math.Max(Math.Abs(p.First.G - p.Second.G), Math.Abs(p.First.B - p.Second.B))));
+        Assert.True(worst <= 1, $"pixels differ by up to {worst}");
+    }
+
+    [Theory]
+    [InlineData("opaque over the whole canvas", 1f, false, false, false)]
+    [InlineData("see-through", 0.5f, false, false, true)]
+    [InlineData("clipped by a mask", 1f, true, false, true)]
+    [InlineData("turned a little", 1f, false, true, true)]
+    public void OnlyAnOpaqueImageOverTheWholeCanvasHidesWhatIsBeneath(string what, float alpha, bool masked, bool turned, bool beneathShows)
+    {
+        using var content = new TempContent();
+        WritePng(Path.Combine(content.Root, "Image/Wall.png"), 1, 1, [XColor.Blue]);
+        var scene = new Scene();
+        Box(scene.Root, new EColor(1, 0, 0), new Vector2(0, 0), new Vector2(720, 1280));
+        var parent = scene.Root;
+        if (masked)
+        {
+            parent = new Element("Mask") { SizeDelta = new Vector2(700, 1280) };
+            scene.Root.AddChild(parent);
+            parent.AddComponent<RectMask>();
+        }
+
+        var wall = Box(parent, new EColor(1, 1, 1, alpha), Vector2.Zero, new Vector2(720, 1280));
+        wall.Rotation = turned ? 10 : 0;
+        wall.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Image/Wall");
+
+        var (pixels, drawCalls) = fixture.Graphics.Invoke(device =>
+        {
+            using var loader = new TextureLoader(device, content.Root, []);
+            while (!loader.IsDone)
+            {
+                loader.Pump(1);
+            }
+
+            var drawn = RenderWith(device, scene, loader, out var calls);
+            return (drawn, calls);
+        });
+
+        // The top-left corner: left bare by the mask and by the turn.
+        var corner = pixels.At(0, 0);
+        Assert.True(beneathShows == (corner.R > 0), $"{what}: {corner}");
+        if (!beneathShows)
+        {
+            Assert.Equal(1, drawCalls);
+        }
+    }
+
+    private static Pixels RenderWith(GraphicsDevice device, Scene scene, TextureLoader? loader) => RenderWith(device, scene, loader, out _);
+
+    private static Pixels RenderWith(GraphicsDevice device, Scene scene, TextureLoader? loader, out int drawCalls)
+    {
+        using var target = new RenderTarget2D(device, Width, Height);
+        using var renderer = new CanvasRenderer(device, null) { Textures = loader };
+        device.SetRenderTarget(target);
+        renderer.Draw(scene, Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight));
+        device.SetRenderTarget(null);
+        drawCalls = renderer.DrawCalls;
+        return Read(target);
+    }
+
+    private static Pixels Read(RenderTarget2D target)
+    {
+        var data = new XColor[target.Width * target.Height];
+        target.GetData(data);
+        return new Pixels(target.Width, target.Height, data);
+    }
+
+    private void WritePng(string file, int width, int height, XColor[] data)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        fixture.Graphics.Invoke(device =>
+        {
+            using var texture = new Texture2D(device, width, height);
+            texture.SetData(data);
+            using var stream = File.Create(file);
+            texture.SaveAsPng(stream, width, height);
+            return 0;
+        });
+    }
+
+    private static Element Box(Element parent, EColor color, Vector2 position, Vector2 size)
+    {
+        var element = new Element("Box") { AnchoredPosition = position, SizeDelta = size };
+        parent.AddChild(element);
+        element.AddComponent<Image>().Color = color;
+        return element;
+    }
+}

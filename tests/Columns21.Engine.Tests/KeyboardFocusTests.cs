@@ -1,0 +1,149 @@
+using System.Numerics;
+using Columns21.TestKit;
+
+namespace Columns21.Engine.Tests;
+
+public sealed class KeyboardFocusTests : IDisposable
+{
+    private readonly SceneDriver _driver = new();
+    private readonly List<string> _pressed = [];
+
+    public void Dispose() => _driver.Dispose();
+
+    private Scene Scene => _driver.Scene;
+
+    private KeyboardFocus Focus => Scene.Focus;
+
+    private string? FocusedName => Focus.Focused?.Name;
+
+    // A screen of four buttons in two rows and a popup that covers the right-hand column.
+    private (Element Popup, Button PopupOk) BuildScreen()
+    {
+        AddButton(Scene.Root, "TopLeft", -200, 300);
+        AddButton(Scene.Root, "TopRight", 200, 300);
+        AddButton(Scene.Root, "BottomLeft", -200, -300);
+        AddButton(Scene.Root, "BottomRight", 200, -300);
+
+        var popup = Fixtures.Box(Scene.Root, "Popup", 400, 1280, 200, 0);
+        popup.SetActive(false);
+        return (popup, AddButton(popup, "Ok", 0, 0));
+    }
+
+    private Button AddButton(Element parent, string name, float x, float y)
+    {
+        var button = Fixtures.Box(parent, name, 160, 80, x, y).AddComponent<Button>();
+        button.OnClick.AddListener(() => _pressed.Add(name));
+        return button;
+    }
+
+    private void Press(Key key, bool shift = false)
+    {
+        Scene.Input.SetKey(Key.Shift, shift);
+        Scene.Input.SetKey(key, true);
+        _driver.Frame();
+        Scene.Input.SetKey(key, false);
+        Scene.Input.SetKey(Key.Shift, false);
+        _driver.Frame();
+    }
+
+    private List<string?> TabAround(int presses)
+    {
+        var seen = new List<string?>();
+        for (var i = 0; i < presses; i++)
+        {
+            Press(Key.Tab);
+            seen.Add(FocusedName);
+        }
+
+        return seen;
+    }
+
+    [Fact]
+    public void Tab_walks_the_buttons_in_reading_order_and_shift_tab_walks_back()
+    {
+        BuildScreen();
+
+        Assert.Equal(["TopLeft", "TopRight", "BottomLeft", "BottomRight", "TopLeft"], TabAround(5));
+        Press(Key.Tab, shift: true);
+        Assert.Equal("BottomRight", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, "TopRight")]
+    [InlineData(Key.Down, "BottomLeft")]
+    [InlineData(Key.Left, "TopLeft")]
+    [InlineData(Key.Up, "TopLeft")]
+    public void An_arrow_goes_to_the_nearest_button_that_way_or_stays(Key arrow, string expected)
+    {
+        BuildScreen();
+        Press(Key.Tab);
+
+        Press(arrow);
+
+        Assert.Equal(expected, FocusedName);
+    }
+
+    [Fact]
+    public void Enter_and_space_press_the_focused_button_as_a_tap_would()
+    {
+        BuildScreen();
+        Press(Key.Enter);
+        Assert.Empty(_pressed);
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+        Press(Key.Right);
+        Press(Key.Space);
+
+        Assert.Equal(["TopLeft", "TopRight"], _pressed);
+    }
+
+    [Fact]
+    public void What_a_tap_cannot_reach_is_never_focused()
+    {
+        var (popup, ok) = BuildScreen();
+        var group = Scene.Root.Find("BottomLeft")!.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Scene.Root.Find<Button>("TopLeft")!.Interactable = false;
+        popup.SetActive(true);
+
+        // The popup covers the right-hand buttons and leaves the left ones, which are switched off.
+        Assert.Equal(["Ok", "Ok"], TabAround(2));
+
+        ok.Interactable = false;
+        _driver.Frame();
+        Assert.Null(Focus.Focused);
+        Assert.Equal([null], TabAround(1));
+    }
+
+    [Fact]
+    public void The_focus_leaves_a_button_that_gets_covered_and_a_pointer_press_puts_it_away()
+    {
+        var (popup, _) = BuildScreen();
+        Press(Key.Tab);
+        Press(Key.Right);
+        Assert.Equal("TopRight", FocusedName);
+
+        popup.SetActive(true);
+        _driver.Frame();
+        Assert.Null(Focus.Focused);
+
+        Press(Key.Tab);
+        Assert.Equal("TopLeft", FocusedName);
+        _driver.ClickAt(new Vector2(-200, 0));
+        Assert.Null(Focus.Focused);
+        Assert.Empty(_pressed);
+    }
+
+    [Fact]
+    public void A_button_partly_covered_is_still_reached_where_a_tap_could_reach_it()
+    {
+        var button = AddButton(Scene.Root, "Wide", 0, 0);
+        button.Element.SizeDelta = new Vector2(400, 80);
+        Fixtures.Box(Scene.Root, "Badge", 120, 120, 0, 0);
+
+        Assert.True(Scene.Pointer.CanTap(button.Element));
+        Scene.Root.Find("Badge")!.SizeDelta = new Vector2(420, 120);
+        Assert.False(Scene.Pointer.CanTap(button.Element));
+    }
+}
