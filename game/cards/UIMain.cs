@@ -215,7 +215,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     private void AddButtonListeners()
     {
-        BtnSpaceShip.OnClick.AddListener(OnBtnSpaceShipClick);
+        Listen(BtnSpaceShip, OnBtnSpaceShipClick);
         for (var i = 0; i < _putIns.Length; i++)
         {
             var index = i;
@@ -264,7 +264,6 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
-        PlaySound(AudioSourceType.UniversalButtonSound);
         BtnSpaceShip.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
     }
 
