@@ -119,6 +119,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         UIManager.Instance.uiMain = this;
         AddButtonListeners();
         _rules.Changed += () => _roundChanged = true;
+        EventManager.AddEvent(GameSettings.CardFacesChange, RefreshCardFaces);
         var data = DataManager.Instance;
         var resume = data.savedRound;
         data.savedRound = null;
@@ -243,6 +244,24 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     public void OnBtnDeleteClick() => _rules.OnBtnDeleteClick();
 
     public void OnBtnCutClick() => _rules.OnBtnCutClick();
+
+    /// <summary>Shows every card on the board again from the chosen deck's faces.</summary>
+    public void RefreshCardFaces()
+    {
+        var rules = _rules;
+        foreach (var card in rules.CardAreaCards)
+        {
+            card.View?.SetPositiveSprite();
+        }
+
+        for (var column = 1; column <= RoundRules<ItemCard>.Columns; column++)
+        {
+            foreach (var card in rules.ColumnCards(column))
+            {
+                card.View?.SetPositiveSprite();
+            }
+        }
+    }
 
     public Vector3 GettxtCurScorePoint() => txtCurScorePoint.LocalPosition;
 
