@@ -19,6 +19,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public ItemPool itemPool = null!;
     public Button BtnSpaceShip = null!;
+    private UISpaceShip _spaceShip = null!;
     public Element itemSavePoints = null!;
     public Element GuideTips = null!;
     public Element GuideHand = null!;
@@ -176,6 +177,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         var root = Element;
         itemPool = root.Require<ItemPool>(Paths.ItemCardPoolPos);
         BtnSpaceShip = root.Require<Button>(Paths.BtnSpaceShip);
+        _spaceShip = root.Require<UISpaceShip>(Paths.BtnSpaceShip);
         itemSavePoints = root.Require(Paths.ItemSavePoints);
         _cardArea = root.Require(Paths.CardArea);
         _txtLeftCardCount = root.Require<Text>(Paths.TxtLeftCardCount);
@@ -283,7 +285,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
-        BtnSpaceShip.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
+        _spaceShip.StopSpaceShipMove();
     }
 
     private void ChooseCutCard()
@@ -453,7 +455,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     /// <summary>The success or fail mark on the target column and the large badge; a success then opens the bonus card.</summary>
     public void PlayColumnResult(int column, string markName)
     {
-        var mark = ColumnElement(column)?.Find(markName);
+        var mark = ColumnElement(column)?.Require(markName);
         if (mark is null)
         {
             return;
