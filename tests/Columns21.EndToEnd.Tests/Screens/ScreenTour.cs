@@ -24,6 +24,7 @@ public sealed class ScreenTour : IDisposable
     [
         "UISetting", "UIDailyTask", "UISignIn", "UITurntable", "UIFreeCoin", "UIFreeCash", "UICoinCard", "UICashCard",
         "UITurntableGift", "UITurntableProp", "UISpaceShipCoin", "UISpaceShipPaypal", "UIWithdarwPaypal", "UIWithdarwCoin",
+        "UIStatistics",
     ];
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("c21-screens-").FullName;
@@ -84,6 +85,15 @@ public sealed class ScreenTour : IDisposable
             Panel(name).SetActive(false);
             Driver.Advance(0.2);
         }
+
+        Ui.OpenUI(UIStatistics.PanelName);
+        Driver.Advance(1);
+        Panel(UIStatistics.PanelName).GetComponent<UIStatistics>()!.OnBtnResetClick();
+        Driver.Advance(1);
+        // The confirmation covers the figures beneath it; its own texts are the ones on show.
+        yield return new Screen("statistics-reset", [Panel(UIStatistics.PanelName + "/" + UIStatistics.Paths.Confirm)]);
+        Panel(UIStatistics.PanelName).SetActive(false);
+        Driver.Advance(0.2);
 
         Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
         Driver.Advance(1);
