@@ -148,11 +148,11 @@ public class GameWindowBenchmarks
         _game.RunOneFrame();
         var device = _game.GraphicsDevice;
         var textures = new TextureLoader(device, Resources.Root, []);
-        while (!textures.IsDone)
+        SpinWait.SpinUntil(() =>
         {
             textures.Pump(1);
-            Thread.Sleep(1);
-        }
+            return textures.IsDone;
+        });
 
         _textures = textures;
         _renderer = new CanvasRenderer(device, Fonts.Load(Resources.Root, textures.FirstPage, textures.FirstPageUsed)) { Textures = textures };
