@@ -60,7 +60,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
     }
 
-    private static bool Contains(string file, string text)
+    internal static bool Contains(string file, string text)
     {
         try
         {
@@ -89,7 +89,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     }
 
     // Where an element of a layout sits on the canvas, read from the layout itself rather than hard-coded.
-    private static Vector2 CanvasCentre(string template, string path)
+    internal static Vector2 CanvasCentre(string template, string path)
     {
         var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
         var root = Templates.Instantiate(template, canvas) ?? throw new InvalidOperationException($"{template} did not load");
