@@ -18,8 +18,11 @@ public sealed class GameProcess : IDisposable
     private readonly string _display;
     private readonly System.Text.StringBuilder _output = new();
 
-    private GameProcess(Process process, string display, string dataDirectory, string windowId, int width, int height)
+    private readonly bool _ownsData;
+
+    private GameProcess(Process process, string display, string dataDirectory, string windowId, int width, int height, bool ownsData)
     {
+        _ownsData = ownsData;
         _process = process;
         _display = display;
         DataDirectory = dataDirectory;
@@ -43,9 +46,17 @@ public sealed class GameProcess : IDisposable
     private string LogFile => Path.Combine(DataDirectory, "Columns21.log");
 
     /// <summary>Starts the game and waits for its window.</summary>
-    public static GameProcess Start(XvfbDisplay display, int width = ShellOptions.DefaultWidth, int height = ShellOptions.DefaultHeight, params string[] args)
+    public static GameProcess Start(XvfbDisplay display, int width = ShellOptions.DefaultWidth, int height = ShellOptions.DefaultHeight, params string[] args) =>
+        Start(display, null, width, height, args);
+
+    /// <summary>
+    /// Starts the game on a data folder of the caller's, which outlives this process (a later run reads it), or on
+    /// a fresh one of its own when none is given.
+    /// </summary>
+    public static GameProcess Start(XvfbDisplay display, string? dataFolder, int width = ShellOptions.DefaultWidth,
+        int height = ShellOptions.DefaultHeight, params string[] args)
     {
-        var dataDirectory = Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
+        var dataDirectory = dataFolder ?? Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
         var process = Launch(display.Name, dataDirectory, ["--width", Text(width), "--height", Text(height), .. args], out var output);
         string windowId;
         try
@@ -59,7 +70,7 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"The game window did not appear. Output:\n{output}", ex);
         }
 
-        var game = new GameProcess(process, display.Name, dataDirectory, windowId, width, height);
+        var game = new GameProcess(process, display.Name, dataDirectory, windowId, width, height, ownsData: dataFolder is null);
         game._output.Append(output);
         return game;
     }
@@ -272,10 +283,18 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the process at once, as a crash or a kill would: nothing more is written.</summary>
+    public void Kill() => Kill(_process);
+
     public void Dispose()
     {
         Kill(_process);
         _process.Dispose();
+        if (!_ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
