@@ -57,7 +57,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
     }
 
-    private static bool Contains(string file, string text)
+    internal static bool Contains(string file, string text)
     {
         try
         {
@@ -85,7 +85,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         }
     }
 
-    private static Vector2 CanvasCentre(string template, string path) => Layout.CanvasCentre(template, path);
+    internal static Vector2 CanvasCentre(string template, string path) => Layout.CanvasCentre(template, path);
 
     private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize) =>
         Layout.ChangedShare(before, after, game, canvasCentre, canvasSize);

@@ -39,7 +39,7 @@ public sealed class ResumeTests(DisplayFixture fixture) : IDisposable
     {
         RoundSnapshot left;
         Pixels before;
-        using (var game = GameProcess.Start(fixture.Display, _data, args: "--organic"))
+        using (var game = GameProcess.StartInFolder(fixture.Display, _data, null, "--organic"))
         {
             Play(game, 1);
 
@@ -62,7 +62,7 @@ public sealed class ResumeTests(DisplayFixture fixture) : IDisposable
         Assert.Equal([1, 1, 1, 1], left.Columns.Select(c => c.Count));
         Assert.Equal(48, left.CardsLeft);
 
-        using var again = GameProcess.Start(fixture.Display, _data, args: "--organic");
+        using var again = GameProcess.StartInFolder(fixture.Display, _data, null, "--organic");
         Play(again, 2);
 
         // The files: the same game, card for card.
