@@ -1,6 +1,9 @@
 using System.Numerics;
+using Columns21.Cards;
+using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Engine;
+using Columns21.UI;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -25,12 +28,12 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         // A click on OK counts once the notice has grown under it (the button sound says so); Play counts once
         // the notice has shrunk away.
         var sounds = game.ButtonSounds;
-        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UINotice", "BG/btnOk"), () => game.ButtonSounds > sounds, Patience), game.LogText);
-        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"), () => Contains(analytics, "OnClickBtnPlay"), Patience),
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UINotice", UINotice.Paths.BtnOk), () => game.ButtonSounds > sounds, Patience), game.LogText);
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay), () => Contains(analytics, "OnClickBtnPlay"), Patience),
             game.LogText);
 
         var frontCard = CanvasCentre("Prefabs/UI/UIMain", "Bottom/GuideSlot");
-        var column = CanvasCentre("Prefabs/UI/UIMain", "Center/ItemSavePoints/ItemSavePoint1");
+        var column = CanvasCentre("Prefabs/UI/UIMain", UIMain.Paths.ItemSavePoints + "/ItemSavePoint1");
         var before = game.Screenshot();
 
         // The first placement ends the guide; a drag that starts before the dealt card has glided in takes nothing.
@@ -52,7 +55,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         // The title screen listens from the end of its first frame, which also writes the first day's tasks.
         Assert.True(GameProcess.Eventually(() => File.Exists(Path.Combine(game.DataDirectory, "TaskData.txt")), Patience), game.LogText);
 
-        game.Tap(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
+        game.Tap(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay));
 
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
     }
