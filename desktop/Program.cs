@@ -7,12 +7,20 @@ using Columns21.UI;
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
+    ParentConsole.Attach();
     foreach (var error in errors)
     {
         Console.Error.WriteLine(error);
     }
 
     return 2;
+}
+
+if (options.ShowHelp || options.ShowVersion)
+{
+    ParentConsole.Attach();
+    Console.Out.Write(options.ShowHelp ? ShellOptions.HelpText : ShellOptions.VersionText + Environment.NewLine);
+    return 0;
 }
 
 try

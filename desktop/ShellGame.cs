@@ -37,6 +37,7 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
+    private readonly WindowMemory _windowMemory;
     private readonly InputTaps _taps = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -66,12 +67,8 @@ public sealed class ShellGame : Game
         _options = options;
         _sceneFactory = sceneFactory;
         _host = host;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
-        };
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -86,7 +83,11 @@ public sealed class ShellGame : Game
             RequestRedraw();
             _scene?.NotifyFocus(false);
         };
-        Exiting += (_, _) => EndScene();
+        Exiting += (_, _) =>
+        {
+            _windowMemory.Save();
+            EndScene();
+        };
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
@@ -103,8 +104,8 @@ public sealed class ShellGame : Game
     protected override void LoadContent()
     {
         _scene = _sceneFactory();
-        _textures = new TextureLoader(GraphicsDevice, Resources.Root, ImagesIn(_scene.Root));
-        Resources.Loading = _textures;
+        _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
+        Resources.Loading = new AheadOfPlay(_textures);
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
@@ -112,6 +113,7 @@ public sealed class ShellGame : Game
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
+        _windowMemory.Restore();
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
     }
 
@@ -128,6 +130,7 @@ public sealed class ShellGame : Game
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
+        _windowMemory.Update(Keyboard.GetState(), _minimized);
         _now = gameTime.TotalGameTime.TotalSeconds;
         if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
         {
@@ -260,26 +263,6 @@ public sealed class ShellGame : Game
             }
 
             Exit();
-        }
-    }
-
-    // The image files the first screen shows, so they are decoded before the others.
-    private static IEnumerable<string> ImagesIn(Element root)
-    {
-        foreach (var component in root.Components)
-        {
-            if (component is Graphic { MainTexture: { } sprite })
-            {
-                yield return sprite.FilePath;
-            }
-        }
-
-        foreach (var child in root.Children)
-        {
-            foreach (var file in ImagesIn(child))
-            {
-                yield return file;
-            }
         }
     }
 

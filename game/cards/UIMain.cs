@@ -19,6 +19,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public ItemPool itemPool = null!;
     public Button BtnSpaceShip = null!;
+    private UISpaceShip _spaceShip = null!;
     public Element itemSavePoints = null!;
     public Element GuideTips = null!;
     public Element GuideHand = null!;
@@ -161,8 +162,16 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         if (_roundChanged)
         {
             _roundChanged = false;
-            SaveData.SaveRound(_rules.InProgress ? _rules.Snapshot() : null);
+            var round = _rules.InProgress ? _rules.Snapshot() : null;
+            SaveData.SaveRound(round);
             SaveData.SaveStatistics();
+
+            // A resumed delete finishes without paying again, so the prop it took goes to the record now, not
+            // only when its animation has run.
+            if (round is { Deleting: true })
+            {
+                SaveData.SavePlayerData();
+            }
         }
 
         if (flush)
@@ -176,6 +185,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         var root = Element;
         itemPool = root.Require<ItemPool>(Paths.ItemCardPoolPos);
         BtnSpaceShip = root.Require<Button>(Paths.BtnSpaceShip);
+        _spaceShip = root.Require<UISpaceShip>(Paths.BtnSpaceShip);
         itemSavePoints = root.Require(Paths.ItemSavePoints);
         _cardArea = root.Require(Paths.CardArea);
         _txtLeftCardCount = root.Require<Text>(Paths.TxtLeftCardCount);
@@ -216,7 +226,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     private void AddButtonListeners()
     {
-        BtnSpaceShip.OnClick.AddListener(OnBtnSpaceShipClick);
+        Listen(BtnSpaceShip, OnBtnSpaceShipClick);
         for (var i = 0; i < _putIns.Length; i++)
         {
             var index = i;
@@ -283,8 +293,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
-        PlaySound(AudioSourceType.UniversalButtonSound);
-        BtnSpaceShip.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
+        _spaceShip.StopSpaceShipMove();
     }
 
     private void ChooseCutCard()
@@ -454,7 +463,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     /// <summary>The success or fail mark on the target column and the large badge; a success then opens the bonus card.</summary>
     public void PlayColumnResult(int column, string markName)
     {
-        var mark = ColumnElement(column)?.Find(markName);
+        var mark = ColumnElement(column)?.Require(markName);
         if (mark is null)
         {
             return;

@@ -91,8 +91,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         Listen(btnClose, OnBtnCloseClick);
         Listen(btnReturn, OnBtnReturnClick);
         Listen(btnRestart, OnBtnRestartClick);
-        toggleSound.OnValueChanged.AddListener(OnToggleSoundChanged);
-        toggleMusic.OnValueChanged.AddListener(OnToggleMusicChanged);
+        Listen(toggleSound, OnToggleSoundChanged);
+        Listen(toggleMusic, OnToggleMusicChanged);
         toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
         toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
         Listen(btnStatistics, OnBtnStatisticsClick);
@@ -100,17 +100,9 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     }
 
     // The toggle's own value is not used: each change flips the stored switch.
-    public void OnToggleSoundChanged(bool isOn)
-    {
-        UIManager.PlayButtonSound();
-        ApplySwitch(toggleSound, !Player.isonToggleSound);
-    }
+    public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
-    public void OnToggleMusicChanged(bool isOn)
-    {
-        UIManager.PlayButtonSound();
-        ApplySwitch(toggleMusic, !Player.isonToggleMusic);
-    }
+    public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
 
     /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
     public void OnToggleVibrationChanged(bool isOn)

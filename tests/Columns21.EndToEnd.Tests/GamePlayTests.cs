@@ -1,6 +1,9 @@
 using System.Numerics;
+using Columns21.Cards;
+using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Engine;
+using Columns21.UI;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -25,12 +28,12 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         // A click on OK counts once the notice has grown under it (the button sound says so); Play counts once
         // the notice has shrunk away.
         var sounds = game.ButtonSounds;
-        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UINotice", "BG/btnOk"), () => game.ButtonSounds > sounds, Patience), game.LogText);
-        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"), () => Contains(analytics, "OnClickBtnPlay"), Patience),
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UINotice", UINotice.Paths.BtnOk), () => game.ButtonSounds > sounds, Patience), game.LogText);
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay), () => Contains(analytics, "OnClickBtnPlay"), Patience),
             game.LogText);
 
         var frontCard = CanvasCentre("Prefabs/UI/UIMain", "Bottom/GuideSlot");
-        var column = CanvasCentre("Prefabs/UI/UIMain", "Center/ItemSavePoints/ItemSavePoint1");
+        var column = CanvasCentre("Prefabs/UI/UIMain", UIMain.Paths.ItemSavePoints + "/ItemSavePoint1");
         var before = game.Screenshot();
 
         // The first placement ends the guide; a drag that starts before the dealt card has glided in takes nothing.
@@ -52,12 +55,12 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         // The title screen listens from the end of its first frame, which also writes the first day's tasks.
         Assert.True(GameProcess.Eventually(() => File.Exists(Path.Combine(game.DataDirectory, "TaskData.txt")), Patience), game.LogText);
 
-        game.Tap(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
+        game.Tap(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay));
 
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
     }
 
-    private static bool Contains(string file, string text)
+    internal static bool Contains(string file, string text)
     {
         try
         {
@@ -85,34 +88,8 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         }
     }
 
-    // Where an element of a layout sits on the canvas, read from the layout itself rather than hard-coded.
-    private static Vector2 CanvasCentre(string template, string path)
-    {
-        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
-        var root = Templates.Instantiate(template, canvas) ?? throw new InvalidOperationException($"{template} did not load");
-        var element = root.Find(path) ?? throw new InvalidOperationException($"{template} has no {path}");
-        return element.ToWorld(element.Rect.Center);
-    }
+    internal static Vector2 CanvasCentre(string template, string path) => Layout.CanvasCentre(template, path);
 
-    private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize)
-    {
-        var box = Desktop.Letterbox.Fit(game.Width, game.Height, Scene.DesignWidth, Scene.DesignHeight);
-        var centre = box.ToWindow(canvasCentre, Scene.DesignWidth, Scene.DesignHeight);
-        var scale = box.Width / Scene.DesignWidth;
-        var half = canvasSize * scale * 0.5f;
-        int changed = 0, total = 0;
-        for (var y = (int)(centre.Y - half.Y); y < (int)(centre.Y + half.Y); y++)
-        {
-            for (var x = (int)(centre.X - half.X); x < (int)(centre.X + half.X); x++)
-            {
-                total++;
-                if (before.At(x, y) != after.At(x, y))
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
-    }
+    private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize) =>
+        Layout.ChangedShare(before, after, game, canvasCentre, canvasSize);
 }

@@ -60,6 +60,7 @@ internal static class Program
         {
             Wav.Write(Path.Combine(soundDir, name + ".wav"), samples);
         }
+        AppIcon.Write(content);
 
         if (args.Length == 3)
         {
@@ -71,7 +72,7 @@ internal static class Program
             bitmap.Dispose();
         }
 
-        Console.WriteLine($"wrote {assets.Count} images and the sounds to {content}");
+        Console.WriteLine($"wrote {assets.Count} images, the sounds and the application icons to {content}");
         return 0;
     }
 

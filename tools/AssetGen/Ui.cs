@@ -216,11 +216,21 @@ internal static class Ui
         var wordX = left + (outlineWord / 2) + (wordBounds.Width / 2);
         var numberX = left + outlineWord + wordBounds.Width + gap + (outlineNumber / 2) + (numberBounds.Width / 2);
 
+        LogoBurstAndCards(c, numberX);
+        using var word = Vertical(86, 150, SKColors.White, Hex(0xDDE8FF), Hex(0xA9C2FF));
+        Shadowed(c, 6, 3, 140, () => Label(c, "Columns", wordX, 150, wordSize, word, Palette.NavyDark, outlineWord, weight: 2));
+        LogoNumber(c, numberX);
+        Icons.Sparkle(c, left + 20, 80, 10);
+        Icons.Sparkle(c, numberX - 70, 190, 8);
+    }
+
+    /// <summary>The light burst and the two cards fanned behind the logo's number, centred on its x.</summary>
+    internal static void LogoBurstAndCards(SKCanvas c, float numberX)
+    {
         using var burstPaint = Radial(new SKPoint(numberX, 112), 118,
             [Hex(0xFFF3B0, 200), Hex(0xFFC933, 90), new SKColor(255, 201, 51, 0)]);
         Draw.Rays(c, numberX, 112, 110, 14, 12, burstPaint);
 
-        // Two cards fanned behind the number.
         (int Suit, int Rank, float Angle, float Dx)[] peek = [(3, 1, -18, -30), (2, 10, 14, 30)];
         foreach (var (suit, rank, angle, dx) in peek)
         {
@@ -233,17 +243,19 @@ internal static class Ui
             Shadowed(c, 3, 4, 120, () => card.Paint(c));
             c.Restore();
         }
+    }
 
-        using var word = Vertical(86, 150, SKColors.White, Hex(0xDDE8FF), Hex(0xA9C2FF));
-        Shadowed(c, 6, 3, 140, () => Label(c, "Columns", wordX, 150, wordSize, word, Palette.NavyDark, outlineWord, weight: 2));
+    /// <summary>The logo's gold, tilted "21" with its sparkle, centred on its x.</summary>
+    internal static void LogoNumber(SKCanvas c, float numberX)
+    {
+        const float numberSize = 126;
+        const float outlineNumber = 18;
         using var number = Vertical(60, 196, Hex(0xFFF6C0), Palette.Gold, Hex(0xFF9A1F));
         c.Save();
         c.RotateDegrees(-6, numberX, 130);
         Shadowed(c, 7, 3, 150, () => Label(c, "21", numberX, 184, numberSize, number, Hex(0x6B2A00), outlineNumber, weight: 3));
         c.Restore();
         Icons.Sparkle(c, numberX + 72, 42, 14);
-        Icons.Sparkle(c, left + 20, 80, 10);
-        Icons.Sparkle(c, numberX - 70, 190, 8);
     }
 
     private static void Trough(SKCanvas c, int w, int h)
