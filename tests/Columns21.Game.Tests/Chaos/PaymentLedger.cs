@@ -40,6 +40,7 @@ internal sealed class PaymentLedger
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
     private readonly Dictionary<string, float> _lastScale = [];
+    private readonly List<(Purse Purse, double Amount, Showing By)> _offersTaken = [];
     private Balances _last;
 
     public List<string> Violations { get; } = [];
@@ -56,6 +57,7 @@ internal sealed class PaymentLedger
         _lastScale.Clear();
         _unexplained.Clear();
         _showings.Clear();
+        _offersTaken.Clear();
     }
 
     /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
@@ -171,6 +173,16 @@ internal sealed class PaymentLedger
             if (showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
             {
                 showing.Take(purse);
+                if (!showing.MustBePaid)
+                {
+                    // Two showings on screen may offer the same amount; a spent claim presented later can claim it.
+                    _offersTaken.Add((purse, amount, showing));
+                    if (_offersTaken.Count > 20)
+                    {
+                        _offersTaken.RemoveAt(0);
+                    }
+                }
+
                 return true;
             }
         }
@@ -300,6 +312,18 @@ internal sealed class PaymentLedger
             }
         }
 
+        // A spent claim shown after its payment, which an offer of the same amount on screen took meanwhile.
+        foreach (var (purse, amount) in showing.MustBePaid ? showing.Pays : [])
+        {
+            var taken = _offersTaken.FindLastIndex(t => t.Purse == purse && Close(t.Amount, amount));
+            if (!showing.Paid && taken >= 0)
+            {
+                _offersTaken[taken].By.Untake(purse);
+                _offersTaken.RemoveAt(taken);
+                showing.Take(purse);
+            }
+        }
+
         _showings.RemoveAll(s => s.Paid && !s.Current && !ReferenceEquals(s, showing));
     }
 
@@ -328,6 +352,8 @@ internal sealed class PaymentLedger
         public bool Paid => Pays.All(p => _paid.Contains(p.Purse));
 
         public void Take(Purse purse) => _paid.Add(purse);
+
+        public void Untake(Purse purse) => _paid.Remove(purse);
 
         public override string ToString() =>
             Key + " (" + string.Join(" or ", Pays.Select(p => p.Amount.ToString(CultureInfo.InvariantCulture) + " " + p.Purse)) + ")";
