@@ -108,6 +108,7 @@ public sealed class ShellGame : Game
         {
             Textures = _textures,
         };
+        IconAmountRow.Metrics = _renderer.Metrics;
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
