@@ -6,6 +6,9 @@ cd "$(dirname "$0")/.."
 
 bash scripts/install-test-deps.sh
 
+# The house style is a gate like the tests: code that dotnet format would change fails here, as it would in CI.
+dotnet format Columns21.slnx --verify-no-changes
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 

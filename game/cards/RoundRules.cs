@@ -79,7 +79,7 @@ public sealed class RoundRules<TView>
     public IReadOnlyList<RoundCard<TView>> ColumnCards(int column) => ColumnList(column);
 
     /// <summary>The remaining-cards text: the cards of this deck and, before the last deck, the decks to come.</summary>
-    public static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
+    internal static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
         ? "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture)
         : "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture) + "-" + cardsCound.ToString(CultureInfo.InvariantCulture);
 

@@ -65,7 +65,7 @@ public sealed class UIGameOver : Panel
     }
 
     // The best score follows the score during play, so a new best is a final score above the best the game began with.
-    private bool IsNewBest() => UIMain.Current is { } board && Player.CurScore > board.Rules.BestScoreAtStart;
+    private static bool IsNewBest() => UIMain.Current is { } board && Player.CurScore > board.Rules.BestScoreAtStart;
 
     private void OnUIGameOverReStartGame() => Log.Info("OnUIGameOverReStartGame");
 

@@ -24,6 +24,7 @@ public sealed class ScreenTour : IDisposable
     [
         "UISetting", "UIDailyTask", "UISignIn", "UITurntable", "UIFreeCoin", "UIFreeCash", "UICoinCard", "UICashCard",
         "UITurntableGift", "UITurntableProp", "UISpaceShipCoin", "UISpaceShipPaypal", "UIWithdarwPaypal", "UIWithdarwCoin",
+        "UIStatistics",
     ];
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("c21-screens-").FullName;
@@ -115,6 +116,15 @@ public sealed class ScreenTour : IDisposable
             Driver.Advance(0.2);
         }
 
+        Ui.OpenUI(UIStatistics.PanelName);
+        Driver.Advance(1);
+        Panel(UIStatistics.PanelName).GetComponent<UIStatistics>()!.OnBtnResetClick();
+        Driver.Advance(1);
+        // The confirmation covers the figures beneath it; its own texts are the ones on show.
+        yield return new Screen("statistics-reset", [Panel(UIStatistics.PanelName + "/" + UIStatistics.Paths.Confirm)]);
+        Panel(UIStatistics.PanelName).SetActive(false);
+        Driver.Advance(0.2);
+
         Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
         Driver.Advance(1);
         yield return new Screen("UIPropTips", [Panel("UIPropTips")]);
@@ -166,16 +176,19 @@ public sealed class ScreenTour : IDisposable
     // Host answers come on its own thread and reach the game through the frames.
     private void WaitFor(Func<bool> condition, string what)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        var met = Eventually.True(() =>
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20))
+            if (condition())
             {
-                throw new TimeoutException("Waited in vain for " + what);
+                return true;
             }
 
-            Thread.Sleep(10);
             Driver.Frame();
+            return false;
+        }, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(10));
+        if (!met)
+        {
+            throw new TimeoutException("Waited in vain for " + what);
         }
     }
 }
