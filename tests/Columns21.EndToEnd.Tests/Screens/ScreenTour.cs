@@ -33,6 +33,9 @@ public sealed class ScreenTour : IDisposable
     public ScreenTour()
     {
         Application.PersistentDataPath = _dataFolder;
+
+        // The same deck and the same prizes every run, so a run shows the same screens.
+        Tool.RandomFactory = () => new Random(21);
         _host = QuilletTessel.Start(_dataFolder, [], out _);
         _host.Settings = _host.Settings with { InitDelayMilliseconds = 0, InstantAdverts = true };
         Driver = new SceneDriver(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
@@ -161,6 +164,7 @@ public sealed class ScreenTour : IDisposable
         SaveQueue.Flush(SaveQueue.LifecycleWait);
         Driver.Dispose();
         _host.Dispose();
+        Tool.RandomFactory = Tool.ClockSeededRandom;
         try
         {
             Directory.Delete(_dataFolder, recursive: true);
