@@ -104,8 +104,8 @@ public sealed class ShellGame : Game
     protected override void LoadContent()
     {
         _scene = _sceneFactory();
-        _textures = new TextureLoader(GraphicsDevice, Resources.Root, ImagesIn(_scene.Root));
-        Resources.Loading = _textures;
+        _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
+        Resources.Loading = new AheadOfPlay(_textures);
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
@@ -264,26 +264,6 @@ public sealed class ShellGame : Game
             }
 
             Exit();
-        }
-    }
-
-    // The image files the first screen shows, so they are decoded before the others.
-    private static IEnumerable<string> ImagesIn(Element root)
-    {
-        foreach (var component in root.Components)
-        {
-            if (component is Graphic { MainTexture: { } sprite })
-            {
-                yield return sprite.FilePath;
-            }
-        }
-
-        foreach (var child in root.Children)
-        {
-            foreach (var file in ImagesIn(child))
-            {
-                yield return file;
-            }
         }
     }
 
