@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -10,8 +9,9 @@ namespace Columns21.Desktop;
 /// <summary>
 /// Records a frame as one stream of triangles in canvas units, cut into runs where the texture, the clip
 /// rectangle or the viewport changes, and sends it to the device only when asked. Because the whole frame is
-/// known before anything is drawn, the shell can compare it with the frame on screen and skip the draw when
-/// nothing changed. Colours are premultiplied; textures must be too.
+/// known before anything is drawn, it can be compared with the frame kept in a target: when nothing changed
+/// nothing is drawn, and when a few triangles changed only the pixels they cover, before and after, are drawn
+/// again (<see cref="SubmitChanges"/>). Colours are premultiplied; textures must be too.
 /// </summary>
 public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 {
@@ -19,11 +19,21 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public const int MaxVertices = 8192;
     private const int MaxIndices = MaxVertices * 3;
 
+    // Changed areas closer than this merge into one; past the limit they all merge.
+    private const int DamageMergeGap = 24;
+    private const int MaxDamageRects = 6;
+
+    // Filtering reaches a pixel beyond a triangle's edge.
+    private const int DamageMargin = 2;
+
     private readonly BasicEffect _effect;
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private Recording _frame = new();
     private Recording _shown = new();
     private bool _hasShown;
+    private readonly List<Rectangle> _damage = [];
+    private bool _damageKnown;
+    private bool _fullDamage;
     private Pass _pass;
     private Texture2D _texture;
     private Rectangle _scissor;
@@ -51,12 +61,33 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     /// <summary>Device draw calls of the last frame sent; for diagnostics and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> differs from the last one sent.</summary>
-    public bool Changed => !_hasShown || !_frame.SameAs(_shown);
+    /// <summary>
+    /// Whether the frame recorded since <see cref="BeginFrame"/> differs from the one kept by the last
+    /// <see cref="SubmitChanges"/> (always, after a plain <see cref="Submit"/>).
+    /// </summary>
+    public bool Changed
+    {
+        get
+        {
+            FindDamage();
+            return _fullDamage || _damage.Count > 0;
+        }
+    }
+
+    /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it would draw everything or nothing.</summary>
+    public IReadOnlyList<Rectangle> Damage
+    {
+        get
+        {
+            FindDamage();
+            return _damage;
+        }
+    }
 
     /// <summary>Forgets what was recorded; the next frame starts empty.</summary>
     public void BeginFrame()
     {
+        _damageKnown = false;
         _frame.Clear();
         _runVertexStart = 0;
         _runIndexStart = 0;
@@ -167,10 +198,55 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         AddIndex(n + 2);
     }
 
-    /// <summary>Sends the recorded frame to the device; it becomes the frame that <see cref="Changed"/> compares against.</summary>
+    /// <summary>Forgets the kept frame, so the next <see cref="SubmitChanges"/> draws everything.</summary>
+    public void Invalidate()
+    {
+        _hasShown = false;
+        _damageKnown = false;
+    }
+
+    /// <summary>Sends the whole recorded frame to the current render target.</summary>
     public void Submit()
     {
         CloseRun();
+        Send(null);
+        Keep(false);
+    }
+
+    /// <summary>
+    /// Brings the current render target, which must hold the frame kept by the previous call, up to the
+    /// recorded frame: only the changed pixels are drawn again (everything when the frames differ in shape,
+    /// nothing when they are the same). The recorded frame is kept for the next call.
+    /// </summary>
+    public void SubmitChanges()
+    {
+        FindDamage();
+        if (_fullDamage)
+        {
+            Send(null);
+        }
+        else
+        {
+            DrawCalls = 0;
+            foreach (var rect in _damage)
+            {
+                Send(rect);
+            }
+        }
+
+        Keep(true);
+    }
+
+    private void Keep(bool kept)
+    {
+        (_shown, _frame) = (_frame, _shown);
+        _hasShown = kept;
+        BeginFrame();
+    }
+
+    // Every run, clipped to an area when one is given.
+    private void Send(Rectangle? area)
+    {
         var device = GraphicsDevice;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
@@ -178,9 +254,20 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         device.SamplerStates[0] = SamplerState.LinearClamp;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
+        if (area is null)
+        {
+            DrawCalls = 0;
+        }
+
         Pass? pass = null;
         foreach (var run in _frame.Runs)
         {
+            var scissor = area is { } a ? Rectangle.Intersect(run.Scissor, a) : run.Scissor;
+            if (scissor.Width <= 0 || scissor.Height <= 0)
+            {
+                continue;
+            }
+
             if (pass != run.Pass)
             {
                 pass = run.Pass;
@@ -189,7 +276,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                 _effect.Projection = Matrix.CreateOrthographicOffCenter(-canvas.X / 2f, canvas.X / 2f, -canvas.Y / 2f, canvas.Y / 2f, -1f, 1f);
             }
 
-            device.ScissorRectangle = run.Scissor;
+            device.ScissorRectangle = scissor;
             _effect.Texture = run.Texture;
             var passes = _effect.CurrentTechnique.Passes;
             for (var i = 0; i < passes.Count; i++)
@@ -198,12 +285,111 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                 device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _frame.Vertices, run.VertexStart, run.VertexCount,
                     _frame.Indices, run.IndexStart, run.IndexCount / 3);
             }
+
+            DrawCalls++;
+        }
+    }
+
+    // Compares the recorded frame with the kept one triangle by triangle. Frames of another shape (a text
+    // of another length, an element shown or hidden) count as changed all over.
+    private void FindDamage()
+    {
+        if (_damageKnown)
+        {
+            return;
         }
 
-        DrawCalls = _frame.Runs.Count;
-        (_shown, _frame) = (_frame, _shown);
-        _hasShown = true;
-        BeginFrame();
+        CloseRun();
+        _damageKnown = true;
+        _damage.Clear();
+        _fullDamage = !_hasShown || !_frame.SameShape(_shown);
+        if (_fullDamage)
+        {
+            return;
+        }
+
+        var now = _frame.Vertices;
+        var before = _shown.Vertices;
+        var indices = _frame.Indices;
+        foreach (var run in _frame.Runs)
+        {
+            for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
+            {
+                int a = run.VertexStart + indices[i], b = run.VertexStart + indices[i + 1], c = run.VertexStart + indices[i + 2];
+                if (now[a] == before[a] && now[b] == before[b] && now[c] == before[c])
+                {
+                    continue;
+                }
+
+                var min = new NVector2(float.MaxValue);
+                var max = new NVector2(float.MinValue);
+                foreach (var v in (ReadOnlySpan<int>)[a, b, c])
+                {
+                    var p = new NVector2(now[v].Position.X, now[v].Position.Y);
+                    var q = new NVector2(before[v].Position.X, before[v].Position.Y);
+                    min = NVector2.Min(min, NVector2.Min(p, q));
+                    max = NVector2.Max(max, NVector2.Max(p, q));
+                }
+
+                AddDamage(ToPixels(run.Pass, min, max));
+                if (_fullDamage)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)
+    {
+        var v = pass.Viewport;
+        var sx = v.Width / pass.Canvas.X;
+        var sy = v.Height / pass.Canvas.Y;
+        var left = (int)MathF.Floor(v.X + ((min.X + (pass.Canvas.X / 2f)) * sx)) - DamageMargin;
+        var right = (int)MathF.Ceiling(v.X + ((max.X + (pass.Canvas.X / 2f)) * sx)) + DamageMargin;
+        var top = (int)MathF.Floor(v.Y + (((pass.Canvas.Y / 2f) - max.Y) * sy)) - DamageMargin;
+        var bottom = (int)MathF.Ceiling(v.Y + (((pass.Canvas.Y / 2f) - min.Y) * sy)) + DamageMargin;
+        return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
+    }
+
+    private void AddDamage(Rectangle rect)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        // Merging may make a rectangle reach others, so it goes round until nothing merges.
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var i = 0; i < _damage.Count; i++)
+            {
+                var near = _damage[i];
+                near.Inflate(DamageMergeGap, DamageMergeGap);
+                if (near.Intersects(rect))
+                {
+                    rect = Rectangle.Union(rect, _damage[i]);
+                    _damage.RemoveAt(i);
+                    merged = true;
+                    break;
+                }
+            }
+        }
+
+        _damage.Add(rect);
+        if (_damage.Count > MaxDamageRects)
+        {
+            var all = _damage[0];
+            foreach (var r in _damage)
+            {
+                all = Rectangle.Union(all, r);
+            }
+
+            _damage.Clear();
+            _damage.Add(all);
+        }
     }
 
     public void Dispose()
@@ -265,7 +451,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             }
         }
 
-        public bool SameAs(Recording other)
+        // The same runs of the same sizes drawing the same triangles; the vertices may differ.
+        public bool SameShape(Recording other)
         {
             if (VertexCount != other.VertexCount || IndexCount != other.IndexCount || Runs.Count != other.Runs.Count)
             {
@@ -280,8 +467,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                 }
             }
 
-            return MemoryMarshal.AsBytes(Vertices.AsSpan(0, VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices.AsSpan(0, VertexCount)))
-                && Indices.AsSpan(0, IndexCount).SequenceEqual(other.Indices.AsSpan(0, IndexCount));
+            return Indices.AsSpan(0, IndexCount).SequenceEqual(other.Indices.AsSpan(0, IndexCount));
         }
     }
 }

@@ -48,7 +48,7 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
-    /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would put different pixels on screen than the last one sent.</summary>
+    /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _batch.Changed;
 
     /// <summary>Draws the scene into the given pixels of the current render target at once; an overlay keeps what is beneath.</summary>
@@ -64,6 +64,15 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>Sends the recorded frame to the current render target.</summary>
     public void Submit() => _batch.Submit();
+
+    /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it draws everything or nothing.</summary>
+    public IReadOnlyList<Rectangle> Damage => _batch.Damage;
+
+    /// <summary>Forgets the kept frame: the target it was drawn into was replaced or lost its pixels.</summary>
+    public void Invalidate() => _batch.Invalidate();
+
+    /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
+    public void SubmitChanges() => _batch.SubmitChanges();
 
     /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
     public void Record(Scene scene, Letterbox box, bool overlay = false)

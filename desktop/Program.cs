@@ -7,12 +7,20 @@ using Columns21.UI;
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
+    ParentConsole.Attach();
     foreach (var error in errors)
     {
         Console.Error.WriteLine(error);
     }
 
     return 2;
+}
+
+if (options.ShowHelp || options.ShowVersion)
+{
+    ParentConsole.Attach();
+    Console.Out.Write(options.ShowHelp ? ShellOptions.HelpText : ShellOptions.VersionText + Environment.NewLine);
+    return 0;
 }
 
 try
@@ -33,11 +41,11 @@ Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
 if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
 {
-    const string Title = "Columns 21 is already running";
-    const string Message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
+    const string title = "Columns 21 is already running";
+    const string message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
         + "would each overwrite the other's progress.";
-    Log.Error(Message);
-    MessageBox.ShowError(Title, Message);
+    Log.Error(message);
+    MessageBox.ShowError(title, message);
     return 3;
 }
 

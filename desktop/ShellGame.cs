@@ -37,6 +37,7 @@ public sealed class ShellGame : Game
     private readonly Func<Scene> _sceneFactory;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
+    private readonly WindowMemory _windowMemory;
     private readonly InputTaps _taps = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -51,6 +52,7 @@ public sealed class ShellGame : Game
     private double _now;
     private Scene? _scene;
     private CanvasRenderer? _renderer;
+    private WindowCanvas? _canvas;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
@@ -65,12 +67,8 @@ public sealed class ShellGame : Game
         _options = options;
         _sceneFactory = sceneFactory;
         _host = host;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = true,
-        };
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -85,7 +83,11 @@ public sealed class ShellGame : Game
             RequestRedraw();
             _scene?.NotifyFocus(false);
         };
-        Exiting += (_, _) => EndScene();
+        Exiting += (_, _) =>
+        {
+            _windowMemory.Save();
+            EndScene();
+        };
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
@@ -102,14 +104,16 @@ public sealed class ShellGame : Game
     protected override void LoadContent()
     {
         _scene = _sceneFactory();
-        _textures = new TextureLoader(GraphicsDevice, Resources.Root, ImagesIn(_scene.Root));
-        Resources.Loading = _textures;
+        _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
+        Resources.Loading = new AheadOfPlay(_textures);
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
         };
+        _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
+        _windowMemory.Restore();
         Log.Info($"Window {Window.ClientBounds.Width}x{Window.ClientBounds.Height}, data in {Application.PersistentDataPath}");
     }
 
@@ -126,6 +130,7 @@ public sealed class ShellGame : Game
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
+        _windowMemory.Update(Keyboard.GetState(), _minimized);
         _now = gameTime.TotalGameTime.TotalSeconds;
         if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
         {
@@ -141,8 +146,7 @@ public sealed class ShellGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(BarColor);
-        _renderer?.Submit();
+        _canvas?.Draw(BarColor);
         base.Draw(gameTime);
     }
 
@@ -189,6 +193,7 @@ public sealed class ShellGame : Game
     {
         if (disposing)
         {
+            _canvas?.Dispose();
             _renderer?.Dispose();
             _textures?.Dispose();
             _taps.Dispose();
@@ -208,21 +213,19 @@ public sealed class ShellGame : Game
     }
 
     // The frame is recorded before anything is drawn; one that matches the frame on screen is not drawn at
-    // all, so an idle screen costs a tick and a comparison.
+    // all, so an idle screen costs a tick and a comparison, and one that changes a little draws a little.
     private void RecordFrame(Scene scene)
     {
-        if (_renderer is not { } renderer)
+        if (_canvas is null)
         {
             return;
         }
 
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y);
-        renderer.BeginFrame();
-        RecordCanvas(renderer, scene, _shake.Apply(box, _now));
-        var redraw = _redrawRequested | InputTaps.TakeWindowEvent();
+        var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
+        var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
         _redrawRequested = false;
-        if (!redraw && !renderer.Changed)
+        if (!_canvas.Prepare(scene, _advertUp ? _advert.Scene : null, box, windowNeedsDrawing))
         {
             SuppressDraw();
             PaceFrame();
@@ -249,7 +252,7 @@ public sealed class ShellGame : Game
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            SaveScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{Clock.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
 
         if (_options.Frames is { } frames && _frames >= frames)
@@ -260,26 +263,6 @@ public sealed class ShellGame : Game
             }
 
             Exit();
-        }
-    }
-
-    // The image files the first screen shows, so they are decoded before the others.
-    private static IEnumerable<string> ImagesIn(Element root)
-    {
-        foreach (var component in root.Components)
-        {
-            if (component is Graphic { MainTexture: { } sprite })
-            {
-                yield return sprite.FilePath;
-            }
-        }
-
-        foreach (var child in root.Children)
-        {
-            foreach (var file in ImagesIn(child))
-            {
-                yield return file;
-            }
         }
     }
 

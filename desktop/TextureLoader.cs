@@ -77,6 +77,26 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     /// <summary>Device textures made, atlas pages included; for diagnostics.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>The image files a tree shows, so they can be decoded before the others.</summary>
+    public static IEnumerable<string> ImagesIn(Element root)
+    {
+        foreach (var component in root.Components)
+        {
+            if (component is Graphic { MainTexture: { } sprite })
+            {
+                yield return sprite.FilePath;
+            }
+        }
+
+        foreach (var child in root.Children)
+        {
+            foreach (var file in ImagesIn(child))
+            {
+                yield return file;
+            }
+        }
+    }
+
     /// <summary>Where a sprite's pixels are, once uploaded; null before that and for files outside the content.</summary>
     public SpriteTexture? Find(Sprite sprite) =>
         _entries.GetValueOrDefault(Path.GetFullPath(sprite.FilePath)) is { Ready: { } ready } ? ready : null;

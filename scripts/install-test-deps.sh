@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
-# Installs what the end-to-end tests need: a virtual X server, X input, screenshots and software OpenGL.
+# Installs what the end-to-end tests need: a virtual X server, X input, screenshots, window inspection, a window
+# manager and software OpenGL.
 set -euo pipefail
 
 missing=()
 command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 command -v import >/dev/null 2>&1 || missing+=(imagemagick)
+# Window geometry and properties (xwininfo, xprop), and a window manager for the fullscreen test.
+command -v xwininfo >/dev/null 2>&1 || missing+=(x11-utils)
+command -v openbox >/dev/null 2>&1 || missing+=(openbox)
 # Software GL for MonoGame under Xvfb.
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || missing+=("$pkg")

@@ -6,6 +6,9 @@ cd "$(dirname "$0")/.."
 
 bash scripts/install-test-deps.sh
 
+# The house style is a gate like the tests: code that dotnet format would change fails here, as it would in CI.
+dotnet format Columns21.slnx --verify-no-changes
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 
@@ -24,6 +27,9 @@ if [ "$status" -eq 0 ]; then
   LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet run -c Release --project tests/Columns21.Benchmarks -- --filter '*' --job Dry --artifacts "$results/benchmarks" \
     >"$results/benchmarks.log" 2>&1 || bench_status=$?
+  LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet run -c Release --no-build --project tests/Columns21.Benchmarks -- session --dry \
+    >>"$results/benchmarks.log" 2>&1 || bench_status=$?
   if [ "$bench_status" -ne 0 ]; then
     tail -n 60 "$results/benchmarks.log" >&2
     echo "Benchmarks: a dry run of every case failed" >&2

@@ -11,7 +11,9 @@ public interface ICalendar
 
 public sealed class SystemCalendar : ICalendar
 {
+#pragma warning disable RS0030 // The one reading of the system clock; everything else asks Clock.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 
     public void Advance(double seconds)
     {

@@ -106,12 +106,21 @@ public sealed class ConsoleLogSink : ILogSink
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The largest a log file grows to before it is set aside for a new one.</summary>
+    public const long DefaultMaxBytes = 1 << 20;
+
+    /// <summary>How many set-aside files are kept (Columns21.1.log is the newest); older ones are deleted.</summary>
+    public const int DefaultOldFiles = 3;
+
     private const long RetryMilliseconds = 1000;
 
     private readonly Lock _gate = new();
     private readonly string _path;
     private readonly TextWriter _fallback;
+    private readonly long _maxBytes;
+    private readonly int _oldFiles;
     private StreamWriter? _writer;
+    private long _size;
     private long _nextTry;
     private int _missed;
     private bool _failing;
@@ -122,15 +131,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
     }
 
-    public FileLogSink(string path, TextWriter fallback)
+    /// <summary>
+    /// A log that never takes more than <paramref name="maxBytes"/> times one more than
+    /// <paramref name="oldFiles"/> on the disk: a file about to pass the bound is renamed aside
+    /// (Columns21.log to Columns21.1.log, and so on) and a new one begun.
+    /// </summary>
+    public FileLogSink(string path, TextWriter fallback, long maxBytes = DefaultMaxBytes, int oldFiles = DefaultOldFiles)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 256);
+        ArgumentOutOfRangeException.ThrowIfNegative(oldFiles);
         _path = Path.GetFullPath(path);
         _fallback = fallback;
+        _maxBytes = maxBytes;
+        _oldFiles = oldFiles;
         lock (_gate)
         {
             TryOpen(Environment.TickCount64);
         }
     }
+
+    /// <summary>The name of the <paramref name="n"/>th set-aside file: Columns21.log becomes Columns21.n.log.</summary>
+    public static string OldFile(string path, int n) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}.{n}{Path.GetExtension(path)}");
 
     /// <summary>True while lines reach the file; false while they go to the fallback.</summary>
     public bool Writing
@@ -160,17 +182,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 TryOpen(now);
             }
 
-            if (_writer is { } writer)
+            if (_writer is not null && _missed > 0)
             {
-                try
-                {
-                    writer.WriteLine(line);
-                    return;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Lost(now, e.Message);
-                }
+                var missed = _missed;
+                _missed = 0;
+                Append(Format(LogLevel.Warning, $"{missed} log lines could not be written here and went to standard error."), now);
+            }
+
+            if (Append(line, now))
+            {
+                return;
             }
 
             _missed++;
@@ -188,19 +209,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     private static string Format(LogLevel level, string message) =>
-        $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
+        $"{Clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
 
     private void TryOpen(long now)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            if (_missed > 0)
-            {
-                _writer.WriteLine(Format(LogLevel.Warning, $"{_missed} log lines could not be written here and went to standard error."));
-                _missed = 0;
-            }
+            var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            _size = stream.Length;
+            _writer = new StreamWriter(stream) { AutoFlush = true };
 
             _failing = false;
         }
@@ -209,6 +227,86 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Lost(now, e.Message);
         }
     }
+
+    // Writes one line into the file, first setting the file aside when the line would take it past the bound.
+    private bool Append(string line, long now)
+    {
+        line = Bounded(line);
+        if (_writer is not null && _size + Bytes(line) > _maxBytes)
+        {
+            Rotate(now);
+        }
+
+        if (_writer is not { } writer)
+        {
+            return false;
+        }
+
+        try
+        {
+            writer.WriteLine(line);
+            _size += Bytes(line);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Lost(now, e.Message);
+            return false;
+        }
+    }
+
+    // Sets the full file aside and begins a new one; the oldest set-aside file goes. Should a rename fail (another
+    // program holding the file, say), lines go to the fallback until a later try succeeds.
+    private void Rotate(long now)
+    {
+        Close();
+        try
+        {
+            if (_oldFiles == 0)
+            {
+                File.Delete(_path);
+            }
+            else
+            {
+                File.Delete(OldFile(_path, _oldFiles));
+                for (var n = _oldFiles - 1; n >= 1; n--)
+                {
+                    var older = OldFile(_path, n);
+                    if (File.Exists(older))
+                    {
+                        File.Move(older, OldFile(_path, n + 1));
+                    }
+                }
+
+                if (File.Exists(_path))
+                {
+                    File.Move(_path, OldFile(_path, 1));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Lost(now, $"it is full and could not be set aside: {e.Message}");
+            return;
+        }
+
+        TryOpen(now);
+    }
+
+    // A line longer than a whole file is cut, so that no file passes the bound.
+    private string Bounded(string line)
+    {
+        const string cut = " [cut]";
+        if (Bytes(line) <= _maxBytes)
+        {
+            return line;
+        }
+
+        var chars = (int)Math.Min(line.Length, (_maxBytes - Bytes(cut)) / 4);
+        return line[..chars] + cut;
+    }
+
+    private static long Bytes(string line) => System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
 
     private void Lost(long now, string reason)
     {

@@ -85,6 +85,31 @@ public static class Templates
         return template;
     }
 
+    /// <summary>
+    /// Parses every layout below a content folder ("Prefabs") into the cache, so a panel opened later is
+    /// built without reading or parsing a file. Safe on a worker thread; returns how many were parsed.
+    /// </summary>
+    public static int PreloadAll(string folder)
+    {
+        var root = Path.Combine(Resources.Root, folder);
+        if (!Directory.Exists(root))
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var path = Path.GetRelativePath(Resources.Root, file)[..^".json".Length].Replace('\\', '/');
+            if (Load(path) is not null)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Builds the layout at a resource path under a parent; null (logged) when it does not exist.</summary>
     public static Element? Instantiate(string path, Element? parent)
     {

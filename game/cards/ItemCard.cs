@@ -72,7 +72,8 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
             return;
         }
 
-        ItemIcon.Sprite = Resources.LoadSprite("Image/CardIcon/" + Tool.SetSpriteSuitName(ci.suit) + Tool.SetSpriteName(ci.size));
+        ItemIcon.Sprite = Resources.LoadSprite(DataManager.Instance.settings.CardFacePath + Tool.SetSpriteSuitName(ci.suit)
+            + Tool.SetSpriteName(ci.size));
     }
 
     public void GiveItMoveEvent()

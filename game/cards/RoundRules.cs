@@ -56,6 +56,9 @@ public sealed class RoundRules<TView>
     /// <summary>The column that last received a card (1 to 4), 0 before the first placement.</summary>
     public int TargetColumn => targetColumn;
 
+    /// <summary>The best score as it stood when this game began; a final score above it is a new best.</summary>
+    public int BestScoreAtStart { get; private set; }
+
     /// <summary>The column of the last cut (1 to 4), 0 before the first.</summary>
     public int CutColumn => cutColumn;
 
@@ -76,7 +79,7 @@ public sealed class RoundRules<TView>
     public IReadOnlyList<RoundCard<TView>> ColumnCards(int column) => ColumnList(column);
 
     /// <summary>The remaining-cards text: the cards of this deck and, before the last deck, the decks to come.</summary>
-    public static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
+    internal static string LeftCardsText(int tempCardsCount, int cardsCound) => cardsCound <= 0
         ? "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture)
         : "LEFT:" + tempCardsCount.ToString(CultureInfo.InvariantCulture) + "-" + cardsCound.ToString(CultureInfo.InvariantCulture);
 
@@ -139,6 +142,7 @@ public sealed class RoundRules<TView>
             isBtnDeleteClick = false;
         }
 
+        BestScoreAtStart = Player.BestScore;
         Player.CurScore = 0;
         ClearBoard();
 
@@ -409,6 +413,9 @@ public sealed class RoundRules<TView>
         _data.temp_CardsCount = round.CardsLeft;
         _data.isOpenReward = false;
         Player.CurScore = round.Score;
+
+        // The best this game began with is not kept with it; only a score above today's best counts as new.
+        BestScoreAtStart = Player.BestScore;
         targetColumn = round.TargetColumn;
         cutColumn = round.CutColumn;
         targetColumnCards = targetColumn == 0 ? [] : ColumnList(targetColumn);

@@ -10,6 +10,7 @@ public sealed class UIGameOver : Panel
 {
     private Text _txtCurScore = null!;
     private Text _txtBestScore = null!;
+    private Element _imgNewBest = null!;
     public Button btnRestart = null!;
     public Button btnReturn = null!;
 
@@ -18,6 +19,7 @@ public sealed class UIGameOver : Panel
     {
         public const string TxtCurScore = "BG/txtCurScore";
         public const string TxtBestScore = "BG/txtBestScore";
+        public const string ImgNewBest = "BG/ImgNewBest";
         public const string BtnRestart = "BG/BtnRestart";
         public const string BtnReturn = "BG/BtnReturn";
     }
@@ -26,6 +28,7 @@ public sealed class UIGameOver : Panel
     {
         _txtCurScore = Element.Require<Text>(Paths.TxtCurScore);
         _txtBestScore = Element.Require<Text>(Paths.TxtBestScore);
+        _imgNewBest = Element.Require(Paths.ImgNewBest);
         btnRestart = Element.Require<Button>(Paths.BtnRestart);
         btnReturn = Element.Require<Button>(Paths.BtnReturn);
         EventManager.AddEvent(EventName.OnUIGameOverReStartGame, OnUIGameOverReStartGame);
@@ -36,6 +39,7 @@ public sealed class UIGameOver : Panel
     {
         _txtCurScore.Value = Player.CurScore.ToString(CultureInfo.InvariantCulture);
         _txtBestScore.Value = "Best:" + Player.BestScore.ToString(CultureInfo.InvariantCulture);
+        _imgNewBest.SetActive(IsNewBest());
         QuilletApp.CustomEvent("OpenGameOver", "1");
     }
 
@@ -59,6 +63,9 @@ public sealed class UIGameOver : Panel
         UIManager.Instance.BackToTitle();
         Hide();
     }
+
+    // The best score follows the score during play, so a new best is a final score above the best the game began with.
+    private static bool IsNewBest() => UIMain.Current is { } board && Player.CurScore > board.Rules.BestScoreAtStart;
 
     private void OnUIGameOverReStartGame() => Log.Info("OnUIGameOverReStartGame");
 

@@ -19,6 +19,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public ItemPool itemPool = null!;
     public Button BtnSpaceShip = null!;
+    private UISpaceShip _spaceShip = null!;
     public Element itemSavePoints = null!;
     public Element GuideTips = null!;
     public Element GuideHand = null!;
@@ -119,6 +120,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         UIManager.Instance.uiMain = this;
         AddButtonListeners();
         _rules.Changed += () => _roundChanged = true;
+        EventManager.AddEvent(GameSettings.CardFacesChange, RefreshCardFaces);
         var data = DataManager.Instance;
         var resume = data.savedRound;
         data.savedRound = null;
@@ -175,6 +177,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         var root = Element;
         itemPool = root.Require<ItemPool>(Paths.ItemCardPoolPos);
         BtnSpaceShip = root.Require<Button>(Paths.BtnSpaceShip);
+        _spaceShip = root.Require<UISpaceShip>(Paths.BtnSpaceShip);
         itemSavePoints = root.Require(Paths.ItemSavePoints);
         _cardArea = root.Require(Paths.CardArea);
         _txtLeftCardCount = root.Require<Text>(Paths.TxtLeftCardCount);
@@ -215,7 +218,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     private void AddButtonListeners()
     {
-        BtnSpaceShip.OnClick.AddListener(OnBtnSpaceShipClick);
+        Listen(BtnSpaceShip, OnBtnSpaceShipClick);
         for (var i = 0; i < _putIns.Length; i++)
         {
             var index = i;
@@ -244,6 +247,24 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public void OnBtnCutClick() => _rules.OnBtnCutClick();
 
+    /// <summary>Shows every card on the board again from the chosen deck's faces.</summary>
+    public void RefreshCardFaces()
+    {
+        var rules = _rules;
+        foreach (var card in rules.CardAreaCards)
+        {
+            card.View?.SetPositiveSprite();
+        }
+
+        for (var column = 1; column <= RoundRules<ItemCard>.Columns; column++)
+        {
+            foreach (var card in rules.ColumnCards(column))
+            {
+                card.View?.SetPositiveSprite();
+            }
+        }
+    }
+
     public Vector3 GettxtCurScorePoint() => txtCurScorePoint.LocalPosition;
 
     public void OpenGuide()
@@ -264,8 +285,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
-        PlaySound(AudioSourceType.UniversalButtonSound);
-        BtnSpaceShip.Element.GetComponent<UISpaceShip>()?.StopSpaceShipMove();
+        _spaceShip.StopSpaceShipMove();
     }
 
     private void ChooseCutCard()
@@ -435,7 +455,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     /// <summary>The success or fail mark on the target column and the large badge; a success then opens the bonus card.</summary>
     public void PlayColumnResult(int column, string markName)
     {
-        var mark = ColumnElement(column)?.Find(markName);
+        var mark = ColumnElement(column)?.Require(markName);
         if (mark is null)
         {
             return;

@@ -68,9 +68,6 @@ public sealed class UIWithdarwPaypal : Panel
         public const string GoTab = "BG/goTab";
         public const string TrsTabItemGrid = "BG/goTab/TabScrollRect/trsTabItemGrid";
         public const string BtnTabItemPaypal = "BG/goTab/TabScrollRect/trsTabItemGrid/btnTabItemPaypal";
-
-        // Under each gear tab.
-        public const string TabText = "txtPaypal";
         public const string GoPanelExplain = "goPanelExplain";
         public const string BtnExplainClose = "goPanelExplain/Panel/btnExplainClose";
         public const string GoTask = "goTask";
@@ -84,6 +81,9 @@ public sealed class UIWithdarwPaypal : Panel
         public const string ToggleWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds";
         public const string TxtWatchAds = "goTask/ImgToggleWatchAds/toggleWatchAds/txtWatchAds";
         public const string BtnTaskCashOut = "goTask/btnTaskCashOut";
+
+        // Under each gear tab.
+        public const string TabText = "txtPaypal";
     }
 
     protected override void Awake()

@@ -15,7 +15,7 @@ public sealed class CashRewardPicker
     public int cashRowId;
 
     public CashRewardPicker()
-        : this(GameConfigData.Instance.CashTable, Random.Shared)
+        : this(GameConfigData.Instance.CashTable, Tool.RandomFactory())
     {
     }
 

@@ -4,6 +4,9 @@ namespace Columns21.Core;
 public static class DataPath
 {
     public const string CardIconPath = "Image/CardIcon/";
+
+    /// <summary>The same faces in four colours: spades black, hearts red, diamonds blue, clubs green.</summary>
+    public const string FourColourCardIconPath = "Image/CardIconFour/";
     public const string UIPath = "Prefabs/UI/";
     public const string ItemCardPath = "Prefabs/ItemCard";
 

@@ -14,6 +14,18 @@ public sealed class GameSettings
     [JsonPropertyName("vibration")]
     public bool vibration = true;
 
+    /// <summary>Card faces in four colours: spades black, hearts red, diamonds blue, clubs green.</summary>
+    [JsonInclude]
+    [JsonPropertyName("fourColourDeck")]
+    public bool fourColourDeck;
+
+    /// <summary>Announced on the event bus when the deck's colours change, so the cards on show follow.</summary>
+    public const string CardFacesChange = "OnCardFacesChange";
+
+    /// <summary>Where the card faces of the chosen deck are.</summary>
+    [JsonIgnore]
+    public string CardFacePath => fourColourDeck ? DataPath.FourColourCardIconPath : DataPath.CardIconPath;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     internal static GameSettings Read(Stream stream)
@@ -31,5 +43,6 @@ public sealed class GameSettings
 
     internal void Write(Stream stream) => JsonSerializer.Serialize(stream, this, Options);
 
-    public override string ToString() => "vibration=" + (vibration ? "on" : "off");
+    public override string ToString() =>
+        "vibration=" + (vibration ? "on" : "off") + ", fourColourDeck=" + (fourColourDeck ? "on" : "off");
 }

@@ -57,6 +57,13 @@ public sealed class GameStatistics
 
     public void CountPropUsed() => PropsUsed++;
 
+    /// <summary>Everything back to 0, as for a new player.</summary>
+    public void Reset()
+    {
+        GamesPlayed = GamesFinished = TwentyOnes = Busts = PropsUsed = BestScore = CurrentRun = LongestRun = 0;
+        TotalScore = 0;
+    }
+
     public void Write(Stream stream)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -105,7 +112,8 @@ public sealed class GameStatistics
                 CurrentRun = Count(root, "currentRun"),
                 LongestRun = Count(root, "longestRun"),
             };
-            if (stats.TotalScore < 0 || stats.GamesFinished > stats.GamesPlayed || stats.CurrentRun > stats.LongestRun
+            // A reset in the middle of a game can leave one more game finished than played, so that is allowed.
+            if (stats.TotalScore < 0 || stats.CurrentRun > stats.LongestRun
                 || stats.LongestRun > stats.TwentyOnes || stats.BestScore > stats.TotalScore)
             {
                 throw new InvalidDataException("Statistics that do not add up.");

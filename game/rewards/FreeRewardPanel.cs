@@ -29,10 +29,6 @@ public abstract class FreeRewardPanel : Panel
     private readonly string tipsEvent;
     private readonly string cdEvent;
 
-    // Claim numbers whose popup waits for its queued OpenFreeReward. The event is shared with the twin
-    // panel, so each panel opens the popup only for claims of its own; the number is taken when the video
-    // pays, so two videos reported before the queue drains still pay claims n and n + 1.
-    private readonly Queue<int> claimsAwaitingPopup = new();
     private Routine? countDown;
 
     protected FreeRewardPanel(FreeCycle cycle, string claimMarkName, string openEventKey, string clickEventKey, string tipsEvent, string cdEvent)
@@ -155,27 +151,12 @@ public abstract class FreeRewardPanel : Panel
         RewardVideo.Request(RewardCallback, whenReady: () => UIManager.Instance.audioController?.PauseBGSource());
     }
 
-    /// <summary>Opens the popup for the claim this panel's video paid, if the queued event is this panel's.</summary>
-    public void OnOpenFreeReward()
-    {
-        if (!claimsAwaitingPopup.TryDequeue(out var claim))
-        {
-            return;
-        }
-
-        UIManager.Instance.GetUIComponent<UIFreeReward>("UIFreeReward")?.SetData(RewardKind, claim);
-        RefreshClaimMarks();
-        if (Cycle.ClaimsLeft == 0)
-        {
-            // The fifth claim starts the cooldown; the HUD and RefreshCd count it from this stamp.
-            Cycle.StartCooldown();
-            SaveData.SavePlayerData();
-        }
-    }
+    /// <summary>Brings the claim marks up to date after a claim of either panel.</summary>
+    public void OnOpenFreeReward() => RefreshClaimMarks();
 
     /// <summary>
-    /// The host reports a video watched to the end: one claim moves from left to made. Everything that
-    /// touches panels or music is queued for the frame thread.
+    /// The host reports a video watched to the end (on the frame thread): one claim moves from left to made and
+    /// is paid and saved at once, with the cooldown stamp of a fifth claim; the popup then shows what was paid.
     /// </summary>
     protected void OnRewarded()
     {
@@ -186,6 +167,7 @@ public abstract class FreeRewardPanel : Panel
         {
             // A video that finished after the cycle ran out pays nothing.
             Cycle.ClaimsLeft = 0;
+            SaveData.SavePlayerData();
         }
         else
         {
@@ -195,7 +177,14 @@ public abstract class FreeRewardPanel : Panel
                 Cycle.ClaimsMade = 0;
             }
 
-            claimsAwaitingPopup.Enqueue(Cycle.ClaimsMade);
+            if (Cycle.ClaimsLeft == 0)
+            {
+                // The fifth claim starts the cooldown; the HUD and RefreshCd count it from this stamp.
+                Cycle.StartCooldown();
+            }
+
+            // Paying saves the record, claim and credit together.
+            UIManager.Instance.GetUIComponent<UIFreeReward>("UIFreeReward")?.SetData(RewardKind, Cycle.ClaimsMade);
             EventManager.MainThreadDispatchEvent(EventName.OpenFreeReward);
             EventManager.MainThreadDispatchEvent(tipsEvent);
         }

@@ -94,12 +94,12 @@ public sealed class ItemDailyTask : Panel
             return;
         }
 
-        Player.coin += task.coinNum;
         task.state = 2;
+        Player.coin += task.coinNum;
+        SaveClaim();
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
         Refresh();
-        SaveData.SaveTaskData();
     }
 
     public void OnBtnDoubleClick()
@@ -126,14 +126,18 @@ public sealed class ItemDailyTask : Panel
         task.state = 2;
         Player.coin += task.coinNum * 2;
         Player.AdViewsCoin += 1;
+        SaveClaim();
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
         EventManager.MainThreadDispatchEvent(EventName.GetTaskReward);
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
     }
 
-    private void OnGetTaskReward()
+    private void OnGetTaskReward() => Refresh();
+
+    // The claimed task and its coins reach the files together, at the moment of the claim.
+    private static void SaveClaim()
     {
-        Refresh();
         SaveData.SaveTaskData();
+        SaveData.SavePlayerData();
     }
 }

@@ -1,3 +1,4 @@
+using Columns21.Core;
 using Columns21.UI;
 using QuilletSDK;
 
@@ -89,7 +90,10 @@ public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
             GetButton.Interactable = false;
             CloseButton.Interactable = false;
             onRewardVideoDone();
-        });
+
+            // Credited and saved together: a quit before the card closes finds the reward in the file.
+            SaveData.SavePlayerData();
+        }, what: "video " + Name);
     }
 
     /// <summary>True when the queued reward event finds this showing paid and not yet closing.</summary>

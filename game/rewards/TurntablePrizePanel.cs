@@ -6,7 +6,8 @@ namespace Columns21.Rewards;
 
 /// <summary>
 /// What the two prize panels of the spin wheel share: the opening animation, and a collect on either button
-/// that flies the prize icon to its target and credits the prize from <see cref="TurntableData"/>.
+/// that flies the prize icon to its target. The wheel credited the prize when the spin started; these panels
+/// show the prize of <see cref="TurntableData"/> as it was when they opened and pay nothing themselves.
 /// </summary>
 public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
 {
@@ -53,21 +54,23 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
 
     public virtual void OnBtnGetClick() => Collect();
 
-    // Closing is collecting: the prize was already won when the wheel stopped.
+    // Closing is collecting: the prize was already won when the wheel started.
     public void OnBtnCloseClick() => Collect();
 
     /// <summary>Writes the prize of <see cref="TurntableData"/> into the panel.</summary>
     protected abstract void ShowPrize();
 
-    /// <summary>Adds the prize of <see cref="TurntableData"/> to the player record.</summary>
-    protected abstract void Credit();
+    /// <summary>What plays as the prize flies home.</summary>
+    protected virtual void OnCollect()
+    {
+    }
 
     private void Collect()
     {
         SetButtonsInteractable(false);
+        OnCollect();
         Close(() =>
         {
-            Credit();
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
             SetButtonsInteractable(true);
             ImgDynamic.Element.SetActive(false);

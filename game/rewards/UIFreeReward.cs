@@ -6,9 +6,9 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>
-/// The payout screen of the free coin and free cash panels: one showing per watched video. Either button
-/// pays the claim: the icon flies to its balance, and the fifth claim of a cycle also flies a bonus prop
-/// (Cut for coins, Delete for cash) to its button. The opener credits nothing; this popup does.
+/// The payout screen of the free coin and free cash panels: one showing per watched video, paid and saved the
+/// moment it is set. Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
+/// bonus prop (Cut for coins, Delete for cash) to its button; a quit at the popup loses nothing.
 /// </summary>
 public sealed class UIFreeReward : Panel
 {
@@ -44,8 +44,6 @@ public sealed class UIFreeReward : Panel
     public Element trsCutPoint = null!;
     public Element trsDeletePoint = null!;
 
-    // The claim on show, fixed when it is set: what it pays must not follow counters that change meanwhile
-    // (a cooldown ending while the popup waits would otherwise leave claim 0 with no amount).
     private Claim? claim;
     private readonly IconFlight mainFlight = new();
     private readonly IconFlight propFlight = new();
@@ -105,17 +103,16 @@ public sealed class UIFreeReward : Panel
     }
 
     /// <summary>
-    /// Shows one claim: kind 1 coins, 2 cash. The claim number (1 to 5) defaults to the record's counter of
-    /// that kind, which the opener has already raised for this claim. A claim still unpaid is paid at once.
+    /// Pays one claim and shows it: kind 1 coins, 2 cash. The claim number (1 to 5) defaults to the record's
+    /// counter of that kind, which the opener has already raised for this claim. The claim is credited and saved
+    /// here, at the moment it was spent; the buttons only fly the icons home.
     /// </summary>
     public void SetData(int kind, int? claimNumber = null)
     {
-        if (claim is not null)
-        {
-            // A second claim before the first was paid: pay the first now, then show the new one afresh.
-            Settle();
-            PlayOpen();
-        }
+        // A claim still flying home was paid already; its flights simply stop.
+        mainFlight.Stop();
+        propFlight.Stop();
+        PlayOpen();
 
         rewardKind = kind;
         var isCoin = kind == CoinKind;
@@ -148,16 +145,18 @@ public sealed class UIFreeReward : Panel
         imgIconProp.LoadSprite(prop);
         imgDynamicProp.LoadSprite(prop);
 
-        claim = new Claim(isCoin, coins, rewardCash, paysProp);
+        claim = new Claim(isCoin, paysProp);
+        Pay(isCoin, coins, rewardCash, paysProp);
     }
 
     public void OnBtnGetClick() => OnClaim();
 
-    /// <summary>Closing pays exactly like claiming; there is no way to decline.</summary>
+    /// <summary>Closing is the same as claiming; there is no way to decline.</summary>
     public void OnBtnCloseClick() => OnClaim();
 
     private void OnClaim()
     {
+        UIManager.PlayButtonSound();
         if (claim is not { Flying: false } current)
         {
             return;
@@ -165,94 +164,54 @@ public sealed class UIFreeReward : Panel
 
         current.Flying = true;
         SetButtonsInteractable(false);
+        UIManager.PlaySound(current.IsCoin ? AudioSourceType.GetCoinSound : AudioSourceType.GetPaypalSound);
 
         imgDynamic.Element.WorldPosition = imgIcon.Element.WorldPosition;
         bgAnimation.ShrinkOut(FlySeconds);
         mainFlight.To(imgDynamic.Element, (current.IsCoin ? trsCoinPoint : trsPaypalPoint).WorldPosition, FlySeconds, () =>
         {
-            PayMain(current);
+            imgDynamic.Element.SetActive(false);
+            SetButtonsInteractable(true);
             Element.SetActive(false);
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
         });
 
         if (current.PaysProp)
         {
             imgDynamicProp.Element.WorldPosition = imgIconProp.Element.WorldPosition;
-
-            // Paid even though the popup has hidden by then.
             propFlight.To(imgDynamicProp.Element, (current.IsCoin ? trsCutPoint : trsDeletePoint).WorldPosition, FlySeconds,
-                () => PayProp(current));
+                () => imgDynamicProp.Element.SetActive(false));
         }
     }
 
-    private void PayMain(Claim paid)
+    private static void Pay(bool isCoin, int coins, float cash, bool paysProp)
     {
-        if (paid.MainPaid)
+        if (isCoin)
         {
-            return;
-        }
-
-        paid.MainPaid = true;
-        if (paid.IsCoin)
-        {
-            UIManager.PlaySound(AudioSourceType.GetCoinSound);
-            Player.coin += paid.Coins;
+            Player.coin += coins;
         }
         else
         {
-            UIManager.PlaySound(AudioSourceType.GetPaypalSound);
-            Player.paypal += paid.Cash;
+            Player.paypal += cash;
         }
 
+        if (paysProp)
+        {
+            if (isCoin)
+            {
+                Player.CutNum += 1;
+            }
+            else
+            {
+                Player.DeleteNum += 1;
+            }
+
+            // The board redraws its prop badges, then the HUD its balances.
+            EventManager.DispatchEvent(EventName.OnUIMainChange);
+        }
+
+        SaveData.SavePlayerData();
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
-        imgDynamic.Element.SetActive(false);
-        SetButtonsInteractable(true);
-        Finish(paid);
-    }
-
-    private void PayProp(Claim paid)
-    {
-        if (paid.PropPaid)
-        {
-            return;
-        }
-
-        paid.PropPaid = true;
-        if (paid.IsCoin)
-        {
-            Player.CutNum += 1;
-        }
-        else
-        {
-            Player.DeleteNum += 1;
-        }
-
-        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
-        imgDynamicProp.Element.SetActive(false);
-        Finish(paid);
-    }
-
-    private void Finish(Claim paid)
-    {
-        if (ReferenceEquals(claim, paid) && paid.MainPaid && (paid.PropPaid || !paid.PaysProp))
-        {
-            claim = null;
-        }
-    }
-
-    // Pays whatever of the current claim is still owed, without its flight.
-    private void Settle()
-    {
-        var owed = claim!;
-        mainFlight.Stop();
-        propFlight.Stop();
-
-        PayMain(owed);
-        if (owed.PaysProp)
-        {
-            PayProp(owed);
-        }
-
-        claim = null;
     }
 
     private void PlayOpen()
@@ -269,20 +228,13 @@ public sealed class UIFreeReward : Panel
         btnClose.Interactable = interactable;
     }
 
-    private sealed class Claim(bool isCoin, int coins, float cash, bool paysProp)
+    // The claim on show, already paid: what its flights show.
+    private sealed class Claim(bool isCoin, bool paysProp)
     {
         public bool IsCoin { get; } = isCoin;
-
-        public int Coins { get; } = coins;
-
-        public float Cash { get; } = cash;
 
         public bool PaysProp { get; } = paysProp;
 
         public bool Flying { get; set; }
-
-        public bool MainPaid { get; set; }
-
-        public bool PropPaid { get; set; }
     }
 }

@@ -45,8 +45,8 @@ public sealed class UIMainAllButton : Panel
     private Text txtIsOrganic = null!;
 
     private Routine? countDown;
-    private Routine? freeCoinCountDown;
-    private Routine? freeCashCountDown;
+    private FreeButton freeCoin = null!;
+    private FreeButton freeCash = null!;
     private Routine? onlineTime;
     private Tween? coinAnimation;
     private Tween? paypalAnimation;
@@ -99,6 +99,8 @@ public sealed class UIMainAllButton : Panel
         ImgFreeCashTips = Element.Require(Paths.ImgFreeCashTips);
         txtFreeCashTimes = root.Require<Text>(Paths.TxtFreeCashTimes);
         txtFreeCashCd = root.Require<Text>(Paths.TxtFreeCashCd);
+        freeCoin = new FreeButton(this, FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, txtFreeCoinCd, "FREE COINS");
+        freeCash = new FreeButton(this, FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, txtFreeCashCd, "FREE CASH");
         BtnTurntable = root.Require<Button>(Paths.BtnTurntable);
         ImgTurntableTips = Element.Require(Paths.ImgTurntableTips);
         BtnSignIn = root.Require<Button>(Paths.BtnSignIn);
@@ -127,8 +129,8 @@ public sealed class UIMainAllButton : Panel
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
         Restart(ref onlineTime, OnlineTime());
         GetTruntableNowCD();
-        ApplyFreeCooldownOnShow(FreeCycle.Coin, GetFreeCoinCD);
-        ApplyFreeCooldownOnShow(FreeCycle.Cash, GetFreeCashCD);
+        freeCoin.ApplyOnShow();
+        freeCash.ApplyOnShow();
     }
 
     protected override void Start()
@@ -139,8 +141,8 @@ public sealed class UIMainAllButton : Panel
         txtIsOrganic.Value = OrganicLabel(Player.isOrganic);
         IsOrganic();
         RefreshTaskTips();
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
+        freeCoin.ShowClaimsLeft();
+        freeCash.ShowClaimsLeft();
         RefreshBalances();
     }
 
@@ -161,13 +163,9 @@ public sealed class UIMainAllButton : Panel
         Restart(ref countDown, CountDown());
     }
 
-    public void GetFreeCoinCD() =>
-        GetFreeCD(FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, ref freeCoinCountDown,
-            FreeCycle.Coin.CountDown(ShowFreeCoinCd, () => ShowFreeCd(txtFreeCoinCd, "FREE COINS", GetFreeCoinCD)));
+    public void GetFreeCoinCD() => freeCoin.Refresh();
 
-    public void GetFreeCashCD() =>
-        GetFreeCD(FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, ref freeCashCountDown,
-            FreeCycle.Cash.CountDown(ShowFreeCashCd, () => ShowFreeCd(txtFreeCashCd, "FREE CASH", GetFreeCashCD)));
+    public void GetFreeCashCD() => freeCash.Refresh();
 
     /// <summary>Applies the organic flag to the cash elements, then refreshes the balances.</summary>
     public void IsOrganic()
@@ -244,17 +242,6 @@ public sealed class UIMainAllButton : Panel
         GetTruntableNowCD();
     }
 
-    private void ShowFreeCoinCd(string text) => txtFreeCoinCd.Value = text;
-
-    private void ShowFreeCashCd(string text) => txtFreeCashCd.Value = text;
-
-    // The cycle refilled: the button reads its free label, then shows the fresh claims.
-    private static void ShowFreeCd(Text cdText, string freeLabel, Action refresh)
-    {
-        cdText.Value = freeLabel;
-        refresh();
-    }
-
     private IEnumerator OnlineTime()
     {
         var manager = UIManager.Instance;
@@ -274,28 +261,6 @@ public sealed class UIMainAllButton : Panel
             {
                 yield break;
             }
-        }
-    }
-
-    private void GetFreeCD(FreeCycle cycle, Element tip, Text claimsText, ref Routine? routine, IEnumerator countDownBody)
-    {
-        var claimsLeft = cycle.ClaimsLeft;
-        ShowClaimsLeft(tip, claimsText, claimsLeft);
-        if (claimsLeft != 0)
-        {
-            Stop(ref routine);
-            return;
-        }
-
-        Restart(ref routine, countDownBody);
-    }
-
-    // A cycle that ran out while the game was closed refills at once; one still running resumes its clock.
-    private static void ApplyFreeCooldownOnShow(FreeCycle cycle, Action getCd)
-    {
-        if (!cycle.RefillIfRanOut() && cycle.HasStamp)
-        {
-            getCd();
         }
     }
 
@@ -366,26 +331,9 @@ public sealed class UIMainAllButton : Panel
         txtSignTips.Value = DataManager.Instance.GetOnlineRewardCanReceiveCount().ToString(CultureInfo.CurrentCulture);
     }
 
-    private void OnFreeCoinTipsChange()
-    {
-        ShowClaimsLeft(ImgFreeCoinTips, txtFreeCoinTimes, FreeCycle.Coin.ClaimsLeft);
-        GetFreeCoinCD();
-    }
+    private void OnFreeCoinTipsChange() => freeCoin.Refresh();
 
-    private void OnFreeCashTipsChange()
-    {
-        ShowClaimsLeft(ImgFreeCashTips, txtFreeCashTimes, FreeCycle.Cash.ClaimsLeft);
-        GetFreeCashCD();
-    }
-
-    private static void ShowClaimsLeft(Element tip, Text claimsText, int claimsLeft)
-    {
-        tip.SetActive(claimsLeft > 0);
-        if (claimsLeft > 0)
-        {
-            claimsText.Value = claimsLeft.ToString(CultureInfo.CurrentCulture);
-        }
-    }
+    private void OnFreeCashTipsChange() => freeCash.Refresh();
 
     private static string OrganicLabel(bool organic) => organic ? "关" : "开";
 
@@ -399,5 +347,46 @@ public sealed class UIMainAllButton : Panel
     {
         routine?.Stop();
         routine = null;
+    }
+
+    // One free cycle's button: the claims-left badge and, while the cycle cools down, its clock.
+    private sealed class FreeButton(UIMainAllButton hud, FreeCycle cycle, Element tip, Text claimsText, Text cdText, string freeLabel)
+    {
+        private Routine? _countDown;
+
+        public void ShowClaimsLeft()
+        {
+            var left = cycle.ClaimsLeft;
+            tip.SetActive(left > 0);
+            if (left > 0)
+            {
+                claimsText.Value = left.ToString(CultureInfo.CurrentCulture);
+            }
+        }
+
+        /// <summary>Shows the claims left, and runs the cooldown's clock while there are none.</summary>
+        public void Refresh()
+        {
+            ShowClaimsLeft();
+            _countDown?.Stop();
+            _countDown = cycle.ClaimsLeft == 0 ? hud.StartRoutine(cycle.CountDown(ShowCountdown, Refilled)) : null;
+        }
+
+        // A cycle that ran out while the game was closed refills at once; one still running resumes its clock.
+        public void ApplyOnShow()
+        {
+            if (!cycle.RefillIfRanOut() && cycle.HasStamp)
+            {
+                Refresh();
+            }
+        }
+
+        private void ShowCountdown(string text) => cdText.Value = text;
+
+        private void Refilled()
+        {
+            cdText.Value = freeLabel;
+            Refresh();
+        }
     }
 }

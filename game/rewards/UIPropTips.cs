@@ -95,23 +95,26 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         }
 
         Player.coin -= chestInfo.spendNum;
+        SaveData.SavePlayerData();
         EventManager.DispatchEvent(EventName.OnUIMainChange);
         FinishPurchase();
     }
 
     public void OnBtnPlayClick()
     {
-        RewardVideo.Request(OnRewardVideoDone, whenReady: () => Element.SetActive(false));
+        // The video pays the prop it was asked for, even if the popup offers the other one by then.
+        var asked = chestInfo;
+        RewardVideo.Request(() => OnRewardVideoDone(asked), whenReady: () => Element.SetActive(false), what: "video prop shop");
     }
 
     /// <summary>
-    /// The host reports a video watched to the end. The bridge runs this on the frame thread; it grants the
-    /// prop of the entry on offer now, which may differ from the one the video was asked for.
+    /// The host reports a video watched to the end (on the frame thread, once for its request): the prop it was
+    /// asked for is granted and saved at once.
     /// </summary>
-    public void OnRewardVideoDone()
+    public void OnRewardVideoDone(ChestInfo asked)
     {
         QuilletApp.CustomEvent("ClickPropTips", "1");
-        if (chestInfo.id == CutId)
+        if (asked.id == CutId)
         {
             Player.AdViewsCut += 1;
             Player.CutNum += 1;
@@ -122,6 +125,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
             Player.DeleteNum += 1;
         }
 
+        SaveData.SavePlayerData();
         EventManager.MainThreadDispatchEvent(EventName.OnUIMainChange);
     }
 

@@ -43,10 +43,9 @@ public sealed class UISignIn : Panel
     private readonly List<OnlineButton> onlineButtons = [];
 
     private readonly RewardClaim claim = new();
-    private OnlineRewardInfo? claimedReward;
     private PopupScale popupAnimation = null!;
 
-    private int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
+    private static int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
@@ -212,11 +211,9 @@ public sealed class UISignIn : Panel
                 EventManager.DispatchEvent(EventName.OnSignInTipsChange, false);
             }
         }
-        else
-        {
-            Player.coin += claimedReward?.coinNum ?? 0;
-        }
 
+        // An online reward was paid when its button was tapped.
+        SaveData.SavePlayerData();
         EventManager.DispatchEvent(EventName.OnUISignInCoinAnimation);
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -249,11 +246,12 @@ public sealed class UISignIn : Panel
         }
         else
         {
-            Player.coin += claimedReward?.coinNum ?? 0;
+            // The online reward was paid at its tap; the video counts as watched and pays nothing more.
             Player.AdViewsOnlineCoin += 1;
             QuilletApp.CustomEvent("AdViewsOnlineCoin", "1");
         }
 
+        SaveData.SavePlayerData();
         EventManager.MainThreadDispatchEvent(EventName.OnUISignInCoinAnimation);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -296,7 +294,6 @@ public sealed class UISignIn : Panel
     private void OnDayCellClick()
     {
         claimMode = SignInClaim;
-        claimedReward = null;
         OpenPopup(signInCoins[CycleDay].ToString(CultureInfo.InvariantCulture));
     }
 
@@ -306,8 +303,11 @@ public sealed class UISignIn : Panel
         var reward = data.allOnlineRewardInfo[index];
         data.TaskProgressChange(OnlineRewardTaskType);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+        // Claimed and paid in one step: a quit at the popup that follows finds both in the files.
         reward.state = 2;
+        Player.coin += reward.coinNum;
         SaveData.SaveOnlineRewardData();
+        SaveData.SavePlayerData();
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
 
         var view = onlineButtons[index];
@@ -315,7 +315,6 @@ public sealed class UISignIn : Panel
         view.Icon.Stop();
 
         claimMode = OnlineClaim;
-        claimedReward = reward;
         OpenPopup(reward.missionDetails);
     }
 

@@ -27,6 +27,8 @@ public sealed class UITurntable : Panel
     public float spinAngle;
 
     private Tween? _turn;
+    private (string Type, int Count) _prize;
+    private HostTicket? _video;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
@@ -50,10 +52,12 @@ public sealed class UITurntable : Panel
         QuilletApp.CustomEvent("OpenTurntable", "1");
         ImgPlay.SetActive(Player.truntableTimes <= 0);
 
-        // A video closed before its reward never reports back; showing the wheel again lets the player retry.
+        // A video closed before its reward never reports back; showing the wheel again lets the player retry,
+        // and a report for that video arriving later pays nothing.
         if (isSpinning && _turn is not { IsPlaying: true })
         {
             isSpinning = false;
+            _video?.Abandon();
         }
     }
 
@@ -133,16 +137,19 @@ public sealed class UITurntable : Panel
             return;
         }
 
-        RewardVideo.Request(OnRewardVideoDone, whenNone: () => isSpinning = false);
+        _video = RewardVideo.Request(OnRewardVideoDone, whenNone: () => isSpinning = false, what: "video spin");
     }
 
-    /// <summary>The host reports the video watched to the end: the spin is paid, and turns on the frame tick.</summary>
+    /// <summary>
+    /// The host reports the video watched to the end (on the frame thread, once for its request): the spin is
+    /// bought, and its prize is won and saved now, as a free spin's is.
+    /// </summary>
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickTurntable", "1");
         DataManager.Instance.TaskProgressChange(1);
         Player.turntableAdViews += 1;
-        EventManager.MainThreadDispatchEvent(EventName.OnStartTruntable);
+        OnStartTruntable();
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -161,21 +168,48 @@ public sealed class UITurntable : Panel
         Spin();
     }
 
+    // The spin is the claim: its prize is drawn, credited and saved as it starts. The turn and the prize panel
+    // only show it, so a quit while the wheel turns or the prize waits loses nothing.
     private void Spin()
     {
-        // A spin paid while another still turns: the earlier one stops on its sector and pays first.
+        // A spin paid while another still turns: the earlier one stops on its sector and shows its prize first.
         _turn?.Kill(complete: true);
         ImgInTheTurntable.Rotation = 0f;
         isSpinning = true;
 
         spinAngle = DrawSpinAngle(Random);
+        _prize = DrawPrize(spinAngle, Random);
+        Credit(_prize);
         _turn = ImgInTheTurntable.RotateTo(-FullTurns - spinAngle, SpinSeconds, Ease.OutQuad).OnComplete(ShowSpinResult);
+    }
+
+    private static void Credit((string Type, int Count) prize)
+    {
+        switch (prize.Type)
+        {
+            case "Coin":
+                Player.coin += prize.Count;
+                break;
+            case "Delete":
+                Player.DeleteNum += prize.Count;
+                break;
+            default:
+                Player.CutNum += prize.Count;
+                break;
+        }
+
+        SaveData.SavePlayerData();
+        if (prize.Type != "Coin")
+        {
+            // The board redraws its prop badges on this.
+            EventManager.DispatchEvent(EventName.OnUIMainChange);
+        }
     }
 
     private void ShowSpinResult()
     {
         _turn = null;
-        var (type, count) = DrawPrize(spinAngle, Random);
+        var (type, count) = _prize;
         var lower = (int)spinAngle / SectorDegrees * SectorDegrees;
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
         TurntableData.GetPropType = type;

@@ -5,7 +5,7 @@ using Columns21.UI;
 
 namespace Columns21.Rewards;
 
-/// <summary>The coin prize of the spin wheel, credited when the player dismisses it.</summary>
+/// <summary>The coin prize of the spin wheel, shown until the player dismisses it.</summary>
 public sealed class UITurntableGift : TurntablePrizePanel
 {
     public Text txtCoin = null!;
@@ -43,9 +43,5 @@ public sealed class UITurntableGift : TurntablePrizePanel
         ImgDynamic.SetNativeSize();
     }
 
-    protected override void Credit()
-    {
-        UIManager.PlaySound(AudioSourceType.GetCoinSound);
-        DataManager.Instance.playerData.coin += TurntableData.GetPropCount;
-    }
+    protected override void OnCollect() => UIManager.PlaySound(AudioSourceType.GetCoinSound);
 }

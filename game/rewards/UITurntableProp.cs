@@ -4,7 +4,7 @@ using Columns21.Core;
 
 namespace Columns21.Rewards;
 
-/// <summary>The Delete or Cut prize of the spin wheel, credited when the player dismisses it.</summary>
+/// <summary>The Delete or Cut prize of the spin wheel, shown until the player dismisses it.</summary>
 public sealed class UITurntableProp : TurntablePrizePanel
 {
     public Text txtCount = null!;
@@ -54,21 +54,5 @@ public sealed class UITurntableProp : TurntablePrizePanel
             "Cut" => CutPoint.LocalPosition,
             _ => flyTarget,
         };
-    }
-
-    protected override void Credit()
-    {
-        var player = DataManager.Instance.playerData;
-        if (TurntableData.GetPropType == "Delete")
-        {
-            player.DeleteNum += TurntableData.GetPropCount;
-        }
-        else if (TurntableData.GetPropType == "Cut")
-        {
-            player.CutNum += TurntableData.GetPropCount;
-        }
-
-        // The board redraws its prop badges on this; without it they would show the old counts.
-        EventManager.DispatchEvent(EventName.OnUIMainChange);
     }
 }

@@ -32,6 +32,16 @@ public abstract class Panel : Component
         handler();
     });
 
+    /// <summary>
+    /// Runs the handler on every change of the toggle, after the button sound. The toggle has flipped already,
+    /// so the handler runs even while the panel closes, keeping what it shows and what is stored together.
+    /// </summary>
+    protected static void Listen(Toggle toggle, Action<bool> handler) => toggle.OnValueChanged.AddListener(isOn =>
+    {
+        UIManager.PlayButtonSound();
+        handler(isOn);
+    });
+
     /// <summary>Starts a showing: the closing guard clears and the panel pops in.</summary>
     protected void Show()
     {

@@ -4,8 +4,9 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound, music and vibration switches, the device identifier and, while a game is on the
-/// board, Return to the title screen and Restart, each after an interstitial when one is ready.
+/// The settings dialog: the sound, music, vibration and four-colour deck switches, the way to the statistics, the
+/// device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
+/// interstitial when one is ready.
 /// </summary>
 public sealed class UISetting() : PopupPanel(AnimationSeconds)
 {
@@ -17,6 +18,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public Toggle toggleSound = null!;
     public Toggle toggleMusic = null!;
     public Toggle toggleVibration = null!;
+    public Toggle toggleFourColour = null!;
+    public Button btnStatistics = null!;
     public Text txtUserID = null!;
 
     /// <summary>Where the dialog's parts sit in its layout.</summary>
@@ -28,6 +31,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         public const string ToggleSound = "BG/ToggleSound";
         public const string ToggleMusic = "BG/ToggleMusic";
         public const string ToggleVibration = "BG/ToggleVibration";
+        public const string ToggleFourColour = "BG/ToggleFourColour";
+        public const string BtnStatistics = "BG/BtnStatistics";
         public const string TxtUserID = "BG/txtUserID";
 
         // Under each toggle.
@@ -44,6 +49,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
         toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
         toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
+        toggleFourColour = Element.Require<Toggle>(Paths.ToggleFourColour);
+        btnStatistics = Element.Require<Button>(Paths.BtnStatistics);
         txtUserID = Element.Require<Text>(Paths.TxtUserID);
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
@@ -51,6 +58,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         _ = toggleMusic.Element.Require(Paths.Off);
         _ = toggleVibration.Element.Require(Paths.On);
         _ = toggleVibration.Element.Require(Paths.Off);
+        _ = toggleFourColour.Element.Require(Paths.On);
+        _ = toggleFourColour.Element.Require(Paths.Off);
     }
 
     protected override void OnEnable()
@@ -61,8 +70,9 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
         toggleSound.SetIsOnWithoutNotify(Player.isonToggleSound);
         toggleMusic.SetIsOnWithoutNotify(Player.isonToggleMusic);
-        var vibration = DataManager.Instance.settings.vibration;
-        toggleVibration.SetIsOnWithoutNotify(vibration);
+        var settings = DataManager.Instance.settings;
+        toggleVibration.SetIsOnWithoutNotify(settings.vibration);
+        toggleFourColour.SetIsOnWithoutNotify(settings.fourColourDeck);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -70,7 +80,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
         ShowState(toggleSound, Player.isonToggleSound);
         ShowState(toggleMusic, Player.isonToggleMusic);
-        ShowState(toggleVibration, vibration);
+        ShowState(toggleVibration, settings.vibration);
+        ShowState(toggleFourColour, settings.fourColourDeck);
     }
 
     protected override void OnDisable() => StopPop();
@@ -80,24 +91,18 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         Listen(btnClose, OnBtnCloseClick);
         Listen(btnReturn, OnBtnReturnClick);
         Listen(btnRestart, OnBtnRestartClick);
-        toggleSound.OnValueChanged.AddListener(OnToggleSoundChanged);
-        toggleMusic.OnValueChanged.AddListener(OnToggleMusicChanged);
+        Listen(toggleSound, OnToggleSoundChanged);
+        Listen(toggleMusic, OnToggleMusicChanged);
         toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
+        toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
+        Listen(btnStatistics, OnBtnStatisticsClick);
         txtUserID.Value = Application.DeviceId;
     }
 
     // The toggle's own value is not used: each change flips the stored switch.
-    public void OnToggleSoundChanged(bool isOn)
-    {
-        UIManager.PlayButtonSound();
-        ApplySwitch(toggleSound, !Player.isonToggleSound);
-    }
+    public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
-    public void OnToggleMusicChanged(bool isOn)
-    {
-        UIManager.PlayButtonSound();
-        ApplySwitch(toggleMusic, !Player.isonToggleMusic);
-    }
+    public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
 
     /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
     public void OnToggleVibrationChanged(bool isOn)
@@ -108,6 +113,20 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         ShowState(toggleVibration, settings.vibration);
         SaveData.SaveSettings();
     }
+
+    /// <summary>The deck's faces change at once, on the board as well; the choice goes to the settings file.</summary>
+    public void OnToggleFourColourChanged(bool isOn)
+    {
+        UIManager.PlayButtonSound();
+        var settings = DataManager.Instance.settings;
+        settings.fourColourDeck = !settings.fourColourDeck;
+        ShowState(toggleFourColour, settings.fourColourDeck);
+        SaveData.SaveSettings();
+        EventManager.DispatchEvent(GameSettings.CardFacesChange);
+    }
+
+    /// <summary>Opens the statistics over this dialog, which stays open beneath.</summary>
+    public void OnBtnStatisticsClick() => UIManager.Instance.OpenUI(UIStatistics.PanelName);
 
     /// <summary>Stores the switch of the toggle, applies it to its audio source, shows it and saves the record.</summary>
     public void ApplySwitch(Toggle toggle, bool on)

@@ -14,5 +14,6 @@ public static class UiComponents
         ComponentRegistry.Register<UILoading>(nameof(UILoading));
         ComponentRegistry.Register<UILogin>(nameof(UILogin));
         ComponentRegistry.Register<UISetting>(nameof(UISetting));
+        ComponentRegistry.Register<UIStatistics>(nameof(UIStatistics));
     }
 }

@@ -13,9 +13,10 @@ using XColor = Microsoft.Xna.Framework.Color;
 namespace Columns21.Benchmarks;
 
 /// <summary>
-/// Frames in a real window against an empty MonoGame frame (clear and present): the game during play, and
-/// the game while the card in play is dragged over a column. Each frame ticks the scene by 1/60 s, draws it
-/// through the shell's renderer, letterboxed as the shell does, and presents. Needs a display (Xvfb).
+/// Frames in a real window against an empty MonoGame frame (clear and present): the game during play, while
+/// the card in play is dragged over a column, and with a popup growing in.
+/// Each frame is the shell's: tick the scene by 1/60 s, record the canvas and, when it changed, draw what
+/// changed into the canvas target, copy that into the window and present. Needs a display (Xvfb).
 /// </summary>
 [MemoryDiagnoser]
 public class GameWindowBenchmarks
@@ -26,7 +27,11 @@ public class GameWindowBenchmarks
 
     private WindowGame? _game;
     private CanvasRenderer? _renderer;
+    private WindowCanvas? _canvas;
+    private UIManager _manager = null!;
+    private int _popupFrames;
     private QuilletTessel? _host;
+    private TextureLoader? _textures;
     private FileLogSink? _log;
     private Scene _scene = null!;
     private UIMain _board = null!;
@@ -59,11 +64,22 @@ public class GameWindowBenchmarks
         MoveOver(_dragCentre, 10);
     }
 
+    [GlobalSetup(Target = nameof(PopupFrame))]
+    public void SetupPopup()
+    {
+        OpenWindow();
+        StartGame();
+        _pointer = new Vector2(0, -600);
+        _held = false;
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
         _host?.Dispose();
+        _canvas?.Dispose();
         _renderer?.Dispose();
+        _textures?.Dispose();
         _game?.Dispose();
         if (_log is not null)
         {
@@ -85,7 +101,8 @@ public class GameWindowBenchmarks
         device.Present();
     }
 
-    [Benchmark(Description = "game frame during play (tick + draw + present)")]
+    /// <summary>Between two moves: the guide is over, the pointer rests, nothing on the board moves.</summary>
+    [Benchmark(Description = "game frame during play, between moves")]
     public void PlayFrame() => Frame();
 
     /// <summary>The held card circles inside one column, as a hand does before letting go.</summary>
@@ -97,14 +114,32 @@ public class GameWindowBenchmarks
         Frame();
     }
 
+    /// <summary>The settings dialog grows in, again and again: each showing is a fresh pop-in.</summary>
+    [Benchmark(Description = "game frame with a popup growing in")]
+    public void PopupFrame()
+    {
+        if (_popupFrames++ % 20 == 0)
+        {
+            if (_manager.uis.TryGetValue("UISetting", out var open))
+            {
+                open.Element.SetActive(false);
+            }
+
+            _manager.OpenUI("UISetting");
+        }
+
+        Frame();
+    }
+
     private void Frame()
     {
         _scene.Input.SetPointer(_pointer, _held);
         _scene.Tick(FrameSeconds);
-        var device = _game!.GraphicsDevice;
-        device.Clear(BarColor);
-        _renderer!.Draw(_scene, _box);
-        device.Present();
+        if (_canvas!.Prepare(_scene, null, _box, windowNeedsDrawing: false))
+        {
+            _canvas.Draw(BarColor);
+            _game!.GraphicsDevice.Present();
+        }
     }
 
     private void OpenWindow()
@@ -112,8 +147,16 @@ public class GameWindowBenchmarks
         _game = new WindowGame();
         _game.RunOneFrame();
         var device = _game.GraphicsDevice;
-        var fonts = Fonts.Load(Resources.Root) ?? throw new InvalidOperationException("no font in content/Fonts");
-        _renderer = new CanvasRenderer(device, fonts);
+        var textures = new TextureLoader(device, Resources.Root, []);
+        SpinWait.SpinUntil(() =>
+        {
+            textures.Pump(1);
+            return textures.IsDone;
+        });
+
+        _textures = textures;
+        _renderer = new CanvasRenderer(device, Fonts.Load(Resources.Root, textures.FirstPage, textures.FirstPageUsed)) { Textures = textures };
+        _canvas = new WindowCanvas(device, _renderer);
         _box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
             Scene.DesignWidth, Scene.DesignHeight);
     }
@@ -131,7 +174,7 @@ public class GameWindowBenchmarks
         // The same deck every run, so every run measures the same board.
         Tool.RandomFactory = () => new Random(2100);
         _scene = new Scene();
-        var manager = GameStartup.Build(_scene);
+        var manager = _manager = GameStartup.Build(_scene);
         Run(UILoading.LoadingSeconds + 0.5);
         _host.WaitIdle(TimeSpan.FromSeconds(10));
         Run(0.5);

@@ -59,7 +59,9 @@ public sealed class FrameTests(DisplayFixture fixture)
             using var renderer = new CanvasRenderer(device, null);
             var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
             device.SetRenderTarget(target);
-            renderer.Draw(scene, letterbox);
+            renderer.BeginFrame();
+            renderer.Record(scene, letterbox);
+            renderer.SubmitChanges();
             var results = new List<(string, bool)>();
             foreach (var (what, change, _) in changes)
             {
@@ -67,7 +69,7 @@ public sealed class FrameTests(DisplayFixture fixture)
                 renderer.BeginFrame();
                 renderer.Record(scene, letterbox);
                 results.Add((what, renderer.Changed));
-                renderer.Submit();
+                renderer.SubmitChanges();
             }
 
             device.SetRenderTarget(null);
@@ -75,6 +77,54 @@ public sealed class FrameTests(DisplayFixture fixture)
         });
 
         Assert.Equal(changes.Select(c => (c.What, c.Changed)), seen);
+    }
+
+    [Fact]
+    public void DrawingOnlyWhatChangedLeavesTheSamePixelsAsDrawingEverything()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
+        var fader = Box(scene.Root, new EColor(0, 0, 1, 0.6f), new Vector2(200, -300), new Vector2(200, 80));
+        var over = Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(-150, 250), new Vector2(100, 300));
+        var steps = new Action[]
+        {
+            () => mover.AnchoredPosition += new Vector2(37.3f, -11.7f), // under a see-through box
+            () => fader.GetComponent<Image>()!.Color = new EColor(0, 0, 1, 0.2f),
+            () => mover.Rotation = 20,
+            () => over.Scale = new Vector2(0.5f, 1.5f),
+            () => { mover.AnchoredPosition = new Vector2(250, 500); fader.AnchoredPosition = new Vector2(-250, -500); }, // two places
+        };
+
+        var (partial, full) = fixture.Graphics.Invoke(device =>
+        {
+            using var kept = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            var frames = new List<(Pixels, Pixels)>();
+            device.SetRenderTarget(kept);
+            renderer.BeginFrame();
+            renderer.Record(scene, letterbox);
+            renderer.SubmitChanges();
+            foreach (var step in steps)
+            {
+                step();
+                device.SetRenderTarget(kept);
+                renderer.BeginFrame();
+                renderer.Record(scene, letterbox);
+                Assert.NotEmpty(renderer.Damage);
+                renderer.SubmitChanges();
+                device.SetRenderTarget(null);
+                frames.Add((Read(kept), RenderWith(device, scene, null)));
+            }
+
+            return (frames.Select(f => f.Item1).ToList(), frames.Select(f => f.Item2).ToList());
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            Assert.True(partial[i].Data.SequenceEqual(full[i].Data), $"step {i} left different pixels");
+        }
     }
 
     [Fact]
@@ -171,13 +221,17 @@ public sealed class FrameTests(DisplayFixture fixture)
         using var target = new RenderTarget2D(device, Width, Height);
         using var renderer = new CanvasRenderer(device, null) { Textures = loader };
         device.SetRenderTarget(target);
-        device.Clear(XColor.Magenta);
         renderer.Draw(scene, Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight));
         device.SetRenderTarget(null);
         drawCalls = renderer.DrawCalls;
-        var data = new XColor[Width * Height];
+        return Read(target);
+    }
+
+    private static Pixels Read(RenderTarget2D target)
+    {
+        var data = new XColor[target.Width * target.Height];
         target.GetData(data);
-        return new Pixels(Width, Height, data);
+        return new Pixels(target.Width, target.Height, data);
     }
 
     private void WritePng(string file, int width, int height, XColor[] data)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Columns21.Cards;
+using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Engine;
+using Columns21.UI;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -21,24 +24,22 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         // The simulated host reports a non-organic install, so a first start shows the data notice over the
         // title screen; it counts as seen, and is saved so, as soon as it appears.
         Assert.True(GameProcess.Eventually(() => LoadRecord(game.DataDirectory)?.isFirstLogin == false, Patience), game.LogText);
-        Thread.Sleep(600);
-        game.Click(CanvasCentre("Prefabs/UI/UINotice", "BG/btnOk"));
-        Thread.Sleep(800);
 
-        game.Click(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
-        Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), Patience), game.LogText);
-        Thread.Sleep(1000);
+        // A click on OK counts once the notice has grown under it (the button sound says so); Play counts once
+        // the notice has shrunk away.
+        var sounds = game.ButtonSounds;
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UINotice", UINotice.Paths.BtnOk), () => game.ButtonSounds > sounds, Patience), game.LogText);
+        Assert.True(game.ClickUntil(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay), () => Contains(analytics, "OnClickBtnPlay"), Patience),
+            game.LogText);
 
         var frontCard = CanvasCentre("Prefabs/UI/UIMain", "Bottom/GuideSlot");
-        var column = CanvasCentre("Prefabs/UI/UIMain", "Center/ItemSavePoints/ItemSavePoint1");
+        var column = CanvasCentre("Prefabs/UI/UIMain", UIMain.Paths.ItemSavePoints + "/ItemSavePoint1");
         var before = game.Screenshot();
 
-        game.Drag(frontCard, column);
-
-        Assert.True(GameProcess.Eventually(() => LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience), game.LogText);
-        Thread.Sleep(700);
-        var after = game.Screenshot();
-        Assert.True(ChangedShare(before, after, game, column, new Vector2(150, 480)) > 0.1, "nothing new shows in the column");
+        // The first placement ends the guide; a drag that starts before the dealt card has glided in takes nothing.
+        Assert.True(game.DragUntil(frontCard, column, () => LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience), game.LogText);
+        Assert.True(GameProcess.Eventually(() => ChangedShare(before, game.Screenshot(), game, column, new Vector2(150, 480)) > 0.1, Patience),
+            "nothing new shows in the column");
         Assert.Contains("OnPointDownItemCardClick", game.LogText, StringComparison.Ordinal);
         Assert.False(game.HasExited, game.Output);
     }
@@ -50,14 +51,16 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         using var game = GameProcess.Start(fixture.Display, args: "--organic");
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "StartGame"), Patience), game.LogText);
-        Thread.Sleep(600);
 
-        game.Tap(CanvasCentre("Prefabs/UI/UILogin", "Bottom/BtnPlay"));
+        // The title screen listens from the end of its first frame, which also writes the first day's tasks.
+        Assert.True(GameProcess.Eventually(() => File.Exists(Path.Combine(game.DataDirectory, "TaskData.txt")), Patience), game.LogText);
+
+        game.Tap(CanvasCentre("Prefabs/UI/UILogin", UILogin.Paths.BtnPlay));
 
         Assert.True(GameProcess.Eventually(() => Contains(analytics, "OnClickBtnPlay"), TimeSpan.FromSeconds(10)), game.LogText);
     }
 
-    private static bool Contains(string file, string text)
+    internal static bool Contains(string file, string text)
     {
         try
         {
@@ -86,7 +89,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     }
 
     // Where an element of a layout sits on the canvas, read from the layout itself rather than hard-coded.
-    private static Vector2 CanvasCentre(string template, string path)
+    internal static Vector2 CanvasCentre(string template, string path)
     {
         var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
         var root = Templates.Instantiate(template, canvas) ?? throw new InvalidOperationException($"{template} did not load");

@@ -17,24 +17,27 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly string _display;
     private readonly System.Text.StringBuilder _output = new();
+    private readonly bool _ownsDataDirectory;
 
-    private GameProcess(Process process, string display, string dataDirectory, string windowId, int width, int height)
+    private GameProcess(Process process, string display, string dataDirectory, string windowId, bool ownsDataDirectory)
     {
         _process = process;
         _display = display;
         DataDirectory = dataDirectory;
         WindowId = windowId;
-        Width = width;
-        Height = height;
+        _ownsDataDirectory = ownsDataDirectory;
     }
 
     public string DataDirectory { get; }
 
     public string WindowId { get; }
 
-    public int Width { get; }
+    public int ProcessId => _process.Id;
 
-    public int Height { get; }
+    /// <summary>The window's size now, as the X server has it.</summary>
+    public int Width => Geometry().Width;
+
+    public int Height => Geometry().Height;
 
     public bool HasExited => _process.HasExited;
 
@@ -43,10 +46,22 @@ public sealed class GameProcess : IDisposable
     private string LogFile => Path.Combine(DataDirectory, "Columns21.log");
 
     /// <summary>Starts the game and waits for its window.</summary>
-    public static GameProcess Start(XvfbDisplay display, int width = ShellOptions.DefaultWidth, int height = ShellOptions.DefaultHeight, params string[] args)
+    public static GameProcess Start(XvfbDisplay display, int width = ShellOptions.DefaultWidth, int height = ShellOptions.DefaultHeight, params string[] args) =>
+        StartWindow(display, NewDataDirectory(), ownsDataDirectory: true, executable: null, ["--width", Text(width), "--height", Text(height), .. args]);
+
+    /// <summary>
+    /// Starts the game as a player does: no window size on the command line, so the window opens where it
+    /// remembers, in a data folder that outlives this process for the next start to find. With an executable,
+    /// that program runs instead of the build beside the tests, with a bare environment: no .NET on the path.
+    /// </summary>
+    public static GameProcess StartInFolder(XvfbDisplay display, string dataDirectory, string? executable = null, params string[] args) =>
+        StartWindow(display, dataDirectory, ownsDataDirectory: false, executable, args);
+
+    public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
+
+    private static GameProcess StartWindow(XvfbDisplay display, string dataDirectory, bool ownsDataDirectory, string? executable, string[] args)
     {
-        var dataDirectory = Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
-        var process = Launch(display.Name, dataDirectory, ["--width", Text(width), "--height", Text(height), .. args], out var output);
+        var process = Launch(display.Name, dataDirectory, args, out var output, executable);
         string windowId;
         try
         {
@@ -59,16 +74,20 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"The game window did not appear. Output:\n{output}", ex);
         }
 
-        var game = new GameProcess(process, display.Name, dataDirectory, windowId, width, height);
+        var game = new GameProcess(process, display.Name, dataDirectory, windowId, ownsDataDirectory);
         game._output.Append(output);
         return game;
     }
 
     /// <summary>Runs the game to its own exit (for --frames runs) and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string DataDirectory) RunToExit(XvfbDisplay display, params string[] args)
+    public static (int ExitCode, string Output, string DataDirectory) RunToExit(XvfbDisplay display, params string[] args) =>
+        RunExecutableToExit(display, executable: null, args);
+
+    /// <summary>As <see cref="RunToExit"/>; with an executable, that program in a bare environment (no .NET on the path).</summary>
+    public static (int ExitCode, string Output, string DataDirectory) RunExecutableToExit(XvfbDisplay display, string? executable, params string[] args)
     {
-        var dataDirectory = Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
-        using var process = Launch(display.Name, dataDirectory, args, out var output);
+        var dataDirectory = NewDataDirectory();
+        using var process = Launch(display.Name, dataDirectory, args, out var output, executable);
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             Kill(process);
@@ -119,6 +138,36 @@ public sealed class GameProcess : IDisposable
         Xdotool("sleep", "0.12", "mouseup", "1");
     }
 
+    /// <summary>The window's inside (without any frame) on the screen: position and size.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var info = Tools.Run(_display, "xwininfo", ["-id", WindowId]);
+        int Field(string name) => int.Parse(
+            info.Split('\n').First(l => l.Trim().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+    }
+
+    /// <summary>
+    /// Quits as a player does, with the back key, and waits for the process to end. The game quits when it sees
+    /// the key held over two frames, so the key is held a while, and pressed again should a slow frame miss it.
+    /// </summary>
+    public bool Quit(TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            Xdotool("windowfocus", "--sync", WindowId);
+            Xdotool("keydown", "Escape", "sleep", "0.4", "keyup", "Escape");
+            if (_process.WaitForExit(TimeSpan.FromSeconds(2)))
+            {
+                return true;
+            }
+        }
+
+        return _process.HasExited;
+    }
+
     public void PressKey(string key)
     {
         Xdotool("windowfocus", "--sync", WindowId);
@@ -151,13 +200,8 @@ public sealed class GameProcess : IDisposable
     public Pixels ScreenshotWhenDrawn()
     {
         var shot = Screenshot();
-        var watch = Stopwatch.StartNew();
-        while (shot.Data.Distinct().Take(3).Count() < 3 && watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(200);
-            shot = Screenshot();
-        }
-
+        TestKit.Eventually.True(() => (shot = Screenshot()).Data.Distinct().Take(3).Count() >= 3, TimeSpan.FromSeconds(30),
+            TimeSpan.FromMilliseconds(200));
         return shot;
     }
 
@@ -174,20 +218,55 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
-    public static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
+
+    /// <summary>
+    /// Clicks until the click shows its effect: each click gets a moment to take effect before the next, so a
+    /// button still growing in or a panel still covering it only costs another try, never a second press.
+    /// </summary>
+    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            if (condition())
+            Click(canvas);
+            if (Eventually(done, TimeSpan.FromSeconds(1)))
             {
                 return true;
             }
-
-            Thread.Sleep(100);
         }
 
-        return condition();
+        return false;
+    }
+
+    /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            Drag(fromCanvas, toCanvas);
+            if (Eventually(done, TimeSpan.FromSeconds(2)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How often the game has played the button sound so far, read from its log.</summary>
+    public int ButtonSounds => CountOf(LogText, "UniversalButtonSound");
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
@@ -246,6 +325,11 @@ public sealed class GameProcess : IDisposable
     {
         Kill(_process);
         _process.Dispose();
+        if (!_ownsDataDirectory)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);
@@ -273,20 +357,34 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    private Vector2 WindowPoint(Vector2 canvas) =>
-        Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight).ToWindow(canvas, Scene.DesignWidth, Scene.DesignHeight);
+    private Vector2 WindowPoint(Vector2 canvas)
+    {
+        var (_, _, width, height) = Geometry();
+        return Letterbox.Fit(width, height, Scene.DesignWidth, Scene.DesignHeight).ToWindow(canvas, Scene.DesignWidth, Scene.DesignHeight);
+    }
 
     private void Xdotool(params string[] args) => Tools.Run(_display, "xdotool", args);
 
-    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output)
+    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output, string? executable = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Columns21.dll"));
+        if (executable is null)
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Columns21.dll"));
+        }
+        else
+        {
+            // A player's machine: nothing of .NET reachable, the path an empty folder, a home of its own.
+            start.Environment.Clear();
+            start.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(dataDirectory, "home")).FullName;
+            start.Environment["PATH"] = Directory.CreateDirectory(Path.Combine(dataDirectory, "empty-path")).FullName;
+        }
+
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
         foreach (var arg in args)

@@ -5,12 +5,12 @@ namespace Columns21.EndToEnd.Tests;
 public class ShellOptionsTests
 {
     [Fact]
-    public void DefaultsGiveThePortraitWindowAndTheUsersDataFolder()
+    public void DefaultsLeaveTheSizeToTheWindowsMemoryAndUseTheUsersDataFolder()
     {
         var (options, errors) = ShellOptions.Parse([]);
 
         Assert.Empty(errors);
-        Assert.Equal((540, 960), (options!.Width, options.Height));
+        Assert.Equal((null, null), (options!.Width, options.Height));
         Assert.EndsWith("Columns21", options.DataDirectory, StringComparison.Ordinal);
         Assert.Null(options.ScreenshotFile);
         Assert.Null(options.Frames);
@@ -28,6 +28,32 @@ public class ShellOptionsTests
         Assert.Equal(ShellOptions.DefaultScreenshotFrames, options.Frames);
         Assert.Equal(300, options.Width);
         Assert.Equal(["--organic", "--ads", "none"], options.Remaining);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames", "none", "-?")]
+    public void HelpListsEveryFlagOfTheShellAndTheHost(params string[] args)
+    {
+        var (options, errors) = ShellOptions.Parse(args);
+
+        Assert.Empty(errors);
+        Assert.True(options!.ShowHelp);
+        var help = ShellOptions.HelpText;
+        string[] flags = ["--data-dir", "--screenshot", "--frames", "--width", "--height", "--help", "--version",
+            "--organic", "--non-organic", "--ads", "--cashout", "--advert-seconds", "--instant-ads"];
+        Assert.All(flags, flag => Assert.Contains(flag, help, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void VersionIsTheProjectsVersion()
+    {
+        var (options, _) = ShellOptions.Parse(["--version"]);
+
+        Assert.True(options!.ShowVersion);
+        Assert.Matches(@"^\d+\.\d+\.\d+", ShellOptions.Version);
+        Assert.Equal(typeof(ShellOptions).Assembly.GetName().Version!.ToString(3), ShellOptions.Version);
     }
 
     [Theory]

@@ -17,7 +17,8 @@ public static class Tools
     }
 
     /// <summary>Runs a tool on the display and returns its standard output; fails on a non-zero exit or a hang.</summary>
-    public static string Run(string display, string file, IEnumerable<string> args, TimeSpan? timeout = null)
+    public static string Run(string display, string file, IEnumerable<string> args, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -31,6 +32,11 @@ public static class Tools
         }
 
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{file} did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

@@ -7,6 +7,7 @@ namespace Columns21.EndToEnd.Tests;
 public sealed partial class XvfbDisplay : IDisposable
 {
     private readonly Process _server;
+    private Process? _windowManager;
 
     private XvfbDisplay(Process server, string name)
     {
@@ -40,6 +41,34 @@ public sealed partial class XvfbDisplay : IDisposable
         return new XvfbDisplay(server, $":{number}");
     }
 
+    /// <summary>
+    /// A display with a window manager (openbox) that frames windows and honours fullscreen requests, as a
+    /// desktop does; the plain display has none, so windows sit exactly where they ask to be.
+    /// </summary>
+    public static XvfbDisplay StartWithWindowManager()
+    {
+        Tools.Require("openbox", "xprop");
+        var display = Start();
+        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display.Name;
+        display._windowManager = Process.Start(start) ?? throw new InvalidOperationException("openbox did not start");
+        display._windowManager.OutputDataReceived += (_, _) => { };
+        display._windowManager.ErrorDataReceived += (_, _) => { };
+        display._windowManager.BeginOutputReadLine();
+        display._windowManager.BeginErrorReadLine();
+
+        // A running window manager announces itself on the root window.
+        if (!TestKit.Eventually.True(
+            () => Tools.Run(display.Name, "xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"]).Contains("window id", StringComparison.Ordinal),
+            TimeSpan.FromSeconds(20)))
+        {
+            display.Dispose();
+            throw new InvalidOperationException("openbox did not take the display");
+        }
+
+        return display;
+    }
+
     /// <summary>Points this process's native environment at the display, for in-process windows.</summary>
     public void UseInThisProcess()
     {
@@ -50,6 +79,21 @@ public sealed partial class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
+        if (_windowManager is { } manager)
+        {
+            try
+            {
+                manager.Kill();
+                manager.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+
+            manager.Dispose();
+        }
+
         try
         {
             _server.Kill();

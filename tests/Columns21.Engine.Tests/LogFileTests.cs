@@ -68,18 +68,58 @@ public sealed class LogFileTests : IDisposable
         Assert.Single(FallbackLines, l => l.Contains("cannot be written"));
 
         File.Delete(filler);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!sink.Writing && DateTime.UtcNow < deadline)
+        Eventually.True(() =>
         {
-            Thread.Sleep(50);
             sink.Write(LogLevel.Info, "waiting");
-        }
+            return sink.Writing;
+        }, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(50));
 
         sink.Write(LogLevel.Info, "after");
         var text = File.ReadAllText(path);
         Assert.Contains("[Info] before", text);
         Assert.Contains("log lines could not be written here and went to standard error", text);
         Assert.EndsWith("[Info] after" + Environment.NewLine, text);
+    }
+
+    [Fact]
+    public void TheLogNeverGrowsPastItsBoundAndKeepsTheNewestLines()
+    {
+        const int maxBytes = 4096, oldFiles = 2;
+        var path = Path.Combine(_folder, "Columns21.log");
+        using (var sink = new FileLogSink(path, _standardError, maxBytes, oldFiles))
+        {
+            // Lines of every length up to beyond a whole file, some with characters of several bytes.
+            for (var n = 0; n < 3000; n++)
+            {
+                var body = n % 500 == 499 ? new string('y', 3 * maxBytes) : new string(n % 3 == 0 ? 'é' : 'x', n % 97);
+                sink.Write(LogLevel.Info, $"line {n} {body}");
+            }
+
+            sink.Write(LogLevel.Info, "last");
+        }
+
+        var files = Directory.GetFiles(_folder).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal([FileLogSink.OldFile(path, 1), FileLogSink.OldFile(path, 2), path], files);
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, maxBytes));
+        Assert.EndsWith("[Info] last" + Environment.NewLine, File.ReadAllText(path));
+        Assert.Contains("line 2999 ", File.ReadAllText(FileLogSink.OldFile(path, 1)) + File.ReadAllText(path));
+        Assert.DoesNotContain("line 0 ", string.Concat(files.Select(File.ReadAllText)));
+        Assert.Empty(FallbackLines);
+    }
+
+    [Fact]
+    public void ALogLeftFullByAnEarlierRunIsSetAsideAtTheFirstLine()
+    {
+        var path = Path.Combine(_folder, "Columns21.log");
+        File.WriteAllText(path, new string('o', 1000));
+
+        using (var sink = new FileLogSink(path, _standardError, maxBytes: 1024, oldFiles: 1))
+        {
+            sink.Write(LogLevel.Info, "a new run");
+        }
+
+        Assert.Equal(new string('o', 1000), File.ReadAllText(FileLogSink.OldFile(path, 1)));
+        Assert.EndsWith("[Info] a new run" + Environment.NewLine, File.ReadAllText(path));
     }
 
     private sealed class BrokenSink : ILogSink

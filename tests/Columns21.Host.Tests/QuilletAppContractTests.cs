@@ -155,12 +155,12 @@ public sealed class QuilletAppContractTests : IDisposable
     [Fact]
     public void Proxies_name_the_hosts_interfaces()
     {
-        const string Prefix = "com.quillet.sdk.QuilletTessel$";
-        Assert.Equal(Prefix + "QuilletTesselListener", new SDKCallbackListener(null).JavaInterface);
-        Assert.Equal(Prefix + "OnGetGoldCashOutListener", new GetGoldCashOutListener(null).JavaInterface);
-        Assert.Equal(Prefix + "QuilletCashoutListener", new CashoutCallbackListener(null).JavaInterface);
-        Assert.Equal(Prefix + "OnRewardListener", new OnRewardListener(null).JavaInterface);
-        Assert.Equal(Prefix + "OnInterstitialListener", new OnIntersListener(null).JavaInterface);
-        Assert.Equal(Prefix + "OnOfferwallListener", new OnOfferwallListener(null, null).JavaInterface);
+        const string prefix = "com.quillet.sdk.QuilletTessel$";
+        Assert.Equal(prefix + "QuilletTesselListener", new SDKCallbackListener(null).JavaInterface);
+        Assert.Equal(prefix + "OnGetGoldCashOutListener", new GetGoldCashOutListener(null).JavaInterface);
+        Assert.Equal(prefix + "QuilletCashoutListener", new CashoutCallbackListener(null).JavaInterface);
+        Assert.Equal(prefix + "OnRewardListener", new OnRewardListener(null).JavaInterface);
+        Assert.Equal(prefix + "OnInterstitialListener", new OnIntersListener(null).JavaInterface);
+        Assert.Equal(prefix + "OnOfferwallListener", new OnOfferwallListener(null, null).JavaInterface);
     }
 }

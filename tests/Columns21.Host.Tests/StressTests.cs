@@ -20,8 +20,8 @@ public sealed class StressTests : IDisposable
     [Fact]
     public void Callbacks_from_many_host_threads_each_run_once_on_the_frame_thread_with_their_events_in_order()
     {
-        const int Threads = 8;
-        const int CallsPerThread = 2500;
+        const int threads = 8;
+        const int callsPerThread = 2500;
         var frameThread = Environment.CurrentManagedThreadId;
         var record = new Record();
         var events = new List<(int Thread, int Call, string Name)>();
@@ -49,11 +49,11 @@ public sealed class StressTests : IDisposable
             events.Add((thread, call, reward ? "OnUIMainChange" : "OnCashOut"));
         }
 
-        using var start = new Barrier(Threads + 1);
-        var hosts = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
+        using var start = new Barrier(threads + 1);
+        var hosts = Enumerable.Range(0, threads).Select(t => new Thread(() =>
         {
             start.SignalAndWait();
-            for (var i = 0; i < CallsPerThread; i++)
+            for (var i = 0; i < callsPerThread; i++)
             {
                 var call = i;
                 if (i % 2 == 0)
@@ -75,12 +75,12 @@ public sealed class StressTests : IDisposable
             MainThread.RunPending();
         }
 
-        const int Total = Threads * CallsPerThread;
+        const int total = threads * callsPerThread;
         Assert.Equal(0, offThread);
-        Assert.Equal(Total / 2 * 10, record.coin);
-        Assert.Equal(Total / 2, record.adViews);
-        Assert.Equal(Total / 2, record.cashOuts);
-        Assert.Equal(Total * 2, events.Count);
+        Assert.Equal(total / 2 * 10, record.coin);
+        Assert.Equal(total / 2, record.adViews);
+        Assert.Equal(total / 2, record.cashOuts);
+        Assert.Equal(total * 2, events.Count);
         for (var i = 0; i < events.Count; i += 2)
         {
             // A callback's two events sit together, the record-change first.
@@ -88,10 +88,10 @@ public sealed class StressTests : IDisposable
             Assert.Equal("OnPlayerDataChange", events[i].Name);
         }
 
-        for (var t = 0; t < Threads; t++)
+        for (var t = 0; t < threads; t++)
         {
             var calls = events.Where(e => e.Thread == t && e.Name == "OnPlayerDataChange").Select(e => e.Call);
-            Assert.Equal(Enumerable.Range(0, CallsPerThread), calls);
+            Assert.Equal(Enumerable.Range(0, callsPerThread), calls);
         }
 
         Assert.Empty(_log.Errors);

@@ -2,8 +2,10 @@ using SkiaSharp;
 
 namespace Columns21.AssetGen;
 
-/// <summary>One image: its resource path below Image/, its pixel size, how to draw it and its nine-slice border
-/// (left, bottom, right, top) when it stretches.</summary>
+/// <summary>
+/// One image: its resource path below Image/, its pixel size, how to draw it and its nine-slice border
+/// (left, bottom, right, top) when it stretches.
+/// </summary>
 internal sealed record Asset(string Path, int Width, int Height, Action<SKCanvas> Paint, int[]? Border = null)
 {
     public SKBitmap Render()

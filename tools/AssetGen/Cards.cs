@@ -3,7 +3,7 @@ using static Columns21.AssetGen.Draw;
 
 namespace Columns21.AssetGen;
 
-/// <summary>The 52 card faces and the card back.</summary>
+/// <summary>The 52 card faces, the same 52 in four colours, and the card back.</summary>
 internal static class Cards
 {
     public const int Width = 120;
@@ -22,13 +22,39 @@ internal static class Cards
             {
                 var s = suit;
                 var r = rank;
-                yield return new Asset("CardIcon/" + SuitNames[suit] + RankNames[rank - 1], Width, Height, c => Face(c, s, r));
+                var name = SuitNames[suit] + RankNames[rank - 1];
+                yield return new Asset("CardIcon/" + name, Width, Height, c => Face(c, s, r, InkOf(s, fourColour: false)));
+                yield return new Asset("CardIconFour/" + name, Width, Height, c => Face(c, s, r, InkOf(s, fourColour: true)));
             }
         }
+
         yield return new Asset("CardIcon/Back", Width, Height, Back);
     }
 
-    private static bool IsRed(int suit) => suit is 0 or 2;
+    /// <summary>The colours a suit is printed in: its pips and indices, the ace's halo, the court panel and robe.</summary>
+    private sealed record Ink(SKColor Main, SKColor Light, SKColor Dark, SKColor Halo, SKColor PanelTop, SKColor PanelBottom,
+        SKColor RobeTop, SKColor RobeBottom);
+
+    private static readonly Ink Red = new(Palette.CardRed, Hex(0xFF5566), Hex(0xB3122A), Hex(0xFFD6DB), Hex(0xFFF1E6),
+        Hex(0xFFD9C9), Hex(0xF0485A), Hex(0xA8132A));
+
+    private static readonly Ink Black = new(Palette.CardBlack, Hex(0x4A5070), Hex(0x0E1018), Hex(0xD9DEF0), Hex(0xEEF2FF),
+        Hex(0xCDD6F5), Hex(0x3C4A8C), Hex(0x1A2150));
+
+    private static readonly Ink Blue = new(Hex(0x1766D6), Hex(0x4C9DFF), Hex(0x0B3C8C), Hex(0xD3E6FF), Hex(0xEAF3FF),
+        Hex(0xC7DCFA), Hex(0x3A8DF0), Hex(0x114A9E));
+
+    private static readonly Ink Green = new(Hex(0x12874A), Hex(0x3CC46E), Hex(0x07522A), Hex(0xD2F2DD), Hex(0xE9F9EE),
+        Hex(0xC4ECD2), Hex(0x2FB062), Hex(0x0E6632));
+
+    // Two colours: diamonds and hearts red, clubs and spades black. Four: diamonds blue and clubs green.
+    private static Ink InkOf(int suit, bool fourColour) => suit switch
+    {
+        0 => fourColour ? Blue : Red,
+        1 => fourColour ? Green : Black,
+        2 => Red,
+        _ => Black,
+    };
 
     /// <summary>The suit symbol fitted in a square of the given size centred on (cx, cy).</summary>
     public static SKPath SuitPath(int suit, float cx, float cy, float size)
@@ -63,22 +89,22 @@ internal static class Cards
             result.Dispose();
             result = next;
         }
+
         return result;
     }
 
-    private static SKPaint SuitPaint(int suit, float top, float bottom) => IsRed(suit)
-        ? Vertical(top, bottom, Hex(0xFF5566), Palette.CardRed, Hex(0xB3122A))
-        : Vertical(top, bottom, Hex(0x4A5070), Palette.CardBlack, Hex(0x0E1018));
+    private static SKPaint SuitPaint(Ink ink, float top, float bottom) => Vertical(top, bottom, ink.Light, ink.Main, ink.Dark);
 
-    private static void Pip(SKCanvas canvas, int suit, float cx, float cy, float size, bool flipped)
+    private static void Pip(SKCanvas canvas, int suit, Ink ink, float cx, float cy, float size, bool flipped)
     {
         canvas.Save();
         if (flipped)
         {
             canvas.RotateDegrees(180, cx, cy);
         }
+
         using var path = SuitPath(suit, cx, cy, size);
-        using var paint = SuitPaint(suit, cy - (size / 2), cy + (size / 2));
+        using var paint = SuitPaint(ink, cy - (size / 2), cy + (size / 2));
         canvas.DrawPath(path, paint);
         canvas.Restore();
     }
@@ -100,13 +126,14 @@ internal static class Cards
     /// Rank and suit in all four corners, the lower two turned over. Waiting cards in the card area show only
     /// their right-hand strip, so the top-right index is what keeps a 6 from reading as a 9 there.
     /// </summary>
-    private static void Index(SKCanvas canvas, int suit, int rank)
+    private static void Index(SKCanvas canvas, int suit, int rank, Ink ink)
     {
         var text = RankNames[rank - 1];
-        var colour = IsRed(suit) ? Palette.CardRed : Palette.CardBlack;
+        var colour = ink.Main;
         using var font = Font(text.Length > 1 ? 22 : 26);
         using var glyphs = font.GetTextPath(text, new SKPoint(0, 0));
         var b = glyphs.TightBounds;
+
         // "10" is squeezed a little so it fits the same corner as a single letter.
         var squeeze = text.Length > 1 ? 0.82f : 1f;
         using var fill = Fill(colour);
@@ -120,13 +147,15 @@ internal static class Cards
             {
                 canvas.RotateDegrees(180, Width / 2f, Height / 2f);
             }
+
             foreach (var x in new[] { IndexInset, Width - IndexInset })
             {
                 using var path = new SKPath(glyphs);
                 path.Transform(SKMatrix.CreateScaleTranslation(squeeze, 1, x - (b.MidX * squeeze), 8 - b.Top));
                 canvas.DrawPath(path, fill);
-                Pip(canvas, suit, x, 46, 16, false);
+                Pip(canvas, suit, ink, x, 46, 16, false);
             }
+
             canvas.Restore();
         }
     }
@@ -146,52 +175,55 @@ internal static class Cards
         [0, 0, 1, 0, 0.5f, 1 / 6f, 0, 1 / 3f, 1, 1 / 3f, 0, 2 / 3f, 1, 2 / 3f, 0.5f, 5 / 6f, 0, 1, 1, 1],
     ];
 
-    private static void Face(SKCanvas canvas, int suit, int rank)
+    private static void Face(SKCanvas canvas, int suit, int rank, Ink ink)
     {
         CardBase(canvas);
-        Index(canvas, suit, rank);
+        Index(canvas, suit, rank, ink);
         if (rank == 1)
         {
-            Ace(canvas, suit);
+            Ace(canvas, suit, ink);
         }
         else if (rank <= 10)
         {
             var layout = PipLayouts[rank];
-            const float left = 44, right = 76, top = 33, bottom = 137;
+            const float left = 44;
+            const float right = 76;
+            const float top = 33;
+            const float bottom = 137;
             for (var i = 0; i < layout.Length; i += 2)
             {
                 var x = left + ((right - left) * layout[i]);
                 var y = top + ((bottom - top) * layout[i + 1]);
-                Pip(canvas, suit, x, y, rank >= 9 ? 21 : 23, layout[i + 1] > 0.5f);
+                Pip(canvas, suit, ink, x, y, rank >= 9 ? 21 : 23, layout[i + 1] > 0.5f);
             }
         }
         else
         {
-            Court(canvas, suit, rank);
+            Court(canvas, suit, rank, ink);
         }
     }
 
-    private static void Ace(SKCanvas canvas, int suit)
+    private static void Ace(SKCanvas canvas, int suit, Ink ink)
     {
-        const float cx = Width / 2f, cy = Height / 2f;
-        using var halo = Radial(new SKPoint(cx, cy), 46, [IsRed(suit) ? Hex(0xFFD6DB) : Hex(0xD9DEF0), new SKColor(255, 255, 255, 0)]);
+        const float cx = Width / 2f;
+        const float cy = Height / 2f;
+        using var halo = Radial(new SKPoint(cx, cy), 46, [ink.Halo, new SKColor(255, 255, 255, 0)]);
         canvas.DrawCircle(cx, cy, 46, halo);
-        Shadowed(canvas, 2, 2, 60, () => Pip(canvas, suit, cx, cy, 66, false));
+        Shadowed(canvas, 2, 2, 60, () => Pip(canvas, suit, ink, cx, cy, 66, false));
         using var shine = SuitPath(suit, cx, cy, 66);
         canvas.Save();
         canvas.ClipPath(shine, SKClipOperation.Intersect, true);
-        using var gloss = Linear(new SKPoint(cx - 30, cy - 34), new SKPoint(cx + 6, cy + 4), [new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0)]);
+        using var gloss = Linear(new SKPoint(cx - 30, cy - 34), new SKPoint(cx + 6, cy + 4),
+            [new SKColor(255, 255, 255, 110), new SKColor(255, 255, 255, 0)]);
         canvas.DrawRect(cx - 40, cy - 40, 80, 44, gloss);
         canvas.Restore();
     }
 
-    private static void Court(SKCanvas canvas, int suit, int rank)
+    private static void Court(SKCanvas canvas, int suit, int rank, Ink ink)
     {
-        var red = IsRed(suit);
-        var ink = red ? Palette.CardRed : Palette.CardBlack;
         var frame = new SKRect(30, 22, 90, 148);
         var shape = Round(frame, 8);
-        using var bg = Vertical(frame.Top, frame.Bottom, red ? Hex(0xFFF1E6) : Hex(0xEEF2FF), red ? Hex(0xFFD9C9) : Hex(0xCDD6F5));
+        using var bg = Vertical(frame.Top, frame.Bottom, ink.PanelTop, ink.PanelBottom);
         canvas.DrawRoundRect(shape, bg);
 
         // Robe: a rounded body in the suit colour with a gold hem, behind the letter.
@@ -201,7 +233,7 @@ internal static class Cards
         robe.MoveTo(frame.Left - 4, frame.Bottom);
         robe.CubicTo(frame.Left + 2, 104, frame.Right - 2, 104, frame.Right + 4, frame.Bottom);
         robe.Close();
-        using var robePaint = Vertical(100, frame.Bottom, red ? Hex(0xF0485A) : Hex(0x3C4A8C), red ? Hex(0xA8132A) : Hex(0x1A2150));
+        using var robePaint = Vertical(100, frame.Bottom, ink.RobeTop, ink.RobeBottom);
         canvas.DrawPath(robe, robePaint);
         using var hem = Stroke(Palette.Gold, 2.5f);
         hem.StrokeCap = SKStrokeCap.Butt;
@@ -216,15 +248,15 @@ internal static class Cards
         canvas.DrawCircle(60, 128, 10.5f, jewelBg);
         using var jewelRing = Stroke(Hex(0xFFFFFF, 200), 1.2f);
         canvas.DrawCircle(60, 128, 10.5f, jewelRing);
-        Pip(canvas, suit, 60, 128, 13, false);
+        Pip(canvas, suit, ink, 60, 128, 13, false);
 
         Crown(canvas, rank, 60, 44);
 
         var letter = RankNames[rank - 1];
-        using var fill = Vertical(52, 104, Lighter(ink, 0.15f), Darker(ink, 0.1f));
+        using var fill = Vertical(52, 104, Lighter(ink.Main, 0.15f), Darker(ink.Main, 0.1f));
         Shadowed(canvas, 2, 1.5f, 70, () => Label(canvas, letter, 60, 98, 50, fill, Hex(0xFFFFFF), 8, weight: 2.5f));
 
-        using var border = Stroke(ink, 2);
+        using var border = Stroke(ink.Main, 2);
         canvas.DrawRoundRect(shape, border);
         using var inner = Stroke(Palette.GoldDark, 1);
         canvas.DrawRoundRect(Round(new SKRect(frame.Left + 2.5f, frame.Top + 2.5f, frame.Right - 2.5f, frame.Bottom - 2.5f), 6), inner);
@@ -258,6 +290,7 @@ internal static class Cards
                         path.LineTo(x + 4.5f, baseY - 5);
                     }
                 }
+
                 path.LineTo(cx + 18, baseY);
                 path.Close();
                 break;
@@ -275,6 +308,7 @@ internal static class Cards
                 path.AddCircle(cx + 15, baseY - 11, 3);
                 break;
         }
+
         using var gold = Vertical(baseY - 24, baseY, Palette.GoldLight, Palette.Gold, Palette.GoldDark);
         Shadowed(canvas, 1.5f, 1, 70, () =>
         {
@@ -301,6 +335,7 @@ internal static class Cards
 
         canvas.Save();
         canvas.ClipRoundRect(shape, SKClipOperation.Intersect, true);
+
         // A diagonal lattice with small diamonds at the crossings.
         using var lattice = Stroke(Hex(0x6F86E8, 90), 1.2f);
         for (var d = -Height; d < Width + Height; d += 14)
@@ -308,6 +343,7 @@ internal static class Cards
             canvas.DrawLine(d, 0, d + Height, Height, lattice);
             canvas.DrawLine(d, Height, d + Height, 0, lattice);
         }
+
         using var dot = Fill(Hex(0xFFD766, 150));
         for (var y = 6 + 7; y < Height; y += 14)
         {
@@ -317,12 +353,14 @@ internal static class Cards
                 canvas.DrawPath(d, dot);
             }
         }
+
         canvas.Restore();
 
         using var trim = Stroke(Palette.Gold, 1.6f);
         canvas.DrawRoundRect(Round(new SKRect(10, 10, Width - 10, Height - 10), 6), trim);
 
-        const float cx = Width / 2f, cy = Height / 2f;
+        const float cx = Width / 2f;
+        const float cy = Height / 2f;
         Shadowed(canvas, 2, 3, 120, () =>
         {
             using var medal = Radial(new SKPoint(cx - 6, cy - 8), 34, [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);

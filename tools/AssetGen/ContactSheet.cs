@@ -25,6 +25,7 @@ internal static class ContactSheet
         {
             return item.Asset.Width >= 400 || item.Asset.Height >= 400 ? "ui-large" : "ui-small";
         }
+
         return folder is "FreeReward" or "RewardIcon" or "NationalFlag" ? "rewards-flags" : folder.ToLowerInvariant();
     }
 
@@ -37,6 +38,7 @@ internal static class ContactSheet
         {
             name = name.Replace(Cards.SuitNames[i], letters[i], StringComparison.Ordinal);
         }
+
         return name;
     }
 
@@ -45,7 +47,9 @@ internal static class ContactSheet
         // Large art is shown at half size; everything else at its real size.
         static float ScaleOf(SKBitmap b) => b.Width > 600 || b.Height > 600 ? 0.5f : 1f;
         var placements = new List<(SKBitmap Bitmap, SKRect Rect, string Name)>();
-        float x = Gap, y = Gap, rowHeight = 0;
+        float x = Gap;
+        float y = Gap;
+        float rowHeight = 0;
         foreach (var (asset, bitmap) in items)
         {
             var s = ScaleOf(bitmap);
@@ -57,10 +61,12 @@ internal static class ContactSheet
                 y += rowHeight + Gap + 18;
                 rowHeight = 0;
             }
+
             placements.Add((bitmap, new SKRect(x, y, x + w, y + h), Caption(asset.Path)));
             x += Math.Max(w, 90) + Gap;
             rowHeight = Math.Max(rowHeight, h);
         }
+
         var height = (int)(y + rowHeight + Gap + 18);
         using var sheet = new SKBitmap(SheetWidth, height);
         using var canvas = new SKCanvas(sheet);
@@ -73,6 +79,7 @@ internal static class ContactSheet
                 canvas.DrawRect(cx, cy, 16, 16, ((cx + cy) / 16) % 2 == 0 ? light : dark);
             }
         }
+
         using var font = new SKFont(Draw.Typeface, 12);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         using var sampling = new SKPaint { IsAntialias = true };
@@ -82,6 +89,7 @@ internal static class ContactSheet
             canvas.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), sampling);
             canvas.DrawText(name, rect.Left, rect.Bottom + 14, SKTextAlign.Left, font, text);
         }
+
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
     }

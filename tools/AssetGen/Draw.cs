@@ -113,12 +113,14 @@ internal static class Draw
             sp.Style = SKPaintStyle.StrokeAndFill;
             canvas.DrawPath(shadowPath, sp);
         }
+
         if (outlineWidth > 0)
         {
             using var op = Stroke(outline, outlineWidth);
             op.Style = SKPaintStyle.StrokeAndFill;
             canvas.DrawPath(path, op);
         }
+
         if (weight > 0)
         {
             // Thickens a light typeface by stroking the glyphs with their own fill.
@@ -126,6 +128,7 @@ internal static class Draw
             fill.StrokeWidth = weight;
             fill.StrokeJoin = SKStrokeJoin.Round;
         }
+
         canvas.DrawPath(path, fill);
     }
 
@@ -136,6 +139,7 @@ internal static class Draw
         {
             return font.GetTextPath(text, new SKPoint(0, 0));
         }
+
         var path = new SKPath();
         float x = 0;
         foreach (var ch in text)
@@ -145,6 +149,7 @@ internal static class Draw
             path.AddPath(glyph);
             x += font.MeasureText(s) + tracking;
         }
+
         return path;
     }
 
@@ -173,6 +178,7 @@ internal static class Draw
                 path.LineTo(p);
             }
         }
+
         path.Close();
         return path;
     }
@@ -201,6 +207,7 @@ internal static class Draw
             path.LineTo(cx + (radius * MathF.Cos(a1)), cy + (radius * MathF.Sin(a1)));
             path.Close();
         }
+
         canvas.DrawPath(path, paint);
     }
 

@@ -30,6 +30,7 @@ internal static class Flags
         c.Save();
         c.ClipRoundRect(shape, SKClipOperation.Intersect, true);
         paint(c);
+
         // A soft wave of light and shade so the flag reads as cloth, not a flat swatch.
         using var wave = Linear(new SKPoint(0, 0), new SKPoint(W, H),
             [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 30), new SKColor(255, 255, 255, 25), new SKColor(0, 0, 0, 45)],
@@ -64,6 +65,7 @@ internal static class Flags
             using var p = Fill(i % 2 == 0 ? Hex(0xC8102E) : FlagWhite);
             c.DrawRect(0, i * stripe, W, stripe + 0.3f, p);
         }
+
         using var canton = Fill(Hex(0x0A3161));
         c.DrawRect(0, 0, 40, stripe * 7, canton);
         using var star = Fill(FlagWhite);
@@ -93,6 +95,7 @@ internal static class Flags
         c.DrawLine(r.Left, r.Bottom, r.Right, r.Top, whiteDiag);
         using var redDiag = Stroke(Hex(0xC8102E), 2 * unit);
         redDiag.StrokeCap = SKStrokeCap.Butt;
+
         // The red saltire is offset from the white one, turning with the flag.
         var o = unit;
         c.DrawLine(r.Left, r.Top + o, r.MidX, r.MidY + o, redDiag);
@@ -161,12 +164,14 @@ internal static class Flags
         {
             c.DrawCircle(x, y, 0.9f, dots);
         }
+
         c.Restore();
     }
 
     private static void Mx(SKCanvas c)
     {
         Bands(c, true, Hex(0x006847), FlagWhite, Hex(0xCE1126));
+
         // Emblem: an eagle on a cactus, reduced to its colours and outline.
         using var wreath = Stroke(Hex(0x2E8B3E), 2.2f);
         c.DrawArc(new SKRect(38, 22, 58, 44), 20, 140, false, wreath);

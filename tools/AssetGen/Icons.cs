@@ -42,7 +42,8 @@ internal static class Icons
 
     public static void Coin(SKCanvas c)
     {
-        const float cx = 50, cy = 50;
+        const float cx = 50;
+        const float cy = 50;
         using var outer = Linear(new SKPoint(18, 10), new SKPoint(82, 92), [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
         c.DrawCircle(cx, cy, 43, outer);
         using var edge = Stroke(Palette.GoldDeep, 2.5f);
@@ -95,6 +96,7 @@ internal static class Icons
         {
             return;
         }
+
         using var line = Stroke(Hex(0xD8FFE0, 170), 1.6f);
         c.DrawRoundRect(Round(new SKRect(13, 30, 87, 70), 4), line);
         using var seal = Radial(new SKPoint(48, 46), 16, [Hex(0x37B85A), Hex(0x17733A)]);
@@ -146,6 +148,7 @@ internal static class Icons
             c.DrawPath(shank, handleEdge);
             c.DrawCircle(rx, 79, 12.5f, handleEdge);
         }
+
         foreach (var (rx, to) in new[] { (31f, 56f), (69f, 44f) })
         {
             using var shank = new SKPath();
@@ -154,6 +157,7 @@ internal static class Icons
             c.DrawPath(shank, handle);
             c.DrawCircle(rx, 79, 12.5f, handle);
         }
+
         using var ringShine = Stroke(Hex(0xFFFFFF, 120), 2.5f);
         c.DrawArc(new SKRect(21, 69, 41, 89), 200, 70, false, ringShine);
         c.DrawArc(new SKRect(59, 69, 79, 89), 200, 70, false, ringShine);
@@ -203,6 +207,7 @@ internal static class Icons
         {
             cp.GetFillPath(body, rounded);
         }
+
         using var fill = Linear(new SKPoint(25, 38), new SKPoint(75, 90), [Hex(0x6FC3FF), Palette.Blue, Palette.BlueDark]);
         c.DrawPath(rounded, fill);
         using var edge = Stroke(Hex(0x0C3E86), 2);
@@ -213,6 +218,7 @@ internal static class Icons
             var bottomX = 50 + ((x - 50) * 0.8f);
             c.DrawLine(x, 48, bottomX, 81, groove);
         }
+
         var lid = new SKRect(18, 25, 82, 38);
         using var lidFill = Vertical(25, 38, Hex(0x9AD6FF), Palette.Blue, Palette.BlueDark);
         using var handle = Stroke(Hex(0x0C3E86), 9);
@@ -237,6 +243,7 @@ internal static class Icons
             gear.Dispose();
             gear = next;
         }
+
         using var hole = new SKPath();
         hole.AddCircle(50, 50, 12);
         using var shape = gear.Op(hole, SKPathOp.Difference);
@@ -303,6 +310,7 @@ internal static class Icons
             c.DrawRoundRect(r, ringFill);
             c.DrawRoundRect(r, ringEdge);
         }
+
         using var check = Stroke(Palette.GreenDark, 11);
         using var checkIn = Stroke(Palette.Green, 7);
         using var mark = new SKPath();
@@ -321,13 +329,17 @@ internal static class Icons
 
     public static void MiniWheel(SKCanvas c)
     {
-        const float cx = 50, cy = 54, r = 38;
+        const float cx = 50;
+        const float cy = 54;
+        const float r = 38;
         for (var i = 0; i < 8; i++)
         {
             using var p = Fill(SectorColours[i]);
             c.DrawArc(new SKRect(cx - r, cy - r, cx + r, cy + r), -90 - ((i + 1) * 45), 45, true, p);
         }
-        using var sheen = Radial(new SKPoint(cx, cy), r, [new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 60)], [0, 0.6f, 1]);
+
+        using var sheen = Radial(new SKPoint(cx, cy), r,
+            [new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 60)], [0, 0.6f, 1]);
         c.DrawCircle(cx, cy, r, sheen);
         using var rim = Stroke(Palette.Gold, 6);
         c.DrawCircle(cx, cy, r, rim);
@@ -339,6 +351,7 @@ internal static class Icons
             var a = ((i * 45) + 22.5f) * MathF.PI / 180f;
             c.DrawCircle(cx + (r * MathF.Sin(a)), cy - (r * MathF.Cos(a)), 1.8f, bulb);
         }
+
         using var hub = Radial(new SKPoint(cx - 2, cy - 2), 10, [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
         c.DrawCircle(cx, cy, 8, hub);
         using var pointer = new SKPath();
@@ -363,6 +376,7 @@ internal static class Icons
         using var ribbon = Vertical(34, 90, Palette.GoldLight, Palette.Gold, Palette.GoldDark);
         using var edge = Stroke(Darker(baseColour, 0.55f), 1.8f);
         c.DrawRoundRect(Round(box, 5), edge);
+
         // Bow loops behind the lid.
         using var bow = new SKPath();
         bow.MoveTo(48, 36);
@@ -392,6 +406,7 @@ internal static class Icons
             c.Scale(0.42f);
             Coin(c);
         }
+
         c.Restore();
     }
 

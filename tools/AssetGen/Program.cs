@@ -4,8 +4,10 @@ using SkiaSharp;
 
 namespace Columns21.AssetGen;
 
-/// <summary>Writes every image, sound and the sprite border table into a content folder.
-/// Usage: AssetGen &lt;content dir&gt; [--sheet DIR]. The output is deterministic, so re-running changes nothing.</summary>
+/// <summary>
+/// Writes every image, sound and the sprite border table into a content folder.
+/// Usage: AssetGen &lt;content dir&gt; [--sheet DIR]. The output is deterministic, so re-running changes nothing.
+/// </summary>
 internal static class Program
 {
     private const string FontFile = "Fonts/Comfortaa-Bold.ttf";
@@ -17,6 +19,7 @@ internal static class Program
             Console.Error.WriteLine("usage: AssetGen <content dir> [--sheet DIR]");
             return 2;
         }
+
         var content = Path.GetFullPath(args[0]);
         var fontPath = Path.Combine(content, FontFile);
         if (!File.Exists(fontPath))
@@ -24,6 +27,7 @@ internal static class Program
             Console.Error.WriteLine($"font not found: {fontPath}");
             return 1;
         }
+
         Draw.Typeface = SKTypeface.FromFile(fontPath);
 
         var assets = Catalogue().ToList();
@@ -44,8 +48,10 @@ internal static class Program
             {
                 File.WriteAllBytes(file, data.ToArray());
             }
+
             rendered.Add((asset, bitmap));
         }
+
         WriteSprites(Path.Combine(content, "Image", "sprites.json"), assets);
 
         var soundDir = Path.Combine(content, "Sound");
@@ -54,16 +60,19 @@ internal static class Program
         {
             Wav.Write(Path.Combine(soundDir, name + ".wav"), samples);
         }
+        AppIcon.Write(content);
 
         if (args.Length == 3)
         {
             ContactSheet.Write(args[2], rendered);
         }
+
         foreach (var (_, bitmap) in rendered)
         {
             bitmap.Dispose();
         }
-        Console.WriteLine($"wrote {assets.Count} images and the sounds to {content}");
+
+        Console.WriteLine($"wrote {assets.Count} images, the sounds and the application icons to {content}");
         return 0;
     }
 

@@ -1,7 +1,9 @@
 namespace Columns21.AssetGen;
 
-/// <summary>Synthesised sound effects and the background tune. Every voice has an envelope and gentle filtering
-/// so nothing clicks or shrieks; noise comes from a fixed-seed generator so the files are reproducible.</summary>
+/// <summary>
+/// Synthesised sound effects and the background tune. Every voice has an envelope and gentle filtering
+/// so nothing clicks or shrieks; noise comes from a fixed-seed generator so the files are reproducible.
+/// </summary>
 internal static class Sounds
 {
     private const double Rate = Wav.Rate;
@@ -26,6 +28,7 @@ internal static class Sounds
         var max = samples.Max(Math.Abs);
         var gain = max > 0 ? peak / max : 0;
         var result = new float[samples.Length];
+
         // A few milliseconds of fade at both ends guarantee silence at the edges of one-shot effects.
         // A loop must not fade, or its seam would dip.
         var fade = loops ? 0 : Math.Min(64, samples.Length / 4);
@@ -34,13 +37,15 @@ internal static class Sounds
             var edge = fade == 0 ? 1 : Math.Min(1.0, Math.Min(i, samples.Length - 1 - i) / (double)fade);
             result[i] = (float)(samples[i] * gain * edge);
         }
+
         return result;
     }
 
     private static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
     /// <summary>A percussive bell-like voice: a few partials with their own exponential decays.</summary>
-    private static void Bell(double[] buf, double start, double freq, double amp, double decay, (double Ratio, double Gain, double DecayScale)[] partials, bool wrap = false)
+    private static void Bell(double[] buf, double start, double freq, double amp, double decay,
+        (double Ratio, double Gain, double DecayScale)[] partials, bool wrap = false)
     {
         var begin = (int)(start * Rate);
         var length = (int)(decay * 7 * Rate);
@@ -55,6 +60,7 @@ internal static class Sounds
             {
                 break;
             }
+
             var t = n / Rate;
             var attack = Math.Min(1.0, t / 0.004);
             var v = 0.0;
@@ -65,8 +71,10 @@ internal static class Sounds
                 {
                     continue;
                 }
+
                 v += gain * Math.Sin(2 * Math.PI * freq * ratio * t) * Math.Exp(-t / (decay * decayScale));
             }
+
             buf[index] += amp * attack * v;
         }
     }
@@ -78,12 +86,14 @@ internal static class Sounds
     private static double[] CombineFail()
     {
         var buf = Buffer(0.72);
+
         // Two falling "wah" steps read as a friendly "oh no" rather than an alarm.
         foreach (var (at, from, length) in new[] { (0.0, 196.0, 0.3), (0.28, 164.8, 0.44) })
         {
             var lp = new OnePole(900);
             var lp2 = new OnePole(1400);
-            double phase1 = 0, phase2 = 0;
+            double phase1 = 0;
+            double phase2 = 0;
             var begin = (int)(at * Rate);
             for (var n = 0; n < (int)(length * Rate) && begin + n < buf.Length; n++)
             {
@@ -98,6 +108,7 @@ internal static class Sounds
                 buf[begin + n] += lp2.Next(lp.Next((0.75 * tri) + (0.3 * saw))) * env;
             }
         }
+
         return buf;
     }
 
@@ -109,11 +120,13 @@ internal static class Sounds
         {
             Bell(buf, i * 0.07, MidiToHz(notes[i]), 0.6 + (i * 0.08), 0.22, Chime);
         }
+
         // Closing sparkle: the top chord struck softly together.
         foreach (var m in new double[] { 84, 88, 91, 96 })
         {
             Bell(buf, 0.38, MidiToHz(m), 0.28, 0.3, Chime);
         }
+
         return buf;
     }
 
@@ -133,6 +146,7 @@ internal static class Sounds
             var click = lp.Next(noise.Next()) * Math.Exp(-t / 0.004) * 0.5;
             buf[n] = (body + knock + click) * Math.Min(1, t / 0.001);
         }
+
         return buf;
     }
 
@@ -150,6 +164,7 @@ internal static class Sounds
             var env = Math.Sin(Math.PI * Math.Pow(x, 0.7)) * Math.Sin(Math.PI * Math.Pow(x, 0.7));
             buf[n] = band.Next(noise.Next()) * env;
         }
+
         return buf;
     }
 
@@ -165,6 +180,7 @@ internal static class Sounds
             var env = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.028);
             buf[n] = (Math.Sin(2 * Math.PI * phase) + (0.2 * Math.Sin(4 * Math.PI * phase))) * env;
         }
+
         return buf;
     }
 
@@ -172,6 +188,7 @@ internal static class Sounds
     {
         const double spin = 3.0;
         var buf = Buffer(spin + 0.15);
+
         // The wheel eases out over three seconds; a peg passes the pointer every 22.5 degrees.
         const double total = 900;
         var noise = new Noise(5);
@@ -191,12 +208,14 @@ internal static class Sounds
                 buf[begin + n] += loud * ((0.4 * crack) + ping + wood);
             }
         }
+
         return buf;
     }
 
     private static double[] Coin()
     {
         var buf = Buffer(0.8);
+
         // The classic two-step "bling", then a few small metallic pings for the jingle.
         Bell(buf, 0, MidiToHz(83), 0.5, 0.05, Chime);
         Bell(buf, 0.07, MidiToHz(88), 0.8, 0.18, Chime);
@@ -204,6 +223,7 @@ internal static class Sounds
         {
             Bell(buf, at, MidiToHz(midi), amp, 0.06, Metal);
         }
+
         return buf;
     }
 
@@ -212,6 +232,7 @@ internal static class Sounds
         var buf = Buffer(1.3);
         var noise = new Noise(77);
         var lp = new OnePole(1800);
+
         // Drawer clack and rattle.
         foreach (var (at, amp, len) in new[] { (0.0, 1.0, 0.03), (0.06, 0.45, 0.02), (0.1, 0.35, 0.02) })
         {
@@ -223,12 +244,14 @@ internal static class Sounds
                 buf[begin + n] += amp * ((0.6 * lp.Next(noise.Next())) + thump) * Math.Exp(-s / 0.01);
             }
         }
+
         // The bell: a bright major chord with a metallic edge, ringing out.
         foreach (var (midi, amp) in new[] { (88.0, 0.6), (91.0, 0.45), (96.0, 0.5) })
         {
             Bell(buf, 0.14, MidiToHz(midi), amp, 0.28, Metal);
             Bell(buf, 0.14, MidiToHz(midi), amp * 0.6, 0.3, Chime);
         }
+
         return buf;
     }
 
@@ -246,9 +269,11 @@ internal static class Sounds
             {
                 Pad(buf, start, 4 * beat, MidiToHz(note), 0.07);
             }
+
             var root = chords[bar][0] - 24;
             Bell(buf, start, MidiToHz(root), 0.32, 0.5, Marimba, wrap: true);
             Bell(buf, start + (2 * beat), MidiToHz(root + 7), 0.22, 0.45, Marimba, wrap: true);
+
             // Soft off-beat arpeggio keeps the tune moving without pressing.
             int[] order = [0, 1, 2, 1];
             for (var i = 0; i < 4; i++)
@@ -278,11 +303,14 @@ internal static class Sounds
         return buf;
     }
 
-    /// <summary>A warm sustained chord tone: two slightly detuned sines with slow attack and release,
-    /// wrapped around the buffer so the loop point has no seam.</summary>
+    /// <summary>
+    /// A warm sustained chord tone: two slightly detuned sines with slow attack and release,
+    /// wrapped around the buffer so the loop point has no seam.
+    /// </summary>
     private static void Pad(double[] buf, double start, double length, double freq, double amp)
     {
-        const double attack = 0.5, release = 0.9;
+        const double attack = 0.5;
+        const double release = 0.9;
         var begin = (int)(start * Rate);
         var total = (int)((length + release) * Rate);
         for (var n = 0; n < total; n++)
@@ -309,6 +337,7 @@ internal static class Sounds
                 wet[n] = (dry[n] * 0.5) + (back * feedback);
             }
         }
+
         for (var n = 0; n < buf.Length; n++)
         {
             buf[n] = dry[n] + (wet[n] * 0.6);

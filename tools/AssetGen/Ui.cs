@@ -58,10 +58,12 @@ internal static class Ui
         for (var i = 0; i < pixels.Length; i++)
         {
             var v = rng.Next();
+
             // Premultiplied white or black at a low alpha, packed as RGBA bytes in memory order.
             var a = (uint)(v * strength);
             pixels[i] = rng.Next() < 0.5f ? (a << 24) | (a << 16) | (a << 8) | a : a << 24;
         }
+
         var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
         try
         {
@@ -95,10 +97,13 @@ internal static class Ui
 
     private static void Background(SKCanvas c)
     {
-        const int w = 720, h = 1280;
-        using var felt = Radial(new SKPoint(w / 2f, h * 0.52f), 900, [Hex(0x2A9A55), Palette.Felt, Hex(0x0D4A2A), Palette.FeltDark], [0, 0.35f, 0.75f, 1]);
+        const int w = 720;
+        const int h = 1280;
+        using var felt = Radial(new SKPoint(w / 2f, h * 0.52f), 900,
+            [Hex(0x2A9A55), Palette.Felt, Hex(0x0D4A2A), Palette.FeltDark], [0, 0.35f, 0.75f, 1]);
         c.DrawRect(0, 0, w, h, felt);
         SuitScatter(c, w, h, 21, new SKColor(255, 255, 255, 10), 60, 90, 150);
+
         // A faint diamond weave, like printed baize.
         using var weave = Stroke(new SKColor(0, 0, 0, 18), 1);
         for (var d = -h; d < w + h; d += 24)
@@ -106,22 +111,27 @@ internal static class Ui
             c.DrawLine(d, 0, d + h, h, weave);
             c.DrawLine(d, h, d + h, 0, weave);
         }
+
         Grain(c, w, h, 7, 10);
+
         // Darker bands behind the top bar and the bottom tray keep white text readable there.
         using var top = Vertical(0, 220, new SKColor(4, 20, 12, 170), new SKColor(4, 20, 12, 0));
         c.DrawRect(0, 0, w, 220, top);
         using var bottom = Vertical(h - 320, h, new SKColor(4, 20, 12, 0), new SKColor(4, 20, 12, 150));
         c.DrawRect(0, h - 320, w, 320, bottom);
-        using var vignette = Radial(new SKPoint(w / 2f, h / 2f), 820, [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 110)], [0, 0.6f, 1]);
+        using var vignette = Radial(new SKPoint(w / 2f, h / 2f), 820,
+            [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 110)], [0, 0.6f, 1]);
         c.DrawRect(0, 0, w, h, vignette);
     }
 
     private static void LoginBackground(SKCanvas c)
     {
-        const int w = 720, h = 1280;
+        const int w = 720;
+        const int h = 1280;
         using var sky = Vertical(0, h, Palette.Night, Palette.NavyDark, Hex(0x2A2F7A), Hex(0x4A3A8C));
         c.DrawRect(0, 0, w, h, sky);
-        using var aurora = Radial(new SKPoint(w / 2f, 330), 520, [Hex(0x6A7CFF, 110), Hex(0x6A7CFF, 30), new SKColor(106, 124, 255, 0)], [0, 0.5f, 1]);
+        using var aurora = Radial(new SKPoint(w / 2f, 330), 520,
+            [Hex(0x6A7CFF, 110), Hex(0x6A7CFF, 30), new SKColor(106, 124, 255, 0)], [0, 0.5f, 1]);
         c.DrawRect(0, 0, w, h, aurora);
         using var warm = Radial(new SKPoint(w / 2f, 760), 420, [Hex(0xFFC24A, 70), new SKColor(255, 194, 74, 0)]);
         c.DrawRect(0, 0, w, h, warm);
@@ -136,10 +146,12 @@ internal static class Ui
             starPaint.Color = new SKColor(255, 255, (byte)rng.Range(200, 255), (byte)rng.Range(90, 255));
             c.DrawCircle(x, y, r, starPaint);
         }
+
         foreach (var (x, y, r) in new[] { (96f, 180f, 10f), (620f, 120f, 12f), (560f, 420f, 8f), (140f, 560f, 9f), (660f, 640f, 7f) })
         {
             Icons.Sparkle(c, x, y, r);
         }
+
         SuitScatter(c, w, h, 77, new SKColor(180, 190, 255, 14), 50, 80, 180);
 
         // Rays fanning out behind the cards.
@@ -192,7 +204,11 @@ internal static class Ui
     private static void Logo(SKCanvas c)
     {
         // Lay the word and the number out on one line from their measured widths.
-        const float wordSize = 76, numberSize = 126, gap = 10, outlineWord = 16, outlineNumber = 18;
+        const float wordSize = 76;
+        const float numberSize = 126;
+        const float gap = 10;
+        const float outlineWord = 16;
+        const float outlineNumber = 18;
         var wordBounds = TextBounds("Columns", wordSize);
         var numberBounds = TextBounds("21", numberSize);
         var total = wordBounds.Width + outlineWord + gap + numberBounds.Width + outlineNumber;
@@ -200,10 +216,21 @@ internal static class Ui
         var wordX = left + (outlineWord / 2) + (wordBounds.Width / 2);
         var numberX = left + outlineWord + wordBounds.Width + gap + (outlineNumber / 2) + (numberBounds.Width / 2);
 
-        using var burstPaint = Radial(new SKPoint(numberX, 112), 118, [Hex(0xFFF3B0, 200), Hex(0xFFC933, 90), new SKColor(255, 201, 51, 0)]);
+        LogoBurstAndCards(c, numberX);
+        using var word = Vertical(86, 150, SKColors.White, Hex(0xDDE8FF), Hex(0xA9C2FF));
+        Shadowed(c, 6, 3, 140, () => Label(c, "Columns", wordX, 150, wordSize, word, Palette.NavyDark, outlineWord, weight: 2));
+        LogoNumber(c, numberX);
+        Icons.Sparkle(c, left + 20, 80, 10);
+        Icons.Sparkle(c, numberX - 70, 190, 8);
+    }
+
+    /// <summary>The light burst and the two cards fanned behind the logo's number, centred on its x.</summary>
+    internal static void LogoBurstAndCards(SKCanvas c, float numberX)
+    {
+        using var burstPaint = Radial(new SKPoint(numberX, 112), 118,
+            [Hex(0xFFF3B0, 200), Hex(0xFFC933, 90), new SKColor(255, 201, 51, 0)]);
         Draw.Rays(c, numberX, 112, 110, 14, 12, burstPaint);
 
-        // Two cards fanned behind the number.
         (int Suit, int Rank, float Angle, float Dx)[] peek = [(3, 1, -18, -30), (2, 10, 14, 30)];
         foreach (var (suit, rank, angle, dx) in peek)
         {
@@ -216,17 +243,19 @@ internal static class Ui
             Shadowed(c, 3, 4, 120, () => card.Paint(c));
             c.Restore();
         }
+    }
 
-        using var word = Vertical(86, 150, SKColors.White, Hex(0xDDE8FF), Hex(0xA9C2FF));
-        Shadowed(c, 6, 3, 140, () => Label(c, "Columns", wordX, 150, wordSize, word, Palette.NavyDark, outlineWord, weight: 2));
+    /// <summary>The logo's gold, tilted "21" with its sparkle, centred on its x.</summary>
+    internal static void LogoNumber(SKCanvas c, float numberX)
+    {
+        const float numberSize = 126;
+        const float outlineNumber = 18;
         using var number = Vertical(60, 196, Hex(0xFFF6C0), Palette.Gold, Hex(0xFF9A1F));
         c.Save();
         c.RotateDegrees(-6, numberX, 130);
         Shadowed(c, 7, 3, 150, () => Label(c, "21", numberX, 184, numberSize, number, Hex(0x6B2A00), outlineNumber, weight: 3));
         c.Restore();
         Icons.Sparkle(c, numberX + 72, 42, 14);
-        Icons.Sparkle(c, left + 20, 80, 10);
-        Icons.Sparkle(c, numberX - 70, 190, 8);
     }
 
     private static void Trough(SKCanvas c, int w, int h)
@@ -342,7 +371,8 @@ internal static class Ui
 
     private static void RoundButton(SKCanvas c)
     {
-        const float cx = 48, cy = 46;
+        const float cx = 48;
+        const float cy = 46;
         Shadowed(c, 3, 2.5f, 120, () =>
         {
             using var lip = Fill(Palette.NavyDark);
@@ -363,7 +393,8 @@ internal static class Ui
         var outer = Round(new SKRect(12, 8, 608, 744), 46);
         Shadowed(c, 6, 6, 130, () =>
         {
-            using var gold = Linear(new SKPoint(12, 8), new SKPoint(608, 744), [Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.Gold]);
+            using var gold = Linear(new SKPoint(12, 8), new SKPoint(608, 744),
+                [Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.Gold]);
             c.DrawRoundRect(outer, gold);
         });
         using var goldEdge = Stroke(Palette.GoldDeep, 2);
@@ -394,6 +425,7 @@ internal static class Ui
             {
                 c.Scale(-1, 1, 240, 0);
             }
+
             using var tail = new SKPath();
             tail.MoveTo(6, 38);
             tail.LineTo(78, 38);
@@ -411,6 +443,7 @@ internal static class Ui
             c.DrawPath(fold, foldPaint);
             c.Restore();
         }
+
         var band = new SKRect(60, 10, 420, 86);
         Shadowed(c, 4, 3, 120, () =>
         {
@@ -427,7 +460,8 @@ internal static class Ui
 
     private static void Close(SKCanvas c)
     {
-        const float cx = 40, cy = 38;
+        const float cx = 40;
+        const float cy = 38;
         Shadowed(c, 3, 2.5f, 120, () =>
         {
             using var lip = Fill(Hex(0x7A0C18));
@@ -446,6 +480,7 @@ internal static class Ui
             c.DrawLine(cx - 11, cy - 11, cx + 11, cy + 11, p);
             c.DrawLine(cx + 11, cy - 11, cx - 11, cy + 11, p);
         }
+
         using var edge = Stroke(Hex(0x7A0C18, 200), 1.5f);
         c.DrawCircle(cx, cy, 33, edge);
     }
@@ -489,7 +524,8 @@ internal static class Ui
 
     private static void ResultMark(SKCanvas c, bool success)
     {
-        const float cx = 75, cy = 75;
+        const float cx = 75;
+        const float cy = 75;
         var tint = success ? Hex(0x5CFF7A) : Hex(0xFF4A5A);
         using var glow = Radial(new SKPoint(cx, cy), 75, [tint.WithAlpha(200), tint.WithAlpha(80), tint.WithAlpha(0)], [0.35f, 0.6f, 1]);
         c.DrawCircle(cx, cy, 75, glow);
@@ -523,6 +559,7 @@ internal static class Ui
             path.MoveTo(cx + 15, cy - 15);
             path.LineTo(cx - 15, cy + 15);
         }
+
         c.Save();
         c.Translate(0, 2);
         c.DrawPath(path, under);
@@ -549,6 +586,7 @@ internal static class Ui
                 path.LineTo(p);
             }
         }
+
         path.Close();
         return path;
     }
@@ -569,6 +607,7 @@ internal static class Ui
             {
                 continue;
             }
+
             using var paint = Fill(colour);
             c.Save();
             c.RotateDegrees(angle, x, y);
@@ -579,7 +618,8 @@ internal static class Ui
 
     private static void SucceedBadge(SKCanvas c)
     {
-        const float cx = 210, cy = 150;
+        const float cx = 210;
+        const float cy = 150;
         using var rays = Radial(new SKPoint(cx, cy), 200, [Hex(0xFFF3B0, 200), Hex(0xFFC933, 60), new SKColor(255, 201, 51, 0)]);
         Draw.Rays(c, cx, cy, 210, 16, 11, rays, 5);
         Confetti(c, 420, 300, 2121, 60, 170, 120);
@@ -602,7 +642,8 @@ internal static class Ui
 
     private static void FallBadge(SKCanvas c)
     {
-        const float cx = 210, cy = 150;
+        const float cx = 210;
+        const float cy = 150;
         using var smoke = Radial(new SKPoint(cx, cy), 200, [new SKColor(40, 10, 20, 150), new SKColor(40, 10, 20, 0)]);
         c.DrawOval(cx, cy, 205, 145, smoke);
         using var burst = Burst(cx, cy, 170, 118, 13, 0.72f, 0.09f, 13);
@@ -615,6 +656,7 @@ internal static class Ui
         c.DrawPath(burst, edge);
         using var edgeOut = Stroke(Hex(0x4A0610), 2);
         c.DrawPath(burst, edgeOut);
+
         // Crack lines across the burst.
         using var crack = Stroke(new SKColor(70, 6, 16, 140), 3);
         using var crackPath = SKPath.ParseSvgPathData("M70,120 L110,132 L128,118 L160,140 M300,96 L330,120 L312,132 L344,162 M120,214 L150,196 L170,212");
@@ -648,6 +690,7 @@ internal static class Ui
             hand.Dispose();
             hand = next;
         }
+
         using (hand)
         {
             var cuff = Round(new SKRect(40, 98, 96, 118), 7);
@@ -669,6 +712,7 @@ internal static class Ui
             using var shine = Stroke(new SKColor(255, 255, 255, 230), 3);
             c.DrawLine(42, 14, 42, 46, shine);
         }
+
         c.Restore();
     }
 
@@ -691,7 +735,8 @@ internal static class Ui
 
     private static void Received(SKCanvas c)
     {
-        const float cx = 50, cy = 50;
+        const float cx = 50;
+        const float cy = 50;
         Shadowed(c, 2, 2.5f, 120, () =>
         {
             using var ring = Fill(SKColors.White);
@@ -754,7 +799,8 @@ internal static class Ui
         c.DrawRect(cx - rx, y, rx * 2, thickness, band);
         using var rimLines = Stroke(new SKColor(90, 50, 0, 120), 1);
         c.DrawLine(cx - rx + 2, y + (thickness / 2), cx + rx - 2, y + (thickness / 2), rimLines);
-        using var face = Linear(new SKPoint(cx - rx, y - ry), new SKPoint(cx + rx, y + ry), [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
+        using var face = Linear(new SKPoint(cx - rx, y - ry), new SKPoint(cx + rx, y + ry),
+            [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
         c.DrawOval(cx, y, rx, ry, face);
         using var ring = Stroke(new SKColor(160, 100, 5, 180), 1.3f);
         c.DrawOval(cx, y, rx * 0.72f, ry * 0.72f, ring);
@@ -773,6 +819,7 @@ internal static class Ui
                     FlatCoin(c, x, 112 - (i * 9), 30, 10, 8);
                 }
             }
+
             c.Save();
             c.Translate(98, 62);
             c.Scale(0.55f);
@@ -795,6 +842,7 @@ internal static class Ui
                     using var sheet = Fill(i == 0 ? Hex(0x5BD67A) : (i % 2 == 0 ? Hex(0x2E9A4E) : Hex(0xB8F0C4)));
                     c.DrawRoundRect(Round(r, 5), sheet);
                 }
+
                 var face = new SKRect(18, top, 142, top + 40);
                 using var facePaint = Linear(new SKPoint(18, top), new SKPoint(142, top + 40), [Hex(0x7BEA96), Hex(0x2AA04E)]);
                 c.DrawRoundRect(Round(face, 5), facePaint);

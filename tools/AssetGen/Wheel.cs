@@ -8,9 +8,11 @@ internal static class Wheel
 {
     private const int Size = 560;
 
-    /// <summary>Sector prizes in sector order: with the pointer at the top, sector 1 spans the first 45 degrees
+    /// <summary>
+    /// Sector prizes in sector order: with the pointer at the top, sector 1 spans the first 45 degrees
     /// counter-clockwise from the top, sector 2 the next 45 degrees, and so on. The wheel turns clockwise, which
-    /// brings the sector at a counter-clockwise angle under the pointer.</summary>
+    /// brings the sector at a counter-clockwise angle under the pointer.
+    /// </summary>
     private static readonly (string Label, Action<SKCanvas> Icon)[] Sectors =
     [
         ("10-50", Icons.Coin),
@@ -39,12 +41,15 @@ internal static class Wheel
 
     private static void Face(SKCanvas c)
     {
-        const float cx = Size / 2f, cy = Size / 2f;
-        const float outer = 272, rimInner = 246;
+        const float cx = Size / 2f;
+        const float cy = Size / 2f;
+        const float outer = 272;
+        const float rimInner = 246;
 
         Glowing(c, new SKColor(0, 0, 0, 120), 4, () =>
         {
-            using var rim = Linear(new SKPoint(40, 20), new SKPoint(520, 540), [Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.Gold, Palette.GoldLight], [0, 0.25f, 0.5f, 0.75f, 1]);
+            using var rim = Linear(new SKPoint(40, 20), new SKPoint(520, 540),
+                [Palette.GoldLight, Palette.Gold, Palette.GoldDark, Palette.Gold, Palette.GoldLight], [0, 0.25f, 0.5f, 0.75f, 1]);
             c.DrawCircle(cx, cy, outer, rim);
         });
         using var rimEdge = Stroke(Palette.GoldDeep, 3);
@@ -56,11 +61,14 @@ internal static class Wheel
         for (var i = 0; i < 8; i++)
         {
             var colour = SectorColours[i];
-            using var paint = Radial(new SKPoint(cx, cy), rimInner, [Darker(colour, 0.2f), colour, Lighter(colour, 0.18f)], [0.15f, 0.7f, 1]);
+            using var paint = Radial(new SKPoint(cx, cy), rimInner,
+                [Darker(colour, 0.2f), colour, Lighter(colour, 0.18f)], [0.15f, 0.7f, 1]);
             c.DrawArc(disc, -90 - ((i + 1) * 45), 45, true, paint);
         }
+
         // Slight bowl shading so the face looks domed.
-        using var bowl = Radial(new SKPoint(cx, cy - 60), rimInner + 60, [new SKColor(255, 255, 255, 50), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 70)], [0, 0.55f, 1]);
+        using var bowl = Radial(new SKPoint(cx, cy - 60), rimInner + 60,
+            [new SKColor(255, 255, 255, 50), new SKColor(255, 255, 255, 0), new SKColor(0, 0, 0, 70)], [0, 0.55f, 1]);
         c.DrawCircle(cx, cy, rimInner, bowl);
 
         using var divider = Stroke(Palette.Gold, 5);
@@ -78,6 +86,7 @@ internal static class Wheel
         {
             var (label, icon) = Sectors[i];
             c.Save();
+
             // Canvas rotation is clockwise-positive, so a negative angle walks counter-clockwise.
             c.RotateDegrees(-((i * 45) + 22.5f), cx, cy);
             c.Save();
@@ -106,7 +115,8 @@ internal static class Wheel
         // Hub under the start button.
         Shadowed(c, 3, 5, 110, () =>
         {
-            using var hub = Linear(new SKPoint(cx - 70, cy - 70), new SKPoint(cx + 70, cy + 70), [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
+            using var hub = Linear(new SKPoint(cx - 70, cy - 70), new SKPoint(cx + 70, cy + 70),
+                [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);
             c.DrawCircle(cx, cy, 74, hub);
         });
         using var hubEdge = Stroke(Palette.GoldDeep, 2.5f);
@@ -145,7 +155,8 @@ internal static class Wheel
 
     private static void Start(SKCanvas c)
     {
-        const float cx = 80, cy = 80;
+        const float cx = 80;
+        const float cy = 80;
         Shadowed(c, 4, 4, 120, () =>
         {
             using var ring = Linear(new SKPoint(10, 10), new SKPoint(150, 150), [Palette.GoldLight, Palette.Gold, Palette.GoldDark]);

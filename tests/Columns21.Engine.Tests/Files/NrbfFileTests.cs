@@ -89,7 +89,7 @@ public class NrbfFileTests
 
         var back = NrbfFile.ReadList(new MemoryStream(WriteList(list)), Layout);
 
-        Assert.Equal(["1", "null", "3"], back.Select(s => s is null ? "null" : s.I.ToString()));
+        Assert.Equal(["1", "null", "3"], back.Select(s => s is null ? "null" : s.I.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     public static TheoryData<string, byte[]> Unreadable()

@@ -52,7 +52,7 @@ public sealed class BoardResumeTests : IDisposable
     {
         using var game = new GameHarness(_kept);
         var board = game.BootReturningPlayer().Play();
-        SaveQueue.Flush(TimeSpan.FromSeconds(5));
+        SavedFiles.Settle();
         Assert.NotNull(SaveData.LoadRound());
 
         Tool.RandomFactory = () => new Random(7);
@@ -67,7 +67,7 @@ public sealed class BoardResumeTests : IDisposable
             game.Driver.Frame();
         }
 
-        SaveQueue.Flush(TimeSpan.FromSeconds(5));
+        SavedFiles.Settle();
         Assert.Null(SaveData.LoadRound());
         Assert.Empty(Directory.GetFiles(_kept, "*.damaged-*"));
         Assert.Equal(1, Data.statistics.GamesFinished);
@@ -93,7 +93,7 @@ public sealed class BoardResumeTests : IDisposable
     // A kill writes nothing more: the files are what the game had handed to its writers by then.
     private void KeepFilesAsAKillLeavesThem(string folder)
     {
-        SaveQueue.Flush(TimeSpan.FromSeconds(5));
+        SavedFiles.Settle();
         foreach (var file in Directory.GetFiles(folder))
         {
             File.Copy(file, Path.Combine(_kept, Path.GetFileName(file)), overwrite: true);

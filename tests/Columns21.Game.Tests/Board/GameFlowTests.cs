@@ -43,7 +43,7 @@ public sealed class GameFlowTests : BoardFixture
         Assert.Equal(208, placed);
         Assert.Equal([3, 2, 1, 0], seenCounts);
         Assert.Equal("LEFT:0", Text(UIMain.Paths.TxtLeftCardCount));
-        Assert.Equal(Player.CurScore.ToString(), Driver.Text("UIManager/UIGameOver/" + UIGameOver.Paths.TxtCurScore));
+        Assert.Equal(Player.CurScore.ToString(System.Globalization.CultureInfo.InvariantCulture), Driver.Text("UIManager/UIGameOver/" + UIGameOver.Paths.TxtCurScore));
         Assert.Equal("Best:" + Player.BestScore, Driver.Text("UIManager/UIGameOver/" + UIGameOver.Paths.TxtBestScore));
         Assert.Single(Game.Host.CustomEvents(), e => e.Key == "OpenGameOver");
         // The board stays as it was behind the panel.

@@ -34,6 +34,22 @@ public sealed class GameOverTests : BoardFixture
         Assert.True(Shown("GuideTips"));
     }
 
+    [Theory]
+    [InlineData(0, 350, true)]
+    [InlineData(300, 350, true)]
+    [InlineData(350, 350, false)]
+    [InlineData(900, 350, false)]
+    [InlineData(0, 0, false)]
+    public void A_final_score_above_the_best_the_game_began_with_is_marked_as_a_new_best(int bestBefore, int score, bool marked)
+    {
+        Player.BestScore = bestBefore;
+        Board.RestartGame();
+
+        EndGame(score, Math.Max(bestBefore, score));
+
+        Assert.Equal(marked, Driver.Find(PanelPath + "/BG/ImgNewBest").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_panel_shows_the_scores_and_reports_each_showing()
     {

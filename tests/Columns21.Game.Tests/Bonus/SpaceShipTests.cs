@@ -117,7 +117,7 @@ public sealed class SpaceShipTests : BoardFixture
         Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
         var shown = Driver.Text("UIManager/" + offer + (isCash ? "/BG/BgCash/txtCash" : "/BG/BgCoin/txtCoin"));
         var offered = isCash ? Game.Panel<UISpaceShipPaypal>(offer).rewardCash : 150f;
-        Assert.Equal(isCash ? "$" + offered.ToString("N2") : "150", shown);
+        Assert.Equal(isCash ? "$" + offered.ToString("N2", System.Globalization.CultureInfo.CurrentCulture) : "150", shown);
         var (coin, paypal) = (Player.coin, Player.paypal);
 
         Driver.Click("UIManager/" + offer + "/BG/BtnFree");

@@ -14,7 +14,7 @@ public sealed class PropRulesTests : RoundTestBase
         for (var i = 0; i < 4; i++)
         {
             Rules.OnBtnCutClick();
-            Rules.ChooseCutCard(Rules.ColumnCards(1).LastOrDefault());
+            Rules.ChooseCutCard(Rules.ColumnCards(1) is { Count: > 0 } cards ? cards[^1] : null);
         }
 
         Assert.Equal((0, 0), (Player.DeleteNum, Player.CutNum));

@@ -50,7 +50,7 @@ public sealed class FreeRewardTests : IDisposable
         Assert.Contains((coins ? "OpenFreeCoin" : "OpenFreeCash", "1"), _game.Host.CustomEvents());
         if (coins)
         {
-            Assert.Equal(new[] { "+200", "+250", "+300", "+350", "+400" },
+            Assert.Equal(["+200", "+250", "+300", "+350", "+400"],
                 Enumerable.Range(1, 5).Select(i => Driver.Text(Ui + panel + $"/Grid/Item{i}/btnCoin/txtCoin")));
         }
 
@@ -192,12 +192,28 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.Proxies[^1].Call("onReward");
         Driver.Frame(3);
 
-        // The first popup was paid when the second replaced it.
-        Assert.Equal(350f, Player.coin);
+        // Each claim was paid the moment its video was; the popup shows the last.
+        Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
         Assert.Equal("400", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
         ClaimPopup();
 
         Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
+    }
+
+    [Fact]
+    public void The_fifth_claims_prop_shows_on_the_boards_badge_at_once()
+    {
+        _game.BootReturningPlayer(p =>
+        {
+            SetCounters(p, 1, 4);
+            (p.CutNum, p.isFinishedGuide) = (2, true);
+        });
+        _game.Play();
+        _game.Manager.OpenUI("UIFreeCoin");
+
+        WatchVideo("UIFreeCoin");
+
+        Assert.Equal("3", Driver.Text(Ui + "UIMain/" + UIMain.Paths.TxtBtnCutTip));
     }
 
     [Fact]

@@ -52,7 +52,9 @@ public sealed class SaveDurabilityTests : IDisposable
 
         using var child = Process.Start(start)!;
         var firstLine = child.StandardOutput.ReadLine();
+#pragma warning disable RS0030 // The kill must land at a moment drawn at random, not on a condition.
         Thread.Sleep(after);
+#pragma warning restore RS0030
         child.Kill(); // SIGKILL: no chance to finish the write in progress
         var rest = child.StandardOutput.ReadToEnd();
         child.WaitForExit();

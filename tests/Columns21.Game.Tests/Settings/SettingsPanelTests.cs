@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Columns21.Core;
+using Columns21.TestKit;
 using Columns21.UI;
 
 namespace Columns21.Game.Tests.Settings;
@@ -112,6 +113,7 @@ public sealed class SettingsPanelTests : SettingsFixture
         Game.BootToTitle();
         OpenSettings();
         SaveData.SavePlayerData();
+        SavedFiles.Settle();
         var record = File.ReadAllBytes(DataPath.PlayerDataFilePath);
 
         Driver.Click(BgPath + "/ToggleVibration");
@@ -119,6 +121,7 @@ public sealed class SettingsPanelTests : SettingsFixture
         Assert.False(DataManager.Instance.settings.vibration);
         Assert.Equal((false, true), (Shown("ToggleVibration/ON"), Shown("ToggleVibration/OFF")));
         SaveData.SavePlayerData();
+        SavedFiles.Settle();
         Assert.Equal(record, File.ReadAllBytes(DataPath.PlayerDataFilePath));
 
         // What the next start reads; a damaged file is moved aside and vibration is on again.

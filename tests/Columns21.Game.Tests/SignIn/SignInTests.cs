@@ -246,7 +246,8 @@ public sealed class SignInTests : IDisposable
         _game.Host.FinishRewardedVideo();
         _game.Driver.Advance(1);
 
-        Assert.Equal(20f, Player.coin);
+        // The online reward was paid at its tap; the late video of the sign-in adds nothing.
+        Assert.Equal(40f, Player.coin);
         Assert.True(_game.Driver.Find(Popup).ActiveSelf);
         Pay(video: false);
         Assert.Equal(40f, Player.coin);

@@ -21,7 +21,9 @@ public sealed class GameHarness : IDisposable
     private readonly CultureScope _culture;
     private readonly bool _ownsFolder;
 
-    public GameHarness(string? dataFolder = null)
+    /// <param name="dataFolder">A folder of files to start from, kept afterwards; by default a fresh one.</param>
+    /// <param name="start">Where the clock starts; by default <see cref="Start"/>.</param>
+    public GameHarness(string? dataFolder = null, DateTime? start = null)
     {
         GameStartup.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
@@ -29,7 +31,7 @@ public sealed class GameHarness : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
         Application.PersistentDataPath = DataFolder;
         Host = FakeHost.Install();
-        Driver = new SceneDriver(Start);
+        Driver = new SceneDriver(start ?? Start);
     }
 
     public string DataFolder { get; }

@@ -58,6 +58,7 @@ public sealed class KeyboardWalkTests
         Assert.Contains(screens.Keys, s => s.EndsWith("UISignIn", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIWithdarwPaypal", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIFreeCash", StringComparison.Ordinal));
+        Assert.Contains(screens.Keys, s => s.EndsWith("UISetting>UIStatistics", StringComparison.Ordinal));
         Assert.Contains("UIManager/UIMain/Bottom/BtnCut", screens["UIMain>UIMainAllButton"]);
         Assert.True(screens.Count >= 15 && pressed >= 60, $"{screens.Count} screens, {pressed} presses");
     }

@@ -39,7 +39,7 @@ public sealed class SpinWheelTests : IDisposable
         _game.Log.Sink.Lines.Where(l => l.Message.StartsWith("UITurntable: stop angle ", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Message.Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    private (int Free, int Paid) SpinTaskProgress() =>
+    private static (int Free, int Paid) SpinTaskProgress() =>
         (GameHarness.Data.allTaskInfo[2].progress, GameHarness.Data.allTaskInfo[3].progress);
 
     [Fact]

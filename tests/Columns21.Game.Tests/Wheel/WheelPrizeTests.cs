@@ -31,7 +31,7 @@ public sealed class WheelPrizeTests : IDisposable
     [Theory]
     [InlineData(TurntablePrizePanel.Paths.BtnGet)]
     [InlineData(TurntablePrizePanel.Paths.BtnClose)]
-    public void Either_button_of_the_coin_prize_flies_the_coins_to_the_balance_and_credits_them_once(string button)
+    public void Either_button_of_the_coin_prize_flies_the_coins_to_the_balance_which_the_spin_already_credited(string button)
     {
         Player.coin = 5;
         var gift = Open<UITurntableGift>("UITurntableGift", "Coin", 37);
@@ -46,10 +46,9 @@ public sealed class WheelPrizeTests : IDisposable
         _game.Driver.Click("UIManager/UITurntableGift/" + button);
         Assert.True(gift.ImgDynamic.Element.ActiveSelf);
         Assert.False(gift.BtnGet.Interactable || gift.BtnClose.Interactable);
-        Assert.Equal(5f, Player.coin);
         _game.Driver.Advance(TurntablePrizePanel.AnimationSeconds);
 
-        Assert.Equal(42f, Player.coin);
+        Assert.Equal(5f, Player.coin);
         Assert.Equal([EventName.OnPlayerDataChange], _events);
         Assert.False(gift.Element.ActiveSelf);
         Assert.Equal(gift.CoinPoint.LocalPosition, gift.ImgDynamic.Element.LocalPosition);
@@ -78,7 +77,7 @@ public sealed class WheelPrizeTests : IDisposable
     [Theory]
     [InlineData("Delete", 3, TurntablePrizePanel.Paths.BtnGet)]
     [InlineData("Cut", 2, TurntablePrizePanel.Paths.BtnClose)]
-    public void A_prop_prize_flies_to_its_prop_button_and_adds_only_that_prop(string type, int count, string button)
+    public void A_prop_prize_flies_to_its_prop_button_and_pays_nothing_more(string type, int count, string button)
     {
         (Player.DeleteNum, Player.CutNum) = (1, 1);
         var prop = Open<UITurntableProp>("UITurntableProp", type, count);
@@ -96,9 +95,9 @@ public sealed class WheelPrizeTests : IDisposable
         _game.Driver.Click("UIManager/UITurntableProp/" + button);
         _game.Driver.Advance(TurntablePrizePanel.AnimationSeconds);
 
-        Assert.Equal(type == "Delete" ? (1 + count, 1) : (1, 1 + count), (Player.DeleteNum, Player.CutNum));
+        Assert.Equal((1, 1), (Player.DeleteNum, Player.CutNum));
         Assert.Equal(target, prop.ImgDynamic.Element.LocalPosition);
-        Assert.Equal([EventName.OnUIMainChange, EventName.OnPlayerDataChange], _events);
+        Assert.Equal([EventName.OnPlayerDataChange], _events);
         Assert.False(prop.Element.ActiveSelf);
     }
 }

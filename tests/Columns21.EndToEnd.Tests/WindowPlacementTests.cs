@@ -1,0 +1,77 @@
+using Columns21.Desktop;
+using Columns21.Engine;
+
+namespace Columns21.EndToEnd.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private static readonly ScreenRect Laptop = new(0, 0, 1366, 728);
+    private static readonly ScreenRect Monitor = new(1366, -200, 1920, 1040);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("c21-window-").FullName;
+    private readonly MemoryLogSink _log = new();
+
+    public WindowPlacementTests() => Log.AddSink(_log);
+
+    public static TheoryData<string, WindowPlacement, (int W, int H, (int, int)? Position)> Cases => new()
+    {
+        { "where it was", new(100, 20, 450, 700, false), (450, 700, (100, 20)) },
+        { "on the second display", new(2000, -100, 540, 900, false), (540, 900, (2000, -100)) },
+        { "partly off the edge: pulled in", new(1100, 300, 450, 700, false), (450, 700, (916, 28)) },
+        { "taller than its display: shrunk", new(10, 0, 540, 960, false), (540, 728, (10, 0)) },
+        { "on a display since unplugged: centred", new(4000, 100, 540, 960, false), (540, 728, null) },
+        { "far above every display: centred", new(100, -5000, 450, 700, false), (450, 700, null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ARememberedPlacementIsKeptOnlyWhereItFitsAConnectedDisplay(
+        string because, WindowPlacement saved, (int W, int H, (int, int)? Position) expected)
+    {
+        var (width, height, position, _) = WindowPlacement.Fit(saved, [Laptop, Monitor], 540, 960);
+
+        Assert.True(expected == (width, height, position), $"{because}: got {width}x{height} at {position}");
+    }
+
+    [Fact]
+    public void AFirstStartShrinksTheDefaultToTheDisplayKeepingItsShape()
+    {
+        var (width, height, position, fullScreen) = WindowPlacement.Fit(null, [Laptop], 540, 960);
+
+        Assert.Equal((368, 655), (width, height));
+        Assert.Null(position);
+        Assert.False(fullScreen);
+    }
+
+    [Fact]
+    public void FullscreenIsRestoredWithTheWindowedBoundsBehindIt()
+    {
+        var placement = new WindowPlacement(300, 40, 500, 900, FullScreen: true);
+        Assert.True(placement.Save(_folder));
+
+        var loaded = WindowPlacement.Load(_folder);
+
+        Assert.Equal(placement, loaded);
+        Assert.False(File.Exists(Path.Combine(_folder, WindowPlacement.FileName + ".tmp")));
+        Assert.True(WindowPlacement.Fit(loaded, [Monitor], 540, 960).FullScreen);
+    }
+
+    [Theory]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":0,\"height\":900,\"fullScreen\":false}")]
+    [InlineData("{\"x\":1,\"y\":2,\"width\":500,\"height\":99999999,\"fullScreen\":false}")]
+    [InlineData("not json")]
+    public void AFileThatIsNotAPlacementIsMovedAsideAndTheWindowOpensAsNew(string content)
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), content);
+
+        Assert.Null(WindowPlacement.Load(_folder));
+        Assert.Single(Directory.GetFiles(_folder, WindowPlacement.FileName + ".damaged-*"));
+        Assert.True(_log.Contains(WindowPlacement.FileName));
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Directory.Delete(_folder, recursive: true);
+    }
+}

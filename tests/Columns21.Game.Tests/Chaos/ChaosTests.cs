@@ -1,0 +1,53 @@
+using Xunit.Abstractions;
+
+namespace Columns21.Game.Tests.Chaos;
+
+public sealed class ChaosTests(ITestOutputHelper output)
+{
+    /// <summary>Runs with every build: a fixed seed, a few thousand actions, a few seconds.</summary>
+    [Fact]
+    public void A_seeded_session_against_a_faulty_host_pays_what_it_shows_once_and_keeps_it_across_restarts()
+    {
+        using var session = new ChaosSession(seed: 21);
+
+        session.Run(actions: 1500, until: TimeSpan.FromSeconds(15));
+
+        output.WriteLine(session.Report());
+        Assert.True(session.Violations.Count == 0, session.Report() + "\n" + string.Join("\n", session.Violations));
+        Assert.True(session.Restarts > 10 && session.FaultsInjected > 50, session.Report());
+    }
+
+    /// <summary>
+    /// The long run: <c>COLUMNS21_SOAK_MINUTES=10 dotnet test tests/Columns21.Game.Tests -c Release --filter Category=Soak</c>
+    /// (scripts/soak.sh), one seed after another until the time is up.
+    /// </summary>
+    [SoakFact]
+    [Trait("Category", "Soak")]
+    public void Soak()
+    {
+        var minutes = double.Parse(Environment.GetEnvironmentVariable(SoakFactAttribute.Variable)!, System.Globalization.CultureInfo.InvariantCulture);
+        var total = TimeSpan.FromMinutes(minutes);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var seed = 1000; wall.Elapsed < total; seed++)
+        {
+            using var session = new ChaosSession(seed);
+            session.Run(actions: 20_000, until: total - wall.Elapsed);
+            output.WriteLine(session.Report());
+            Assert.True(session.Violations.Count == 0, session.Report() + "\n" + string.Join("\n", session.Violations));
+        }
+    }
+}
+
+/// <summary>A test that runs only when the soak time is given in the environment.</summary>
+public sealed class SoakFactAttribute : FactAttribute
+{
+    public const string Variable = "COLUMNS21_SOAK_MINUTES";
+
+    public SoakFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable)))
+        {
+            Skip = "a long run: set " + Variable + " (scripts/soak.sh)";
+        }
+    }
+}

@@ -1,0 +1,329 @@
+using System.Globalization;
+using Columns21.Core;
+using Columns21.Rewards;
+using Columns21.TestKit;
+
+namespace Columns21.Game.Tests.Chaos;
+
+public enum Purse
+{
+    Coin,
+    Cash,
+    Cut,
+    Delete,
+}
+
+/// <summary>
+/// What the player was shown as paid, read from the screen frame by frame, against what the balances did. Every
+/// rise of a balance must be a payment some showing offered, each showing pays at most once, and a showing of a
+/// claim already spent (a free-claim popup, a wheel prize, an online reward) must have been paid: a quit at that
+/// popup finds the reward in the files.
+/// </summary>
+internal sealed class PaymentLedger
+{
+    // A payment may come a little before the popup that presents it (the wheel turns for three seconds).
+    private const double ShowingGraceSeconds = 5;
+
+    // How long the wheel turns before its prize panel shows the prize it paid.
+    private const double WheelTurnSeconds = 3.5;
+
+    // An offer closing pays no more, but its payment may land a frame or two after it began to close.
+    private const double OfferLifeSeconds = 1;
+
+    // An offer whose claim stays open while hidden (the prop shop hides before its video plays, a task or the
+    // sign-in popup may be left while their video plays) may still be paid by the video the fault host delays.
+    private const double HiddenOfferLifeSeconds = 60;
+
+    private readonly List<Showing> _showings = [];
+    private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
+    private readonly Dictionary<string, string> _lastSeen = [];
+    private Balances _last;
+
+    public List<string> Violations { get; } = [];
+
+    public int Payments { get; private set; }
+
+    public int ShowingsSeen { get; private set; }
+
+    public void Begin(Balances balances)
+    {
+        _last = balances;
+        _lastSeen.Clear();
+        _unexplained.Clear();
+        foreach (var showing in _showings)
+        {
+            showing.Current = false;
+        }
+    }
+
+    /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
+    public void Observe(SceneDriver driver, double now)
+    {
+        RegisterShowings(driver, now);
+        var balances = Balances.Read();
+        var tips = Shown(driver, "UIManager/UITips") ? driver.Text("UIManager/UITips/tipBg/txtTips") : "";
+        Explain(balances, now, tips, Shown(driver, "UIManager/UIPropTips"));
+        _last = balances;
+
+        foreach (var (purse, amount, at) in _unexplained.ToList())
+        {
+            // Not presented by a popup in time: an offer that closed a moment ago (the prop shop hides before
+            // its video) may have been paid late.
+            if (now - at > WheelTurnSeconds && TryMatch(purse, amount, currentOnly: false))
+            {
+                _unexplained.Remove((purse, amount, at));
+            }
+            else if (now - at > ShowingGraceSeconds)
+            {
+                Violations.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} paid at {2:F2} s that no showing offered; showings: {3}",
+                    amount, purse, at, string.Join("; ", _showings.Select(s => $"{s} ended {s.EndedAt:F2}"))));
+                _unexplained.Remove((purse, amount, at));
+            }
+        }
+
+        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false, Current: false } && now - s.EndedAt > ShowingGraceSeconds))
+        {
+            Violations.Add($"{owed} was shown as paid but never paid");
+            owed.MustBePaid = false;
+        }
+
+        // An offer that closed unpaid pays no more.
+        _showings.RemoveAll(s => s is { Current: false, MustBePaid: false } && now - s.EndedAt > s.Life);
+    }
+
+    /// <summary>
+    /// The game is about to stop: every spent claim on show must be in the balances by now, or it is lost.
+    /// A payment not yet presented (the wheel still turning) stays the player's.
+    /// </summary>
+    public void BeforeRestart()
+    {
+        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false }))
+        {
+            Violations.Add($"{owed} was on show, spent but unpaid, when the game stopped");
+            owed.MustBePaid = false;
+        }
+
+        _unexplained.Clear();
+    }
+
+    private void Explain(Balances now, double at, string tips, bool propShopShown)
+    {
+        var deltas = new Dictionary<Purse, double>
+        {
+            [Purse.Coin] = now.Coin - _last.Coin,
+            [Purse.Cash] = now.Cash - _last.Cash,
+            [Purse.Cut] = now.Cut - _last.Cut,
+            [Purse.Delete] = now.Delete - _last.Delete,
+        };
+
+        // A purchase: 200 coins for one prop.
+        var boughtProp = deltas[Purse.Cut] + deltas[Purse.Delete] > 0.5 && propShopShown;
+        if (boughtProp && Math.Abs(deltas[Purse.Coin] + 200) < 0.01)
+        {
+            deltas[Purse.Coin] = 0;
+        }
+
+        foreach (var (purse, delta) in deltas)
+        {
+            if (Math.Abs(delta) < 0.004)
+            {
+                continue;
+            }
+
+            if (delta < 0)
+            {
+                // Props are used on the board; coins and cash only leave through an approved cash-out.
+                var allowed = purse is Purse.Cut or Purse.Delete
+                    || tips.StartsWith("Cash-out approved", StringComparison.Ordinal);
+                if (!allowed)
+                {
+                    Violations.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} taken with nothing to show for it", delta, purse));
+                }
+
+                continue;
+            }
+
+            Payments++;
+            if (!TryMatch(purse, delta, currentOnly: true))
+            {
+                _unexplained.Add((purse, delta, at));
+            }
+        }
+    }
+
+    private bool TryMatch(Purse purse, double amount, bool currentOnly)
+    {
+        var open = _showings.Where(s => !s.Paid && (s.Current || !currentOnly) && s.Pays.Any(p => p.Purse == purse))
+            .OrderByDescending(s => s.MustBePaid).ToList();
+        foreach (var showing in open)
+        {
+            if (showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
+            {
+                showing.Take(purse);
+                return true;
+            }
+        }
+
+        // Two showings that paid in the same frame.
+        foreach (var a in open)
+        {
+            foreach (var b in open.Where(b => !ReferenceEquals(a, b)))
+            {
+                if (a.Pays.Any(p => p.Purse == purse && b.Pays.Any(q => q.Purse == purse && Close(p.Amount + q.Amount, amount))))
+                {
+                    a.Take(purse);
+                    b.Take(purse);
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Close(double a, double b) => Math.Abs(a - b) < 0.006;
+
+    private void RegisterShowings(SceneDriver driver, double now)
+    {
+        const string ui = "UIManager/";
+        Spot(driver, now, ui + "UIFreeReward", "BG/IconGrid/imgIcon/imgBgNum/txtNum", mustBePaid: true, (root, text) =>
+        {
+            var coin = root.Find("BG/IconGrid/imgIcon/imgBgNum/imgCoin")!.ActiveSelf;
+            List<(Purse, double)> pays = [coin ? (Purse.Coin, Number(text)) : (Purse.Cash, Number(text))];
+            if (root.Find("BG/IconGrid/imgIconProp")!.ActiveSelf)
+            {
+                pays.Add((coin ? Purse.Cut : Purse.Delete, 1));
+            }
+
+            return pays;
+        });
+        Spot(driver, now, ui + "UITurntableGift", "BG/BgCoin/txtCoin", mustBePaid: true, (_, text) => [(Purse.Coin, Number(text))]);
+        Spot(driver, now, ui + "UITurntableProp", "BG/BgCount/txtCount", mustBePaid: true,
+            (_, text) => [(TurntableData.GetPropType == "Cut" ? Purse.Cut : Purse.Delete, Number(text))]);
+        Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
+        Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
+        Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
+        Spot(driver, now, ui + "UISpaceShipCoin", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
+        Spot(driver, now, ui + "UIPropTips", "BG/txtTips", mustBePaid: false,
+            (_, text) => [(text.StartsWith("Cut", StringComparison.Ordinal) ? Purse.Cut : Purse.Delete, 1)], life: HiddenOfferLifeSeconds);
+
+        // The sign-in popup: today's coins, or five times that for a video; an online reward, already claimed.
+        Spot(driver, now, ui + "UISignIn/UIReceive", "BG/txtCoinNum", mustBePaid: false, (_, text) =>
+            text.StartsWith('x') ? [(Purse.Coin, Number(text))] : [(Purse.Coin, Number(text)), (Purse.Coin, 5 * Number(text))],
+            spent: text => text.StartsWith('x'), life: HiddenOfferLifeSeconds);
+
+        // Each claimable task row, once per task list: plain or doubled, while the row offers it.
+        var offered = new HashSet<string>();
+        if (driver.Scene.Root.Find(ui + "UIDailyTask/Scroll View/Viewport/Content") is { ActiveInHierarchy: true } content)
+        {
+            var list = DataManager.Instance.allTaskInfo;
+            foreach (var row in content.Children.Where(r => r.ActiveSelf && r.Find("BtnGet") is { ActiveInHierarchy: true }))
+            {
+                var item = row.GetComponent<ItemDailyTask>();
+                if (item?.shownTask is not { } task)
+                {
+                    continue;
+                }
+
+                var key = "task " + task.id + " of list " + list.GetHashCode().ToString(CultureInfo.InvariantCulture);
+                offered.Add(key);
+                if (!_lastSeen.ContainsKey(key))
+                {
+                    _lastSeen[key] = "";
+                    Add(new Showing(key, [(Purse.Coin, task.coinNum), (Purse.Coin, 2 * task.coinNum)], MustBePaid: false) { Life = HiddenOfferLifeSeconds });
+                }
+            }
+        }
+
+        foreach (var task in _showings.Where(s => s.Current && s.Key.StartsWith("task ", StringComparison.Ordinal) && !offered.Contains(s.Key)))
+        {
+            task.Current = false;
+            task.EndedAt = now;
+        }
+    }
+
+    // A showing starts when the element comes on screen, or its amount changes while it is shown.
+    private void Spot(SceneDriver driver, double now, string path, string amountPath, bool mustBePaid,
+        Func<Element, string, List<(Purse, double)>> pays, Func<string, bool>? spent = null, double life = OfferLifeSeconds)
+    {
+        var root = driver.Scene.Root.Find(path);
+        var shown = root is { ActiveInHierarchy: true };
+        var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
+        var state = shown ? text : "";
+        _lastSeen.TryGetValue(path, out var before);
+        if (state == (before ?? ""))
+        {
+            return;
+        }
+
+        _lastSeen[path] = state;
+        foreach (var old in _showings.Where(s => s.Key == path && s.Current))
+        {
+            old.Current = false;
+            old.EndedAt = now;
+        }
+
+        if (shown)
+        {
+            Add(new Showing(path, pays(root!, text), mustBePaid || (spent?.Invoke(text) ?? false)) { Life = life });
+        }
+    }
+
+    private void Add(Showing showing)
+    {
+        ShowingsSeen++;
+        _showings.Add(showing);
+
+        // Payments made just before their popup came up.
+        foreach (var (purse, amount, at) in _unexplained.ToList())
+        {
+            if (!showing.Paid && showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
+            {
+                showing.Take(purse);
+                _unexplained.Remove((purse, amount, at));
+            }
+        }
+
+        _showings.RemoveAll(s => s.Paid && !s.Current && !ReferenceEquals(s, showing));
+    }
+
+    private static double Number(string text)
+    {
+        var digits = new string([.. text.Where(c => char.IsDigit(c) || c == '.')]);
+        return double.TryParse(digits, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : double.NaN;
+    }
+
+    private static bool Shown(SceneDriver driver, string path) => driver.Scene.Root.Find(path) is { ActiveInHierarchy: true };
+
+    private sealed record Showing(string Key, List<(Purse Purse, double Amount)> Pays, bool MustBePaid)
+    {
+        private readonly HashSet<Purse> _paid = [];
+
+        public bool MustBePaid { get; set; } = MustBePaid;
+
+        public bool Current { get; set; } = true;
+
+        public double EndedAt { get; set; } = double.MaxValue;
+
+        /// <summary>How long after it ends the showing may still be paid.</summary>
+        public double Life { get; init; } = OfferLifeSeconds;
+
+        // Paid once every purse it offers has been paid.
+        public bool Paid => Pays.All(p => _paid.Contains(p.Purse));
+
+        public void Take(Purse purse) => _paid.Add(purse);
+
+        public override string ToString() =>
+            Key + " (" + string.Join(" or ", Pays.Select(p => p.Amount.ToString(CultureInfo.InvariantCulture) + " " + p.Purse)) + ")";
+    }
+}
+
+/// <summary>The four things a player is paid in.</summary>
+internal readonly record struct Balances(double Coin, double Cash, int Cut, int Delete)
+{
+    public static Balances Read()
+    {
+        var p = DataManager.Instance.playerData;
+        return new Balances(p.coin, p.paypal, p.CutNum, p.DeleteNum);
+    }
+}
