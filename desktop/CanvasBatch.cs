@@ -61,6 +61,12 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     /// <summary>Device draw calls of the last frame sent; for diagnostics and benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, <see cref="FilledPixels"/> is counted; for benchmarks, as it walks every triangle sent.</summary>
+    public bool CountFill { get; set; }
+
+    /// <summary>Pixels the triangles of the last frame sent cover inside their clip, overlaps counted each time.</summary>
+    public double FilledPixels { get; private set; }
+
     /// <summary>
     /// Whether the frame recorded since <see cref="BeginFrame"/> differs from the one kept by the last
     /// <see cref="SubmitChanges"/> (always, after a plain <see cref="Submit"/>).
@@ -228,6 +234,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         else
         {
             DrawCalls = 0;
+            FilledPixels = 0;
             foreach (var rect in _damage)
             {
                 Send(rect);
@@ -257,6 +264,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         if (area is null)
         {
             DrawCalls = 0;
+            FilledPixels = 0;
         }
 
         Pass? pass = null;
@@ -287,11 +295,47 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             }
 
             DrawCalls++;
+            if (CountFill)
+            {
+                FilledPixels += Fill(run, scissor);
+            }
         }
     }
 
-    // Compares the recorded frame with the kept one triangle by triangle. Frames of another shape (a text
-    // of another length, an element shown or hidden) count as changed all over.
+    // Each triangle's area in pixels, cut down by the share of its bounding box inside the clip.
+    private double Fill(Run run, Rectangle clip)
+    {
+        var pass = run.Pass;
+        var sx = pass.Viewport.Width / pass.Canvas.X;
+        var sy = pass.Viewport.Height / pass.Canvas.Y;
+        var total = 0.0;
+        for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
+        {
+            var a = Pixel(_frame.Vertices[run.VertexStart + _frame.Indices[i]]);
+            var b = Pixel(_frame.Vertices[run.VertexStart + _frame.Indices[i + 1]]);
+            var c = Pixel(_frame.Vertices[run.VertexStart + _frame.Indices[i + 2]]);
+            var area = Math.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) / 2.0;
+            var min = NVector2.Min(a, NVector2.Min(b, c));
+            var max = NVector2.Max(a, NVector2.Max(b, c));
+            var boxArea = (double)(max.X - min.X) * (max.Y - min.Y);
+            var inX = Math.Min(max.X, clip.Right) - Math.Max(min.X, clip.Left);
+            var inY = Math.Min(max.Y, clip.Bottom) - Math.Max(min.Y, clip.Top);
+            if (inX > 0 && inY > 0 && boxArea > 0)
+            {
+                total += area * Math.Min(1.0, inX * inY / boxArea);
+            }
+        }
+
+        return total;
+
+        NVector2 Pixel(VertexPositionColorTexture v) =>
+            new(pass.Viewport.X + ((v.Position.X + (pass.Canvas.X / 2f)) * sx), pass.Viewport.Y + (((pass.Canvas.Y / 2f) - v.Position.Y) * sy));
+    }
+
+    // Compares the recorded frame with the kept one triangle by triangle. Frames of the same shape are
+    // compared triangle for triangle; otherwise (a text of another length, an element shown or hidden) the
+    // triangles they share at the start and at the end are left alone and the ones between, before and
+    // after, are drawn again. Outside them every pixel is covered by the same triangles in the same order.
     private void FindDamage()
     {
         if (_damageKnown)
@@ -302,42 +346,112 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         CloseRun();
         _damageKnown = true;
         _damage.Clear();
-        _fullDamage = !_hasShown || !_frame.SameShape(_shown);
+        _fullDamage = !_hasShown;
         if (_fullDamage)
         {
             return;
         }
 
-        var now = _frame.Vertices;
-        var before = _shown.Vertices;
-        var indices = _frame.Indices;
-        foreach (var run in _frame.Runs)
+        if (_frame.SameShape(_shown))
         {
-            for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
+            foreach (var run in _frame.Runs)
             {
-                int a = run.VertexStart + indices[i], b = run.VertexStart + indices[i + 1], c = run.VertexStart + indices[i + 2];
-                if (now[a] == before[a] && now[b] == before[b] && now[c] == before[c])
+                for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
                 {
-                    continue;
-                }
-
-                var min = new NVector2(float.MaxValue);
-                var max = new NVector2(float.MinValue);
-                foreach (var v in (ReadOnlySpan<int>)[a, b, c])
-                {
-                    var p = new NVector2(now[v].Position.X, now[v].Position.Y);
-                    var q = new NVector2(before[v].Position.X, before[v].Position.Y);
-                    min = NVector2.Min(min, NVector2.Min(p, q));
-                    max = NVector2.Max(max, NVector2.Max(p, q));
-                }
-
-                AddDamage(ToPixels(run.Pass, min, max));
-                if (_fullDamage)
-                {
-                    return;
+                    if (!SameTriangle(_frame, run, _shown, run, i, i))
+                    {
+                        AddTriangle(_frame, run, i);
+                        AddTriangle(_shown, run, i);
+                    }
                 }
             }
+
+            return;
         }
+
+        var nowCount = _frame.IndexCount / 3;
+        var beforeCount = _shown.IndexCount / 3;
+        var shared = Math.Min(nowCount, beforeCount);
+        var head = 0;
+        for (int rn = 0, rb = 0; head < shared; head++)
+        {
+            rn = RunAt(_frame, rn, head * 3, 1);
+            rb = RunAt(_shown, rb, head * 3, 1);
+            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], head * 3, head * 3))
+            {
+                break;
+            }
+        }
+
+        var tail = 0;
+        for (int rn = _frame.Runs.Count - 1, rb = _shown.Runs.Count - 1; tail < shared - head; tail++)
+        {
+            var n = (nowCount - 1 - tail) * 3;
+            var b = (beforeCount - 1 - tail) * 3;
+            rn = RunAt(_frame, rn, n, -1);
+            rb = RunAt(_shown, rb, b, -1);
+            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], n, b))
+            {
+                break;
+            }
+        }
+
+        AddTriangles(_frame, head, nowCount - tail);
+        AddTriangles(_shown, head, beforeCount - tail);
+    }
+
+    // The run holding an index, searched from a run near it in the given direction.
+    private static int RunAt(Recording recording, int run, int index, int direction)
+    {
+        var runs = recording.Runs;
+        while (index < runs[run].IndexStart || index >= runs[run].IndexStart + runs[run].IndexCount)
+        {
+            run += direction;
+        }
+
+        return run;
+    }
+
+    private static bool SameTriangle(Recording a, Run runA, Recording b, Run runB, int indexA, int indexB)
+    {
+        if (runA.Pass != runB.Pass || !ReferenceEquals(runA.Texture, runB.Texture) || runA.Scissor != runB.Scissor)
+        {
+            return false;
+        }
+
+        for (var k = 0; k < 3; k++)
+        {
+            if (a.Vertices[runA.VertexStart + a.Indices[indexA + k]] != b.Vertices[runB.VertexStart + b.Indices[indexB + k]])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void AddTriangles(Recording recording, int firstTriangle, int endTriangle)
+    {
+        var run = 0;
+        for (var t = firstTriangle; t < endTriangle; t++)
+        {
+            run = RunAt(recording, run, t * 3, 1);
+            AddTriangle(recording, recording.Runs[run], t * 3);
+        }
+    }
+
+    private void AddTriangle(Recording recording, Run run, int index)
+    {
+        var min = new NVector2(float.MaxValue);
+        var max = new NVector2(float.MinValue);
+        for (var k = 0; k < 3; k++)
+        {
+            var v = recording.Vertices[run.VertexStart + recording.Indices[index + k]].Position;
+            min = NVector2.Min(min, new NVector2(v.X, v.Y));
+            max = NVector2.Max(max, new NVector2(v.X, v.Y));
+        }
+
+        AddDamage(ToPixels(run.Pass, min, max));
     }
 
     private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)

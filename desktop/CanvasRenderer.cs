@@ -45,6 +45,16 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Device draw calls of the last frame sent.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Counts <see cref="FilledPixels"/> while set; for benchmarks.</summary>
+    public bool CountFill
+    {
+        get => _batch.CountFill;
+        set => _batch.CountFill = value;
+    }
+
+    /// <summary>Pixels covered by the triangles of the last frame sent, overlaps counted each time.</summary>
+    public double FilledPixels => _batch.FilledPixels;
+
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 

@@ -17,12 +17,16 @@ internal sealed unsafe class WindowMemory
     private readonly delegate* unmanaged<int, ScreenRect*, int> _usableBounds =
         (delegate* unmanaged<int, ScreenRect*, int>)SdlLibrary.Export("SDL_GetDisplayUsableBounds");
 
+    private readonly delegate* unmanaged<int, float*, float*, float*, int> _displayDpi =
+        (delegate* unmanaged<int, float*, float*, float*, int>)SdlLibrary.Export("SDL_GetDisplayDPI");
+
     private readonly Game _game;
     private readonly GraphicsDeviceManager _graphics;
     private readonly string _folder;
     private readonly (int X, int Y)? _startPosition;
     private readonly bool _startFullScreen;
     private ScreenRect _windowed;
+    private bool _windowedPositionKnown;
     private bool _toggleHeld;
     private bool _shown;
 
@@ -38,8 +42,9 @@ internal sealed unsafe class WindowMemory
         _graphics = graphics;
         _folder = options.DataDirectory;
         var saved = WindowPlacement.Load(_folder);
-        var (width, height, position, fullScreen) =
-            WindowPlacement.Fit(saved, Displays(), ShellOptions.DefaultWidth, ShellOptions.DefaultHeight);
+        var scale = DisplayScale();
+        var (width, height, position, fullScreen) = WindowPlacement.Fit(saved, Displays(),
+            (int)(ShellOptions.DefaultWidth * scale), (int)(ShellOptions.DefaultHeight * scale));
         // A size given on the command line is taken as it is; the rest of what was remembered still applies.
         width = options.Width ?? width;
         height = options.Height ?? height;
@@ -51,13 +56,12 @@ internal sealed unsafe class WindowMemory
         _startPosition = position;
         _startFullScreen = fullScreen;
         _windowed = new ScreenRect(position?.X ?? 0, position?.Y ?? 0, width, height);
+        _windowedPositionKnown = position is not null;
         if (saved is not null)
         {
             Log.Info($"Window restored: {width}x{height}{(position is { } p ? $" at {p.X},{p.Y}" : ", centred")}{(fullScreen ? ", fullscreen" : "")}");
         }
     }
-
-    public bool IsFullScreen => _graphics.IsFullScreen;
 
     /// <summary>Puts the window where it was; call once the window exists, before the first frame.</summary>
     public void Restore()
@@ -89,6 +93,7 @@ internal sealed unsafe class WindowMemory
             if (bounds.Width > 0 && bounds.Height > 0)
             {
                 _windowed = new ScreenRect(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+                _windowedPositionKnown = true;
             }
         }
 
@@ -153,12 +158,26 @@ internal sealed unsafe class WindowMemory
 
         _graphics.IsFullScreen = fullScreen;
         _graphics.ApplyChanges();
-        if (!fullScreen)
+        if (!fullScreen && _windowedPositionKnown)
         {
             MoveTo(new Point(windowed.X, windowed.Y));
         }
 
         Log.Info(fullScreen ? "Fullscreen" : $"Windowed {windowed.Width}x{windowed.Height} at {windowed.X},{windowed.Y}");
+    }
+
+    // Windows counts the window in the display's own pixels (the manifest asks for that, so the canvas stays
+    // sharp), so on a display scaled to 150% a first window of the design's size would look two thirds as big.
+    // Elsewhere sizes are already in the desktop's scaled units, and the reported density says little.
+    private float DisplayScale()
+    {
+        float diagonal = 0, horizontal = 0, vertical = 0;
+        if (!OperatingSystem.IsWindows() || _displayDpi == null || _displayDpi(0, &diagonal, &horizontal, &vertical) != 0)
+        {
+            return 1f;
+        }
+
+        return Math.Clamp(horizontal / 96f, 1f, 4f);
     }
 
     private List<ScreenRect> Displays()

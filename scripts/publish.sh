@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the release archives a player downloads: self-contained (no .NET needed on their machine), compiled
-# ahead of time (ReadyToRun), one archive per platform, named after the version in desktop/Columns21.csproj.
+# ahead of time (ReadyToRun, set in desktop/Columns21.csproj for runtime-specific builds), one archive per
+# platform, named after the version in the same project file.
 #
 #   scripts/publish.sh [--out DIR] [RID...]
 #
@@ -16,7 +17,7 @@ while [ $# -gt 0 ]; do
     case "$1" in
         --out) out=$2; shift 2 ;;
         --out=*) out=${1#--out=}; shift ;;
-        -h|--help) sed -n '2,8p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; exit 0 ;;
         linux-x64|win-x64|osx-arm64|osx-x64) rids+=("$1"); shift ;;
         *) echo "publish.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
     esac
@@ -39,8 +40,7 @@ for rid in "${rids[@]}"; do
     echo "publishing $name"
     stage="$work/$rid"
     # A build tree of its own, so publishing never touches the bin/obj folders that builds and tests use.
-    dotnet publish "$project" -c Release -r "$rid" --self-contained \
-        -p:PublishReadyToRun=true -p:DebugType=embedded \
+    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:DebugType=embedded \
         --artifacts-path "$work/build" -o "$stage/files" -nologo -v quiet
 
     case "$rid" in

@@ -374,6 +374,11 @@ public sealed class Element
         where T : Component =>
         Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"{Path}: no {typeof(T).Name} at \"{path}\"");
 
+    /// <summary>This element's component a component cannot work without; throws, naming the element, when it is missing.</summary>
+    public T RequireComponent<T>()
+        where T : Component =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Path}: no {typeof(T).Name}");
+
     /// <summary>The path of this element from the root, for log lines and tests.</summary>
     public string Path => _parent is null ? Name : $"{_parent.Path}/{Name}";
 

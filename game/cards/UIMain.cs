@@ -162,8 +162,16 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         if (_roundChanged)
         {
             _roundChanged = false;
-            SaveData.SaveRound(_rules.InProgress ? _rules.Snapshot() : null);
+            var round = _rules.InProgress ? _rules.Snapshot() : null;
+            SaveData.SaveRound(round);
             SaveData.SaveStatistics();
+
+            // A resumed delete finishes without paying again, so the prop it took goes to the record now, not
+            // only when its animation has run.
+            if (round is { Deleting: true })
+            {
+                SaveData.SavePlayerData();
+            }
         }
 
         if (flush)

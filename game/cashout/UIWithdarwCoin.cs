@@ -10,7 +10,7 @@ namespace Columns21.CashOut;
 /// The coin cash-out: the host SDK's offers grouped by country, a country dropdown with flags, and one item
 /// per offer of the chosen country. The offers are read once, when the panel is first created.
 /// </summary>
-public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
+public sealed class UIWithdarwCoin : CashOutPanel, ITemplateConfigurable
 {
     public const string FlagPath = "Image/NationalFlag/";
 
@@ -27,10 +27,6 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
     public Button PanelExplain = null!;
     public Button PanelExplainBtnClose = null!;
 
-    private Text txtCoin = null!;
-    private Text txtPaypal = null!;
-    private Button btnClose = null!;
-    private Button btnExplain = null!;
     private Dropdown dropdown = null!;
     private Element content = null!;
     private Element good1 = null!;
@@ -44,13 +40,9 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
         PanelExplainBtnClose = p.RequireComponent<Button>("panelExplainBtnClose");
     }
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    /// <summary>Where this panel's own parts sit in its layout, beside the shared ones of <see cref="CashOutPanel.Paths"/>.</summary>
+    public new static class Paths
     {
-        public const string TxtCoin = "BG/CoinBg/txtCoin";
-        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
-        public const string BtnClose = "BG/btnClose";
-        public const string BtnExplain = "BG/btnExplain";
         public const string Dropdown = "BG/Dropdown";
         public const string Content = "BG/objGoods/Viewport/Content";
         public const string Good1 = "BG/objGoods/Viewport/Content/Good1";
@@ -58,11 +50,8 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
 
     protected override void Awake()
     {
+        base.Awake();
         var root = Element;
-        txtCoin = root.Require<Text>(Paths.TxtCoin);
-        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
-        btnClose = root.Require<Button>(Paths.BtnClose);
-        btnExplain = root.Require<Button>(Paths.BtnExplain);
         dropdown = root.Require<Dropdown>(Paths.Dropdown);
         content = root.Require(Paths.Content);
         good1 = root.Require(Paths.Good1);
@@ -102,9 +91,9 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
             var offer = shownOffers[i];
             var slot = i < content.Children.Count ? content.Children[i] : Templates.Instantiate(good1, content);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "amount = {0}  gold = {1}", offer.amount, offer.gold));
-            slot.Children[0].Children[0].GetComponent<Text>()!.Value = "$" + offer.amount.ToString(CultureInfo.CurrentCulture);
-            slot.Children[1].Children[0].GetComponent<Text>()!.Value = offer.gold.ToString(CultureInfo.CurrentCulture);
-            slot.GetComponent<UIWithdarwCoinGoodItem>()!.CurCashOutData = offer;
+            slot.Children[0].Children[0].RequireComponent<Text>().Value = "$" + offer.amount.ToString(CultureInfo.CurrentCulture);
+            slot.Children[1].Children[0].RequireComponent<Text>().Value = offer.gold.ToString(CultureInfo.CurrentCulture);
+            slot.RequireComponent<UIWithdarwCoinGoodItem>().CurCashOutData = offer;
             slot.SetActive(true);
         }
     }
@@ -147,12 +136,5 @@ public sealed class UIWithdarwCoin : Panel, ITemplateConfigurable
         }
 
         Hide();
-    }
-
-    private void RefreshBalances()
-    {
-        var paypal = Player.paypal;
-        txtPaypal.Value = CashText.FormatBalance(paypal, paypal);
-        txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
     }
 }

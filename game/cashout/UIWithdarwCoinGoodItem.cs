@@ -12,9 +12,7 @@ public sealed class UIWithdarwCoinGoodItem : Panel
 
     protected override void Awake()
     {
-        var button = Element.GetComponent<Button>()
-            ?? throw new InvalidOperationException($"{Element.Path}: an offer item carries no {nameof(Button)}");
-        Listen(button, OnGoodClick);
+        Listen(Element.RequireComponent<Button>(), OnGoodClick);
     }
 
     public void OnGoodClick()

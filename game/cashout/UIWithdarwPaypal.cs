@@ -11,7 +11,7 @@ namespace Columns21.CashOut;
 /// of the withdrawal table, shows the chosen gear's three conditions and sends the request to the host SDK.
 /// The balance changes only when the host reports a successful cash-out.
 /// </summary>
-public sealed class UIWithdarwPaypal : Panel
+public sealed class UIWithdarwPaypal : CashOutPanel
 {
     /// <summary>From this cash balance on the gears are offered.</summary>
     public const float GearViewFrom = 200f;
@@ -28,10 +28,6 @@ public sealed class UIWithdarwPaypal : Panel
     private readonly List<Button> tabItems = [];
     private readonly List<Text> tabTexts = [];
 
-    private Text txtCoin = null!;
-    private Text txtPaypal = null!;
-    private Button btnClose = null!;
-    private Button btnExplain = null!;
     private Element goDefault = null!;
     private Text txtCash = null!;
     private Button btnCashOut = null!;
@@ -55,13 +51,9 @@ public sealed class UIWithdarwPaypal : Panel
     // One request at a time: a second tap while the host decides would pay the same balance twice.
     private readonly CashoutRequest cashout = new();
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    /// <summary>Where this panel's own parts sit in its layout, beside the shared ones of <see cref="CashOutPanel.Paths"/>.</summary>
+    public new static class Paths
     {
-        public const string TxtCoin = "BG/CoinBg/txtCoin";
-        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
-        public const string BtnClose = "BG/btnClose";
-        public const string BtnExplain = "BG/btnExplain";
         public const string GoDefault = "BG/goDefault";
         public const string TxtCash = "BG/goDefault/BgCash/txtCash";
         public const string BtnCashOut = "BG/goDefault/btnCashOut";
@@ -88,11 +80,8 @@ public sealed class UIWithdarwPaypal : Panel
 
     protected override void Awake()
     {
+        base.Awake();
         var root = Element;
-        txtCoin = root.Require<Text>(Paths.TxtCoin);
-        txtPaypal = root.Require<Text>(Paths.TxtPaypal);
-        btnClose = root.Require<Button>(Paths.BtnClose);
-        btnExplain = root.Require<Button>(Paths.BtnExplain);
         goDefault = root.Require(Paths.GoDefault);
         txtCash = root.Require<Text>(Paths.TxtCash);
         btnCashOut = root.Require<Button>(Paths.BtnCashOut);
@@ -246,7 +235,7 @@ public sealed class UIWithdarwPaypal : Panel
             tab.Name = "btnTabItemPaypal" + (tabItems.Count + 1).ToString(CultureInfo.InvariantCulture);
             tab.SetActive(true);
             tab.Scale = System.Numerics.Vector2.One;
-            tabItems.Add(tab.GetComponent<Button>()!);
+            tabItems.Add(tab.RequireComponent<Button>());
             tabTexts.Add(tab.Require<Text>(Paths.TabText));
         }
 
@@ -313,12 +302,9 @@ public sealed class UIWithdarwPaypal : Panel
         cashout.Send(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount, isok => OnCashoutResult(requestedAmount, isok));
     }
 
-    private void RefreshBalances()
+    protected override void RefreshBalances()
     {
-        var paypal = Player.paypal;
-        var cash = CashText.FormatBalance(paypal, paypal);
-        txtPaypal.Value = cash;
-        txtCash.Value = cash;
-        txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
+        base.RefreshBalances();
+        txtCash.Value = txtPaypal.Value;
     }
 }

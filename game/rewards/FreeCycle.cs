@@ -76,6 +76,9 @@ public sealed class FreeCycle
         Stamp = Tool.NowText();
         ClaimsLeft = ClaimsPerCycle;
         ClaimsMade = 0;
+
+        // The fresh claims are in the file as soon as they are on screen.
+        SaveData.SavePlayerData();
     }
 
     /// <summary>
@@ -91,6 +94,7 @@ public sealed class FreeCycle
 
         ClaimsMade = 0;
         ClaimsLeft = ClaimsPerCycle;
+        SaveData.SavePlayerData();
         return true;
     }
 

@@ -63,7 +63,7 @@ public sealed class UIDailyTask : Panel
                 var row = Templates.Instantiate(ItemTask, Content);
                 row.Rotation = 0f;
                 row.Scale = Vector2.One;
-                items.Add(row.GetComponent<ItemDailyTask>()!);
+                items.Add(row.RequireComponent<ItemDailyTask>());
             }
 
             items[i].Element.SetActive(true);

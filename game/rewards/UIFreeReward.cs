@@ -44,6 +44,7 @@ public sealed class UIFreeReward : Panel
     public Element trsCutPoint = null!;
     public Element trsDeletePoint = null!;
 
+    private readonly Queue<Claim> waiting = new();
     private Claim? claim;
     private readonly IconFlight mainFlight = new();
     private readonly IconFlight propFlight = new();
@@ -96,6 +97,13 @@ public sealed class UIFreeReward : Panel
         PlayOpen();
     }
 
+    // Hidden: whatever it still had to show was paid already.
+    protected override void OnDisable()
+    {
+        waiting.Clear();
+        claim = null;
+    }
+
     protected override void Start()
     {
         Listen(btnGet, OnBtnGetClick);
@@ -109,44 +117,25 @@ public sealed class UIFreeReward : Panel
     /// </summary>
     public void SetData(int kind, int? claimNumber = null)
     {
-        // A claim still flying home was paid already; its flights simply stop.
-        mainFlight.Stop();
-        propFlight.Stop();
-        PlayOpen();
-
-        rewardKind = kind;
         var isCoin = kind == CoinKind;
         var number = claimNumber ?? (isCoin ? Player.giftCoinReceiveTimes : Player.giftPaypalReceiveTimes);
-        imgCoin.SetActive(isCoin);
-        imgPaypal.SetActive(kind == CashKind);
 
-        var coins = 0;
-        rewardCash = 0;
-        if (isCoin)
+        // Only a damaged record puts the counter outside 1 to 5; pay the nearest claim rather than fail.
+        var coins = isCoin ? coinAmounts[Math.Clamp(number, 1, coinAmounts.Length) - 1] : 0;
+
+        // No band holds the balance: no cash on offer.
+        var cash = isCoin ? 0f : (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
+        var paid = new Claim(kind, coins, cash, number == LastClaim);
+        Pay(paid);
+
+        // A claim on show waits for the one before it, so each is shown as it was paid.
+        if (claim is { Landed: false })
         {
-            // Only a damaged record puts the counter outside 1 to 5; pay the nearest claim rather than fail.
-            coins = coinAmounts[Math.Clamp(number, 1, coinAmounts.Length) - 1];
-            txtNum.Value = coins.ToString(CultureInfo.InvariantCulture);
-        }
-        else
-        {
-            // No band holds the balance: no cash on offer.
-            rewardCash = (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
-            txtNum.Value = CashText.Format(rewardCash, threeDecimals: false);
+            waiting.Enqueue(paid);
+            return;
         }
 
-        var paysProp = number == LastClaim;
-        imgIconProp.Element.SetActive(paysProp);
-
-        var icon = isCoin ? "Image/FreeReward/Coin" : "Image/FreeReward/Paypal";
-        var prop = isCoin ? "Image/FreeReward/Cut" : "Image/FreeReward/Delete";
-        imgIcon.LoadSprite(icon);
-        imgDynamic.LoadSprite(icon);
-        imgIconProp.LoadSprite(prop);
-        imgDynamicProp.LoadSprite(prop);
-
-        claim = new Claim(isCoin, paysProp);
-        Pay(isCoin, coins, rewardCash, paysProp);
+        Present(paid);
     }
 
     public void OnBtnGetClick() => OnClaim();
@@ -170,10 +159,18 @@ public sealed class UIFreeReward : Panel
         bgAnimation.ShrinkOut(FlySeconds);
         mainFlight.To(imgDynamic.Element, (current.IsCoin ? trsCoinPoint : trsPaypalPoint).WorldPosition, FlySeconds, () =>
         {
+            current.Landed = true;
             imgDynamic.Element.SetActive(false);
             SetButtonsInteractable(true);
-            Element.SetActive(false);
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+            if (waiting.TryDequeue(out var next))
+            {
+                Present(next);
+            }
+            else
+            {
+                Element.SetActive(false);
+            }
         });
 
         if (current.PaysProp)
@@ -184,20 +181,43 @@ public sealed class UIFreeReward : Panel
         }
     }
 
-    private static void Pay(bool isCoin, int coins, float cash, bool paysProp)
+    // Shows a claim already paid: its amount, its icons and, for a fifth claim, its prop.
+    private void Present(Claim shown)
     {
-        if (isCoin)
+        propFlight.Stop();
+        PlayOpen();
+        claim = shown;
+        rewardKind = shown.Kind;
+        rewardCash = shown.Cash;
+        imgCoin.SetActive(shown.IsCoin);
+        imgPaypal.SetActive(shown.Kind == CashKind);
+        txtNum.Value = shown.IsCoin
+            ? shown.Coins.ToString(CultureInfo.InvariantCulture)
+            : CashText.Format(shown.Cash, threeDecimals: false);
+        imgIconProp.Element.SetActive(shown.PaysProp);
+
+        var icon = shown.IsCoin ? "Image/FreeReward/Coin" : "Image/FreeReward/Paypal";
+        var prop = shown.IsCoin ? "Image/FreeReward/Cut" : "Image/FreeReward/Delete";
+        imgIcon.LoadSprite(icon);
+        imgDynamic.LoadSprite(icon);
+        imgIconProp.LoadSprite(prop);
+        imgDynamicProp.LoadSprite(prop);
+    }
+
+    private static void Pay(Claim paid)
+    {
+        if (paid.IsCoin)
         {
-            Player.coin += coins;
+            Player.coin += paid.Coins;
         }
         else
         {
-            Player.paypal += cash;
+            Player.paypal += paid.Cash;
         }
 
-        if (paysProp)
+        if (paid.PaysProp)
         {
-            if (isCoin)
+            if (paid.IsCoin)
             {
                 Player.CutNum += 1;
             }
@@ -228,13 +248,21 @@ public sealed class UIFreeReward : Panel
         btnClose.Interactable = interactable;
     }
 
-    // The claim on show, already paid: what its flights show.
-    private sealed class Claim(bool isCoin, bool paysProp)
+    // A claim, paid when it was set: what the popup shows of it and how far its flight has gone.
+    private sealed class Claim(int kind, int coins, float cash, bool paysProp)
     {
-        public bool IsCoin { get; } = isCoin;
+        public int Kind { get; } = kind;
+
+        public bool IsCoin => Kind == CoinKind;
+
+        public int Coins { get; } = coins;
+
+        public float Cash { get; } = cash;
 
         public bool PaysProp { get; } = paysProp;
 
         public bool Flying { get; set; }
+
+        public bool Landed { get; set; }
     }
 }

@@ -17,6 +17,9 @@ public sealed class UIMainAllButton : Panel
 
     public float turntableCdLength = 14400f;
     public float turntableCdLeft;
+
+    // When the running spin-wheel cooldown ends.
+    private DateTime turntableCdEnds;
     public float shownPaypal;
 
     private Text txtCoin = null!;
@@ -160,6 +163,7 @@ public sealed class UIMainAllButton : Panel
         var elapsed = (long)Math.Floor((Clock.Now - DataManager.Instance.dtCDTime).TotalSeconds);
         var secondsComponent = (int)(((elapsed % 60) + 60) % 60);
         turntableCdLeft = turntableCdLength - secondsComponent;
+        turntableCdEnds = Clock.Now.AddSeconds(turntableCdLeft);
         Restart(ref countDown, CountDown());
     }
 
@@ -226,11 +230,11 @@ public sealed class UIMainAllButton : Panel
         }
     }
 
+    // Counted against the calendar, not by ticks: after the machine sleeps the spin is back when it is due.
     private IEnumerator CountDown()
     {
-        while (turntableCdLeft > 0)
+        while ((turntableCdLeft = (float)(turntableCdEnds - Clock.Now).TotalSeconds) > 0)
         {
-            turntableCdLeft -= 1;
             yield return Wait.Seconds(1);
         }
 

@@ -87,7 +87,7 @@ public sealed class UISignIn : Panel
         foreach (var cell in ItemGrid.Children)
         {
             dayCells.Add(new DayCell(
-                cell.GetComponent<Button>()!,
+                cell.RequireComponent<Button>(),
                 cell.Require<Text>(Paths.DayTxtDays),
                 cell.Require<Text>(Paths.DayTxtCoin),
                 cell.Require(Paths.DayImgCheck),
@@ -99,7 +99,7 @@ public sealed class UISignIn : Panel
         {
             var button = TimeSlider.Element.Children[i];
             onlineButtons.Add(new OnlineButton(
-                button.GetComponent<Button>()!,
+                button.RequireComponent<Button>(),
                 button.Require<ElementAnimation>(Paths.OnlineIcon),
                 button.Require(Paths.OnlineReceivedIcon)));
         }

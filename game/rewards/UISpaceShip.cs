@@ -27,8 +27,7 @@ public sealed class UISpaceShip : Panel
     /// <summary>True from a flight's start until it ends or is stopped by a tap.</summary>
     public bool IsFlying => _flight is not null;
 
-    protected override void Awake() =>
-        _button = Element.GetComponent<Button>() ?? throw new InvalidOperationException($"{Element.Path}: the space ship carries no Button");
+    protected override void Awake() => _button = Element.RequireComponent<Button>();
 
     protected override void Start()
     {

@@ -65,7 +65,6 @@ public sealed class UITurntable : Panel
     {
         UIManager.Instance.uiTurntable = this;
         EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, ImgPlay.SetActive);
-        EventManager.AddEvent(EventName.OnStartTruntable, OnStartTruntable);
         BtnStart.OnClick.AddListener(OnBtnStartClick);
         Listen(BtnClose, OnBtnCloseClick);
     }
@@ -214,7 +213,16 @@ public sealed class UITurntable : Panel
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
         TurntableData.GetPropType = type;
         TurntableData.GetPropCount = count;
-        UIManager.Instance.OpenUI(type == "Coin" ? "UITurntableGift" : "UITurntableProp");
+        var panel = type == "Coin" ? "UITurntableGift" : "UITurntableProp";
+
+        // An earlier prize still on show (a late video's spin overtook it) makes way, so the panel shows this one.
+        var manager = UIManager.Instance;
+        if (manager.GetUIActive(panel))
+        {
+            manager.uis[panel].Element.SetActive(false);
+        }
+
+        manager.OpenUI(panel);
         isSpinning = false;
     }
 }

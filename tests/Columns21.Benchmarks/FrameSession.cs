@@ -53,7 +53,7 @@ public static class FrameSession
         private readonly WindowCanvas _canvas;
         private readonly Letterbox _box;
         private readonly Stopwatch _clock = new();
-        private readonly List<(string Phase, double Ms)> _frames = [];
+        private readonly List<(string Phase, double Ms, int DrawCalls, double Canvases)> _frames = [];
         private readonly double _pace;
         private string _phase = "loading";
         private Vector2 _pointer = new(0, -600);
@@ -75,7 +75,11 @@ public static class FrameSession
             _manager = GameStartup.Build(_scene);
             _textures = new TextureLoader(device, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
             Resources.Loading = new AheadOfPlay(_textures);
-            _renderer = new CanvasRenderer(device, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed)) { Textures = _textures };
+            _renderer = new CanvasRenderer(device, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
+            {
+                Textures = _textures,
+                CountFill = true,
+            };
             _canvas = new WindowCanvas(device, _renderer);
             _box = Letterbox.Fit(device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
                 Scene.DesignWidth, Scene.DesignHeight);
@@ -100,6 +104,11 @@ public static class FrameSession
             _phase = "board";
             Click(_manager.uis["UILogin"].Element.Find("Bottom/BtnPlay") ?? throw new InvalidOperationException("no Play button"));
             Run(2);
+
+            // One board frame drawn whole, as every frame was before only changes were drawn.
+            _phase = "whole board";
+            _renderer.Invalidate();
+            Frame();
 
             _phase = "panels";
             var names = Directory.GetFiles(Path.Combine(Resources.Root, "Prefabs", "UI"), "*.json")
@@ -139,10 +148,11 @@ public static class FrameSession
             Console.WriteLine($"Session: {_frames.Count} frames, {after.Length} after the loading bar");
             Console.WriteLine($"  loading bar: {_frames.Count(f => f.Phase == "loading")} frames, worst {_frames.Where(f => f.Phase == "loading").Max(f => f.Ms):F2} ms");
             Console.WriteLine($"  after loading: median {median:F2} ms, 99th percentile {p99:F2} ms, worst {worst.Ms:F2} ms ({worst.Phase}), worst/median {worst.Ms / median:F2}");
-            foreach (var phase in new[] { "title", "board", "panels", "deck" })
+            foreach (var phase in new[] { "title", "board", "whole board", "panels", "deck" })
             {
-                var times = _frames.Where(f => f.Phase == phase).Select(f => f.Ms).Order().ToArray();
-                Console.WriteLine($"  {phase}: {times.Length} frames, median {times[times.Length / 2]:F2} ms, worst {times[^1]:F2} ms");
+                var frames = _frames.Where(f => f.Phase == phase).ToArray();
+                Console.WriteLine($"  {phase}: {frames.Length} frames, median {Median(frames.Select(f => f.Ms)):F2} ms, worst {frames.Max(f => f.Ms):F2} ms, "
+                    + $"median {Median(frames.Select(f => (double)f.DrawCalls)):F0} draw calls and {Median(frames.Select(f => f.Canvases)):F2} canvases of fill");
             }
         }
 
@@ -158,6 +168,12 @@ public static class FrameSession
             _log.Dispose();
         }
 
+        private static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        }
+
         private static bool GameOver => DataManager.Instance is { CardsCound: <= 0, temp_CardsCount: <= 0, isOpenReward: false };
 
         // One frame as the shell makes it, timed from the tick to the present.
@@ -167,13 +183,15 @@ public static class FrameSession
             _textures.Pump(0.004);
             _scene.Input.SetPointer(_pointer, _held);
             _scene.Tick(FrameSeconds);
-            if (_canvas.Prepare(_scene, null, _box, windowNeedsDrawing: false))
+            var drawn = _canvas.Prepare(_scene, null, _box, windowNeedsDrawing: false);
+            if (drawn)
             {
                 _canvas.Draw(new XColor(14, 32, 24));
                 _game.GraphicsDevice.Present();
             }
 
-            _frames.Add((_phase, _clock.Elapsed.TotalMilliseconds));
+            var ms = _clock.Elapsed.TotalMilliseconds;
+            _frames.Add((_phase, ms, drawn ? _renderer.DrawCalls : 0, drawn ? _renderer.FilledPixels / (_box.Width * _box.Height) : 0));
         }
 
         private void Run(double seconds)

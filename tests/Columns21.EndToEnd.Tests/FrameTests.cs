@@ -94,6 +94,10 @@ public sealed class FrameTests(DisplayFixture fixture)
             () => mover.Rotation = 20,
             () => over.Scale = new Vector2(0.5f, 1.5f),
             () => { mover.AnchoredPosition = new Vector2(250, 500); fader.AnchoredPosition = new Vector2(-250, -500); }, // two places
+            () => over.SetActive(false), // fewer triangles: what was drawn after it moves up
+            () => Box(scene.Root, new EColor(0, 1, 1, 0.8f), new Vector2(100, 100), new Vector2(90, 90)), // more, at the end
+            () => over.SetActive(true),
+            () => { over.SetActive(false); mover.AnchoredPosition = new Vector2(-300, -600); }, // both at once
         };
 
         var (partial, full) = fixture.Graphics.Invoke(device =>

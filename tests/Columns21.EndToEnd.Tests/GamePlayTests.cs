@@ -88,34 +88,8 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         }
     }
 
-    // Where an element of a layout sits on the canvas, read from the layout itself rather than hard-coded.
-    internal static Vector2 CanvasCentre(string template, string path)
-    {
-        var canvas = new Element("Canvas") { SizeDelta = new Vector2(Scene.DesignWidth, Scene.DesignHeight) };
-        var root = Templates.Instantiate(template, canvas) ?? throw new InvalidOperationException($"{template} did not load");
-        var element = root.Find(path) ?? throw new InvalidOperationException($"{template} has no {path}");
-        return element.ToWorld(element.Rect.Center);
-    }
+    internal static Vector2 CanvasCentre(string template, string path) => Layout.CanvasCentre(template, path);
 
-    private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize)
-    {
-        var box = Desktop.Letterbox.Fit(game.Width, game.Height, Scene.DesignWidth, Scene.DesignHeight);
-        var centre = box.ToWindow(canvasCentre, Scene.DesignWidth, Scene.DesignHeight);
-        var scale = box.Width / Scene.DesignWidth;
-        var half = canvasSize * scale * 0.5f;
-        int changed = 0, total = 0;
-        for (var y = (int)(centre.Y - half.Y); y < (int)(centre.Y + half.Y); y++)
-        {
-            for (var x = (int)(centre.X - half.X); x < (int)(centre.X + half.X); x++)
-            {
-                total++;
-                if (before.At(x, y) != after.At(x, y))
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return total == 0 ? 0 : changed / (double)total;
-    }
+    private static double ChangedShare(Pixels before, Pixels after, GameProcess game, Vector2 canvasCentre, Vector2 canvasSize) =>
+        Layout.ChangedShare(before, after, game, canvasCentre, canvasSize);
 }

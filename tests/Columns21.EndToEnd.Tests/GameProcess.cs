@@ -321,6 +321,9 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the process at once, as a crash or a kill would: nothing more is written.</summary>
+    public void Kill() => Kill(_process);
+
     public void Dispose()
     {
         Kill(_process);

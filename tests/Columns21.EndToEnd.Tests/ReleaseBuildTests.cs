@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Reflection.PortableExecutable;
 using System.Text;
 using System.Xml.Linq;
 using Xunit.Abstractions;
@@ -80,6 +81,12 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     {
         var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "games"));
         var executable = Path.Combine(folder, "Columns21");
+
+        // Compiled ahead of time: the game's assembly carries native code for the start-up to run.
+        using (var pe = new PEReader(File.OpenRead(Path.Combine(folder, "Columns21.dll"))))
+        {
+            Assert.True(pe.PEHeaders.CorHeader!.ManagedNativeHeaderDirectory.Size > 0, "Columns21.dll is not ReadyToRun");
+        }
 
         var version = RunToExit(executable, "--version");
         Assert.Contains($"Columns 21 {builds.Version}", version, StringComparison.Ordinal);

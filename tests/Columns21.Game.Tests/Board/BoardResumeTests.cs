@@ -48,6 +48,34 @@ public sealed class BoardResumeTests : IDisposable
     }
 
     [Fact]
+    public void ADeleteCutShortByTheEndOfTheProcessIsPaidOnceAndFinishedOnResume()
+    {
+        int propsLeft;
+        int deleted;
+        using (var first = new GameHarness())
+        {
+            var board = first.BootReturningPlayer().Play();
+            propsLeft = GameHarness.Player.DeleteNum - 1;
+            deleted = board.Rules.CardAreaCards[0].Info.id;
+
+            // As if an earlier game had finished the guide, which lets only a drag through.
+            GameHarness.Player.isFinishedGuide = true;
+            board.CloseGuide();
+            first.Driver.Click(BoardFixture.BoardPath + "/Bottom/BtnDelete");
+            Assert.True(board.isBtnDeleteClick);
+            KeepFilesAsAKillLeavesThem(first.DataFolder);
+        }
+
+        using var second = new GameHarness(_kept);
+        var resumed = second.BootToTitle().Play();
+
+        Assert.Equal(propsLeft, GameHarness.Player.DeleteNum);
+        Assert.False(resumed.isBtnDeleteClick);
+        Assert.DoesNotContain(deleted, resumed.Rules.CardAreaCards.Select(c => c.Info.id));
+        Assert.Equal(51, Data.temp_CardsCount);
+    }
+
+    [Fact]
     public void AFinishedGameLeavesNoRoundAndTheNextStartDealsAFreshGame()
     {
         using var game = new GameHarness(_kept);

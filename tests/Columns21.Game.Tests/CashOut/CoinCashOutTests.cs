@@ -94,8 +94,8 @@ public sealed class CoinCashOutTests : IDisposable
         _game!.AnswerCashout(approved);
 
         Assert.Equal(coinAfter, Player.coin);
-        Assert.Equal(coinText, _game.Text(Panel, UIWithdarwCoin.Paths.TxtCoin));
-        Assert.Equal("$12.00", _game.Text(Panel, UIWithdarwCoin.Paths.TxtPaypal));
+        Assert.Equal(coinText, _game.Text(Panel, CashOutPanel.Paths.TxtCoin));
+        Assert.Equal("$12.00", _game.Text(Panel, CashOutPanel.Paths.TxtPaypal));
         Assert.True(_game.Game.Manager.GetUIActive(Panel));
         Assert.Equal(approved ? "Cash-out approved: $10" : "Cash-out refused: not enough coins", _game.Text("UITips", "tipBg/txtTips"));
     }
@@ -126,15 +126,15 @@ public sealed class CoinCashOutTests : IDisposable
 
         Assert.Empty(Countries.Options);
         Assert.Empty(ShownItems());
-        Assert.Equal("1500", _game.Text(Panel, UIWithdarwCoin.Paths.TxtCoin));
+        Assert.Equal("1500", _game.Text(Panel, CashOutPanel.Paths.TxtCoin));
 
         // Offers that arrive after the panel was built wait for the next start.
         _game.ReportOffers(Offers);
-        _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
+        _game.Click(Panel, CashOutPanel.Paths.BtnClose);
         _game.OpenCoin();
         Assert.Empty(ShownItems());
 
-        _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
+        _game.Click(Panel, CashOutPanel.Paths.BtnClose);
         Assert.False(_game.Game.Manager.GetUIActive(Panel));
     }
 
@@ -153,7 +153,7 @@ public sealed class CoinCashOutTests : IDisposable
         for (var i = 0; i < 30; i++)
         {
             zeros += draws.Next(0, 3) == 0 ? 1 : 0;
-            _game.Click(Panel, UIWithdarwCoin.Paths.BtnClose);
+            _game.Click(Panel, CashOutPanel.Paths.BtnClose);
             Assert.False(_game.Game.Manager.GetUIActive(Panel));
             _game.OpenCoin();
         }
@@ -169,7 +169,7 @@ public sealed class CoinCashOutTests : IDisposable
         Open();
         foreach (var close in new[] { "PanelExplain/Panel/btnClose", "PanelExplain" })
         {
-            _game!.Click(Panel, UIWithdarwCoin.Paths.BtnExplain);
+            _game!.Click(Panel, CashOutPanel.Paths.BtnExplain);
             Assert.True(_game.Shown(Panel, "PanelExplain"));
             _game.Click(Panel, close);
             Assert.False(_game.Shown(Panel, "PanelExplain"));

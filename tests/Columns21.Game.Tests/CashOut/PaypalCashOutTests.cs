@@ -46,9 +46,9 @@ public sealed class PaypalCashOutTests : IDisposable
 
         Assert.Equal(gearView, _game!.Shown(Panel, UIWithdarwPaypal.Paths.GoTab));
         Assert.Equal(!gearView, _game.Shown(Panel, UIWithdarwPaypal.Paths.GoDefault));
-        Assert.Equal(cashText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtPaypal));
+        Assert.Equal(cashText, _game.Text(Panel, CashOutPanel.Paths.TxtPaypal));
         Assert.Equal(cashText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtCash));
-        Assert.Equal(coinText, _game.Text(Panel, UIWithdarwPaypal.Paths.TxtCoin));
+        Assert.Equal(coinText, _game.Text(Panel, CashOutPanel.Paths.TxtCoin));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class PaypalCashOutTests : IDisposable
         Assert.Equal(!approved, _game.Find(Panel, "goTask").ActiveSelf);
         if (approved)
         {
-            Assert.Equal("$50.00", _game.Text(Panel, UIWithdarwPaypal.Paths.TxtPaypal));
+            Assert.Equal("$50.00", _game.Text(Panel, CashOutPanel.Paths.TxtPaypal));
             Assert.Equal(50f, new SaveData().LoadPlayerData().paypal);
         }
     }
@@ -173,13 +173,13 @@ public sealed class PaypalCashOutTests : IDisposable
         Open(p => p.paypal = 300f);
         var steps = new (string Button, string Shown, bool IsShown)[]
         {
-            (UIWithdarwPaypal.Paths.BtnExplain, "goPanelExplain", true),
+            (CashOutPanel.Paths.BtnExplain, "goPanelExplain", true),
             (UIWithdarwPaypal.Paths.BtnExplainClose, "goPanelExplain", false),
             (Grid + "btnTabItemPaypal1", "goTask", true),
             (UIWithdarwPaypal.Paths.BtnTaskExplain, "goPanelExplain", true),
             ("goPanelExplain", "goPanelExplain", false),
             (UIWithdarwPaypal.Paths.BtnCloseTask, "goTask", false),
-            (UIWithdarwPaypal.Paths.BtnClose, "", false),
+            (CashOutPanel.Paths.BtnClose, "", false),
         };
 
         foreach (var (button, shown, isShown) in steps)

@@ -24,6 +24,8 @@ internal sealed class PaymentLedger
     // A payment may come a little before the popup that presents it (the wheel turns for three seconds).
     private const double ShowingGraceSeconds = 5;
 
+    private const string FreeRewardPath = "UIManager/UIFreeReward";
+
     // How long the wheel turns before its prize panel shows the prize it paid.
     private const double WheelTurnSeconds = 3.5;
 
@@ -37,6 +39,7 @@ internal sealed class PaymentLedger
     private readonly List<Showing> _showings = [];
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
+    private readonly Dictionary<string, float> _lastScale = [];
     private Balances _last;
 
     public List<string> Violations { get; } = [];
@@ -45,15 +48,14 @@ internal sealed class PaymentLedger
 
     public int ShowingsSeen { get; private set; }
 
+    /// <summary>A fresh game: nothing of the last one is on show, and its host, gone with it, pays nothing more.</summary>
     public void Begin(Balances balances)
     {
         _last = balances;
         _lastSeen.Clear();
+        _lastScale.Clear();
         _unexplained.Clear();
-        foreach (var showing in _showings)
-        {
-            showing.Current = false;
-        }
+        _showings.Clear();
     }
 
     /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
@@ -64,6 +66,15 @@ internal sealed class PaymentLedger
         var tips = Shown(driver, "UIManager/UITips") ? driver.Text("UIManager/UITips/tipBg/txtTips") : "";
         Explain(balances, now, tips, Shown(driver, "UIManager/UIPropTips"));
         _last = balances;
+
+        // Free claims paid while the popup shows an earlier one wait their turn to be shown.
+        if (_showings.Any(s => s is { Key: FreeRewardPath, Current: true }))
+        {
+            for (var i = 0; i < _unexplained.Count; i++)
+            {
+                _unexplained[i] = _unexplained[i] with { At = now };
+            }
+        }
 
         foreach (var (purse, amount, at) in _unexplained.ToList())
         {
@@ -186,7 +197,7 @@ internal sealed class PaymentLedger
     private void RegisterShowings(SceneDriver driver, double now)
     {
         const string ui = "UIManager/";
-        Spot(driver, now, ui + "UIFreeReward", "BG/IconGrid/imgIcon/imgBgNum/txtNum", mustBePaid: true, (root, text) =>
+        Spot(driver, now, FreeRewardPath, "BG/IconGrid/imgIcon/imgBgNum/txtNum", mustBePaid: true, (root, text) =>
         {
             var coin = root.Find("BG/IconGrid/imgIcon/imgBgNum/imgCoin")!.ActiveSelf;
             List<(Purse, double)> pays = [coin ? (Purse.Coin, Number(text)) : (Purse.Cash, Number(text))];
@@ -251,7 +262,12 @@ internal sealed class PaymentLedger
         var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
         var state = shown ? text : "";
         _lastSeen.TryGetValue(path, out var before);
-        if (state == (before ?? ""))
+
+        // Shown again within one frame (a prize that overtook another): its body pops in from nothing again.
+        var body = shown ? root!.Find("BG") : null;
+        var popped = body is not null && body.Scale.X < 0.05f && _lastScale.GetValueOrDefault(path) > 0.5f;
+        _lastScale[path] = body?.Scale.X ?? 0f;
+        if (state == (before ?? "") && !popped)
         {
             return;
         }

@@ -192,11 +192,14 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.Proxies[^1].Call("onReward");
         Driver.Frame(3);
 
-        // Each claim was paid the moment its video was; the popup shows the last.
+        // Each claim was paid the moment its video was; the popup shows them one after the other.
         Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
+        Assert.Equal("350", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
+        ClaimPopup();
         Assert.Equal("400", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
         ClaimPopup();
 
+        Assert.False(_game.Manager.GetUIActive("UIFreeReward"));
         Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
     }
 

@@ -121,8 +121,7 @@ public sealed class MainHudTests : IDisposable
 
         EventManager.DispatchEvent(EventName.GetTruntableNowCD);
 
-        // The first tick has already counted one second off.
-        Assert.Equal(14400 - 5 - 1, HudPanel.turntableCdLeft);
+        Assert.Equal(14400 - 5, HudPanel.turntableCdLeft);
         Assert.False(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         _game.Driver.FrameStep = 0.5f;
         _game.Driver.Advance(14394);
@@ -134,6 +133,25 @@ public sealed class MainHudTests : IDisposable
         Assert.True(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         Assert.Equal([false], imagePlays);
         Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void After_the_machine_sleeps_the_free_coin_clocks_of_hud_and_panel_agree_with_their_stamp()
+    {
+        var stamp = GameHarness.Start.AddSeconds(-100);
+        _game.BootReturningPlayer(p => (p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 5, Tool.FormatDateTime(stamp)));
+        Assert.StartsWith("3:", TextAt(UIMainAllButton.Paths.TxtFreeCoinCd), StringComparison.Ordinal);
+
+        // A minute passes with no frame at all, then one long frame.
+        _game.Driver.Calendar.Now = _game.Driver.Calendar.Now.AddSeconds(60);
+        _game.Driver.FrameStep = 1.5f;
+        _game.Driver.Frame();
+        _game.Manager.OpenUI("UIFreeCoin");
+        _game.Driver.Frame();
+
+        var left = TimeText.Countdown((float)(300 - (Clock.Now - stamp).TotalSeconds));
+        Assert.Equal(left, TextAt(UIMainAllButton.Paths.TxtFreeCoinCd));
+        Assert.Equal(left, _game.Driver.Text("UIManager/UIFreeCoin/" + FreeRewardPanel.Paths.TxtCd));
     }
 
     [Theory]

@@ -224,8 +224,9 @@ public sealed class SpinWheelTests : IDisposable
         _game.Driver.Advance(UITurntable.SpinSeconds + 0.1);
         Assert.True(AdvertMark);
 
-        HudPanel.turntableCdLeft = 2;
-        _game.Driver.Advance(3.1);
+        // The machine sleeps through the cooldown: the next tick of the clock gives the spin back.
+        _game.Driver.Calendar.Now = _game.Driver.Calendar.Now.AddHours(4);
+        _game.Driver.Advance(1.1);
 
         Assert.Equal(1, Player.truntableTimes);
         Assert.False(AdvertMark);
