@@ -149,7 +149,7 @@ public sealed class KeyboardWalkTests
         Assert.Equal(target, Relative(game.Scene.Focus.Focused!.Path));
     }
 
-    // Every shown, switched-on button or toggle that a tap at its centre would press.
+    // Every shown, switched-on button, toggle or dropdown that a tap at its centre would press.
     private static List<string> TappableAtCentre(GameHarness game)
     {
         var found = new List<string>();
@@ -160,7 +160,8 @@ public sealed class KeyboardWalkTests
                 return;
             }
 
-            var pressable = e.GetComponent<Button>() is { IsInteractable: true } || e.GetComponent<Toggle>() is { IsInteractable: true };
+            var pressable = e.GetComponent<Button>() is { IsInteractable: true } || e.GetComponent<Toggle>() is { IsInteractable: true }
+                || e.GetComponent<Dropdown>() is { Interactable: true };
             if (pressable)
             {
                 var hits = game.Scene.Pointer.RaycastAll(TestKit.SceneDriver.CentreOf(e));
@@ -191,7 +192,9 @@ public sealed class KeyboardWalkTests
         var fired = false;
         target.GetComponent<Button>()?.OnClick.AddListener(() => fired = true);
         target.GetComponent<Toggle>()?.OnValueChanged.AddListener(_ => fired = true);
-        return () => fired;
+        // A dropdown opens its list; one without options (no offers yet) opens nothing, for a tap as well.
+        var dropdown = target.GetComponent<Dropdown>();
+        return () => fired || dropdown is { IsExpanded: true } or { Options.Count: 0 };
     }
 
     private static void PressKey(GameHarness game, Key key)
