@@ -1,22 +1,34 @@
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 
 namespace Columns21.Game.Tests.UI;
 
 /// <summary>
-/// The whole game from the keyboard alone: starting on the title screen, every button or toggle the focus
-/// reaches is pressed with Enter (in a fresh game each time), and every panel that opens is walked the same
-/// way. On every screen the focus cycle holds exactly what a tap at a button's centre would press.
+/// The whole game from the keyboard alone: starting on the title screen (and on the panels that only play or an
+/// advert opens), every button or toggle the focus reaches is pressed with Enter (in a fresh game each time), and
+/// every panel that opens is walked the same way. On every screen the focus cycle holds exactly what a tap at a
+/// button's centre would press.
 /// </summary>
 public sealed class KeyboardWalkTests
 {
     private const int MaxDepth = 4;
+
+    // Panels that open only after play or an advert (a 21's bonus card, the game's end, the wheel's prizes, the
+    // ship, the prop offer): the walk starts on them as well, opened by name over the title screen.
+    private const string OpenByName = "open:";
+
+    private static readonly string[] PanelsAfterPlay =
+    [
+        "UICoinCard", "UICashCard", "UIGameOver", "UITurntable", "UITurntableGift", "UITurntableProp", "UISpaceShipCoin",
+        "UISpaceShipPaypal", "UIPropTips",
+    ];
 
     [Fact]
     public void EveryPanelIsWalkedAndEveryButtonATapCouldPressIsPressedByEnter()
     {
         var screens = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         var pressed = 0;
-        var toVisit = new Queue<List<string>>([[]]);
+        var toVisit = new Queue<List<string>>([[], .. PanelsAfterPlay.Select(p => new List<string> { OpenByName + p })]);
         while (toVisit.Count > 0)
         {
             var route = toVisit.Dequeue();
@@ -59,6 +71,7 @@ public sealed class KeyboardWalkTests
         Assert.Contains(screens.Keys, s => s.EndsWith("UIWithdarwPaypal", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIFreeCash", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UISetting>UIStatistics", StringComparison.Ordinal));
+        Assert.All(PanelsAfterPlay, p => Assert.Contains(screens.Keys, s => s.Contains(p, StringComparison.Ordinal)));
         Assert.Contains("UIManager/UIMain/Bottom/BtnCut", screens["UIMain>UIMainAllButton"]);
         Assert.True(screens.Count >= 15 && pressed >= 60, $"{screens.Count} screens, {pressed} presses");
     }
@@ -71,8 +84,25 @@ public sealed class KeyboardWalkTests
         var game = new GameHarness();
         game.BootReturningPlayer(p => p.isOrganic = false);
         game.Driver.Advance(1.0);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Delete", 2);
         foreach (var target in route)
         {
+            if (target.StartsWith(OpenByName, StringComparison.Ordinal))
+            {
+                var name = target[OpenByName.Length..];
+                if (name == "UIPropTips")
+                {
+                    game.Manager.ShowPropTips(2);
+                }
+                else
+                {
+                    Assert.True(game.Manager.OpenUI(name), name);
+                }
+
+                game.Driver.Advance(1.0);
+                continue;
+            }
+
             FocusOn(game, target);
             PressKey(game, Key.Enter);
             game.Driver.Advance(1.0);
