@@ -112,6 +112,7 @@ public sealed class RoundRules<TView>
         DecksLeft = _data.CardsCound,
         CardsLeft = _data.temp_CardsCount,
         Score = Player.CurScore,
+        BestAtStart = BestScoreAtStart,
         TargetColumn = targetColumn,
         CutColumn = cutColumn,
         Deleting = isBtnDeleteClick,
@@ -414,8 +415,8 @@ public sealed class RoundRules<TView>
         _data.isOpenReward = false;
         Player.CurScore = round.Score;
 
-        // The best this game began with is not kept with it; only a score above today's best counts as new.
-        BestScoreAtStart = Player.BestScore;
+        // A file from before the best at the start was kept: only a score above today's best counts as new.
+        BestScoreAtStart = round.BestAtStart ?? Player.BestScore;
         targetColumn = round.TargetColumn;
         cutColumn = round.CutColumn;
         targetColumnCards = targetColumn == 0 ? [] : ColumnList(targetColumn);

@@ -25,6 +25,9 @@ public sealed class RoundSnapshot
 
     public int Score { get; init; }
 
+    /// <summary>The best score as it stood when this game began, or null in a file written before it was kept.</summary>
+    public int? BestAtStart { get; init; }
+
     public int TargetColumn { get; init; }
 
     public int CutColumn { get; init; }
@@ -65,7 +68,7 @@ public sealed class RoundSnapshot
     public void Validate()
     {
         Check(DecksLeft is >= 0 and < DecksPerGame, "decks left out of range");
-        Check(Score >= 0, "negative score");
+        Check(Score >= 0 && BestAtStart is null or >= 0, "negative score");
         Check(TargetColumn is >= 0 and <= ColumnCount && CutColumn is >= 0 and <= ColumnCount,
             "column out of range");
         Check(CardArea.Count <= CardAreaSize, "too many cards in the card area");
@@ -111,6 +114,10 @@ public sealed class RoundSnapshot
         json.WriteNumber("decksLeft", DecksLeft);
         json.WriteNumber("cardsLeft", CardsLeft);
         json.WriteNumber("score", Score);
+        if (BestAtStart is { } best)
+        {
+            json.WriteNumber("bestAtStart", best);
+        }
         json.WriteNumber("targetColumn", TargetColumn);
         json.WriteNumber("cutColumn", CutColumn);
         json.WriteBoolean("deleting", Deleting);
@@ -169,6 +176,7 @@ public sealed class RoundSnapshot
                 DecksLeft = Get(root, "decksLeft").GetInt32(),
                 CardsLeft = Get(root, "cardsLeft").GetInt32(),
                 Score = Get(root, "score").GetInt32(),
+                BestAtStart = root.TryGetProperty("bestAtStart", out var best) ? best.GetInt32() : null,
                 TargetColumn = Get(root, "targetColumn").GetInt32(),
                 CutColumn = Get(root, "cutColumn").GetInt32(),
                 Deleting = Get(root, "deleting").GetBoolean(),
