@@ -140,14 +140,14 @@ public class BoardBenchmarks
         public object? CallStatic(string method, object?[] args) => method is "RewardAdIsReady" or "InterstitialIsReady" ? false : null;
     }
 
-    private sealed class NullSink : ILogSink
+    internal sealed class NullSink : ILogSink
     {
         public void Write(LogLevel level, string message)
         {
         }
     }
 
-    private sealed class SilentView : IRoundView<object>
+    internal sealed class SilentView : IRoundView<object>
     {
         public void CardDealt(RoundCard<object> card) => card.View = card;
 

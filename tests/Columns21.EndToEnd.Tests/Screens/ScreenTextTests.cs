@@ -57,7 +57,9 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
                     failures.Add($"{screen.Name}: \"{text.Value}\" ({PathOf(text.Element)}) runs outside its {rect.Width:0}x{rect.Height:0} element");
                 }
 
-                if (TouchedImage(text, box!.Value) is { } icon)
+                // An amount shrinks to fit, so a longer one may fill its whole element: that must clear its icon too.
+                var reach = text.BestFit && text.Value.Any(char.IsAsciiDigit) ? text.Element.WorldBounds : box!.Value;
+                if (TouchedImage(text, reach) is { } icon)
                 {
                     failures.Add($"{screen.Name}: \"{text.Value}\" ({PathOf(text.Element)}) runs into {icon}");
                 }
