@@ -45,6 +45,9 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Device draw calls of the last frame sent.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>How this renderer's font measures a line; null without a font.</summary>
+    public ITextMetrics? Metrics => _measurer;
+
     /// <summary>Counts <see cref="FilledPixels"/> while set; for benchmarks.</summary>
     public bool CountFill
     {
@@ -411,7 +414,7 @@ public sealed class CanvasRenderer : IDisposable
             && Wrap == text.Wrap && BestFit == text.BestFit;
     }
 
-    private sealed class FontMeasurer(FontSystem fonts) : ITextMeasurer
+    private sealed class FontMeasurer(FontSystem fonts) : ITextMeasurer, ITextMetrics
     {
         public float MeasureWidth(string text, float fontSize) => fonts.GetFont(fontSize).MeasureString(text).X;
 

@@ -51,6 +51,9 @@ if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFo
 
 using var heldFolder = folderLock;
 
+// A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.
+AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveQueue.Flush(SaveQueue.LifecycleWait);
+
 Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
 foreach (var arg in unknown)

@@ -111,6 +111,7 @@ public sealed class ShellGame : Game
         {
             Textures = _textures,
         };
+        IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;

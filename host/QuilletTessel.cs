@@ -66,7 +66,7 @@ public sealed class QuilletTessel : IJavaClass, IDisposable
     /// <summary>Raised on the caller's thread when an advert comes on screen.</summary>
     public event Action<AdvertOverlay>? AdvertStarted;
 
-    /// <summary>Raised on the caller's thread with the vibration pattern in milliseconds; the shell nudges its window.</summary>
+    /// <summary>Raised on the caller's thread with the vibration pattern in milliseconds; the shell shakes its canvas.</summary>
     public event Action<long[]>? Vibrated;
 
     public void Register() => JavaBridge.Register(ClassName, this);

@@ -25,7 +25,14 @@ public static class NrbfFile
     /// itself.
     /// </summary>
     public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list)
-        where T : class => NrbfWriter.WriteList(stream, layout, list, ListVersion<T>.Of(list));
+        where T : class => NrbfWriter.WriteList(stream, layout, [.. list], list.Capacity, ListVersion<T>.Of(list));
+
+    /// <summary>Writes a list from a snapshot of it: its items, and its capacity and counter when taken.</summary>
+    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, T?[] items, int capacity, int version)
+        where T : class => NrbfWriter.WriteList(stream, layout, items, capacity, version);
+
+    /// <summary>The modification counter of <paramref name="list"/>, as its own serializer records it.</summary>
+    public static int VersionOf<T>(List<T> list) => ListVersion<T>.Of(list);
 
     public static T ReadRecord<T>(Stream stream, NrbfLayout<T> layout)
         where T : class => Guard(() =>

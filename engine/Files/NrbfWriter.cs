@@ -25,12 +25,10 @@ internal sealed class NrbfWriter : IDisposable
         writer.WriteMessageEnd();
     }
 
-    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, List<T> list, int version)
+    public static void WriteList<T>(Stream stream, NrbfLayout<T> layout, T?[] items, int capacity, int version)
         where T : class
     {
-        // One snapshot, so the size, the slots and the records written agree even if the list moves on.
-        T?[] items = [.. list];
-        var capacity = Math.Max(list.Capacity, items.Length);
+        capacity = Math.Max(capacity, items.Length);
 
         using var writer = new NrbfWriter(stream);
         writer.WriteHeader(layout.LibraryName);

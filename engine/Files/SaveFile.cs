@@ -61,10 +61,11 @@ public static class SaveFile
                 FolderSync.Flush(folder);
                 return null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // Whatever failed, be it the disk or the content's own encoding, the previous file stands.
                 TryDelete(temp);
-                return e.Message;
+                return e is IOException or UnauthorizedAccessException ? e.Message : e.ToString();
             }
         }
     }

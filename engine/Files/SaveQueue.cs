@@ -18,6 +18,8 @@ public static class SaveQueue
     /// <summary>How long a lifecycle event (focus loss, quit) waits for the files before it lets go.</summary>
     public static readonly TimeSpan LifecycleWait = TimeSpan.FromSeconds(2);
 
+    // Keyed by the path as given: callers name a file the same way each time (the game's paths come from one
+    // place), and normalising it on every request would cost the frame thread for nothing.
     private static readonly ConcurrentDictionary<string, FileWriter> Writers = new(StringComparer.Ordinal);
     private static int _failingWriters;
     private static int _failureCount;
@@ -35,8 +37,18 @@ public static class SaveQueue
     public static void Request(string path, byte[] content, string? savedLine = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var full = Path.GetFullPath(path);
-        Writers.GetOrAdd(full, static p => new FileWriter(p)).Request(content, savedLine);
+        Request(path, stream => stream.Write(content), savedLine);
+    }
+
+    /// <summary>
+    /// As <see cref="Request(string, byte[], string?)"/>, with the encoding left to the writer's thread:
+    /// <paramref name="write"/> must read only a snapshot that nothing else changes (a copy of the record), so
+    /// that the frame thread pays for the copy alone.
+    /// </summary>
+    public static void Request(string path, Action<Stream> write, string? savedLine = null)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        Writers.GetOrAdd(path, static p => new FileWriter(p)).Request(write, savedLine);
     }
 
     /// <summary>
@@ -57,16 +69,16 @@ public static class SaveQueue
 
     /// <summary>As <see cref="Flush(TimeSpan)"/>, for one file; true at once when nothing is queued for it.</summary>
     public static bool Flush(string path, TimeSpan timeout) =>
-        !Writers.TryGetValue(Path.GetFullPath(path), out var writer)
+        !Writers.TryGetValue(path, out var writer)
         || writer.Flush(Environment.TickCount64 + (long)timeout.TotalMilliseconds);
 
     private sealed class FileWriter
     {
         private readonly object _gate = new();
         private readonly string _path;
-        private byte[]? _pending;
+        private Action<Stream>? _pending;
         private string? _pendingLine;
-        private byte[]? _unsaved;
+        private Action<Stream>? _unsaved;
         private string? _unsavedLine;
         private long _requested;
         private long _settled;
@@ -80,7 +92,7 @@ public static class SaveQueue
             new Thread(Run) { IsBackground = true, Name = "Save " + Path.GetFileName(path) }.Start();
         }
 
-        public void Request(byte[] content, string? line)
+        public void Request(Action<Stream> content, string? line)
         {
             lock (_gate)
             {
@@ -125,7 +137,7 @@ public static class SaveQueue
         {
             while (true)
             {
-                byte[] content;
+                Action<Stream> content;
                 string? line;
                 long number;
                 lock (_gate)
@@ -139,7 +151,7 @@ public static class SaveQueue
                     _pending = null;
                 }
 
-                var error = SaveFile.TryReplace(_path, stream => stream.Write(content));
+                var error = SaveFile.TryReplace(_path, content);
 
                 // Logged before the write counts as settled, so that a flush returns with its lines in the log.
                 Report(error, line);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Columns21.Engine;
 
 /// <summary>
-/// Moves a visible focus among the buttons and toggles a tap could press, so every panel works from the
+/// Moves a visible focus among the buttons, toggles and dropdowns a tap could press, so every panel works from the
 /// keyboard: Tab and Shift+Tab walk them in reading order, the arrow keys go to the nearest one that way, Enter
 /// or Space presses the focused one as a tap would. What a tap cannot reach (covered by a popup, hidden, let
 /// through by a group, switched off) is never focused. A press of the pointer puts the focus away.
@@ -201,7 +201,8 @@ public sealed class KeyboardFocus : ISceneSystem
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true })
+            if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true }
+                || (components[i] is Dropdown { Interactable: true, IsActiveAndEnabled: true } && CanvasGroup.AllowsInteraction(element)))
             {
                 return true;
             }

@@ -23,6 +23,7 @@ public static class ComponentRegistry
         Register<CanvasGroup>("CanvasGroup");
         Register<ElementAnimation>("ElementAnimation");
         Register<LayoutGroup>("LayoutGroup");
+        Register<IconAmountRow>("IconAmountRow");
         Register<BoxCollider2D>("BoxCollider2D");
         Register<Rigidbody2D>("Rigidbody2D");
         Register<AudioSource>("AudioSource");

@@ -41,9 +41,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     private Text _txtLeftCardCount = null!;
     private Button _btnDelete = null!;
     private Element _imgBtnDeleteTip = null!;
+    private Element _imgBtnDeleteMore = null!;
     private Text _txtBtnDeleteTip = null!;
     private Button _btnCut = null!;
     private Element _imgBtnCutTip = null!;
+    private Element _imgBtnCutMore = null!;
     private Text _txtBtnCutTip = null!;
     private Element _imgBtnCutOnClickTip = null!;
     private ElementAnimation _guideHandAnimation = null!;
@@ -67,9 +69,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         public const string TxtBestScore = "Top/Score/ImgBestScore/txtBestScore";
         public const string BtnDelete = "Bottom/BtnDelete";
         public const string ImgBtnDeleteTip = "Bottom/BtnDelete/ImgBtnDeleteTip";
+        public const string ImgBtnDeleteMore = "Bottom/BtnDelete/ImgBtnDeleteMore";
         public const string TxtBtnDeleteTip = "Bottom/BtnDelete/ImgBtnDeleteTip/txtBtnDeleteTip";
         public const string BtnCut = "Bottom/BtnCut";
         public const string ImgBtnCutTip = "Bottom/BtnCut/ImgBtnCutTip";
+        public const string ImgBtnCutMore = "Bottom/BtnCut/ImgBtnCutMore";
         public const string TxtBtnCutTip = "Bottom/BtnCut/ImgBtnCutTip/txtBtnCutTip";
         public const string ImgBtnCutOnClickTip = "Center/ImgBtnCutOnClickTip";
         public const string GuideTips = "GuideTips";
@@ -191,9 +195,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         _txtLeftCardCount = root.Require<Text>(Paths.TxtLeftCardCount);
         _btnDelete = root.Require<Button>(Paths.BtnDelete);
         _imgBtnDeleteTip = root.Require(Paths.ImgBtnDeleteTip);
+        _imgBtnDeleteMore = root.Require(Paths.ImgBtnDeleteMore);
         _txtBtnDeleteTip = root.Require<Text>(Paths.TxtBtnDeleteTip);
         _btnCut = root.Require<Button>(Paths.BtnCut);
         _imgBtnCutTip = root.Require(Paths.ImgBtnCutTip);
+        _imgBtnCutMore = root.Require(Paths.ImgBtnCutMore);
         _txtBtnCutTip = root.Require<Text>(Paths.TxtBtnCutTip);
         _imgBtnCutOnClickTip = root.Require(Paths.ImgBtnCutOnClickTip);
         GuideTips = root.Require(Paths.GuideTips);
@@ -408,8 +414,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public void RefreshPropBadges(int deleteNum, int cutNum)
     {
-        SetBadge(_imgBtnDeleteTip, _txtBtnDeleteTip, deleteNum);
-        SetBadge(_imgBtnCutTip, _txtBtnCutTip, cutNum);
+        SetBadge(_imgBtnDeleteTip, _txtBtnDeleteTip, _imgBtnDeleteMore, deleteNum);
+        SetBadge(_imgBtnCutTip, _txtBtnCutTip, _imgBtnCutMore, cutNum);
     }
 
     public void StartMusicIfStopped()
@@ -534,9 +540,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         }
     }
 
-    private static void SetBadge(Element badge, Text text, int count)
+    // With none left the count gives way to a "+": the button now offers more of the prop.
+    private static void SetBadge(Element badge, Text text, Element more, int count)
     {
         badge.SetActive(count > 0);
+        more.SetActive(count <= 0);
         text.Value = count.ToString(CultureInfo.InvariantCulture);
     }
 

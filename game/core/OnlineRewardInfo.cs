@@ -23,4 +23,7 @@ public class OnlineRewardInfo
         this.targetTime = targetTime;
         this.state = state;
     }
+
+    /// <summary>A copy for a save to write while this one goes on changing; its texts are shared, never changed.</summary>
+    internal OnlineRewardInfo Snapshot() => (OnlineRewardInfo)MemberwiseClone();
 }

@@ -48,4 +48,7 @@ public class PlayerData
     public int curOnlineRewardTimer = 0;
     public bool isonToggleSound = true;
     public bool isonToggleMusic = true;
+
+    /// <summary>A copy for a save to write while this one goes on changing; its texts are shared, never changed.</summary>
+    internal PlayerData Snapshot() => (PlayerData)MemberwiseClone();
 }

@@ -75,29 +75,36 @@ public partial class SaveData : Component
     [ThreadStatic]
     private static MemoryStream? _snapshot;
 
-    /// <summary>Snapshots the player record and hands it to its file's writer; the disk is not touched here.</summary>
+    private static SavedLine? _playerLine;
+    private static SavedLine? _taskLine;
+    private static SavedLine? _onlineRewardLine;
+
+    /// <summary>
+    /// Copies the player record and hands the copy to its file's writer, which encodes and writes it on its own
+    /// thread: the frame thread pays for the copy alone and never waits on the disk.
+    /// </summary>
     public static void SavePlayerData()
     {
-        var record = DataManager.Instance.playerData;
-        var buffer = Snapshot();
-        NrbfFile.WriteRecord(buffer, PlayerLayout, record);
-        Request(DataPath.PlayerDataFilePath, buffer, record);
+        var path = DataPath.PlayerDataFilePath;
+        var copy = DataManager.Instance.playerData.Snapshot();
+        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref _playerLine, path, copy));
     }
 
     public static void SaveTaskData()
     {
+        var path = DataPath.TaskDataFilePath;
         var tasks = DataManager.Instance.allTaskInfo;
-        var buffer = Snapshot();
-        NrbfFile.WriteList(buffer, TaskLayout, tasks);
-        Request(DataPath.TaskDataFilePath, buffer, tasks);
+        var (copy, capacity, version) = (Copy(tasks, t => t.Snapshot()), tasks.Capacity, NrbfFile.VersionOf(tasks));
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref _taskLine, path, tasks));
     }
 
     public static void SaveOnlineRewardData()
     {
+        var path = DataPath.OnlineRewardDataFilePath;
         var rewards = DataManager.Instance.allOnlineRewardInfo;
-        var buffer = Snapshot();
-        NrbfFile.WriteList(buffer, OnlineRewardLayout, rewards);
-        Request(DataPath.OnlineRewardDataFilePath, buffer, rewards);
+        var (copy, capacity, version) = (Copy(rewards, r => r.Snapshot()), rewards.Capacity, NrbfFile.VersionOf(rewards));
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
+            SavedLine.For(ref _onlineRewardLine, path, rewards));
     }
 
     public static void SaveSettings()
@@ -136,6 +143,18 @@ public partial class SaveData : Component
         SaveQueue.Request(path, buffer.ToArray(),
             string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
 
+    private static T?[] Copy<T>(List<T> list, Func<T, T> copy)
+        where T : class
+    {
+        var items = new T?[list.Count];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = list[i] is { } item ? copy(item) : null;
+        }
+
+        return items;
+    }
+
     private static List<T> LoadList<T>(string path, NrbfLayout<T> layout, bool warnWhenMissing)
         where T : class
     {
@@ -147,5 +166,21 @@ public partial class SaveData : Component
         }
 
         return status == SaveFileStatus.Loaded ? list! : [];
+    }
+
+    /// <summary>The log line of a finished save, made once per file: its data's text is its type's name.</summary>
+    private sealed record SavedLine(string Path, string Line)
+    {
+        public static string For(ref SavedLine? cache, string path, object data)
+        {
+            if (cache is not { } known || known.Path != path)
+            {
+                known = new SavedLine(path, string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "write data：path：{0} , data: {1}", path, data));
+                cache = known;
+            }
+
+            return known.Line;
+        }
     }
 }

@@ -28,4 +28,7 @@ public class TaskInfo
         this.target = target;
         this.type = type;
     }
+
+    /// <summary>A copy for a save to write while this one goes on changing; its texts are shared, never changed.</summary>
+    internal TaskInfo Snapshot() => (TaskInfo)MemberwiseClone();
 }

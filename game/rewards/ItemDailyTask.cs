@@ -75,8 +75,9 @@ public sealed class ItemDailyTask : Panel
         TaskProgress.Value = task.target > 0 ? (float)task.progress / task.target : 0f;
         txtProgress.Value = task.progress.ToString(CultureInfo.InvariantCulture) + "/" + task.target.ToString(CultureInfo.InvariantCulture);
 
-        BtnGet.Element.SetActive(task.state > 0);
-        BtnDouble.Element.SetActive(task.state > 0);
+        // A claimed task shows only its done mark: buttons greyed out beneath it would read as a task still open.
+        BtnGet.Element.SetActive(task.state == 1);
+        BtnDouble.Element.SetActive(task.state == 1);
         BtnGet.Interactable = task.state == 1;
         BtnDouble.Interactable = task.state == 1;
         ImgClaim.SetActive(task.state == 0);

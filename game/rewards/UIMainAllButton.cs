@@ -36,6 +36,9 @@ public sealed class UIMainAllButton : Panel
     private Text txtFreeCoinTimes = null!;
     private Text txtFreeCoinCd = null!;
     private Button BtnFreeCash = null!;
+
+    // Space left clear at either end of the bottom bar.
+    private const float BottomBarMargin = 20f;
     private Element ImgFreeCashTips = null!;
     private Text txtFreeCashTimes = null!;
     private Text txtFreeCashCd = null!;
@@ -178,7 +181,31 @@ public sealed class UIMainAllButton : Panel
         goPaypal.SetActive(showCash);
         BtnCoin.Element.SetActive(showCash);
         BtnFreeCash.Element.SetActive(showCash);
+        SpreadBottomButtons();
         RefreshBalances();
+    }
+
+    /// <summary>
+    /// The bottom bar's shown buttons share its width evenly, so a button hidden for an organic install leaves
+    /// no hole; four buttons stand where the layout puts them.
+    /// </summary>
+    private void SpreadBottomButtons()
+    {
+        var bar = BtnFreeCoin.Element.Parent!;
+        var shown = bar.Children.Count(c => c.ActiveSelf && c.GetComponent<Button>() is not null);
+        var width = bar.Rect.Width - (2 * BottomBarMargin);
+        var slot = 0;
+        foreach (var button in bar.Children)
+        {
+            if (!button.ActiveSelf || button.GetComponent<Button>() is null)
+            {
+                continue;
+            }
+
+            var x = (-width / 2f) + (width * (slot + 0.5f) / shown);
+            button.AnchoredPosition = new System.Numerics.Vector2(x, button.AnchoredPosition.Y);
+            slot++;
+        }
     }
 
     /// <summary>Animates both balance texts to the record's values and writes the player record.</summary>

@@ -13,6 +13,12 @@ public sealed class UITips : Panel
     public const float FadeDelaySeconds = 1f;
     public const float FadeSeconds = 1f;
 
+    // Heights the toast may stand at, nearest the middle of the screen first.
+    private static readonly float[] Lanes = [0f, -170f, 170f, -340f, 340f, -480f, 480f];
+
+    private readonly List<RectF> _topTexts = [];
+    private readonly List<RectF> _otherTexts = [];
+
     private Image tipBg = null!;
     private Text txtTips = null!;
     private Tween? moveAnimation;
@@ -50,6 +56,7 @@ public sealed class UITips : Panel
         StopAnimations();
         txtTips.Value = text;
         ResetLook();
+        PlaceClearOfTexts();
         PlayTipsAnimation();
     }
 
@@ -61,6 +68,87 @@ public sealed class UITips : Panel
     }
 
     private void HideTips() => Element.SetActive(false);
+
+    /// <summary>
+    /// A message is about what is on screen, so it must not hide it: the toast takes the lane nearest the middle
+    /// whose whole rise covers no text of the panel on top, and as little as can be of the panels beneath.
+    /// </summary>
+    private void PlaceClearOfTexts()
+    {
+        _topTexts.Clear();
+        _otherTexts.Clear();
+        var panels = Element.Parent?.Children ?? [];
+        var top = true;
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            var panel = panels[i];
+            if (ReferenceEquals(panel, Element) || !panel.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            CollectTexts(panel, top ? _topTexts : _otherTexts);
+            top = false;
+        }
+
+        var strip = tipBg.Element.Rect.Size;
+        var best = Lanes[0];
+        var bestScore = float.MaxValue;
+        foreach (var lane in Lanes)
+        {
+            Element.AnchoredPosition = new Vector2(0f, lane);
+            var from = tipBg.Element.ToWorld(new Vector2(-strip.X / 2f, -strip.Y / 2f));
+            var to = tipBg.Element.ToWorld(new Vector2(strip.X / 2f, (strip.Y / 2f) + RiseHeight));
+            var travel = RectF.FromMinMax(Vector2.Min(from, to), Vector2.Max(from, to));
+            var score = (Covered(travel, _topTexts) * 1000f) + Covered(travel, _otherTexts);
+            if (score < bestScore)
+            {
+                (best, bestScore) = (lane, score);
+                if (score == 0f)
+                {
+                    break;
+                }
+            }
+        }
+
+        Element.AnchoredPosition = new Vector2(0f, best);
+    }
+
+    private static void CollectTexts(Element element, List<RectF> into)
+    {
+        if (!element.ActiveSelf)
+        {
+            return;
+        }
+
+        if (element.GetComponent<Text>() is { IsActiveAndEnabled: true } text && !string.IsNullOrWhiteSpace(text.Value)
+            && CanvasGroup.GroupAlpha(element) > 0f)
+        {
+            into.Add(element.WorldBounds);
+        }
+
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectTexts(children[i], into);
+        }
+    }
+
+    private static float Covered(RectF area, List<RectF> texts)
+    {
+        var total = 0f;
+        foreach (var t in texts)
+        {
+            var w = MathF.Min(area.XMax, t.XMax) - MathF.Max(area.XMin, t.XMin);
+            var h = MathF.Min(area.YMax, t.YMax) - MathF.Max(area.YMin, t.YMin);
+            if (w > 0f && h > 0f)
+            {
+                total += w * h;
+            }
+        }
+
+        return total;
+    }
 
     // Stopped where they stand: the hiding step of an earlier message must never run.
     private void StopAnimations()

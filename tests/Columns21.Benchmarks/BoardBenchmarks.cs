@@ -9,7 +9,9 @@ namespace Columns21.Benchmarks;
 
 /// <summary>
 /// The board in a headless game: bytes per frame on an idle board and while a card is dragged (goal 0), and
-/// a whole 208-card game through the panels against the same game on the rules alone.
+/// a whole 208-card game through the panels against the same game on the rules alone. The fair floor for the
+/// board's game is the rules alone, plus 208 idle frames, plus 212 encodes of the player record (one a save
+/// request); the board's game should stay within three times of it.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks
@@ -19,6 +21,8 @@ public class BoardBenchmarks
     private RoundRules<object> _rules = null!;
     private Vector2 _dragCentre;
     private float _dragPhase;
+
+    private readonly MemoryStream _encoded = new();
 
     [GlobalSetup(Targets = [nameof(IdleFrame), nameof(DragFrame), nameof(GameOnBoard)])]
     public void SetupBoard()
@@ -39,7 +43,7 @@ public class BoardBenchmarks
     }
 
     // The rules alone, with the bus to themselves.
-    [GlobalSetup(Target = nameof(GameOnRules))]
+    [GlobalSetup(Targets = [nameof(GameOnRules), nameof(EncodePlayerRecord)])]
     public void SetupRules()
     {
         Log.AddSink(new NullSink());
@@ -95,6 +99,15 @@ public class BoardBenchmarks
         return placed;
     }
 
+    /// <summary>One encode of the player record, the part of a save request that grows with the record.</summary>
+    [Benchmark(Description = "encode of the player record")]
+    public long EncodePlayerRecord()
+    {
+        _encoded.SetLength(0);
+        NrbfFile.WriteRecord(_encoded, SaveData.PlayerLayout, DataManager.Instance.playerData);
+        return _encoded.Length;
+    }
+
     /// <summary>The same game through the board: each placement by the column handler, then one frame.</summary>
     [Benchmark(Description = "208-card game through the board, one frame per card")]
     public int GameOnBoard()
@@ -127,14 +140,14 @@ public class BoardBenchmarks
         public object? CallStatic(string method, object?[] args) => method is "RewardAdIsReady" or "InterstitialIsReady" ? false : null;
     }
 
-    private sealed class NullSink : ILogSink
+    internal sealed class NullSink : ILogSink
     {
         public void Write(LogLevel level, string message)
         {
         }
     }
 
-    private sealed class SilentView : IRoundView<object>
+    internal sealed class SilentView : IRoundView<object>
     {
         public void CardDealt(RoundCard<object> card) => card.View = card;
 

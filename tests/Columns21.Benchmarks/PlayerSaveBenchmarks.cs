@@ -4,7 +4,10 @@ using Columns21.Engine;
 
 namespace Columns21.Benchmarks;
 
-/// <summary>One player-record save against writing the same bytes without the safety steps.</summary>
+/// <summary>
+/// What one player-record save costs the disk: the safe replace the background writer does, against writing the
+/// same bytes without the safety steps. The frame thread's own share is in <see cref="SaveRequestBenchmarks"/>.
+/// </summary>
 [MemoryDiagnoser]
 public class PlayerSaveBenchmarks
 {
@@ -50,6 +53,6 @@ public class PlayerSaveBenchmarks
         stream.Flush(flushToDisk: true);
     }
 
-    [Benchmark(Description = "SavePlayerData (encode, temp, flush, rename)")]
-    public void SavePlayerData() => SaveData.SavePlayerData();
+    [Benchmark(Description = "safe replace (temp, flush, rename, folder flush)")]
+    public bool SafeReplace() => SaveFile.Replace(DataPath.PlayerDataFilePath, s => s.Write(_bytes));
 }

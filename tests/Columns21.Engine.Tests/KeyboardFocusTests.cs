@@ -136,6 +136,31 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_dropdown_opens_with_enter_and_its_options_are_walked_and_chosen_like_buttons()
+    {
+        var dropdown = Fixtures.Box(Scene.Root, "Country", 300, 80, 0, 300).AddComponent<Dropdown>();
+        dropdown.AddOptions(["US", "GB", "CA"]);
+
+        Press(Key.Tab);
+        Assert.Equal("Country", FocusedName);
+        Press(Key.Enter);
+        Assert.True(dropdown.IsExpanded);
+
+        // The open list covers the dropdown: the focus goes to the options (and the cover that closes the list).
+        Assert.Null(Focus.Focused);
+        var names = TabAround(4);
+        Assert.Contains("Item 2: CA", names);
+        while (FocusedName != "Item 2: CA")
+        {
+            Press(Key.Tab);
+        }
+
+        Press(Key.Enter);
+        Assert.Equal(2, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
+    }
+
+    [Fact]
     public void A_button_partly_covered_is_still_reached_where_a_tap_could_reach_it()
     {
         var button = AddButton(Scene.Root, "Wide", 0, 0);

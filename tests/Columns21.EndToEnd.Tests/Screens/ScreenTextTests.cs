@@ -35,6 +35,7 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
         var failures = new List<string>();
         var visited = new List<string>();
         using var renderer = new SharedRenderer(fixture.Graphics, fonts);
+        IconAmountRow.Metrics = measurer;
         foreach (var screen in tour.Visit())
         {
             visited.Add(screen.Name);
@@ -56,9 +57,28 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
                     failures.Add($"{screen.Name}: \"{text.Value}\" ({PathOf(text.Element)}) runs outside its {rect.Width:0}x{rect.Height:0} element");
                 }
 
+                // An amount shrinks to fit, so a longer one may fill its whole element: that must clear its icon too.
+                var reach = text.BestFit && text.Value.Any(char.IsAsciiDigit) ? text.Element.WorldBounds : box!.Value;
+                if (TouchedImage(text, reach) is { } icon)
+                {
+                    failures.Add($"{screen.Name}: \"{text.Value}\" ({PathOf(text.Element)}) runs into {icon}");
+                }
+
                 if (!IsGreyedOut(text) && Contrast(text, box!.Value, shown, bare) is { } contrast && contrast < MinContrast)
                 {
                     failures.Add($"{screen.Name}: \"{text.Value}\" ({PathOf(text.Element)}) reads at {contrast:0.0}:1");
+                }
+            }
+
+            // A toast speaks about the screen beneath it and must leave its texts in view.
+            if (screen.Panels.FirstOrDefault(p => p.Name == "UITips")?.Find("tipBg") is { ActiveInHierarchy: true } strip)
+            {
+                foreach (var (text, box) in boxes.Where(b => !IsBelow(b.Text.Element, strip)))
+                {
+                    if (Overlap(strip.WorldBounds, box!.Value))
+                    {
+                        failures.Add($"{screen.Name}: the toast covers \"{text.Value}\" ({PathOf(text.Element)})");
+                    }
                 }
             }
 
@@ -74,6 +94,7 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
             }
         }
 
+        IconAmountRow.Metrics = null;
         Assert.Contains("UIGameOver", visited);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -153,6 +174,48 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
         return box;
     }
 
+    // An icon or button beside a text (an element of its own parent, drawn as an image) must keep clear of it.
+    private static string? TouchedImage(Text text, RectF ink)
+    {
+        if (text.Element.Parent is not { } parent)
+        {
+            return null;
+        }
+
+        foreach (var sibling in parent.Children)
+        {
+            if (!ReferenceEquals(sibling, text.Element) && sibling.ActiveSelf
+                && sibling.GetComponent<Image>() is { IsActiveAndEnabled: true } image && image.Color.A > 0.05f
+                && !IsBackdrop(image) && !Encloses(sibling.WorldBounds, ink)
+                && Overlap(ink, sibling.WorldBounds))
+            {
+                return sibling.Name;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsBelow(Element e, Element ancestor)
+    {
+        for (var n = e; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Encloses(RectF outer, RectF inner) =>
+        outer.XMin <= inner.XMin && outer.XMax >= inner.XMax && outer.YMin <= inner.YMin && outer.YMax >= inner.YMax;
+
+    // Soft glows and screen dims lie behind texts by design.
+    private static bool IsBackdrop(Image image) =>
+        image.Sprite?.Path is "Image/UI/Glow" or "Image/UI/White";
+
     private static bool Overlap(RectF a, RectF b) =>
         MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > Slack
         && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > Slack;
@@ -220,7 +283,7 @@ public sealed class ScreenTextTests(DisplayFixture fixture)
         return string.Join('/', names);
     }
 
-    private sealed class Measurer(FontSystem fonts) : ITextMeasurer
+    private sealed class Measurer(FontSystem fonts) : ITextMeasurer, ITextMetrics
     {
         public float MeasureWidth(string text, float fontSize) => fonts.GetFont(fontSize).MeasureString(text).X;
 

@@ -33,6 +33,9 @@ public sealed class ScreenTour : IDisposable
     public ScreenTour()
     {
         Application.PersistentDataPath = _dataFolder;
+
+        // The same deck and the same prizes every run, so a run shows the same screens.
+        Tool.RandomFactory = () => new Random(21);
         _host = QuilletTessel.Start(_dataFolder, [], out _);
         _host.Settings = _host.Settings with { InitDelayMilliseconds = 0, InstantAdverts = true };
         Driver = new SceneDriver(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
@@ -48,7 +51,10 @@ public sealed class ScreenTour : IDisposable
     /// <summary>Goes to each screen in turn and hands it over while it is on show.</summary>
     public IEnumerable<Screen> Visit()
     {
-        Driver.Advance(UILoading.LoadingSeconds + 0.5);
+        Driver.Advance(1);
+        yield return new Screen("loading", [Panel("UILoading")]);
+
+        Driver.Advance(UILoading.LoadingSeconds);
         WaitFor(() => !DataManager.Instance.playerData.isOrganic, "the host's start-up result");
         Driver.Advance(1);
 
@@ -76,12 +82,42 @@ public sealed class ScreenTour : IDisposable
         Driver.ClickAt(new System.Numerics.Vector2(0, -160));
         Driver.Advance(0.5);
 
+        var data = DataManager.Instance;
+        var player = data.playerData;
+        player.DeleteNum = 0;
+        player.CutNum = 0;
+        board.OnUIMainChange();
+        Driver.Advance(0.5);
+        yield return new Screen("board-no-props", [Panel("UIMain")]);
+
+        // Balances as large as a long-time player's.
+        player.coin = 1_234_567;
+        player.paypal = 1_000_000;
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        Driver.Advance(2);
+        yield return new Screen("board-rich", [Panel("UIMain"), Panel("UIMainAllButton")]);
+        player.paypal = 250;
+        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        Driver.Advance(2);
+
+        // One task claimed, one to claim.
+        (data.allTaskInfo[0].progress, data.allTaskInfo[0].state) = (1, 2);
+        (data.allTaskInfo[2].progress, data.allTaskInfo[2].state) = (3, 1);
         (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Delete", 2);
         foreach (var name in Panels)
         {
             Ui.OpenUI(name);
             Driver.Advance(1);
             yield return new Screen(name, [Panel(name)]);
+            if (name == "UIWithdarwPaypal")
+            {
+                // The request dialog over the cash-out panel.
+                Panel(name).Require("goTask").SetActive(true);
+                Driver.Advance(0.5);
+                yield return new Screen("UIWithdarwPaypal-withdraw", [Panel(name).Require("goTask")]);
+                Panel(name).Require("goTask").SetActive(false);
+            }
+
             Panel(name).SetActive(false);
             Driver.Advance(0.2);
         }
@@ -95,15 +131,30 @@ public sealed class ScreenTour : IDisposable
         Panel(UIStatistics.PanelName).SetActive(false);
         Driver.Advance(0.2);
 
+        // The prize of a free claim, coins then cash.
+        foreach (var kind in new[] { UIFreeReward.CoinKind, UIFreeReward.CashKind })
+        {
+            Ui.GetUIComponent<UIFreeReward>("UIFreeReward")!.SetData(kind, 1);
+            Driver.Advance(1);
+            yield return new Screen("UIFreeReward-" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture), [Panel("UIFreeReward")]);
+            Panel("UIFreeReward").SetActive(false);
+            Driver.Advance(0.2);
+        }
+
         Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
         Driver.Advance(1);
         yield return new Screen("UIPropTips", [Panel("UIPropTips")]);
         Panel("UIPropTips").SetActive(false);
 
+        // A message over the panel it is about.
+        player.coin = 0;
+        Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
+        Driver.Advance(1);
         Ui.ShowTips("insufficient coins");
         Driver.Advance(0.5);
-        yield return new Screen("toast", [Panel("UITips")]);
+        yield return new Screen("toast", [Panel("UIPropTips"), Panel("UITips")]);
         Driver.Advance(5);
+        Panel("UIPropTips").SetActive(false);
 
         // A game that ends on a new best shows every text the panel has.
         DataManager.Instance.playerData.BestScore = 1250;
@@ -111,6 +162,13 @@ public sealed class ScreenTour : IDisposable
         Ui.OpenUI("UIGameOver");
         Driver.Advance(1);
         yield return new Screen("UIGameOver", [Panel("UIGameOver")]);
+        Panel("UIGameOver").SetActive(false);
+
+        // An organic install: no cash balance, no free cash, no cash-out.
+        player.isOrganic = true;
+        ((UIMainAllButton)Ui.uiMainAllButton!).IsOrganic();
+        Driver.Advance(1);
+        yield return new Screen("board-organic", [Panel("UIMain"), Panel("UIMainAllButton")]);
     }
 
     public void Dispose()
@@ -119,6 +177,7 @@ public sealed class ScreenTour : IDisposable
         SaveQueue.Flush(SaveQueue.LifecycleWait);
         Driver.Dispose();
         _host.Dispose();
+        Tool.RandomFactory = Tool.ClockSeededRandom;
         try
         {
             Directory.Delete(_dataFolder, recursive: true);

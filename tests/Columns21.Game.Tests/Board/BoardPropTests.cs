@@ -42,6 +42,7 @@ public sealed class BoardPropTests : BoardFixture
         // The placement tapped during the animation waited for nothing: the column stayed empty.
         Assert.Equal(0, ColumnCount(1));
         Assert.Equal("2", Text("Bottom/BtnDelete/ImgBtnDeleteTip/txtBtnDeleteTip"));
+        Assert.False(Shown("Bottom/BtnDelete/ImgBtnDeleteMore"));
     }
 
     [Theory]
@@ -58,6 +59,7 @@ public sealed class BoardPropTests : BoardFixture
         SettleCards();
 
         Assert.False(Shown($"Bottom/Btn{prop}/ImgBtn{prop}Tip"));
+        Assert.True(Shown($"Bottom/Btn{prop}/ImgBtn{prop}More"));
         Assert.True(Game.Manager.GetUIIsOpened("UIPropTips"));
         Assert.False(Board.isBtnDeleteClick || Board.isBtnCutClick);
         Assert.Equal(4, Board.Rules.CardAreaCards.Count);

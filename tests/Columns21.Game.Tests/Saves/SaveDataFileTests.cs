@@ -65,6 +65,26 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
+    public void ASaveKeepsWhatTheRecordsHeldWhenItWasAskedFor()
+    {
+        DataManager.Instance.playerData.coin = 1;
+        DataManager.Instance.allTaskInfo = [Task(0), Task(1)];
+        lock (SaveFile.LockOf(DataPath.PlayerDataFilePath))
+            lock (SaveFile.LockOf(DataPath.TaskDataFilePath))
+            {
+                // The writers are held up, so they encode after the records have moved on.
+                SaveData.SavePlayerData();
+                SaveData.SaveTaskData();
+                DataManager.Instance.playerData.coin = 2;
+                DataManager.Instance.allTaskInfo[0].state = 2;
+                DataManager.Instance.allTaskInfo.Add(Task(2));
+            }
+
+        Assert.Equal(1, _saves.LoadPlayerData().coin);
+        Assert.Equal([Describe(Task(0)), Describe(Task(1))], _saves.LoadTaskData().Select(Describe));
+    }
+
+    [Fact]
     public void OnlineRewardsRoundTrip()
     {
         DataManager.Instance.allOnlineRewardInfo = [new(0, 20, "x20", 60, 2), new(1, 50, "x50", 300, 1), new(2, 80, "", 600, 0)];

@@ -106,13 +106,14 @@ public sealed class DailyTaskTests : IDisposable
         File.Delete(DataPath.TaskDataFilePath);
 
         _game.Driver.Click(Row(6).BtnGet.Element);
-        _game.Driver.Click(Row(6).BtnGet.Element);
+        // The button is gone; a second claim reaching the row still pays nothing.
+        Row(6).OnBtnGetClick();
 
         Assert.Equal(60f, Player.coin);
         Assert.Equal(2, Tasks[6].state);
+        // The done mark alone: no greyed buttons left beneath it.
         Assert.True(Shown(Row(6).ImgComplate));
-        Assert.True(Shown(Row(6).BtnGet.Element));
-        Assert.False(Row(6).BtnGet.Interactable || Row(6).BtnDouble.Interactable);
+        Assert.False(Shown(Row(6).BtnGet.Element) || Shown(Row(6).BtnDouble.Element));
         Assert.False(Shown(_game.Driver.Find(TaskDot)));
         Assert.Equal(2, SavedTasks()[6].state);
 
@@ -139,7 +140,7 @@ public sealed class DailyTaskTests : IDisposable
         Assert.Equal(100f, Player.coin);
         Assert.Equal(1, Player.AdViewsCoin);
         Assert.True(Shown(Row(6).ImgComplate));
-        Assert.False(Row(6).BtnDouble.Interactable);
+        Assert.False(Shown(Row(6).BtnGet.Element) || Shown(Row(6).BtnDouble.Element));
         Assert.False(Shown(_game.Driver.Find(TaskDot)));
         Assert.Equal(2, SavedTasks()[6].state);
     }

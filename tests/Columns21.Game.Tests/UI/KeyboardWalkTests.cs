@@ -1,22 +1,34 @@
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 
 namespace Columns21.Game.Tests.UI;
 
 /// <summary>
-/// The whole game from the keyboard alone: starting on the title screen, every button or toggle the focus
-/// reaches is pressed with Enter (in a fresh game each time), and every panel that opens is walked the same
-/// way. On every screen the focus cycle holds exactly what a tap at a button's centre would press.
+/// The whole game from the keyboard alone: starting on the title screen (and on the panels that only play or an
+/// advert opens), every button or toggle the focus reaches is pressed with Enter (in a fresh game each time), and
+/// every panel that opens is walked the same way. On every screen the focus cycle holds exactly what a tap at a
+/// button's centre would press.
 /// </summary>
 public sealed class KeyboardWalkTests
 {
     private const int MaxDepth = 4;
+
+    // Panels that open only after play or an advert (a 21's bonus card, the game's end, the wheel's prizes, the
+    // ship, the prop offer): the walk starts on them as well, opened by name over the title screen.
+    private const string OpenByName = "open:";
+
+    private static readonly string[] PanelsAfterPlay =
+    [
+        "UICoinCard", "UICashCard", "UIGameOver", "UITurntable", "UITurntableGift", "UITurntableProp", "UISpaceShipCoin",
+        "UISpaceShipPaypal", "UIPropTips",
+    ];
 
     [Fact]
     public void EveryPanelIsWalkedAndEveryButtonATapCouldPressIsPressedByEnter()
     {
         var screens = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         var pressed = 0;
-        var toVisit = new Queue<List<string>>([[]]);
+        var toVisit = new Queue<List<string>>([[], .. PanelsAfterPlay.Select(p => new List<string> { OpenByName + p })]);
         while (toVisit.Count > 0)
         {
             var route = toVisit.Dequeue();
@@ -59,6 +71,7 @@ public sealed class KeyboardWalkTests
         Assert.Contains(screens.Keys, s => s.EndsWith("UIWithdarwPaypal", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIFreeCash", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UISetting>UIStatistics", StringComparison.Ordinal));
+        Assert.All(PanelsAfterPlay, p => Assert.Contains(screens.Keys, s => s.Contains(p, StringComparison.Ordinal)));
         Assert.Contains("UIManager/UIMain/Bottom/BtnCut", screens["UIMain>UIMainAllButton"]);
         Assert.True(screens.Count >= 15 && pressed >= 60, $"{screens.Count} screens, {pressed} presses");
     }
@@ -71,8 +84,25 @@ public sealed class KeyboardWalkTests
         var game = new GameHarness();
         game.BootReturningPlayer(p => p.isOrganic = false);
         game.Driver.Advance(1.0);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Delete", 2);
         foreach (var target in route)
         {
+            if (target.StartsWith(OpenByName, StringComparison.Ordinal))
+            {
+                var name = target[OpenByName.Length..];
+                if (name == "UIPropTips")
+                {
+                    game.Manager.ShowPropTips(2);
+                }
+                else
+                {
+                    Assert.True(game.Manager.OpenUI(name), name);
+                }
+
+                game.Driver.Advance(1.0);
+                continue;
+            }
+
             FocusOn(game, target);
             PressKey(game, Key.Enter);
             game.Driver.Advance(1.0);
@@ -119,7 +149,7 @@ public sealed class KeyboardWalkTests
         Assert.Equal(target, Relative(game.Scene.Focus.Focused!.Path));
     }
 
-    // Every shown, switched-on button or toggle that a tap at its centre would press.
+    // Every shown, switched-on button, toggle or dropdown that a tap at its centre would press.
     private static List<string> TappableAtCentre(GameHarness game)
     {
         var found = new List<string>();
@@ -130,7 +160,8 @@ public sealed class KeyboardWalkTests
                 return;
             }
 
-            var pressable = e.GetComponent<Button>() is { IsInteractable: true } || e.GetComponent<Toggle>() is { IsInteractable: true };
+            var pressable = e.GetComponent<Button>() is { IsInteractable: true } || e.GetComponent<Toggle>() is { IsInteractable: true }
+                || e.GetComponent<Dropdown>() is { Interactable: true };
             if (pressable)
             {
                 var hits = game.Scene.Pointer.RaycastAll(TestKit.SceneDriver.CentreOf(e));
@@ -161,7 +192,9 @@ public sealed class KeyboardWalkTests
         var fired = false;
         target.GetComponent<Button>()?.OnClick.AddListener(() => fired = true);
         target.GetComponent<Toggle>()?.OnValueChanged.AddListener(_ => fired = true);
-        return () => fired;
+        // A dropdown opens its list; one without options (no offers yet) opens nothing, for a tap as well.
+        var dropdown = target.GetComponent<Dropdown>();
+        return () => fired || dropdown is { IsExpanded: true } or { Options.Count: 0 };
     }
 
     private static void PressKey(GameHarness game, Key key)

@@ -184,6 +184,13 @@ public sealed class MainHudTests : IDisposable
         Assert.Equal(organic, Player.isFirstReceiveCoin);
         Assert.False(_game.Driver.Find(Hud + "BtnIsOrganic").ActiveSelf);
 
+        // The bottom bar's shown buttons stand evenly spaced, with no hole where free cash was.
+        var bar = _game.Driver.Find(Hud + UIMainAllButton.Paths.BtnFreeCoin).Parent!;
+        var xs = bar.Children.Where(c => c.ActiveSelf && c.GetComponent<Button>() is not null).Select(c => c.AnchoredPosition.X).ToList();
+        Assert.Equal(organic ? 3 : 4, xs.Count);
+        var step = 680f / xs.Count;
+        Assert.All(xs.Select((x, i) => (x, i)), p => Assert.Equal(-340f + (step * (p.i + 0.5f)), p.x, 2));
+
         if (!organic)
         {
             _game.Driver.Click(Hud + UIMainAllButton.Paths.BtnCoin);

@@ -1,3 +1,4 @@
+using Columns21.Cards;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 using Columns21.UI;
@@ -110,5 +111,65 @@ public sealed class LoadingTests : IDisposable
     private sealed class LoadingWork : ILoadingWork
     {
         public bool IsDone { get; set; }
+    }
+}
+
+/// <summary>A toast speaks about what is on screen, so its strip must leave that screen's texts readable.</summary>
+public sealed class ToastPlacementTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private Element Strip => _game.Driver.Find("UIManager/UITips/" + UITips.Paths.TipBg);
+
+    public static TheoryData<string> Situations => ["cut on an empty board under the guide", "buying a prop without the coins"];
+
+    [Theory]
+    [MemberData(nameof(Situations))]
+    public void The_toast_rises_where_it_covers_no_text_of_the_panel_it_speaks_over(string situation)
+    {
+        _game.BootReturningPlayer(p => p.coin = 0).Play();
+        string panel;
+        if (situation.StartsWith("cut", StringComparison.Ordinal))
+        {
+            // The guide's mask takes the pointer; the key does what the button would.
+            Assert.True(_game.Driver.Find("UIManager/UIMain/GuideTips").ActiveInHierarchy);
+            UIMain.Current!.OnBtnCutClick();
+            panel = "UIMain";
+        }
+        else
+        {
+            _game.Manager.ShowPropTips(2);
+            _game.Driver.Advance(0.5);
+            _game.Driver.Click("UIManager/UIPropTips/" + UIPropTips.Paths.BtnBuy);
+            panel = "UIPropTips";
+        }
+
+        Assert.True(_game.Manager.GetUIActive("UITips"));
+        var texts = Texts(_game.Driver.Find("UIManager/" + panel)).ToList();
+        Assert.NotEmpty(texts);
+        for (var step = 0; step < 4; step++)
+        {
+            var strip = Strip.WorldBounds;
+            Assert.DoesNotContain(texts, t => t.Element.WorldBounds.Overlaps(strip));
+            _game.Driver.Advance(UITips.RiseSeconds / 4);
+        }
+    }
+
+    private static IEnumerable<Text> Texts(Element e)
+    {
+        if (e.GetComponent<Text>() is { IsActiveAndEnabled: true } t && !string.IsNullOrWhiteSpace(t.Value))
+        {
+            yield return t;
+        }
+
+        foreach (var child in e.Children.Where(c => c.ActiveSelf))
+        {
+            foreach (var below in Texts(child))
+            {
+                yield return below;
+            }
+        }
     }
 }
