@@ -44,6 +44,7 @@ public sealed class ShellGame : Game
     private FramePacer _pacer = new(FramePacer.DefaultRate);
     private TextureLoader? _textures;
     private bool _redrawRequested = true;
+    private bool _firstFrameShown;
     private readonly QuilletTessel _host;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -154,6 +155,13 @@ public sealed class ShellGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"First frame shown {(Clock.Now - process.StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
+
         PaceFrame();
     }
 

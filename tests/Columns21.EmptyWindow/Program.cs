@@ -27,4 +27,18 @@ internal sealed class EmptyWindow : Game
             Exit();
         }
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_drawn == 1)
+        {
+            // The same line the game logs, so start-up to the first frame can be compared.
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+#pragma warning disable RS0030 // An empty app has no game clock to read; the process start is on the system clock.
+            var now = DateTime.Now;
+#pragma warning restore RS0030
+            Console.WriteLine($"First frame shown {(now - process.StartTime).TotalMilliseconds:F0} ms after the process started");
+        }
+    }
 }

@@ -51,7 +51,10 @@ public sealed class ScreenTour : IDisposable
     /// <summary>Goes to each screen in turn and hands it over while it is on show.</summary>
     public IEnumerable<Screen> Visit()
     {
-        Driver.Advance(UILoading.LoadingSeconds + 0.5);
+        Driver.Advance(1);
+        yield return new Screen("loading", [Panel("UILoading")]);
+
+        Driver.Advance(UILoading.LoadingSeconds);
         WaitFor(() => !DataManager.Instance.playerData.isOrganic, "the host's start-up result");
         Driver.Advance(1);
 
@@ -127,6 +130,16 @@ public sealed class ScreenTour : IDisposable
         yield return new Screen("statistics-reset", [Panel(UIStatistics.PanelName + "/" + UIStatistics.Paths.Confirm)]);
         Panel(UIStatistics.PanelName).SetActive(false);
         Driver.Advance(0.2);
+
+        // The prize of a free claim, coins then cash.
+        foreach (var kind in new[] { UIFreeReward.CoinKind, UIFreeReward.CashKind })
+        {
+            Ui.GetUIComponent<UIFreeReward>("UIFreeReward")!.SetData(kind, 1);
+            Driver.Advance(1);
+            yield return new Screen("UIFreeReward-" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture), [Panel("UIFreeReward")]);
+            Panel("UIFreeReward").SetActive(false);
+            Driver.Advance(0.2);
+        }
 
         Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
         Driver.Advance(1);
