@@ -4,22 +4,32 @@ using System.Text.Json;
 
 namespace Columns21.Host;
 
-/// <summary>The host's analytics sink: one JSON object per line in the data folder.</summary>
+/// <summary>
+/// The host's analytics sink: one JSON object per line in the data folder. A folder that cannot take the file
+/// (read-only, full) costs the events, logged once, never the game.
+/// </summary>
 internal sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly Lock _gate = new();
-    private readonly StreamWriter _writer;
+    private StreamWriter? _writer;
 
     public AnalyticsLog(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+        try
         {
-            AutoFlush = true,
-        };
+            Directory.CreateDirectory(dataFolder);
+            _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"QuilletTessel: analytics cannot be written to {Path} ({e.Message}); events are dropped");
+        }
     }
 
     public string Path { get; }
@@ -39,7 +49,15 @@ internal sealed class AnalyticsLog : IDisposable
 
         lock (_gate)
         {
-            _writer.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
+            try
+            {
+                _writer?.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"QuilletTessel: analytics cannot be written to {Path} ({e.Message}); events are dropped");
+                Close();
+            }
         }
     }
 
@@ -47,7 +65,21 @@ internal sealed class AnalyticsLog : IDisposable
     {
         lock (_gate)
         {
-            _writer.Dispose();
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its last line had nowhere to go; that was said already.
+        }
+
+        _writer = null;
     }
 }

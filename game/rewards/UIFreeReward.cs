@@ -145,7 +145,6 @@ public sealed class UIFreeReward : Panel
 
     private void OnClaim()
     {
-        UIManager.PlayButtonSound();
         if (claim is not { Flying: false } current)
         {
             return;

@@ -26,6 +26,9 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
     public ChestInfo chestInfo = new();
 
+    // One video reward per offer shown, however often the player asked while no video was ready.
+    private readonly RewardClaim videoClaim = new();
+
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
     {
@@ -68,6 +71,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     public void SetData(int id)
     {
         chestInfo = DataManager.Instance.GetChestById(id);
+        videoClaim.Open();
         var isCut = id == CutId;
         Icon.LoadSprite(isCut ? "Image/RewardIcon/Cut" : "Image/RewardIcon/Delete");
         Icon.SetNativeSize();
@@ -104,15 +108,22 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     {
         // The video pays the prop it was asked for, even if the popup offers the other one by then.
         var asked = chestInfo;
-        RewardVideo.Request(() => OnRewardVideoDone(asked), whenReady: () => Element.SetActive(false), what: "video prop shop");
+        var ticket = videoClaim.Ticket;
+        RewardVideo.Request(() => OnRewardVideoDone(asked, ticket), whenReady: () => Element.SetActive(false), what: "video prop shop");
     }
 
     /// <summary>
     /// The host reports a video watched to the end (on the frame thread, once for its request): the prop it was
-    /// asked for is granted and saved at once.
+    /// asked for is granted and saved at once, unless a video already paid that offer.
     /// </summary>
-    public void OnRewardVideoDone(ChestInfo asked)
+    public void OnRewardVideoDone(ChestInfo asked, int ticket)
     {
+        if (!videoClaim.TryPay(ticket))
+        {
+            Log.Warning("UIPropTips: a second video for one offer pays nothing");
+            return;
+        }
+
         QuilletApp.CustomEvent("ClickPropTips", "1");
         if (asked.id == CutId)
         {

@@ -85,15 +85,17 @@ public sealed class HostSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_written_gives_the_defaults_with_an_error()
+    public void A_folder_that_cannot_be_written_gives_the_defaults_and_a_host_that_runs_without_analytics()
     {
         var blocker = Path.Combine(_data.Path, "not-a-folder");
         File.WriteAllText(blocker, "");
 
         var settings = HostSettingsFile.Load(blocker);
+        using var host = QuilletTessel.Start(blocker, [], out _);
+        host.CallStatic("Event", ["CUSTOM", "OpenUIMain", "1"]);
 
         Assert.Equal(new HostSettings(), settings);
-        Assert.Single(_log.Errors);
+        Assert.Contains(_log.Errors, e => e.Contains("analytics cannot be written", StringComparison.Ordinal));
     }
 
     public static TheoryData<string[], HostSettings, string[], int> Flags => new()

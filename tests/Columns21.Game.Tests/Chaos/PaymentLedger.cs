@@ -40,6 +40,11 @@ internal sealed class PaymentLedger
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
     private readonly Dictionary<string, float> _lastScale = [];
+    private readonly List<(Purse Purse, double Amount, Showing By)> _offersTaken = [];
+
+    // What happened last, for the report of a violation.
+    private readonly Queue<string> _history = new();
+    private double _now;
     private Balances _last;
 
     public List<string> Violations { get; } = [];
@@ -56,11 +61,13 @@ internal sealed class PaymentLedger
         _lastScale.Clear();
         _unexplained.Clear();
         _showings.Clear();
+        _offersTaken.Clear();
     }
 
     /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
     public void Observe(SceneDriver driver, double now)
     {
+        _now = now;
         RegisterShowings(driver, now);
         var balances = Balances.Read();
         var tips = Shown(driver, "UIManager/UITips") ? driver.Text("UIManager/UITips/tipBg/txtTips") : "";
@@ -84,17 +91,22 @@ internal sealed class PaymentLedger
             {
                 _unexplained.Remove((purse, amount, at));
             }
-            else if (now - at > ShowingGraceSeconds)
+            else if (now - at > ShowingGraceSeconds && !Resolve(purse, amount, at))
             {
-                Violations.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} paid at {2:F2} s that no showing offered; showings: {3}",
-                    amount, purse, at, string.Join("; ", _showings.Select(s => $"{s} ended {s.EndedAt:F2}"))));
+                Violation(string.Format(CultureInfo.InvariantCulture, "{0} {1} paid at {2:F2} s that no showing offered; showings: {3}",
+                    amount, purse, at, string.Join("; ", _showings.Select(s => $"{s} paid {s.Paid} current {s.Current} ended {s.EndedAt:F2}"))));
                 _unexplained.Remove((purse, amount, at));
             }
         }
 
-        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false, Current: false } && now - s.EndedAt > ShowingGraceSeconds))
+        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false, Current: false } && now - s.EndedAt > ShowingGraceSeconds).ToList())
         {
-            Violations.Add($"{owed} was shown as paid but never paid");
+            if (ResolveShowing(owed))
+            {
+                continue;
+            }
+
+            Violation($"{owed} was shown as paid but never paid");
             owed.MustBePaid = false;
         }
 
@@ -108,9 +120,14 @@ internal sealed class PaymentLedger
     /// </summary>
     public void BeforeRestart()
     {
-        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false }))
+        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false }).ToList())
         {
-            Violations.Add($"{owed} was on show, spent but unpaid, when the game stopped");
+            if (ResolveShowing(owed))
+            {
+                continue;
+            }
+
+            Violation($"{owed} was on show, spent but unpaid, when the game stopped");
             owed.MustBePaid = false;
         }
 
@@ -131,7 +148,9 @@ internal sealed class PaymentLedger
         var boughtProp = deltas[Purse.Cut] + deltas[Purse.Delete] > 0.5 && propShopShown;
         if (boughtProp && Math.Abs(deltas[Purse.Coin] + 200) < 0.01)
         {
+            // Paid for, not a reward: the prop is the purchase.
             deltas[Purse.Coin] = 0;
+            deltas[deltas[Purse.Cut] > 0.5 ? Purse.Cut : Purse.Delete] -= 1;
         }
 
         foreach (var (purse, delta) in deltas)
@@ -148,16 +167,20 @@ internal sealed class PaymentLedger
                     || tips.StartsWith("Cash-out approved", StringComparison.Ordinal);
                 if (!allowed)
                 {
-                    Violations.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} taken with nothing to show for it", delta, purse));
+                    Violation(string.Format(CultureInfo.InvariantCulture, "{0} {1} taken with nothing to show for it", delta, purse));
                 }
 
                 continue;
             }
 
             Payments++;
-            if (!TryMatch(purse, delta, currentOnly: true))
+            Note(string.Format(CultureInfo.InvariantCulture, "paid {0} {1}", delta, purse));
+            var rest = delta;
+            if (!TryMatch(purse, rest, currentOnly: true))
             {
-                _unexplained.Add((purse, delta, at));
+                Note(string.Format(CultureInfo.InvariantCulture, "  {0} {1} not yet explained; on show: {2}", rest, purse,
+                    string.Join(", ", _showings.Where(s => s.Current).Select(s => s + (s.Paid ? " paid" : "")))));
+                _unexplained.Add((purse, rest, at));
             }
         }
     }
@@ -171,6 +194,17 @@ internal sealed class PaymentLedger
             if (showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
             {
                 showing.Take(purse);
+                Note("  by " + showing);
+                if (!showing.MustBePaid)
+                {
+                    // Two showings on screen may offer the same amount; a spent claim presented later can claim it.
+                    _offersTaken.Add((purse, amount, showing));
+                    if (_offersTaken.Count > 20)
+                    {
+                        _offersTaken.RemoveAt(0);
+                    }
+                }
+
                 return true;
             }
         }
@@ -194,6 +228,54 @@ internal sealed class PaymentLedger
 
     private static bool Close(double a, double b) => Math.Abs(a - b) < 0.006;
 
+    // Claims paid in one frame came as one sum: an unpaid spent claim takes its part of an unexplained payment.
+    // Tried only when a violation is near, so exact matches have their chance first.
+    private bool Resolve(Purse purse, double amount, double at)
+    {
+        foreach (var owed in _showings.Where(s => s is { MustBePaid: true, Paid: false }))
+        {
+            if (owed.Pays.FirstOrDefault(p => p.Purse == purse) is { Amount: > 0 } part && !owed.HasTaken(purse) && amount > part.Amount)
+            {
+                owed.Take(purse);
+                var index = _unexplained.IndexOf((purse, amount, at));
+                amount -= part.Amount;
+                _unexplained[index] = (purse, amount, at);
+                if (amount < 0.004)
+                {
+                    _unexplained.RemoveAt(index);
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private bool ResolveShowing(Showing owed)
+    {
+        foreach (var (purse, part) in owed.Pays.Where(p => !owed.HasTaken(p.Purse)).ToList())
+        {
+            var index = _unexplained.FindIndex(u => u.Purse == purse && u.Amount > part - 0.004);
+            if (index < 0)
+            {
+                return false;
+            }
+
+            var (_, amount, at) = _unexplained[index];
+            owed.Take(purse);
+            if (amount - part < 0.004)
+            {
+                _unexplained.RemoveAt(index);
+            }
+            else
+            {
+                _unexplained[index] = (purse, amount - part, at);
+            }
+        }
+
+        return owed.Paid;
+    }
+
     private void RegisterShowings(SceneDriver driver, double now)
     {
         const string ui = "UIManager/";
@@ -207,7 +289,7 @@ internal sealed class PaymentLedger
             }
 
             return pays;
-        });
+        }, flightPath: "imgDynamic");
         Spot(driver, now, ui + "UITurntableGift", "BG/BgCoin/txtCoin", mustBePaid: true, (_, text) => [(Purse.Coin, Number(text))]);
         Spot(driver, now, ui + "UITurntableProp", "BG/BgCount/txtCount", mustBePaid: true,
             (_, text) => [(TurntableData.GetPropType == "Cut" ? Purse.Cut : Purse.Delete, Number(text))]);
@@ -255,19 +337,30 @@ internal sealed class PaymentLedger
 
     // A showing starts when the element comes on screen, or its amount changes while it is shown.
     private void Spot(SceneDriver driver, double now, string path, string amountPath, bool mustBePaid,
-        Func<Element, string, List<(Purse, double)>> pays, Func<string, bool>? spent = null, double life = OfferLifeSeconds)
+        Func<Element, string, List<(Purse, double)>> pays, Func<string, bool>? spent = null, double life = OfferLifeSeconds,
+        string? flightPath = null)
     {
         var root = driver.Scene.Root.Find(path);
         var shown = root is { ActiveInHierarchy: true };
         var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
-        var state = shown ? text : "";
+
+        // A popup whose icon flies home and then shows the next claim (of the same amount, maybe) in its place.
+        var flying = shown && flightPath is not null && root!.Find(flightPath) is { ActiveSelf: true };
+        var state = shown ? text + (flying ? " (flying)" : "") : "";
         _lastSeen.TryGetValue(path, out var before);
+        before ??= "";
+        if (flying && state == before + " (flying)")
+        {
+            // The claim on show starts its flight: the same showing.
+            _lastSeen[path] = state;
+            return;
+        }
 
         // Shown again within one frame (a prize that overtook another): its body pops in from nothing again.
         var body = shown ? root!.Find("BG") : null;
         var popped = body is not null && body.Scale.X < 0.05f && _lastScale.GetValueOrDefault(path) > 0.5f;
         _lastScale[path] = body?.Scale.X ?? 0f;
-        if (state == (before ?? "") && !popped)
+        if (state == before && !popped)
         {
             return;
         }
@@ -288,20 +381,50 @@ internal sealed class PaymentLedger
     private void Add(Showing showing)
     {
         ShowingsSeen++;
+        Note("shows " + showing);
         _showings.Add(showing);
 
-        // Payments made just before their popup came up.
-        foreach (var (purse, amount, at) in _unexplained.ToList())
+        // Payments made just before their popup came up. Only a spent claim is presented after its payment: an
+        // offer is paid at or after its showing.
+        foreach (var (purse, amount, at) in showing.MustBePaid ? _unexplained.ToList() : [])
         {
-            if (!showing.Paid && showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
+            if (showing.Paid)
+            {
+                break;
+            }
+
+            if (showing.Pays.Any(p => p.Purse == purse && Close(p.Amount, amount)))
             {
                 showing.Take(purse);
                 _unexplained.Remove((purse, amount, at));
             }
         }
 
+        // A spent claim shown after its payment, which an offer of the same amount on screen took meanwhile.
+        foreach (var (purse, amount) in showing.MustBePaid ? showing.Pays : [])
+        {
+            var taken = _offersTaken.FindLastIndex(t => t.Purse == purse && Close(t.Amount, amount));
+            if (!showing.Paid && taken >= 0)
+            {
+                _offersTaken[taken].By.Untake(purse);
+                _offersTaken.RemoveAt(taken);
+                showing.Take(purse);
+            }
+        }
+
         _showings.RemoveAll(s => s.Paid && !s.Current && !ReferenceEquals(s, showing));
     }
+
+    private void Note(string line)
+    {
+        _history.Enqueue(_now.ToString("F2", CultureInfo.InvariantCulture) + " s: " + line);
+        if (_history.Count > 12)
+        {
+            _history.Dequeue();
+        }
+    }
+
+    private void Violation(string text) => Violations.Add(text + "\n  last: " + string.Join("\n        ", _history));
 
     private static double Number(string text)
     {
@@ -328,6 +451,10 @@ internal sealed class PaymentLedger
         public bool Paid => Pays.All(p => _paid.Contains(p.Purse));
 
         public void Take(Purse purse) => _paid.Add(purse);
+
+        public void Untake(Purse purse) => _paid.Remove(purse);
+
+        public bool HasTaken(Purse purse) => _paid.Contains(purse);
 
         public override string ToString() =>
             Key + " (" + string.Join(" or ", Pays.Select(p => p.Amount.ToString(CultureInfo.InvariantCulture) + " " + p.Purse)) + ")";
