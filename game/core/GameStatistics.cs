@@ -64,6 +64,9 @@ public sealed class GameStatistics
         TotalScore = 0;
     }
 
+    /// <summary>A copy that later counts leave as it is.</summary>
+    public GameStatistics Snapshot() => (GameStatistics)MemberwiseClone();
+
     public void Write(Stream stream)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

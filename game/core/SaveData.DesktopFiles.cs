@@ -5,11 +5,15 @@ namespace Columns21.Core;
 /// <summary>The desktop game's own files: the game in progress, and the statistics, both JSON.</summary>
 public partial class SaveData
 {
-    /// <summary>Keeps the game in progress, or with null records that there is none (the game ended).</summary>
+    /// <summary>
+    /// Keeps the game in progress, or with null records that there is none (the game ended). The snapshot is a
+    /// copy nothing changes, so its JSON is encoded by the file's writer, off the frame thread.
+    /// </summary>
     public static void SaveRound(RoundSnapshot? round) =>
-        Request(DataPath.RoundDataFilePath, round is null ? RoundSnapshot.WriteNone : round.Write);
+        SaveQueue.Request(DataPath.RoundDataFilePath, round is null ? RoundSnapshot.WriteNone : round.Write);
 
-    public static void SaveStatistics() => Request(DataPath.StatisticsFilePath, DataManager.Instance.statistics.Write);
+    // A copy, so the writer encodes figures nothing changes under it.
+    public static void SaveStatistics() => SaveQueue.Request(DataPath.StatisticsFilePath, DataManager.Instance.statistics.Snapshot().Write);
 
     /// <summary>
     /// The game an earlier run left unfinished, or null: none, ended (the file says so, and reads as loaded with
@@ -22,12 +26,4 @@ public partial class SaveData
     public static GameStatistics LoadStatistics() =>
         SaveFile.TryLoad(DataPath.StatisticsFilePath, GameStatistics.Read, out var stats) == SaveFileStatus.Loaded
             ? stats! : new GameStatistics();
-
-    // Encoded here, on the caller's thread, and written behind by the file's own writer.
-    private static void Request(string path, Action<Stream> write)
-    {
-        var buffer = Snapshot();
-        write(buffer);
-        SaveQueue.Request(path, buffer.ToArray());
-    }
 }

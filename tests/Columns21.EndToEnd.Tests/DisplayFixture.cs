@@ -28,7 +28,9 @@ public sealed class DisplayFixture : IDisposable
     }
 }
 
-[CollectionDefinition(Name)]
+// Run alone, after the other tests: the in-process game here shares the frame-thread queue, the data folder and
+// the game's singletons with anything else that runs in this process at the same time.
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
 {
     public const string Name = "Display";

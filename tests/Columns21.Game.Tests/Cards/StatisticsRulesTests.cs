@@ -80,6 +80,38 @@ public sealed class StatisticsRulesTests : RoundTestBase
         Assert.Equal(scores.Sum(), Stats.TotalScore);
     }
 
+    [Fact]
+    public void The_files_hold_the_game_and_the_figures_as_they_were_when_saved_not_as_they_went_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("columns21-round-files-").FullName;
+        var previous = Application.PersistentDataPath;
+        Application.PersistentDataPath = folder;
+        try
+        {
+            StartWithRanks(10, 10, 5, 2, 3, 4);
+            Place(1);
+            var round = Rules.Snapshot();
+            SaveData.SaveRound(round);
+            SaveData.SaveStatistics();
+
+            // Play goes on while the writers may still be encoding.
+            Place(1, times: 2);
+            Assert.Equal(1, Stats.Busts);
+
+            Assert.True(SaveQueue.Flush(TimeSpan.FromSeconds(10)));
+            var stats = SaveData.LoadStatistics();
+            Assert.Equal((1, 0), (stats.GamesPlayed, stats.Busts));
+            var saved = SaveData.LoadRound()!;
+            Assert.Equal(round.Deck, saved.Deck);
+            Assert.Equal(round.Columns.Select(c => c.ToArray()), saved.Columns.Select(c => c.ToArray()));
+        }
+        finally
+        {
+            Application.PersistentDataPath = previous;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "format": "Columns21.Round", "version": 1 }""")]
     [InlineData("""{ "format": "Columns21.Statistics", "version": 2 }""")]
