@@ -3,8 +3,8 @@ namespace Columns21.Desktop;
 /// <summary>
 /// Where the pointer is in the window. MonoGame works it out from SDL's desktop-wide pointer state less the
 /// window's position, but on X11 SDL refreshes that state only when a device reports raw input: a pointer
-/// moved by a warp (remote desktops, virtual machines' absolute pointers, scripted input) stays where the last
-/// press left it, so a card pressed and moved that way never follows. The window's own motion events do follow
+/// moved by a warp (as remote-control and scripting tools move it) stays where the last press left it there,
+/// so a card pressed and moved that way never follows. The window's own motion events do follow
 /// every move, and SDL keeps their position for the window that has the pointer, also while a button is held
 /// outside it; that is read whenever this window has the pointer.
 /// </summary>

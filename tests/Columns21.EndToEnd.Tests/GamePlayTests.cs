@@ -13,7 +13,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    // A warped pointer (remote desktops, virtual machines) reaches the window as motion only, no raw input.
+    // A warped pointer reaches the window as motion only, with no raw device input behind it.
     [Theory]
     [InlineData(PointerMotion.Relative)]
     [InlineData(PointerMotion.Absolute)]

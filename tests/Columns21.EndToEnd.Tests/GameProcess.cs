@@ -125,8 +125,8 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Presses at one canvas point, moves to another in small steps and releases there. Relative steps move the
-    /// pointer as a mouse does; absolute steps warp it to each point, as remote desktops and virtual machines'
-    /// pointers do, which reports motion to the window but no raw device input.
+    /// pointer as a mouse does; absolute steps warp it to each point, as remote-control tools do, which reports
+    /// motion to the window but no raw device input.
     /// </summary>
     public void Drag(Vector2 fromCanvas, Vector2 toCanvas, PointerMotion motion = PointerMotion.Relative, int steps = 12)
     {
