@@ -25,7 +25,8 @@ public static class Fonts
         }
 
         // Later files only fill in glyphs the main face lacks.
-        var settings = new FontSystemSettings { PremultiplyAlpha = true };
+        // Outlines are glyphs of their own in the same atlas (see OutlineGlyphs).
+        var settings = new FontSystemSettings { PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render };
         if (sharedPage is not null)
         {
             settings.ExistingTexture = sharedPage;

@@ -237,7 +237,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
             return fonts;
         }
 
-        var system = new FontSystem();
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render });
         system.AddFont(File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
         return system;
     }
