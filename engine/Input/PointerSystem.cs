@@ -48,7 +48,7 @@ public sealed class PointerSystem : ISceneSystem
     public void RaycastAll(Vector2 point, List<Element> results)
     {
         results.Clear();
-        Collect(_scene.Root, parentWorld: null, point, results);
+        Collect(_scene.Root, parentWorld: null, parentSize: default, point, results);
     }
 
     /// <summary>
@@ -230,31 +230,35 @@ public sealed class PointerSystem : ISceneSystem
 
     // Drawing order is depth first with later children on top, so the reverse walk meets the topmost first.
     // World matrices are carried down the walk rather than rebuilt from the root for every element.
-    private static void Collect(Element element, Matrix3x2? parentWorld, Vector2 point, List<Element> results)
+    // Each call hands its world matrix and size down to the children, rather than have each one ask its ancestors.
+    private static void Collect(Element element, Matrix3x2? parentWorld, Vector2 parentSize, Vector2 point, List<Element> results)
     {
         if (!element.ActiveSelf || element.IsDestroyed || !GroupAllowsRays(element))
         {
             return;
         }
 
-        var world = parentWorld is { } parent ? element.LocalMatrix * parent : element.WorldMatrix;
+        var (world, size) = parentWorld is { } parent
+            ? (element.LocalMatrixIn(parentSize) * parent, element.SizeIn(parentSize))
+            : (element.WorldMatrix, element.Size);
+        var rect = element.RectOf(size);
         var children = element.Children;
-        if (children.Count > 0 && (!RectMask.HasMask(element) || Contains(element, world, point)))
+        if (children.Count > 0 && (!RectMask.HasMask(element) || Contains(rect, world, point)))
         {
             for (var i = children.Count - 1; i >= 0; i--)
             {
-                Collect(children[i], world, point, results);
+                Collect(children[i], world, size, point, results);
             }
         }
 
-        if (IsHit(element, world, point))
+        if (IsHit(element, rect, world, point))
         {
             results.Add(element);
         }
     }
 
-    private static bool Contains(Element element, in Matrix3x2 world, Vector2 point) =>
-        element.Rect.Contains(Matrix3x2.Invert(world, out var inverse) ? Vector2.Transform(point, inverse) : Vector2.Zero);
+    private static bool Contains(RectF rect, in Matrix3x2 world, Vector2 point) =>
+        rect.Contains(Matrix3x2.Invert(world, out var inverse) ? Vector2.Transform(point, inverse) : Vector2.Zero);
 
     private static bool GroupAllowsRays(Element element)
     {
@@ -270,7 +274,7 @@ public sealed class PointerSystem : ISceneSystem
         return true;
     }
 
-    private static bool IsHit(Element element, in Matrix3x2 world, Vector2 point)
+    private static bool IsHit(Element element, RectF rect, in Matrix3x2 world, Vector2 point)
     {
         var components = element.Components;
         Graphic? graphic = null;
@@ -283,7 +287,7 @@ public sealed class PointerSystem : ISceneSystem
             }
         }
 
-        return graphic is not null && Contains(element, world, point) && graphic.IsRaycastLocationValid(point);
+        return graphic is not null && Contains(rect, world, point) && graphic.IsRaycastLocationValid(point);
     }
 
     /// <summary>The nearest element, from the given one up, with a live handler of the kind.</summary>

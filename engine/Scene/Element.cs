@@ -57,7 +57,7 @@ public sealed class Element
 
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        get => SizeIn(ParentSize);
         set => SizeDelta = value - (ParentSize * (AnchorMax - AnchorMin));
     }
 
@@ -77,25 +77,9 @@ public sealed class Element
     }
 
     /// <summary>The element's rectangle in its own local space (origin at the pivot).</summary>
-    public RectF Rect
-    {
-        get
-        {
-            var size = Size;
-            return new RectF(-Pivot * size, size);
-        }
-    }
+    public RectF Rect => RectOf(Size);
 
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var p = LocalPosition;
-            return Matrix3x2.CreateScale(Scale)
-                * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(p.X, p.Y);
-        }
-    }
+    public Matrix3x2 LocalMatrix => LocalMatrixIn(ParentSize);
 
     /// <summary>Local to canvas (world) space.</summary>
     public Matrix3x2 WorldMatrix => _parent is null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
@@ -170,18 +154,31 @@ public sealed class Element
 
     private Vector2 ParentSize => _parent?.Size ?? Vector2.Zero;
 
-    private Vector2 AnchorReference
-    {
-        get
-        {
-            if (_parent is null)
-            {
-                return Vector2.Zero;
-            }
+    private Vector2 AnchorReference => AnchorReferenceIn(ParentSize);
 
-            var pr = _parent.Rect;
-            return pr.Min + (pr.Size * (AnchorMin + ((AnchorMax - AnchorMin) * Pivot)));
+    // A size asks every ancestor for theirs. Walks down the tree (the pointer's raycast) carry each parent's
+    // size instead, through these, so that a walk does not grow with the square of the tree's depth.
+    internal Vector2 SizeIn(Vector2 parentSize) => parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+
+    internal RectF RectOf(Vector2 size) => new(-Pivot * size, size);
+
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize)
+    {
+        var p = AnchorReferenceIn(parentSize) + AnchoredPosition;
+        return Matrix3x2.CreateScale(Scale)
+            * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
+    private Vector2 AnchorReferenceIn(Vector2 parentSize)
+    {
+        if (_parent is null)
+        {
+            return Vector2.Zero;
         }
+
+        var pr = _parent.RectOf(parentSize);
+        return pr.Min + (pr.Size * (AnchorMin + ((AnchorMax - AnchorMin) * Pivot)));
     }
 
     // --- Active state ---------------------------------------------------------------------------------

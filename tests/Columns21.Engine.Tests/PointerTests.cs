@@ -69,6 +69,34 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void Rays_find_nested_stretched_turned_and_scaled_elements_where_they_are_drawn()
+    {
+        // Each level sizes itself from its parent's size: stretched with margins, anchored off-centre, pivoted.
+        var frame = Fixtures.Box(Root, "Frame", 300, 200, 20, -10, image: false);
+        frame.Rotation = 30;
+        frame.Scale = new Vector2(1.5f, 0.8f);
+        var inset = Fixtures.Box(frame, "Inset", -40, -30, 5, 0, image: false);
+        (inset.AnchorMin, inset.AnchorMax) = (Vector2.Zero, Vector2.One);
+        var corner = Fixtures.Box(inset, "Corner", 0, 20, 0, 0);
+        (corner.AnchorMin, corner.AnchorMax, corner.Pivot) = (new Vector2(0.6f, 0.1f), new Vector2(1f, 0.4f), new Vector2(0f, 1f));
+        corner.Rotation = -15;
+
+        var hits = 0;
+        for (var x = -300f; x <= 300f; x += 7f)
+        {
+            for (var y = -250f; y <= 250f; y += 7f)
+            {
+                var point = new Vector2(x, y);
+                var inside = corner.ContainsWorldPoint(point);
+                hits += inside ? 1 : 0;
+                Assert.Equal(inside, _driver.Scene.Pointer.RaycastAll(point) is [var top, ..] && top == corner);
+            }
+        }
+
+        Assert.InRange(hits, 50, 2000);
+    }
+
+    [Fact]
     public void A_drag_stays_with_the_pressed_element_after_the_pointer_leaves_it()
     {
         var card = Fixtures.Box(Root, "Card", 100, 100);

@@ -19,7 +19,7 @@ public sealed class ChaosTests(ITestOutputHelper output)
 
     /// <summary>
     /// The long run: <c>COLUMNS21_SOAK_MINUTES=10 dotnet test tests/Columns21.Game.Tests -c Release --filter Category=Soak</c>
-    /// (scripts/soak.sh), one seed after another until the time is up.
+    /// (scripts/soak.sh), one seed after another until the time is up; COLUMNS21_SOAK_SEED picks the first seed.
     /// </summary>
     [SoakFact]
     [Trait("Category", "Soak")]
@@ -28,7 +28,8 @@ public sealed class ChaosTests(ITestOutputHelper output)
         var minutes = double.Parse(Environment.GetEnvironmentVariable(SoakFactAttribute.Variable)!, System.Globalization.CultureInfo.InvariantCulture);
         var total = TimeSpan.FromMinutes(minutes);
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        for (var seed = 1000; wall.Elapsed < total; seed++)
+        var first = int.TryParse(Environment.GetEnvironmentVariable(SoakFactAttribute.SeedVariable), out var given) ? given : 1000;
+        for (var seed = first; wall.Elapsed < total; seed++)
         {
             using var session = new ChaosSession(seed);
             session.Run(actions: 20_000, until: total - wall.Elapsed);
@@ -42,6 +43,9 @@ public sealed class ChaosTests(ITestOutputHelper output)
 public sealed class SoakFactAttribute : FactAttribute
 {
     public const string Variable = "COLUMNS21_SOAK_MINUTES";
+
+    /// <summary>The first seed of a soak run, to replay a session that found something (default 1000).</summary>
+    public const string SeedVariable = "COLUMNS21_SOAK_SEED";
 
     public SoakFactAttribute()
     {

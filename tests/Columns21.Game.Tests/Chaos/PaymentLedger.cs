@@ -41,6 +41,8 @@ internal sealed class PaymentLedger
     private readonly Dictionary<string, string> _lastSeen = [];
     private readonly Dictionary<string, float> _lastScale = [];
     private readonly List<(Purse Purse, double Amount, Showing By)> _offersTaken = [];
+    private readonly HashSet<string> _paidTasks = [];
+    private string _lastTips = "";
 
     // What happened last, for the report of a violation.
     private readonly Queue<string> _history = new();
@@ -144,6 +146,22 @@ internal sealed class PaymentLedger
             [Purse.Delete] = now.Delete - _last.Delete,
         };
 
+        // A cash-out approved this frame: what it took off is known, so a reward paid in the same frame still shows.
+        if (tips != _lastTips && tips.StartsWith("Cash-out approved: ", StringComparison.Ordinal))
+        {
+            var amount = Number(tips);
+            if (DataManager.Instance.listCashOutData.Find(o => Close(o.amount, amount)) is { } offer && deltas[Purse.Coin] < -0.5)
+            {
+                deltas[Purse.Coin] += offer.gold;
+            }
+            else if (deltas[Purse.Cash] < 0)
+            {
+                deltas[Purse.Cash] += amount;
+            }
+        }
+
+        _lastTips = tips;
+
         // A purchase: 200 coins for one prop.
         var boughtProp = deltas[Purse.Cut] + deltas[Purse.Delete] > 0.5 && propShopShown;
         if (boughtProp && Math.Abs(deltas[Purse.Coin] + 200) < 0.01)
@@ -163,8 +181,7 @@ internal sealed class PaymentLedger
             if (delta < 0)
             {
                 // Props are used on the board; coins and cash only leave through an approved cash-out.
-                var allowed = purse is Purse.Cut or Purse.Delete
-                    || tips.StartsWith("Cash-out approved", StringComparison.Ordinal);
+                var allowed = purse is Purse.Cut or Purse.Delete;
                 if (!allowed)
                 {
                     Violation(string.Format(CultureInfo.InvariantCulture, "{0} {1} taken with nothing to show for it", delta, purse));
@@ -258,7 +275,17 @@ internal sealed class PaymentLedger
             var index = _unexplained.FindIndex(u => u.Purse == purse && u.Amount > part - 0.004);
             if (index < 0)
             {
-                return false;
+                // Shown after its payment, which an offer of the same amount on screen took meanwhile.
+                var taken = _offersTaken.FindLastIndex(t => t.Purse == purse && Close(t.Amount, part));
+                if (taken < 0)
+                {
+                    return false;
+                }
+
+                _offersTaken[taken].By.Untake(purse);
+                _offersTaken.RemoveAt(taken);
+                owed.Take(purse);
+                continue;
             }
 
             var (_, amount, at) = _unexplained[index];
@@ -320,18 +347,37 @@ internal sealed class PaymentLedger
 
                 var key = "task " + task.id + " of list " + list.GetHashCode().ToString(CultureInfo.InvariantCulture);
                 offered.Add(key);
-                if (!_lastSeen.ContainsKey(key))
+                if (_paidTasks.Contains(key))
                 {
-                    _lastSeen[key] = "";
+                    continue;
+                }
+
+                // A task offered again (the panel shown again) is the same offer, still unpaid.
+                if (_showings.Find(s => s.Key == key) is { } again)
+                {
+                    again.Current = true;
+                    again.EndedAt = double.MaxValue;
+                }
+                else
+                {
                     Add(new Showing(key, [(Purse.Coin, task.coinNum), (Purse.Coin, 2 * task.coinNum)], MustBePaid: false) { Life = HiddenOfferLifeSeconds });
                 }
             }
         }
 
-        foreach (var task in _showings.Where(s => s.Current && s.Key.StartsWith("task ", StringComparison.Ordinal) && !offered.Contains(s.Key)))
+        foreach (var task in _showings.Where(s => s.Key.StartsWith("task ", StringComparison.Ordinal)))
         {
-            task.Current = false;
-            task.EndedAt = now;
+            if (task.Paid)
+            {
+                // A task pays once per list.
+                _paidTasks.Add(task.Key);
+            }
+
+            if (task.Current && !offered.Contains(task.Key))
+            {
+                task.Current = false;
+                task.EndedAt = now;
+            }
         }
     }
 
@@ -397,18 +443,6 @@ internal sealed class PaymentLedger
             {
                 showing.Take(purse);
                 _unexplained.Remove((purse, amount, at));
-            }
-        }
-
-        // A spent claim shown after its payment, which an offer of the same amount on screen took meanwhile.
-        foreach (var (purse, amount) in showing.MustBePaid ? showing.Pays : [])
-        {
-            var taken = _offersTaken.FindLastIndex(t => t.Purse == purse && Close(t.Amount, amount));
-            if (!showing.Paid && taken >= 0)
-            {
-                _offersTaken[taken].By.Untake(purse);
-                _offersTaken.RemoveAt(taken);
-                showing.Take(purse);
             }
         }
 
