@@ -16,11 +16,6 @@ namespace Columns21.Desktop;
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
-    private static readonly NVector2[] OutlineDirections =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
     // Behind everything the scene draws.
     private static readonly XColor CanvasColor = XColor.Black;
 
@@ -301,7 +296,10 @@ public sealed class CanvasRenderer : IDisposable
         var shadowOffset = new NVector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * toGlyph;
         var shadowColor = Premultiply(text.ShadowColor, alpha);
         var outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f;
-        var outlineWidth = text.OutlineWidth * toGlyph;
+
+        // Outlined glyphs are grown by whole pixels and sit that far down and right of the plain ones.
+        var outlineWidth = Math.Max(1, (int)MathF.Round(text.OutlineWidth * toGlyph));
+        var outlineShift = new NVector2(outlineWidth);
         var outlineColor = Premultiply(text.OutlineColor, alpha);
         var color = Premultiply(text.Color * text.Tint, alpha);
         for (var line = 0; line < layout.Lines.Count; line++)
@@ -315,19 +313,17 @@ public sealed class CanvasRenderer : IDisposable
 
             if (outline)
             {
-                foreach (var direction in OutlineDirections)
-                {
-                    DrawLine(font, value, origin + (direction * outlineWidth), outlineColor);
-                }
+                DrawLine(font, value, origin - outlineShift, outlineColor, FontSystemEffect.Stroked, outlineWidth);
             }
 
             DrawLine(font, value, origin, color);
         }
     }
 
-    private void DrawLine(DynamicSpriteFont font, string value, NVector2 position, XColor color) =>
+    private void DrawLine(DynamicSpriteFont font, string value, NVector2 position, XColor color,
+        FontSystemEffect effect = FontSystemEffect.None, int effectAmount = 0) =>
         font.DrawText(_batch, value, new Microsoft.Xna.Framework.Vector2(position.X, position.Y), color,
-            0f, Microsoft.Xna.Framework.Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+            0f, Microsoft.Xna.Framework.Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, effectAmount);
 
     private TextLayout LayoutOf(Text text, NVector2 size)
     {

@@ -24,8 +24,8 @@ public static class Fonts
             return null;
         }
 
-        // Later files only fill in glyphs the main face lacks.
-        var settings = new FontSystemSettings { PremultiplyAlpha = true };
+        // Outlines are glyphs of their own in the same atlas (see OutlineGlyphs).
+        var settings = new FontSystemSettings { PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render };
         if (sharedPage is not null)
         {
             settings.ExistingTexture = sharedPage;
@@ -34,6 +34,7 @@ public static class Fonts
             settings.TextureHeight = sharedPage.Height;
         }
 
+        // Later files only fill in glyphs the main face lacks.
         var system = new FontSystem(settings);
         foreach (var file in files)
         {

@@ -39,6 +39,7 @@ public sealed class ShellGame : Game
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
     private readonly InputTaps _taps = new();
+    private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private FramePacer _pacer = new(FramePacer.DefaultRate);
@@ -294,7 +295,8 @@ public sealed class ShellGame : Game
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
-        var position = _box.ToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y), scene.Root.Size.X, scene.Root.Size.Y);
+        var (x, y) = _pointer.Position(Window.Handle, mouse.X, mouse.Y);
+        var position = _box.ToCanvas(new System.Numerics.Vector2(x, y), scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
         var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
         // Likewise a key stroke quicker than a frame is seen down for one frame.

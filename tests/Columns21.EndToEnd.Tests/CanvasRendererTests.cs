@@ -182,6 +182,29 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
         Assert.Contains(ink, c => c is { B: > 200, R: < 60, G: < 60 });
     }
 
+    [Theory]
+    [InlineData(8f, 2)] // canvas units, then pixels at a quarter of the design size
+    [InlineData(12f, 3)]
+    public void AnOutlineRingsTheGlyphsEvenlyInItsOwnColourAndWidth(float width, int pixelsWide)
+    {
+        var scene = new Scene();
+        var label = new Element("Label") { SizeDelta = new Vector2(600, 400) };
+        scene.Root.AddChild(label);
+        var text = AddText(label, "I", EColor.White, TextAnchor.MiddleCenter);
+        text.FontSize = 240;
+        text.OutlineColor = Red;
+        text.OutlineWidth = width;
+
+        var pixels = fixture.Graphics.Render(scene, Width, Height, TestFont());
+
+        var fill = Bounds(pixels, c => c is { R: > 200, G: > 200, B: > 200 });
+        var ring = Bounds(pixels, c => c is { R: > 100, G: < 60, B: < 60 });
+        var margins = new[] { fill.Left - ring.Left, ring.Right - fill.Right, fill.Top - ring.Top, ring.Bottom - fill.Bottom };
+        Assert.All(margins, m => Assert.InRange(m, pixelsWide - 1, pixelsWide + 1));
+        Assert.InRange(Math.Abs(margins[0] - margins[1]), 0, 1);
+        Assert.InRange(Math.Abs(margins[2] - margins[3]), 0, 1);
+    }
+
     private static Element Box(Element parent, string name, EColor color, Vector2 position, Vector2 size)
     {
         var element = new Element(name) { AnchoredPosition = position, SizeDelta = size };
@@ -198,6 +221,25 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
         text.FontSize = 80;
         text.Alignment = alignment;
         return text;
+    }
+
+    // The pixel rectangle holding every pixel that passes the test (right and bottom inclusive).
+    private static (int Left, int Top, int Right, int Bottom) Bounds(Pixels pixels, Func<XColor, bool> test)
+    {
+        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        for (var y = 0; y < pixels.Height; y++)
+        {
+            for (var x = 0; x < pixels.Width; x++)
+            {
+                if (test(pixels.At(x, y)))
+                {
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+        }
+
+        Assert.True(left <= right, "no pixel of that colour");
+        return (left, top, right, bottom);
     }
 
     // Pixels that are not the black canvas, with their canvas x, inside a canvas rectangle.
@@ -237,7 +279,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
             return fonts;
         }
 
-        var system = new FontSystem();
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, GlyphRenderer = OutlineGlyphs.Render });
         system.AddFont(File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
         return system;
     }

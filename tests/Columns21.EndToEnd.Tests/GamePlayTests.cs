@@ -13,8 +13,11 @@ public sealed class GamePlayTests(DisplayFixture fixture)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public void PlayThenDragTheCardInPlayOntoAColumnPlacesItAndWritesTheRecord()
+    // A warped pointer reaches the window as motion only, with no raw device input behind it.
+    [Theory]
+    [InlineData(PointerMotion.Relative)]
+    [InlineData(PointerMotion.Absolute)]
+    public void PlayThenDragTheCardInPlayOntoAColumnPlacesItAndWritesTheRecord(PointerMotion motion)
     {
         using var game = GameProcess.Start(fixture.Display);
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
@@ -37,7 +40,8 @@ public sealed class GamePlayTests(DisplayFixture fixture)
         var before = game.Screenshot();
 
         // The first placement ends the guide; a drag that starts before the dealt card has glided in takes nothing.
-        Assert.True(game.DragUntil(frontCard, column, () => LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience), game.LogText);
+        Assert.True(game.DragUntil(frontCard, column, () => LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience, motion),
+            game.LogText);
         Assert.True(GameProcess.Eventually(() => ChangedShare(before, game.Screenshot(), game, column, new Vector2(150, 480)) > 0.1, Patience),
             "nothing new shows in the column");
         Assert.Contains("OnPointDownItemCardClick", game.LogText, StringComparison.Ordinal);

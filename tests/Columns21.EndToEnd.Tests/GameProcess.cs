@@ -8,6 +8,13 @@ using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Columns21.EndToEnd.Tests;
 
+/// <summary>How a drag moves the pointer: by relative motion, or by warping it to each point.</summary>
+public enum PointerMotion
+{
+    Relative,
+    Absolute,
+}
+
 /// <summary>
 /// The built game as a real process on the virtual display, with a data folder of its own, driven by real X
 /// input and looked at through screenshots of its window.
@@ -117,10 +124,11 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Presses at one canvas point, moves to another in small steps and releases there. The steps are relative
-    /// pointer motion, because the X server ignores warps of a pointer whose button is held.
+    /// Presses at one canvas point, moves to another in small steps and releases there. Relative steps move the
+    /// pointer as a mouse does; absolute steps warp it to each point, as remote-control tools do, which reports
+    /// motion to the window but no raw device input.
     /// </summary>
-    public void Drag(Vector2 fromCanvas, Vector2 toCanvas, int steps = 12)
+    public void Drag(Vector2 fromCanvas, Vector2 toCanvas, PointerMotion motion = PointerMotion.Relative, int steps = 12)
     {
         var from = WindowPoint(fromCanvas);
         var to = WindowPoint(toCanvas);
@@ -130,6 +138,13 @@ public sealed class GameProcess : IDisposable
         for (var i = 1; i <= steps; i++)
         {
             var target = (to - from) * (i / (float)steps);
+            if (motion == PointerMotion.Absolute)
+            {
+                var point = from + target;
+                Xdotool("mousemove", "--window", WindowId, Text(point.X), Text(point.Y), "sleep", "0.04");
+                continue;
+            }
+
             var step = new Vector2(MathF.Round(target.X - done.X), MathF.Round(target.Y - done.Y));
             done += step;
             Xdotool("mousemove_relative", "--", Text(step.X), Text(step.Y), "sleep", "0.04");
@@ -240,12 +255,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
-    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout)
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout, PointerMotion motion = PointerMotion.Relative)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            Drag(fromCanvas, toCanvas);
+            Drag(fromCanvas, toCanvas, motion);
             if (Eventually(done, TimeSpan.FromSeconds(2)))
             {
                 return true;

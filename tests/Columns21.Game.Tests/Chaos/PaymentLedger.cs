@@ -81,7 +81,10 @@ internal sealed class PaymentLedger
         {
             for (var i = 0; i < _unexplained.Count; i++)
             {
-                _unexplained[i] = _unexplained[i] with { At = now };
+                if (CouldBeFreeClaim(_unexplained[i].Purse, _unexplained[i].Amount))
+                {
+                    _unexplained[i] = _unexplained[i] with { At = now };
+                }
             }
         }
 
@@ -244,6 +247,14 @@ internal sealed class PaymentLedger
     }
 
     private static bool Close(double a, double b) => Math.Abs(a - b) < 0.006;
+
+    // Cash of any size, one of the coin claims (or a sum of them), or the fifth claim's prop.
+    private static bool CouldBeFreeClaim(Purse purse, double amount) => purse switch
+    {
+        Purse.Cash => true,
+        Purse.Coin => amount >= UIFreeReward.CoinAmounts[0] - 0.5,
+        _ => amount < 1.5,
+    };
 
     // Claims paid in one frame came as one sum: an unpaid spent claim takes its part of an unexplained payment.
     // Tried only when a violation is near, so exact matches have their chance first.
