@@ -18,8 +18,9 @@ status=$?
 set -e
 
 sum() { grep -ho "$1=\"[0-9]*\"" "$results"/*.trx 2>/dev/null | grep -o '[0-9]*' | awk '{ s += $1 } END { print s + 0 }'; }
-passed=$(sum passed); failed=$(sum failed); skipped=$(sum notExecuted)
-echo "Tests: ${passed:-0} passed, ${failed:-0} failed, ${skipped:-0} skipped"
+# A skipped test is a result with outcome NotExecuted; the run's counters leave it out.
+passed=$(sum passed); failed=$(sum failed)
+skipped=$(cat "$results"/*.trx 2>/dev/null | grep -o 'outcome="NotExecuted"' | wc -l)
 
 # Every benchmark case once, measuring nothing: a benchmark that throws fails the run instead of rotting.
 bench_status=0
@@ -37,6 +38,9 @@ if [ "$status" -eq 0 ]; then
     echo "Benchmarks: every case ran once"
   fi
 fi
+
+# The summary comes last, so it is the run's closing line.
+echo "Tests: ${passed:-0} passed, ${failed:-0} failed, ${skipped:-0} skipped"
 
 if [ "$status" -ne 0 ]; then
   exit "$status"
