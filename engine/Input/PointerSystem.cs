@@ -92,15 +92,7 @@ public sealed class PointerSystem : ISceneSystem
         }
 
         Deliver<IPointerUpHandler>(Alive(_data.PointerPress), static (h, e) => h.OnPointerUp(e));
-        if (_data.Dragging)
-        {
-            Deliver<IEndDragHandler>(Alive(_data.PointerDrag), static (h, e) => h.OnEndDrag(e));
-        }
-
-        _data.Dragging = false;
-        _data.EligibleForClick = false;
-        _data.PointerPress = null;
-        _data.PointerDrag = null;
+        EndPress();
     }
 
     public void Tick()
@@ -189,6 +181,12 @@ public sealed class PointerSystem : ISceneSystem
             Deliver<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
         }
 
+        EndPress();
+    }
+
+    // A press ends with the drag it started, if any, and leaves nothing pressed.
+    private void EndPress()
+    {
         if (_data.Dragging)
         {
             Deliver<IEndDragHandler>(Alive(_data.PointerDrag), static (h, e) => h.OnEndDrag(e));

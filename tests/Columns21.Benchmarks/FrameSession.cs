@@ -43,7 +43,7 @@ public static class FrameSession
 
     private sealed class Session : IDisposable
     {
-        private readonly WindowGame _game = new();
+        private readonly BenchmarkWindow _game = new("Columns 21 session");
         private readonly FileLogSink _log;
         private readonly QuilletTessel _host;
         private readonly Scene _scene = new();
@@ -210,21 +210,6 @@ public static class FrameSession
             _held = false;
             Frame();
             _pointer = new Vector2(0, -600);
-        }
-    }
-
-    private sealed class WindowGame : Game
-    {
-        public WindowGame()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = ShellOptions.DefaultWidth,
-                PreferredBackBufferHeight = ShellOptions.DefaultHeight,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-            Window.Title = "Columns 21 session";
         }
     }
 }

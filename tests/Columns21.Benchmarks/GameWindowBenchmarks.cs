@@ -25,7 +25,7 @@ public class GameWindowBenchmarks
 
     private static readonly XColor BarColor = new(14, 32, 24);
 
-    private WindowGame? _game;
+    private BenchmarkWindow? _game;
     private CanvasRenderer? _renderer;
     private WindowCanvas? _canvas;
     private UIManager _manager = null!;
@@ -144,7 +144,7 @@ public class GameWindowBenchmarks
 
     private void OpenWindow()
     {
-        _game = new WindowGame();
+        _game = new BenchmarkWindow("Columns 21 benchmark");
         _game.RunOneFrame();
         var device = _game.GraphicsDevice;
         var textures = new TextureLoader(device, Resources.Root, []);
@@ -243,21 +243,6 @@ public class GameWindowBenchmarks
         for (var t = 0.0; t < seconds; t += FrameSeconds)
         {
             Frame();
-        }
-    }
-
-    private sealed class WindowGame : Game
-    {
-        public WindowGame()
-        {
-            _ = new GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = ShellOptions.DefaultWidth,
-                PreferredBackBufferHeight = ShellOptions.DefaultHeight,
-                SynchronizeWithVerticalRetrace = false,
-            };
-            IsFixedTimeStep = false;
-            Window.Title = "Columns 21 benchmark";
         }
     }
 }

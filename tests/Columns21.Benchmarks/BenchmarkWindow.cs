@@ -1,0 +1,20 @@
+using Columns21.Desktop;
+using Microsoft.Xna.Framework;
+
+namespace Columns21.Benchmarks;
+
+/// <summary>A bare window of the game's size that never waits for vsync, so a timed frame is only our work.</summary>
+internal sealed class BenchmarkWindow : Game
+{
+    public BenchmarkWindow(string title)
+    {
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = ShellOptions.DefaultWidth,
+            PreferredBackBufferHeight = ShellOptions.DefaultHeight,
+            SynchronizeWithVerticalRetrace = false,
+        };
+        IsFixedTimeStep = false;
+        Window.Title = title;
+    }
+}
