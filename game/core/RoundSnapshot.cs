@@ -46,6 +46,14 @@ public sealed class RoundSnapshot
     /// <summary>At least one card of this game has been placed.</summary>
     public bool Placed { get; init; }
 
+    /// <summary>The day of a daily deal; null for the usual game. The two are kept in files of their own.</summary>
+    public DateOnly? DailyDate { get; init; }
+
+    /// <summary>This game's 21s and busted columns so far (0 in a file written before they were kept).</summary>
+    public int TwentyOnes { get; init; }
+
+    public int Busts { get; init; }
+
     // The rules' own numbers (RoundRules sits above this layer): four columns of at most four cards, four decks
     // a game, four cards in the card area, columns that never stay at 21 or above.
     private const int ColumnCount = 4;
@@ -56,6 +64,7 @@ public sealed class RoundSnapshot
 
     /// <summary>What the file says it holds; a file of another kind or a later version is not read.</summary>
     public const string Format = "Columns21.Round";
+    public const string DailyFormat = "Columns21.DailyRound";
     public const int Version = 1;
 
     public static CardInfo CardOf(int id)
@@ -68,7 +77,7 @@ public sealed class RoundSnapshot
     public void Validate()
     {
         Check(DecksLeft is >= 0 and < DecksPerGame, "decks left out of range");
-        Check(Score >= 0 && BestAtStart is null or >= 0, "negative score");
+        Check(Score >= 0 && (BestAtStart is null or >= 0) && TwentyOnes >= 0 && Busts >= 0, "negative score or count");
         Check(TargetColumn is >= 0 and <= ColumnCount && CutColumn is >= 0 and <= ColumnCount,
             "column out of range");
         Check(CardArea.Count <= CardAreaSize, "too many cards in the card area");
@@ -94,11 +103,16 @@ public sealed class RoundSnapshot
     }
 
     /// <summary>What the file holds once a game has ended: no round to go on with.</summary>
-    public static void WriteNone(Stream stream)
+    public static void WriteNone(Stream stream) => WriteNone(stream, Format);
+
+    /// <summary>The same for the daily deal's file.</summary>
+    public static void WriteNoDaily(Stream stream) => WriteNone(stream, DailyFormat);
+
+    private static void WriteNone(Stream stream, string format)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
-        json.WriteString("format", Format);
+        json.WriteString("format", format);
         json.WriteNumber("version", Version);
         json.WriteBoolean("inProgress", false);
         json.WriteEndObject();
@@ -108,9 +122,14 @@ public sealed class RoundSnapshot
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
-        json.WriteString("format", Format);
+        json.WriteString("format", DailyDate is null ? Format : DailyFormat);
         json.WriteNumber("version", Version);
         json.WriteBoolean("inProgress", true);
+        if (DailyDate is { } day)
+        {
+            json.WriteString("dailyDate", DailyDeal.DayText(day));
+        }
+
         json.WriteNumber("decksLeft", DecksLeft);
         json.WriteNumber("cardsLeft", CardsLeft);
         json.WriteNumber("score", Score);
@@ -125,6 +144,8 @@ public sealed class RoundSnapshot
         json.WriteBoolean("rewardPending", RewardPending);
         json.WriteBoolean("guideFinished", GuideFinished);
         json.WriteBoolean("placed", Placed);
+        json.WriteNumber("twentyOnes", TwentyOnes);
+        json.WriteNumber("busts", Busts);
         WriteCards(json, "deck", Deck);
         json.WriteStartArray("cardArea");
         foreach (var (card, faceUp) in CardArea)
@@ -147,18 +168,18 @@ public sealed class RoundSnapshot
     }
 
     /// <summary>
-    /// Reads and validates a round, or null for a file that says no game is in progress;
-    /// <see cref="InvalidDataException"/> for anything else.
+    /// Reads and validates a round of the usual game (or with <paramref name="daily"/>, of a daily deal), or null
+    /// for a file that says no game is in progress; <see cref="InvalidDataException"/> for anything else.
     /// </summary>
-    public static RoundSnapshot? Read(Stream stream)
+    public static RoundSnapshot? Read(Stream stream, bool daily = false)
     {
         try
         {
             using var doc = JsonDocument.Parse(stream);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || Get(root, "format").GetString() != Format)
+            if (root.ValueKind != JsonValueKind.Object || Get(root, "format").GetString() != (daily ? DailyFormat : Format))
             {
-                throw new InvalidDataException("Not a round file.");
+                throw new InvalidDataException(daily ? "Not a daily deal round file." : "Not a round file.");
             }
 
             if (Get(root, "version").GetInt32() != Version)
@@ -184,6 +205,10 @@ public sealed class RoundSnapshot
                 RewardPending = Get(root, "rewardPending").GetBoolean(),
                 GuideFinished = Get(root, "guideFinished").GetBoolean(),
                 Placed = Get(root, "placed").GetBoolean(),
+                DailyDate = daily ? DailyDeal.ParseDay(Get(root, "dailyDate").GetString())
+                    ?? throw new InvalidDataException("A daily deal of no day.") : null,
+                TwentyOnes = root.TryGetProperty("twentyOnes", out var twentyOnes) ? twentyOnes.GetInt32() : 0,
+                Busts = root.TryGetProperty("busts", out var busts) ? busts.GetInt32() : 0,
                 Deck = ReadCards(Get(root, "deck")),
                 CardArea = [.. Get(root, "cardArea").EnumerateArray()
                     .Select(c => (Get(c, "card").GetInt32(), Get(c, "faceUp").GetBoolean()))],

@@ -2,7 +2,10 @@ using Columns21.Cards;
 
 namespace Columns21.Core;
 
-/// <summary>The desktop game's own files: the game in progress, and the statistics, both JSON.</summary>
+/// <summary>
+/// The desktop game's own files, all JSON: the game in progress, the statistics, the daily deal in progress and
+/// its record, and the history of finished games.
+/// </summary>
 public partial class SaveData
 {
     /// <summary>
@@ -22,6 +25,26 @@ public partial class SaveData
     public static RoundSnapshot? LoadRound() =>
         SaveFile.TryLoad<RoundSnapshot>(DataPath.RoundDataFilePath, s => RoundSnapshot.Read(s)!, out var round)
             == SaveFileStatus.Loaded ? round : null;
+
+    /// <summary>The daily deal in progress, or with null that there is none; kept apart from the usual game.</summary>
+    public static void SaveDailyRound(RoundSnapshot? round) =>
+        SaveQueue.Request(DataPath.DailyRoundFilePath, round is null ? RoundSnapshot.WriteNoDaily : round.Write);
+
+    public static void SaveDaily() => SaveQueue.Request(DataPath.DailyFilePath, DataManager.Instance.daily.Snapshot().Write);
+
+    public static void SaveHistory() => SaveQueue.Request(DataPath.HistoryFilePath, DataManager.Instance.history.Snapshot().Write);
+
+    /// <summary>The daily deal an earlier run left unfinished, whatever its day, or null.</summary>
+    public static RoundSnapshot? LoadDailyRound() =>
+        SaveFile.TryLoad<RoundSnapshot>(DataPath.DailyRoundFilePath, s => RoundSnapshot.Read(s, daily: true)!, out var round)
+            == SaveFileStatus.Loaded ? round : null;
+
+    public static DailyRecord LoadDaily() =>
+        SaveFile.TryLoad(DataPath.DailyFilePath, DailyRecord.Read, out var daily) == SaveFileStatus.Loaded ? daily! : new DailyRecord();
+
+    public static ScoreHistory LoadHistory() =>
+        SaveFile.TryLoad(DataPath.HistoryFilePath, ScoreHistory.Read, out var history) == SaveFileStatus.Loaded
+            ? history! : new ScoreHistory();
 
     public static GameStatistics LoadStatistics() =>
         SaveFile.TryLoad(DataPath.StatisticsFilePath, GameStatistics.Read, out var stats) == SaveFileStatus.Loaded

@@ -44,10 +44,33 @@ public sealed class UILogin : Panel
         }
     }
 
+    /// <summary>Told when today's deal has been played.</summary>
+    public const string DailyDoneTip = "Today's deal is done. Come back tomorrow.";
+
     public void OnBtnPlayClick()
     {
-        var manager = UIManager.Instance;
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
+        DataManager.Instance.playDaily = false;
+        OpenBoard();
+    }
+
+    /// <summary>The deal of the day, once a day; an unfinished one goes on where it was left.</summary>
+    public void OnBtnDailyClick()
+    {
+        var data = DataManager.Instance;
+        if (!data.daily.CanPlay(DailyDeal.Today))
+        {
+            UIManager.Instance.ShowTips(DailyDoneTip);
+            return;
+        }
+
+        data.playDaily = true;
+        OpenBoard();
+    }
+
+    private void OpenBoard()
+    {
+        var manager = UIManager.Instance;
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
         manager.uiMainAllButton?.Element.SetAsLastSibling();
