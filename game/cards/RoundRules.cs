@@ -369,7 +369,9 @@ public sealed class RoundRules<TView>
                     Statistics.CountGameFinished(CurScore);
                 }
 
-                _data.history.Add(new HistoryEntry(Clock.Now, Mode, CurScore, _twentyOnes, _busts));
+                // To the second, as the history's file keeps it.
+                var now = Clock.Now;
+                _data.history.Add(new HistoryEntry(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)), Mode, CurScore, _twentyOnes, _busts));
                 Changed?.Invoke();
             }
 

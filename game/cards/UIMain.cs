@@ -95,6 +95,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
     // The game or the statistics changed since they were last handed to their files.
     private bool _roundChanged;
     private bool _started;
+    private HistoryEntry? _historyKept;
 
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
     public bool isBtnDeleteClick => _rules.isBtnDeleteClick;
@@ -141,6 +142,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         var data = DataManager.Instance;
         var resume = data.savedRound;
         data.savedRound = null;
+        _historyKept = data.history.Newest;
         _rules.Start(resume);
         KeepRound();
         _started = true;
@@ -215,9 +217,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
                 SaveData.SaveDaily();
             }
 
-            // A game has ended, so the history has a new line.
-            if (round is null)
+            // A game has ended, so the history has a new line (a new game may have begun since, in the same frame).
+            var newest = DataManager.Instance.history.Newest;
+            if (!ReferenceEquals(newest, _historyKept))
             {
+                _historyKept = newest;
                 SaveData.SaveHistory();
             }
 

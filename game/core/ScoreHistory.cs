@@ -26,6 +26,8 @@ public sealed class ScoreHistory
 
     public IReadOnlyList<HistoryEntry> Entries => _entries;
 
+    public HistoryEntry? Newest => _entries.Count > 0 ? _entries[0] : null;
+
     /// <summary>Puts a finished game first; the oldest beyond <see cref="Capacity"/> goes.</summary>
     public void Add(HistoryEntry entry)
     {
