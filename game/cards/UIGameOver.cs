@@ -35,7 +35,7 @@ public sealed class UIGameOver : Panel
         EventManager.AddEvent(EventName.OnUIGameOverReturnGame, OnUIGameOverReturnGame);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         // The board's game: the usual one, or a daily deal with its own best and no second try.
         var rules = UIMain.Current?.Rules;

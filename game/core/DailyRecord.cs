@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Columns21.Core;
 
 /// <summary>
@@ -55,81 +53,67 @@ public sealed class DailyRecord
         LastScore = score;
     }
 
-    /// <summary>A copy that later counts leave as it is.</summary>
-    public DailyRecord Snapshot() => (DailyRecord)MemberwiseClone();
+    internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.DailyFields, Format, Version);
 
-    public void Write(Stream stream)
-    {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteNumber("played", Played);
-        json.WriteNumber("finished", Finished);
-        json.WriteNumber("best", Best);
-        if (LastDay is { } day)
-        {
-            json.WriteString("lastDay", DailyDeal.DayText(day));
-        }
-
-        json.WriteNumber("lastScore", LastScore);
-        json.WriteNumber("streak", Streak);
-        json.WriteNumber("longestStreak", LongestStreak);
-        json.WriteEndObject();
-    }
+    public void Write(Stream stream) => Json.Write(stream, ToFields());
 
     /// <summary>Reads a record written by <see cref="Write"/>; <see cref="InvalidDataException"/> for anything else.</summary>
-    public static DailyRecord Read(Stream stream)
+    public static DailyRecord Read(Stream stream) => FromFields(Json.Read(stream));
+
+    internal Fields ToFields() => new()
     {
-        try
+        Played = Played,
+        Finished = Finished,
+        Best = Best,
+        LastDay = LastDay is { } day ? DailyDeal.DayText(day) : null,
+        LastScore = LastScore,
+        Streak = Streak,
+        LongestStreak = LongestStreak,
+    };
+
+    internal static DailyRecord FromFields(Fields fields)
+    {
+        DateOnly? lastDay = fields.LastDay is null ? null
+            : DailyDeal.ParseDay(fields.LastDay) ?? throw new InvalidDataException("A last day that is no date.");
+        var record = new DailyRecord
         {
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format)
-                || format.GetString() != Format)
-            {
-                throw new InvalidDataException("Not a daily deal file.");
-            }
-
-            if (Count(root, "version") != Version)
-            {
-                throw new InvalidDataException("A daily deal file of another version.");
-            }
-
-            DateOnly? lastDay = null;
-            if (root.TryGetProperty("lastDay", out var day))
-            {
-                lastDay = DailyDeal.ParseDay(day.GetString()) ?? throw new InvalidDataException("A last day that is no date.");
-            }
-
-            var record = new DailyRecord
-            {
-                Played = Count(root, "played"),
-                Finished = Count(root, "finished"),
-                Best = Count(root, "best"),
-                LastDay = lastDay,
-                LastScore = Count(root, "lastScore"),
-                Streak = Count(root, "streak"),
-                LongestStreak = Count(root, "longestStreak"),
-            };
-            if (record.Finished > record.Played || record.LastScore > record.Best || record.Streak > record.LongestStreak
-                || record.LongestStreak > record.Finished || (lastDay is null) != (record.Finished == 0)
-                || (lastDay is not null && record.Streak == 0))
-            {
-                throw new InvalidDataException("A daily deal record that does not add up.");
-            }
-
-            return record;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+            Played = Count(fields.Played, "played"),
+            Finished = Count(fields.Finished, "finished"),
+            Best = Count(fields.Best, "best"),
+            LastDay = lastDay,
+            LastScore = Count(fields.LastScore, "lastScore"),
+            Streak = Count(fields.Streak, "streak"),
+            LongestStreak = Count(fields.LongestStreak, "longestStreak"),
+        };
+        if (record.Finished > record.Played || record.LastScore > record.Best || record.Streak > record.LongestStreak
+            || record.LongestStreak > record.Finished || (lastDay is null) != (record.Finished == 0)
+            || (lastDay is not null && record.Streak == 0))
         {
-            throw new InvalidDataException("Not a readable daily deal file: " + e.Message, e);
+            throw new InvalidDataException("A daily deal record that does not add up.");
         }
+
+        return record;
     }
 
-    private static int Count(JsonElement root, string name)
+    private static int Count(int value, string name) =>
+        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+
+    /// <summary>The daily deal file's fields, in the order they are written.</summary>
+    internal sealed class Fields
     {
-        var value = root.GetProperty(name).GetInt32();
-        return value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+        public required int Played { get; init; }
+
+        public required int Finished { get; init; }
+
+        public required int Best { get; init; }
+
+        /// <summary>"yyyy-MM-dd"; absent before the first deal is finished.</summary>
+        public string? LastDay { get; init; }
+
+        public required int LastScore { get; init; }
+
+        public required int Streak { get; init; }
+
+        public required int LongestStreak { get; init; }
     }
 }

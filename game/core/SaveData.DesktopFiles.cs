@@ -23,30 +23,32 @@ public partial class SaveData
     /// no round), or not readable and moved aside.
     /// </summary>
     public static RoundSnapshot? LoadRound() =>
-        SaveFile.TryLoad<RoundSnapshot>(DataPath.RoundDataFilePath, s => RoundSnapshot.Read(s)!, out var round)
+        RoundSnapshot.Json.TryLoad(DataPath.RoundDataFilePath, RoundSnapshot.FromFields, out var round)
             == SaveFileStatus.Loaded ? round : null;
 
     /// <summary>The daily deal in progress, or with null that there is none; kept apart from the usual game.</summary>
     public static void SaveDailyRound(RoundSnapshot? round) =>
         SaveQueue.Request(DataPath.DailyRoundFilePath, round is null ? RoundSnapshot.WriteNoDaily : round.Write);
 
-    public static void SaveDaily() => SaveQueue.Request(DataPath.DailyFilePath, DataManager.Instance.daily.Snapshot().Write);
+    // Copies, so the writers encode figures nothing changes under them.
+    public static void SaveDaily() => DailyRecord.Json.Request(DataPath.DailyFilePath, DataManager.Instance.daily.ToFields());
 
-    public static void SaveHistory() => SaveQueue.Request(DataPath.HistoryFilePath, DataManager.Instance.history.Snapshot().Write);
+    public static void SaveHistory() => ScoreHistory.Json.Request(DataPath.HistoryFilePath, DataManager.Instance.history.ToFields());
 
     /// <summary>The daily deal an earlier run left unfinished, whatever its day, or null.</summary>
     public static RoundSnapshot? LoadDailyRound() =>
-        SaveFile.TryLoad<RoundSnapshot>(DataPath.DailyRoundFilePath, s => RoundSnapshot.Read(s, daily: true)!, out var round)
+        RoundSnapshot.DailyJson.TryLoad(DataPath.DailyRoundFilePath, RoundSnapshot.FromDailyFields, out var round)
             == SaveFileStatus.Loaded ? round : null;
 
     public static DailyRecord LoadDaily() =>
-        SaveFile.TryLoad(DataPath.DailyFilePath, DailyRecord.Read, out var daily) == SaveFileStatus.Loaded ? daily! : new DailyRecord();
+        DailyRecord.Json.TryLoad(DataPath.DailyFilePath, DailyRecord.FromFields, out var daily) == SaveFileStatus.Loaded
+            ? daily! : new DailyRecord();
 
     public static ScoreHistory LoadHistory() =>
-        SaveFile.TryLoad(DataPath.HistoryFilePath, ScoreHistory.Read, out var history) == SaveFileStatus.Loaded
+        ScoreHistory.Json.TryLoad(DataPath.HistoryFilePath, ScoreHistory.FromFields, out var history) == SaveFileStatus.Loaded
             ? history! : new ScoreHistory();
 
     public static GameStatistics LoadStatistics() =>
-        SaveFile.TryLoad(DataPath.StatisticsFilePath, GameStatistics.Read, out var stats) == SaveFileStatus.Loaded
-            ? stats! : new GameStatistics();
+        GameStatistics.Json.TryLoad(DataPath.StatisticsFilePath, GameStatistics.FromFields, out var stats)
+            == SaveFileStatus.Loaded ? stats! : new GameStatistics();
 }

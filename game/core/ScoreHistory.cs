@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Columns21.Core;
 
@@ -38,88 +37,77 @@ public sealed class ScoreHistory
         }
     }
 
-    /// <summary>A copy that later games leave as it is; the entries themselves never change.</summary>
-    public ScoreHistory Snapshot()
-    {
-        var copy = new ScoreHistory();
-        copy._entries.AddRange(_entries);
-        return copy;
-    }
+    internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.HistoryFields, Format, Version);
 
-    public void Write(Stream stream)
-    {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteStartArray("games");
-        foreach (var entry in _entries)
-        {
-            json.WriteStartObject();
-            json.WriteString("ended", entry.Ended.ToString(EndedPattern, CultureInfo.InvariantCulture));
-            json.WriteString("mode", entry.Mode == GameMode.Daily ? "daily" : "usual");
-            json.WriteNumber("score", entry.Score);
-            json.WriteNumber("twentyOnes", entry.TwentyOnes);
-            json.WriteNumber("busts", entry.Busts);
-            json.WriteEndObject();
-        }
-
-        json.WriteEndArray();
-        json.WriteEndObject();
-    }
+    public void Write(Stream stream) => Json.Write(stream, ToFields());
 
     /// <summary>Reads a history written by <see cref="Write"/>; <see cref="InvalidDataException"/> for anything else.</summary>
-    public static ScoreHistory Read(Stream stream)
+    public static ScoreHistory Read(Stream stream) => FromFields(Json.Read(stream));
+
+    internal Fields ToFields() => new()
     {
-        try
+        Games = _entries.ConvertAll(e => (GameFields?)new GameFields
         {
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format)
-                || format.GetString() != Format)
-            {
-                throw new InvalidDataException("Not a history file.");
-            }
+            Ended = e.Ended.ToString(EndedPattern, CultureInfo.InvariantCulture),
+            Mode = e.Mode == GameMode.Daily ? "daily" : "usual",
+            Score = e.Score,
+            TwentyOnes = e.TwentyOnes,
+            Busts = e.Busts,
+        }),
+    };
 
-            if (root.GetProperty("version").GetInt32() != Version)
-            {
-                throw new InvalidDataException("A history file of another version.");
-            }
-
-            var history = new ScoreHistory();
-            foreach (var game in root.GetProperty("games").EnumerateArray())
-            {
-                if (history._entries.Count == Capacity)
-                {
-                    throw new InvalidDataException("More games than a history keeps.");
-                }
-
-                if (!DateTime.TryParseExact(game.GetProperty("ended").GetString(), EndedPattern, CultureInfo.InvariantCulture,
-                    DateTimeStyles.None, out var ended))
-                {
-                    throw new InvalidDataException("A game whose end is no date.");
-                }
-
-                var mode = game.GetProperty("mode").GetString() switch
-                {
-                    "usual" => GameMode.Usual,
-                    "daily" => GameMode.Daily,
-                    _ => throw new InvalidDataException("A game of no known kind."),
-                };
-                history._entries.Add(new HistoryEntry(ended, mode, Count(game, "score"), Count(game, "twentyOnes"), Count(game, "busts")));
-            }
-
-            return history;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+    internal static ScoreHistory FromFields(Fields fields)
+    {
+        if (fields.Games.Count > Capacity)
         {
-            throw new InvalidDataException("Not a readable history file: " + e.Message, e);
+            throw new InvalidDataException("More games than a history keeps.");
         }
+
+        var history = new ScoreHistory();
+        foreach (var game in fields.Games)
+        {
+            if (game is null)
+            {
+                throw new InvalidDataException("An empty game in the history.");
+            }
+
+            if (!DateTime.TryParseExact(game.Ended, EndedPattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var ended))
+            {
+                throw new InvalidDataException("A game whose end is no date.");
+            }
+
+            var mode = game.Mode switch
+            {
+                "usual" => GameMode.Usual,
+                "daily" => GameMode.Daily,
+                _ => throw new InvalidDataException("A game of no known kind."),
+            };
+            history._entries.Add(new HistoryEntry(ended, mode, Count(game.Score, "score"), Count(game.TwentyOnes, "twentyOnes"),
+                Count(game.Busts, "busts")));
+        }
+
+        return history;
     }
 
-    private static int Count(JsonElement game, string name)
+    private static int Count(int value, string name) =>
+        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+
+    /// <summary>The history file's fields: the games, newest first.</summary>
+    internal sealed class Fields
     {
-        var value = game.GetProperty(name).GetInt32();
-        return value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+        public required List<GameFields?> Games { get; init; }
+    }
+
+    internal sealed class GameFields
+    {
+        public required string Ended { get; init; }
+
+        public required string Mode { get; init; }
+
+        public required int Score { get; init; }
+
+        public required int TwentyOnes { get; init; }
+
+        public required int Busts { get; init; }
     }
 }

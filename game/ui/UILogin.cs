@@ -31,7 +31,7 @@ public sealed class UILogin : Panel
     }
 
     // Each showing: the start-up has read the daily deal's record by the first, and a deal may have ended since.
-    protected override void OnEnable() => _txtDailyInfo.Value = DailyInfo(DataManager.Instance.daily, DailyDeal.Today);
+    protected override void OnShow() => _txtDailyInfo.Value = DailyInfo(DataManager.Instance.daily, DailyDeal.Today);
 
     protected override void Start()
     {
@@ -99,7 +99,7 @@ public sealed class UILogin : Panel
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
         manager.uiMainAllButton?.Element.SetAsLastSibling();
-        Element.SetActive(false);
+        HideNow();
     }
 
     // The record with the new day reaches its file at the next save of the player record.
