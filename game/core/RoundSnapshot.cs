@@ -135,8 +135,9 @@ public sealed class RoundSnapshot
         GuideFinished = GuideFinished,
         Placed = Placed,
         DailyDate = DailyDate is { } day ? DailyDeal.DayText(day) : null,
-        TwentyOnes = TwentyOnes,
-        Busts = Busts,
+        // Left out while none, so a file reads back to the same bytes as builds before these were kept wrote it.
+        TwentyOnes = TwentyOnes == 0 ? null : TwentyOnes,
+        Busts = Busts == 0 ? null : Busts,
         Deck = Deck,
         CardArea = CardArea.ConvertAll(c => (CardFields?)new CardFields { Card = c.Card, FaceUp = c.FaceUp }),
         Columns = [.. Columns],
