@@ -17,13 +17,6 @@ public sealed class RoundRules<TView>
     public const int TargetSum = 21;
     public const int ScoreFor21 = 100;
     public const int Penalty = 25;
-    public const int CutPropId = 2;
-    public const int DeletePropId = 3;
-
-    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
-    public const int PropTaskType = 0;
-    public const int Made21TaskType = 2;
-
     private readonly IRoundView<TView> _view;
     private readonly DataManager _data = DataManager.Instance;
 
@@ -395,7 +388,7 @@ public sealed class RoundRules<TView>
 
         if (Player.DeleteNum <= 0)
         {
-            _view.ShowPropTips(DeletePropId);
+            _view.ShowPropTips(PropId.Delete);
             return;
         }
 
@@ -415,7 +408,7 @@ public sealed class RoundRules<TView>
         isBtnDeleteClick = true;
         Player.DeleteNum--;
         CountPropUsed();
-        CountTask(PropTaskType);
+        CountTask(TaskKind.PropUse);
         _deletingCard = cardAreaCards[0];
         RaiseChanged();
         _view.StartDeleteAnimation(_deletingCard);
@@ -456,7 +449,7 @@ public sealed class RoundRules<TView>
         Log.Info("OnBtnCutClick");
         if (Player.CutNum <= 0)
         {
-            _view.ShowPropTips(CutPropId);
+            _view.ShowPropTips(PropId.Cut);
             return;
         }
 
@@ -487,7 +480,7 @@ public sealed class RoundRules<TView>
             CutCard(card);
             Player.CutNum--;
             CountPropUsed();
-            CountTask(PropTaskType);
+            CountTask(TaskKind.PropUse);
             OnUIMainChange();
         }
         else
@@ -650,9 +643,9 @@ public sealed class RoundRules<TView>
     }
 
     // The task list saves itself; the HUD's task dot follows.
-    private void CountTask(int type)
+    private void CountTask(TaskKind kind)
     {
-        _data.TaskProgressChange(type);
+        _data.TaskProgressChange(kind);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
@@ -734,7 +727,7 @@ public sealed class RoundRules<TView>
                 Statistics.Count21();
             }
 
-            CountTask(Made21TaskType);
+            CountTask(TaskKind.TwentyOne);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }

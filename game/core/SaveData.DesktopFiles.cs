@@ -48,6 +48,18 @@ public partial class SaveData
         ScoreHistory.Json.TryLoad(DataPath.HistoryFilePath, ScoreHistory.FromFields, out var history) == SaveFileStatus.Loaded
             ? history! : new ScoreHistory();
 
+    /// <summary>Hands the holds over to their file's writer; a copy, so the writer reads a list nothing changes.</summary>
+    public static void SaveCashoutHolds()
+    {
+        var holds = DataManager.Instance.cashoutHolds.Snapshot();
+        SaveQueue.Request(DataPath.CashoutHoldsFilePath, s => CashoutHolds.Write(s, holds));
+    }
+
+    /// <summary>The holds an earlier run left, or none (a damaged file is moved aside).</summary>
+    public static CashoutHolds LoadCashoutHolds() =>
+        SaveFile.TryLoad(DataPath.CashoutHoldsFilePath, CashoutHolds.Read, out var holds) == SaveFileStatus.Loaded
+            ? holds! : new CashoutHolds();
+
     public static GameStatistics LoadStatistics() =>
         GameStatistics.Json.TryLoad(DataPath.StatisticsFilePath, GameStatistics.FromFields, out var stats)
             == SaveFileStatus.Loaded ? stats! : new GameStatistics();

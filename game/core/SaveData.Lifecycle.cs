@@ -31,6 +31,7 @@ public partial class SaveData
         _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
+        DataManager.Instance.cashoutHolds = LoadCashoutHolds();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
