@@ -3,123 +3,77 @@ using System.Buffers;
 namespace Columns21.Core;
 
 /// <summary>
-/// The process-wide event bus. Handlers run synchronously on the frame thread; other threads only queue names,
+/// The process-wide event bus. Handlers run synchronously on the frame thread; other threads only queue events,
 /// which the panel manager drains a few at a time each frame.
 /// </summary>
 public static class EventManager
 {
-    // One list per name holds handlers of every argument shape, so registration order holds across shapes.
-    private static readonly Dictionary<string, List<Delegate>> events = new(StringComparer.Ordinal);
-    private static readonly Queue<string> calllist = new();
+    // One list per event; a key's type fixes the handlers' shape, so each list holds one kind of delegate.
+    private static readonly Dictionary<EventKeyBase, List<Delegate>> events = [];
+    private static readonly Queue<EventKey> calllist = new();
     private static readonly Lock CallListGate = new();
 
-    public static void AddEvent(string name, Action handler) => AddHandler(name, handler);
+    public static void AddEvent(EventKey key, Action handler) => AddHandler(key, handler);
 
-    public static void AddEvent<T>(string name, Action<T> handler) => AddHandler(name, handler);
+    public static void AddEvent<T>(EventKey<T> key, Action<T> handler) => AddHandler(key, handler);
 
-    public static void AddEvent<T1, T2>(string name, Action<T1, T2> handler) => AddHandler(name, handler);
+    public static void RemoveEvent(EventKey key, Action handler) => RemoveHandler(key, handler);
 
-    public static void AddEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => AddHandler(name, handler);
+    public static void RemoveEvent<T>(EventKey<T> key, Action<T> handler) => RemoveHandler(key, handler);
 
-    public static void RemoveEvent(string name, Action handler) => RemoveHandler(name, handler);
-
-    public static void RemoveEvent<T>(string name, Action<T> handler) => RemoveHandler(name, handler);
-
-    public static void RemoveEvent<T1, T2>(string name, Action<T1, T2> handler) => RemoveHandler(name, handler);
-
-    public static void RemoveEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => RemoveHandler(name, handler);
-
-    /// <summary>Empties the registry; queued names stay queued.</summary>
+    /// <summary>Empties the registry; queued events stay queued.</summary>
     public static void RemoveAllEvents() => events.Clear();
 
-    public static void DispatchEvent(string name)
+    public static void DispatchEvent(EventKey key)
     {
-        using var handlers = Snapshot(name);
+        using var handlers = Snapshot(key);
         foreach (var handler in handlers.Items)
         {
-            if (handler is not Action action)
-            {
-                throw Mismatch(name, handler, []);
-            }
-
-            action();
+            ((Action)handler)();
         }
     }
 
-    public static void DispatchEvent<T>(string name, T a)
+    public static void DispatchEvent<T>(EventKey<T> key, T a)
     {
-        using var handlers = Snapshot(name);
+        using var handlers = Snapshot(key);
         foreach (var handler in handlers.Items)
         {
-            if (handler is not Action<T> action)
-            {
-                throw Mismatch(name, handler, [typeof(T)]);
-            }
-
-            action(a);
+            ((Action<T>)handler)(a);
         }
     }
 
-    public static void DispatchEvent<T1, T2>(string name, T1 a, T2 b)
+    /// <summary>Queues an event for dispatch on the frame thread. Safe to call from any thread.</summary>
+    public static void MainThreadDispatchEvent(EventKey key)
     {
-        using var handlers = Snapshot(name);
-        foreach (var handler in handlers.Items)
-        {
-            if (handler is not Action<T1, T2> action)
-            {
-                throw Mismatch(name, handler, [typeof(T1), typeof(T2)]);
-            }
-
-            action(a, b);
-        }
-    }
-
-    public static void DispatchEvent<T1, T2, T3>(string name, T1 a, T2 b, T3 c)
-    {
-        using var handlers = Snapshot(name);
-        foreach (var handler in handlers.Items)
-        {
-            if (handler is not Action<T1, T2, T3> action)
-            {
-                throw Mismatch(name, handler, [typeof(T1), typeof(T2), typeof(T3)]);
-            }
-
-            action(a, b, c);
-        }
-    }
-
-    /// <summary>Queues a name for dispatch on the frame thread. Safe to call from any thread.</summary>
-    public static void MainThreadDispatchEvent(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(key);
         lock (CallListGate)
         {
-            calllist.Enqueue(name);
+            calllist.Enqueue(key);
         }
     }
 
     /// <summary>
-    /// Dispatches up to <paramref name="max"/> queued names, oldest first, and returns how many were taken.
-    /// Each name leaves the queue before its handlers run, so a handler may queue more names, and a failing
-    /// handler leaves the names behind it queued for the next frame.
+    /// Dispatches up to <paramref name="max"/> queued events, oldest first, and returns how many were taken.
+    /// Each event leaves the queue before its handlers run, so a handler may queue more, and a failing
+    /// handler leaves the events behind it queued for the next frame.
     /// </summary>
     public static int DrainMainThreadQueue(int max = 5)
     {
         var taken = 0;
         while (taken < max)
         {
-            string name;
+            EventKey key;
             lock (CallListGate)
             {
-                if (!calllist.TryDequeue(out name!))
+                if (!calllist.TryDequeue(out key!))
                 {
                     break;
                 }
             }
 
             taken++;
-            Log.Info("执行主线程事件：" + name);
-            DispatchEvent(name);
+            Log.Info("执行主线程事件：" + key.Name);
+            DispatchEvent(key);
         }
 
         return taken;
@@ -135,22 +89,22 @@ public static class EventManager
         }
     }
 
-    private static void AddHandler(string name, Delegate handler)
+    private static void AddHandler(EventKeyBase key, Delegate handler)
     {
-        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(handler);
-        if (!events.TryGetValue(name, out var list))
+        if (!events.TryGetValue(key, out var list))
         {
             list = [];
-            events.Add(name, list);
+            events.Add(key, list);
         }
 
         list.Add(handler);
     }
 
-    private static void RemoveHandler(string name, Delegate handler)
+    private static void RemoveHandler(EventKeyBase key, Delegate handler)
     {
-        if (!events.TryGetValue(name, out var list))
+        if (!events.TryGetValue(key, out var list))
         {
             return;
         }
@@ -158,19 +112,12 @@ public static class EventManager
         // Delegate equality is "same method on the same object", which is what identifies a handler here.
         if (list.Remove(handler) && list.Count == 0)
         {
-            events.Remove(name);
+            events.Remove(key);
         }
     }
 
-    private static HandlerSnapshot Snapshot(string name) =>
-        events.TryGetValue(name, out var list) ? new HandlerSnapshot(list) : default;
-
-    private static InvalidOperationException Mismatch(string name, Delegate handler, Type[] given)
-    {
-        var takes = string.Join(", ", handler.Method.GetParameters().Select(p => p.ParameterType.Name));
-        var sent = string.Join(", ", given.Select(t => t.Name));
-        return new InvalidOperationException($"Event {name} dispatched with ({sent}) to a handler taking ({takes}).");
-    }
+    private static HandlerSnapshot Snapshot(EventKeyBase key) =>
+        events.TryGetValue(key, out var list) ? new HandlerSnapshot(list) : default;
 
     // A copy, so a handler that registers or removes handlers cannot break the loop it runs in. The copy is
     // pooled: the HUD dispatches every second and the board on every card, and a dispatch should not allocate.
