@@ -78,7 +78,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
                 File.AppendAllText(tableFile, table.ToString());
             }
 
-            var failed = results.Where(r => r.ExitCode != 0 || r.Lost.Count > 0 || (kind != Odd.ExtremeNumbers && r.Said == 0)).ToList();
+            var failed = results.Where(r => r.ExitCode != 0 || r.Lost.Count > 0 || (Says(r.File, kind) && r.Said == 0)).ToList();
             Assert.True(failed.Count == 0, string.Join("\n\n", failed.Select(r => $"{r.File}: exit {r.ExitCode}, lost [{string.Join(", ", r.Lost)}], said {r.Said}\n{r.Output}")));
         }
         finally
@@ -93,6 +93,15 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
     {
         Odd.ExtremeNumbers => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl" or Application.DeviceIdFileName),
         Odd.Unreadable => OperatingSystem.IsLinux(),
+        _ => true,
+    };
+
+    // Whether the game has something to say: the device identifier is read only when the settings panel shows
+    // it, a large log is simply rotated, any plain file serves as a lock, and numbers are checked where they enter.
+    private static bool Says(string file, Odd kind) => file != Application.DeviceIdFileName && kind switch
+    {
+        Odd.Huge => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl"),
+        Odd.ExtremeNumbers => file is not ("PlayerData.txt" or "TaskData.txt" or "OnlineRewardData.txt"),
         _ => true,
     };
 
@@ -115,8 +124,10 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
         var (exit, text) = Start(folder, asOther);
         var seconds = clock.Elapsed.TotalSeconds;
         var lost = Lost(folder, file);
-        var said = text.Split('\n').Count(l => (l.Contains("[Warning]", StringComparison.Ordinal) || l.Contains("[Error]", StringComparison.Ordinal))
+        // Said on standard error, or in the log (where standard error has it twice over, as for the log itself).
+        int Said(string lines) => lines.Split('\n').Count(l => (l.Contains("[Warning]", StringComparison.Ordinal) || l.Contains("[Error]", StringComparison.Ordinal))
             && l.Contains(file, StringComparison.Ordinal));
+        var said = Math.Max(Said(text), file == "Columns21.log" ? 0 : Said(AnyLog(folder)));
         Delete(folder);
         return new Result(file, exit, seconds, lost, said, text);
     }
@@ -281,7 +292,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
         Write("TaskData.txt", s => NrbfFile.WriteList(s, SaveData.TaskLayout, [new TaskInfo(1, 50, "Play 1 game", 0, 0, 1, 1)]));
         Write("OnlineRewardData.txt", s => NrbfFile.WriteList(s, SaveData.OnlineRewardLayout,
             [new OnlineRewardInfo { id = 1, coinNum = 20, missionDetails = "5 minutes", targetTime = 300, state = 0 }]));
-        Write("Settings.json", new GameSettings { fourColourDeck = true }.Write);
+        Write("Settings.json", s => GameSettings.Json.Write(s, new GameSettings { fourColourDeck = true }));
         var stats = new GameStatistics();
         for (var i = 0; i < GamesPlayed; i++)
         {
@@ -344,7 +355,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
         Check("PlayerData.txt", p => Math.Abs(Read(p, s => NrbfFile.ReadRecord(s, SaveData.PlayerLayout)).coin - Coin) < 0.01f);
         Check("TaskData.txt", p => Read(p, s => NrbfFile.ReadList(s, SaveData.TaskLayout)).Count > 0);
         Check("OnlineRewardData.txt", p => Read(p, s => NrbfFile.ReadList(s, SaveData.OnlineRewardLayout)).Count > 0);
-        Check("Settings.json", p => Read(p, GameSettings.Read).fourColourDeck);
+        Check("Settings.json", p => Read(p, GameSettings.Json.Read).fourColourDeck);
         Check("Statistics.json", p => Read(p, GameStatistics.Read).GamesPlayed >= GamesPlayed);
         Check("RoundData.json", p => Read(p, RoundSnapshot.Read)?.Score == Score);
         Check(WindowPlacementFile, p => File.ReadAllText(p).Contains($"\"width\":{WindowWidth}", StringComparison.Ordinal));
