@@ -220,12 +220,13 @@ public sealed class UIMainAllButton : Panel
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, Player.coin, BalanceSeconds,
+        // The HUD shows what can be spent: what a cash-out awaiting its answer holds is not.
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, CashoutHolds.AvailableCoins, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
         if (!Player.isOrganic)
         {
-            var balance = Player.paypal;
+            var balance = (float)CashoutHolds.AvailablePaypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = CashText.FormatBalance(v, balance));
@@ -244,8 +245,8 @@ public sealed class UIMainAllButton : Panel
         for (var i = 0; i < 4 && i < rewards.Count; i++)
         {
             var reward = rewards[i];
-            var reached = reward.targetTime < timer && reward.state == 0;
-            if (reached || reward.state == 1)
+            var reached = reward.targetTime < timer && reward.State == ClaimState.InProgress;
+            if (reached || reward.State == ClaimState.Claimable)
             {
                 if (reached)
                 {

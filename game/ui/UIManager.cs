@@ -79,6 +79,11 @@ public sealed class UIManager : Component
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
         HostTicket.ExpireDue(Clock.Now);
+        if (DataManager.Instance.cashoutHolds.ExpireDue(Clock.Now))
+        {
+            ShowTips(CashoutHolds.ExpiredTips);
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
     }
 
     protected override void OnDestroy()
@@ -165,8 +170,8 @@ public sealed class UIManager : Component
         GetUIComponent<UITips>("UITips")?.SetTips(text);
     }
 
-    /// <summary>Offers one prop in the prop shop popup: 2 offers Cut, 3 offers Delete.</summary>
-    public void ShowPropTips(int id)
+    /// <summary>Offers one prop in the prop shop popup.</summary>
+    public void ShowPropTips(PropId id)
     {
         if (uiPropTips is not null)
         {
