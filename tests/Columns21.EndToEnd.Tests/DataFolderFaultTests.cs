@@ -357,7 +357,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
         Check("OnlineRewardData.txt", p => Read(p, s => NrbfFile.ReadList(s, SaveData.OnlineRewardLayout)).Count > 0);
         Check("Settings.json", p => Read(p, GameSettings.Json.Read).fourColourDeck);
         Check("Statistics.json", p => Read(p, GameStatistics.Read).GamesPlayed >= GamesPlayed);
-        Check("RoundData.json", p => Read(p, RoundSnapshot.Read)?.Score == Score);
+        Check("RoundData.json", p => Read(p, s => RoundSnapshot.Read(s))?.Score == Score);
         Check(WindowPlacementFile, p => File.ReadAllText(p).Contains($"\"width\":{WindowWidth}", StringComparison.Ordinal));
         Check(HostSettings.FileName, p => File.ReadAllText(p).Contains($"\"advertSeconds\": {AdvertSeconds}", StringComparison.Ordinal));
         Check("Columns21.log", p => AnyLog(folder).Contains(SeedLogLine, StringComparison.Ordinal));
