@@ -35,7 +35,7 @@ public sealed class UITurntableGift : TurntablePrizePanel
         // The host's organic answer may have come since the last prize.
         txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
         txtCoin.Value = TurntableData.GetPropCount.ToString(CultureInfo.InvariantCulture);
-        ImgDynamic.LoadSprite("Image/RewardIcon/" + TurntableData.GetPropType);
+        ImgDynamic.LoadSprite(TurntableData.GetPropType.IconPath());
         ImgDynamic.SetNativeSize();
     }
 
