@@ -109,7 +109,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     protected override void Awake()
     {
-        _rules = new RoundRules<ItemCard>(this);
+        _rules = new RoundRules<ItemCard>(this, DataManager.Instance, EventManager.Bus);
         FindElements();
         txtReduceTemplate = Templates.Load(PenaltyTemplate)
             ?? throw new InvalidOperationException($"{Element.Path}: no template {PenaltyTemplate}");
@@ -180,7 +180,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
         if (flush)
         {
-            SaveQueue.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
         }
     }
 

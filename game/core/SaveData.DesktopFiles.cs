@@ -10,10 +10,10 @@ public partial class SaveData
     /// copy nothing changes, so its JSON is encoded by the file's writer, off the frame thread.
     /// </summary>
     public static void SaveRound(RoundSnapshot? round) =>
-        SaveQueue.Request(DataPath.RoundDataFilePath, round is null ? RoundSnapshot.WriteNone : round.Write);
+        SaveQueue.Current.Request(DataPath.RoundDataFilePath, round is null ? RoundSnapshot.WriteNone : round.Write);
 
     // A copy, so the writer encodes figures nothing changes under it.
-    public static void SaveStatistics() => SaveQueue.Request(DataPath.StatisticsFilePath, DataManager.Instance.statistics.Snapshot().Write);
+    public static void SaveStatistics() => SaveQueue.Current.Request(DataPath.StatisticsFilePath, DataManager.Instance.statistics.Snapshot().Write);
 
     /// <summary>
     /// The game an earlier run left unfinished, or null: none, ended (the file says so, and reads as loaded with

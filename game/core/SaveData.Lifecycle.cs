@@ -28,7 +28,7 @@ public partial class SaveData
 
     protected override void Awake()
     {
-        _toldFailures = SaveQueue.FailureCount;
+        _toldFailures = SaveQueue.Current.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
         ApplyAudioSwitches(DataManager.Instance.playerData);
@@ -67,9 +67,9 @@ public partial class SaveData
     protected override void Update()
     {
         // Once each time saving starts to fail, not at every save that fails after it.
-        if (SaveQueue.FailureCount != _toldFailures)
+        if (SaveQueue.Current.FailureCount != _toldFailures)
         {
-            _toldFailures = SaveQueue.FailureCount;
+            _toldFailures = SaveQueue.Current.FailureCount;
             ShowTips?.Invoke(CannotSaveTip);
         }
 
@@ -83,7 +83,7 @@ public partial class SaveData
         if (escapePressCount >= 2)
         {
             SavePlayerData();
-            SaveQueue.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
             Application.Quit();
         }
     }
@@ -93,7 +93,7 @@ public partial class SaveData
         if (!focused)
         {
             SavePlayerData();
-            SaveQueue.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
             SendNoteData();
         }
     }
@@ -107,14 +107,14 @@ public partial class SaveData
     protected override void OnApplicationQuit()
     {
         Log.Info("OnApplicationQuit");
-        SaveQueue.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 
     protected override void OnDestroy()
     {
         SavePlayerData();
-        SaveQueue.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 

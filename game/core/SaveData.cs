@@ -75,9 +75,7 @@ public partial class SaveData : Component
     [ThreadStatic]
     private static MemoryStream? _snapshot;
 
-    private static SavedLine? _playerLine;
-    private static SavedLine? _taskLine;
-    private static SavedLine? _onlineRewardLine;
+    private static SavedLines Lines => GameContext.Current.Get<SavedLines>();
 
     /// <summary>
     /// Copies the player record and hands the copy to its file's writer, which encodes and writes it on its own
@@ -87,7 +85,7 @@ public partial class SaveData : Component
     {
         var path = DataPath.PlayerDataFilePath;
         var copy = DataManager.Instance.playerData.Snapshot();
-        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref _playerLine, path, copy));
+        SaveQueue.Current.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
     }
 
     public static void SaveTaskData()
@@ -95,7 +93,7 @@ public partial class SaveData : Component
         var path = DataPath.TaskDataFilePath;
         var tasks = DataManager.Instance.allTaskInfo;
         var (copy, capacity, version) = (Copy(tasks, t => t.Snapshot()), tasks.Capacity, NrbfFile.VersionOf(tasks));
-        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref _taskLine, path, tasks));
+        SaveQueue.Current.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref Lines.Task, path, tasks));
     }
 
     public static void SaveOnlineRewardData()
@@ -103,8 +101,8 @@ public partial class SaveData : Component
         var path = DataPath.OnlineRewardDataFilePath;
         var rewards = DataManager.Instance.allOnlineRewardInfo;
         var (copy, capacity, version) = (Copy(rewards, r => r.Snapshot()), rewards.Capacity, NrbfFile.VersionOf(rewards));
-        SaveQueue.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
-            SavedLine.For(ref _onlineRewardLine, path, rewards));
+        SaveQueue.Current.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
+            SavedLine.For(ref Lines.OnlineReward, path, rewards));
     }
 
     public static void SaveSettings()
@@ -140,7 +138,7 @@ public partial class SaveData : Component
     }
 
     private static void Request(string path, MemoryStream buffer, object data) =>
-        SaveQueue.Request(path, buffer.ToArray(),
+        SaveQueue.Current.Request(path, buffer.ToArray(),
             string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
 
     private static T?[] Copy<T>(List<T> list, Func<T, T> copy)
@@ -166,6 +164,14 @@ public partial class SaveData : Component
         }
 
         return status == SaveFileStatus.Loaded ? list! : [];
+    }
+
+    // The current context's lines, one per file.
+    private sealed class SavedLines
+    {
+        public SavedLine? Player;
+        public SavedLine? Task;
+        public SavedLine? OnlineReward;
     }
 
     /// <summary>The log line of a finished save, made once per file: its data's text is its type's name.</summary>

@@ -4,10 +4,25 @@ namespace Columns21.Rewards;
 public static class TurntableData
 {
     /// <summary>"Coin", "Delete" or "Cut"; also the image name under "Image/RewardIcon/".</summary>
-    public static string GetPropType = "";
+    public static string GetPropType
+    {
+        get => Prize.Type;
+        set => Prize.Type = value;
+    }
 
     /// <summary>Coins, or the number of props.</summary>
-    public static int GetPropCount;
+    public static int GetPropCount
+    {
+        get => Prize.Count;
+        set => Prize.Count = value;
+    }
 
-    internal static void Reset() => (GetPropType, GetPropCount) = ("", 0);
+    private static LastPrize Prize => GameContext.Current.Get<LastPrize>();
+
+    private sealed class LastPrize
+    {
+        public string Type { get; set; } = "";
+
+        public int Count { get; set; }
+    }
 }

@@ -7,10 +7,12 @@ public class CashoutCallbackListener : JavaProxy
 
     public delegate void ResultDelegate(bool isok);
 
-    public static volatile CashoutCallbackListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The last listener handed over in the current context.</summary>
+    public static CashoutCallbackListener? instance
+    {
+        get => LastHanded<CashoutCallbackListener>.Value;
+        set => LastHanded<CashoutCallbackListener>.Value = value;
+    }
 
     public ResultDelegate? result;
 

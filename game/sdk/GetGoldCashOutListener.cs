@@ -7,10 +7,12 @@ public class GetGoldCashOutListener : JavaProxy
 
     public delegate void ResultDelegate(List<CashOutData> list);
 
-    public static volatile GetGoldCashOutListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The last listener handed over in the current context.</summary>
+    public static GetGoldCashOutListener? instance
+    {
+        get => LastHanded<GetGoldCashOutListener>.Value;
+        set => LastHanded<GetGoldCashOutListener>.Value = value;
+    }
 
     public ResultDelegate? rd;
 

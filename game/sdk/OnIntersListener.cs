@@ -7,10 +7,12 @@ public class OnIntersListener : JavaProxy
 
     public delegate void ResultDelegate();
 
-    public static volatile OnIntersListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The last listener handed over in the current context.</summary>
+    public static OnIntersListener? instance
+    {
+        get => LastHanded<OnIntersListener>.Value;
+        set => LastHanded<OnIntersListener>.Value = value;
+    }
 
     public ResultDelegate? result;
 

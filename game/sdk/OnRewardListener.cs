@@ -7,10 +7,12 @@ public class OnRewardListener : JavaProxy
 
     public delegate void ResultDelegate();
 
-    public static volatile OnRewardListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The last listener handed over in the current context.</summary>
+    public static OnRewardListener? instance
+    {
+        get => LastHanded<OnRewardListener>.Value;
+        set => LastHanded<OnRewardListener>.Value = value;
+    }
 
     public ResultDelegate? result;
 

@@ -8,10 +8,12 @@ public class SDKCallbackListener : JavaProxy
     public delegate void ResultDelegate(string result, bool is_organic, string network, string adgroup);
 
     /// <summary>The listener constructed last, for hosts that report through <see cref="onIosResult"/>.</summary>
-    public static volatile SDKCallbackListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
+    /// <summary>The last listener handed over in the current context.</summary>
+    public static SDKCallbackListener? instance
+    {
+        get => LastHanded<SDKCallbackListener>.Value;
+        set => LastHanded<SDKCallbackListener>.Value = value;
+    }
 
     public ResultDelegate? result;
 

@@ -14,9 +14,6 @@ public sealed class UIManager : Component
     /// <summary>Queued events dispatched per frame; the rest wait for the next frame, in order.</summary>
     public const int MainThreadEventsPerFrame = 5;
 
-    // Every manager alive, in creation order: the stand-in for looking the components up in the scene.
-    private static readonly List<UIManager> Alive = [];
-    private static UIManager? instance;
 
     public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
     public UILogin? uiLogin;
@@ -41,17 +38,18 @@ public sealed class UIManager : Component
     {
         get
         {
-            if (instance is { IsDestroyed: false })
+            var managers = GameContext.Current.Get<Managers>();
+            if (managers.Instance is { IsDestroyed: false } kept)
             {
-                return instance;
+                return kept;
             }
 
-            instance = null;
-            foreach (var manager in Alive.ToArray())
+            managers.Instance = null;
+            foreach (var manager in managers.Alive.ToArray())
             {
-                if (instance is null)
+                if (managers.Instance is null)
                 {
-                    instance = manager;
+                    managers.Instance = manager;
                 }
                 else
                 {
@@ -59,13 +57,13 @@ public sealed class UIManager : Component
                 }
             }
 
-            return instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
+            return managers.Instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
         }
     }
 
     protected override void Awake()
     {
-        Alive.Add(this);
+        GameContext.Current.Get<Managers>().Alive.Add(this);
 
         // The first manager becomes the one at once, so a later one never displaces it.
         _ = Instance;
@@ -80,10 +78,11 @@ public sealed class UIManager : Component
 
     protected override void OnDestroy()
     {
-        Alive.Remove(this);
-        if (ReferenceEquals(instance, this))
+        var managers = GameContext.Current.Get<Managers>();
+        managers.Alive.Remove(this);
+        if (ReferenceEquals(managers.Instance, this))
         {
-            instance = null;
+            managers.Instance = null;
         }
     }
 
@@ -217,10 +216,12 @@ public sealed class UIManager : Component
     // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
     private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
-    /// <summary>Forgets every manager, for a fresh scene in the same process.</summary>
-    internal static void Reset()
+    // The managers of one context: every one alive, in creation order (the stand-in for looking the components up
+    // in the scene), and the one kept.
+    private sealed class Managers
     {
-        Alive.Clear();
-        instance = null;
+        public List<UIManager> Alive { get; } = [];
+
+        public UIManager? Instance { get; set; }
     }
 }

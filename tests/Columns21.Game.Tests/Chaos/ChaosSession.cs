@@ -299,7 +299,7 @@ internal sealed class ChaosSession : IDisposable
             default:
                 // A crash: nothing more of the game runs, so only what each claim saved is in the files; the
                 // writer finishes what it was handed.
-                SaveQueue.Flush(SaveQueue.LifecycleWait);
+                SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
                 break;
         }
 
@@ -323,7 +323,6 @@ internal sealed class ChaosSession : IDisposable
 
     private void StartGame()
     {
-        Application.ResetQuit();
         _game = new GameHarness(_folder, _calendar);
         _host = FaultHost.Install(_seed * 1000 + Restarts, () => _game.Scene.Time);
         _host.Organic = _random.Next(4) == 0;

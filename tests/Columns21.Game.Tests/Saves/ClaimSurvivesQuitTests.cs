@@ -242,7 +242,7 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
         if (crash)
         {
             // Nothing more of the game runs; what it handed to the writer still reaches the disk.
-            SaveQueue.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
         }
         else
         {
