@@ -91,14 +91,7 @@ public static class SaveFile
             byte[] bytes;
             try
             {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (stream.Length > MaxFileBytes)
-                {
-                    return MoveAside(path, $"{stream.Length} bytes is far too large");
-                }
-
-                bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
+                bytes = ReadAllBytes(path, MaxFileBytes);
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
@@ -119,6 +112,23 @@ public static class SaveFile
                 return MoveAside(path, e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The whole file, for every reader of our files: <see cref="IOException"/> when it cannot be read or is larger
+    /// than <paramref name="maxBytes"/> (then it is not read at all).
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes)
+        {
+            throw new IOException($"{stream.Length} bytes is far too large");
+        }
+
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>

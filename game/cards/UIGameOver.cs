@@ -35,7 +35,7 @@ public sealed class UIGameOver : Panel
         EventManager.AddEvent(EventName.OnUIGameOverReturnGame, OnUIGameOverReturnGame);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         _txtCurScore.Value = Player.CurScore.ToString(CultureInfo.InvariantCulture);
         _txtBestScore.Value = "Best:" + Player.BestScore.ToString(CultureInfo.InvariantCulture);

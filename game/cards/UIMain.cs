@@ -117,7 +117,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
             ?? throw new InvalidOperationException($"{Element.Path}: no template {ItemPool.CardTemplate}");
     }
 
-    protected override void OnEnable() => _rules.OnBoardShown();
+    protected override void OnShow() => _rules.OnBoardShown();
 
     protected override void Start()
     {
@@ -144,7 +144,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     }
 
     // Steps can also come from other panels and from tweens, after this frame's update; these catch them.
-    protected override void OnDisable() => KeepRound();
+    protected override void OnHidden() => KeepRound();
 
     // The process may end after these, so the files are waited for (with a bound), whichever component's
     // own flush came first.
@@ -236,11 +236,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         for (var i = 0; i < _putIns.Length; i++)
         {
             var index = i;
-            _putIns[i].OnClick.AddListener(() => OnBtnPutInClick(index));
+            Listen(_putIns[i], () => OnBtnPutInClick(index), sound: null);
         }
 
-        _btnCut.OnClick.AddListener(OnBtnCutClick);
-        _btnDelete.OnClick.AddListener(OnBtnDeleteClick);
+        Listen(_btnCut, OnBtnCutClick, sound: null);
+        Listen(_btnDelete, OnBtnDeleteClick, sound: null);
     }
 
     // --- Rules entry points -------------------------------------------------------------------------

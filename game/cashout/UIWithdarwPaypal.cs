@@ -108,7 +108,7 @@ public sealed class UIWithdarwPaypal : CashOutPanel
         AddButtonListeners();
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         // The view is chosen on showing and kept while the panel stays up.
         var gears = Player.paypal >= GearViewFrom;
@@ -211,7 +211,7 @@ public sealed class UIWithdarwPaypal : CashOutPanel
     {
         RefreshBalances();
         goTask.SetActive(false);
-        Element.SetActive(false);
+        Hide();
     }
 
     private static Dictionary<string, string>? Row(int gearId) =>
@@ -245,13 +245,13 @@ public sealed class UIWithdarwPaypal : CashOutPanel
             var row = Row(gearId);
             var gearText = row is null ? "" : Cell(row, "Gear");
             tabTexts[i].Value = "$" + gearText;
-            tabItems[i].OnClick.AddListener(() => OnGearTabClick(gearId, gearText));
+            Listen(tabItems[i], () => OnGearTabClick(gearId, gearText), sound: null);
         }
     }
 
     private void AddButtonListeners()
     {
-        Listen(btnClose, Hide);
+        Listen(btnClose, () => Hide());
         Listen(btnExplain, ShowExplain);
         Listen(btnTaskExplain, ShowExplain);
         Listen(goPanelExplain, HideExplain);

@@ -20,10 +20,10 @@ public partial class SaveData
     /// no round), or not readable and moved aside.
     /// </summary>
     public static RoundSnapshot? LoadRound() =>
-        SaveFile.TryLoad<RoundSnapshot>(DataPath.RoundDataFilePath, s => RoundSnapshot.Read(s)!, out var round)
+        RoundSnapshot.Json.TryLoad(DataPath.RoundDataFilePath, RoundSnapshot.FromFields, out var round)
             == SaveFileStatus.Loaded ? round : null;
 
     public static GameStatistics LoadStatistics() =>
-        SaveFile.TryLoad(DataPath.StatisticsFilePath, GameStatistics.Read, out var stats) == SaveFileStatus.Loaded
-            ? stats! : new GameStatistics();
+        GameStatistics.Json.TryLoad(DataPath.StatisticsFilePath, GameStatistics.FromFields, out var stats)
+            == SaveFileStatus.Loaded ? stats! : new GameStatistics();
 }

@@ -52,8 +52,8 @@ public sealed class ItemDailyTask : Panel
 
     protected override void Start()
     {
-        BtnGet.OnClick.AddListener(OnBtnGetClick);
-        BtnDouble.OnClick.AddListener(OnBtnDoubleClick);
+        Listen(BtnGet, OnBtnGetClick, sound: null);
+        Listen(BtnDouble, OnBtnDoubleClick, sound: null);
     }
 
     protected override void OnDestroy() => EventManager.RemoveEvent(EventName.GetTaskReward, OnGetTaskReward);

@@ -41,7 +41,6 @@ public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
         _claim.Open();
         GetButton.Interactable = true;
         CloseButton.Interactable = true;
-        Show();
         CloseButton.Element.SetActive(false);
         closeDelay = CloseDelaySeconds;
         isCloseShown = false;
@@ -122,11 +121,7 @@ public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
         _claim.Close();
         GetButton.Interactable = false;
         CloseButton.Interactable = false;
-        Close(() =>
-        {
-            Hide();
-            closed?.Invoke();
-        });
+        Hide(closed);
     }
 
     private void ShowCloseButton()

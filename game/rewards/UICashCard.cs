@@ -43,7 +43,7 @@ public sealed class UICashCard : RewardOfferPanel
         Listen(BtnClose, OnBtnCloseClick);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenCashBonus", "1");
         BeginShowing();

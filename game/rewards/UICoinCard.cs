@@ -43,7 +43,7 @@ public sealed class UICoinCard : RewardOfferPanel
         Listen(BtnCollect, OnBtnCollectClick);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenCoinBonus", "1");
         BeginShowing();

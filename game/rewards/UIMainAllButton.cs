@@ -129,7 +129,7 @@ public sealed class UIMainAllButton : Panel
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         RefreshTaskTips();
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);

@@ -51,7 +51,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenPropTips", "1");
         SetButtonsInteractable(true);
@@ -64,8 +64,6 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         Listen(btnBuy, OnBtnBuyClick);
         Listen(btnPlay, OnBtnPlayClick);
     }
-
-    protected override void OnDisable() => StopPop();
 
     /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
     public void SetData(int id)
@@ -109,7 +107,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         // The video pays the prop it was asked for, even if the popup offers the other one by then.
         var asked = chestInfo;
         var ticket = videoClaim.Ticket;
-        RewardVideo.Request(() => OnRewardVideoDone(asked, ticket), whenReady: () => Element.SetActive(false), what: "video prop shop");
+        RewardVideo.Request(() => OnRewardVideoDone(asked, ticket), whenReady: HideNow, what: "video prop shop");
     }
 
     /// <summary>
@@ -150,7 +148,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     private void ClosePopup()
     {
         SetButtonsInteractable(false);
-        Close();
+        Hide();
     }
 
     private void SetButtonsInteractable(bool interactable)

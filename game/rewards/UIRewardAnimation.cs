@@ -46,13 +46,13 @@ public sealed class UIRewardAnimation : Panel
         iconStartPosition = imgRewardIcon.Element.WorldPosition;
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         flight.Stop();
         ResetIcon();
     }
 
-    protected override void OnDisable() => flight.Stop();
+    protected override void OnHidden() => flight.Stop();
 
     /// <summary>Shows the overlay on top and flies the icon of <paramref name="id"/>, as <see cref="SetIconId"/>.</summary>
     public static void FlyIn(int id) =>
@@ -75,7 +75,7 @@ public sealed class UIRewardAnimation : Panel
 
         imgRewardIcon.LoadSprite("Image/RewardIcon/" + name);
         imgRewardIcon.SetNativeSize();
-        flight.To(imgRewardIcon.Element, target.WorldPosition, FlySeconds, () => Element.SetActive(false));
+        flight.To(imgRewardIcon.Element, target.WorldPosition, FlySeconds, HideNow);
     }
 
     private void ResetIcon()

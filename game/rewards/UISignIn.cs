@@ -109,7 +109,7 @@ public sealed class UISignIn : Panel
         TimeSlider.MaxValue = onlineSliderMax;
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         BuildDayGrid();
         ShowPlayingTime();
@@ -131,13 +131,13 @@ public sealed class UISignIn : Panel
         foreach (var cell in dayCells)
         {
             // Only today's cell is ever live.
-            cell.Button.OnClick.AddListener(OnDayCellClick);
+            Listen(cell.Button, OnDayCellClick, sound: null);
         }
 
         for (var i = 0; i < onlineButtons.Count; i++)
         {
             var temp = i;
-            onlineButtons[i].Button.OnClick.AddListener(() => OnOnlineRewardClick(temp));
+            Listen(onlineButtons[i].Button, () => OnOnlineRewardClick(temp), sound: null);
         }
     }
 
@@ -347,7 +347,7 @@ public sealed class UISignIn : Panel
             Interstitials.ShowIfReady();
         }
 
-        Element.SetActive(false);
+        Hide();
     }
 
     private void OpenPopup(string amount)

@@ -47,7 +47,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         txtTip.SetActive(!Player.isOrganic);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
         Log.Info("UISpaceShipCoin: shown");

@@ -45,7 +45,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
         Listen(BtnFree, OnBtnFreeClick);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenSpaceShipPaypal", "1");
         Log.Info("UISpaceShipPaypal: shown");

@@ -47,7 +47,7 @@ public sealed class UITurntable : Panel
         ImgPlay = Element.Require(Paths.ImgPlay);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenTurntable", "1");
         ImgPlay.SetActive(Player.truntableTimes <= 0);
@@ -65,7 +65,7 @@ public sealed class UITurntable : Panel
     {
         UIManager.Instance.uiTurntable = this;
         EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, ImgPlay.SetActive);
-        BtnStart.OnClick.AddListener(OnBtnStartClick);
+        Listen(BtnStart, OnBtnStartClick, sound: null);
         Listen(BtnClose, OnBtnCloseClick);
     }
 
@@ -156,7 +156,7 @@ public sealed class UITurntable : Panel
     public void OnBtnCloseClick()
     {
         // A turn in progress goes on while hidden and still opens its prize.
-        Element.SetActive(false);
+        Hide();
     }
 
     private void OnStartTruntable()
@@ -219,7 +219,7 @@ public sealed class UITurntable : Panel
         var manager = UIManager.Instance;
         if (manager.GetUIActive(panel))
         {
-            manager.uis[panel].Element.SetActive(false);
+            (manager.uis[panel] as Panel)?.HideNow();
         }
 
         manager.OpenUI(panel);

@@ -10,11 +10,11 @@ public sealed class PopupScale(Element body)
 {
     private Tween? animation;
 
-    public void GrowIn(float seconds)
+    public Tween GrowIn(float seconds)
     {
         Stop();
         body.Scale = Vector2.Zero;
-        animation = body.ScaleTo(1f, seconds);
+        return animation = body.ScaleTo(1f, seconds);
     }
 
     public Tween ShrinkOut(float seconds)

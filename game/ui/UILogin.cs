@@ -51,7 +51,7 @@ public sealed class UILogin : Panel
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
         manager.uiMainAllButton?.Element.SetAsLastSibling();
-        Element.SetActive(false);
+        HideNow();
     }
 
     // The record with the new day reaches its file at the next save of the player record.

@@ -18,10 +18,10 @@ public sealed class UIManager : Component
     public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
     public UILogin? uiLogin;
     /// <summary>The board, registered before its first frame.</summary>
-    public Component? uiMain;
+    public Panel? uiMain;
 
     /// <summary>The main HUD, registered before its first frame.</summary>
-    public Component? uiMainAllButton;
+    public Panel? uiMainAllButton;
     public AudioController? audioController;
     public UITips? uiTips;
 
@@ -32,6 +32,9 @@ public sealed class UIManager : Component
 
     /// <summary>True while the space ship flies or its offer is open; no new flight starts meanwhile.</summary>
     public bool isCanSpaceShipMove;
+
+    // The panels shown now, in the order they came up or were brought to the top: the last is on top.
+    private readonly List<Panel> _shown = [];
 
     /// <summary>The one panel manager. When none is cached, the first one alive is kept and the others are destroyed.</summary>
     public static UIManager Instance
@@ -85,6 +88,28 @@ public sealed class UIManager : Component
             managers.Instance = null;
         }
     }
+
+    /// <summary>The panels shown now, the topmost last.</summary>
+    public IReadOnlyList<Panel> ShownPanels => _shown;
+
+    /// <summary>The panel shown last or brought to the top last, or null when none is shown.</summary>
+    public Panel? TopPanel => _shown.Count > 0 ? _shown[^1] : null;
+
+    /// <summary>A panel began a showing: it goes on top.</summary>
+    internal static void PanelShown(Panel panel)
+    {
+        if (Current is { } manager)
+        {
+            manager._shown.Remove(panel);
+            manager._shown.Add(panel);
+        }
+    }
+
+    /// <summary>A panel was hidden, by whatever means.</summary>
+    internal static void PanelHidden(Panel panel) => Current?._shown.Remove(panel);
+
+    // The manager when there is one; panels made without one (a test's own) keep no order.
+    private static UIManager? Current => GameContext.Current.Get<Managers>().Alive.Count > 0 ? Instance : null;
 
     /// <summary>Plays a sound through the audio controller; silent while there is none.</summary>
     public static void PlaySound(AudioSourceType sound) => Instance.audioController?.SetPlaySource(sound);
@@ -157,15 +182,19 @@ public sealed class UIManager : Component
     /// <summary>Back to the title screen: the board hides as it is, the login panel shows, the HUD stays above it.</summary>
     public void BackToTitle()
     {
-        uiMain?.Element.SetActive(false);
+        uiMain?.HideNow();
         OpenUI("UILogin");
         uiMainAllButton?.Element.SetAsLastSibling();
     }
 
-    private static void ShowOnTop(Element panel)
+    private void ShowOnTop(Element panel)
     {
         panel.SetActive(true);
         panel.SetAsLastSibling();
+        if (panel.GetComponent<Panel>() is { } shown && _shown.Remove(shown))
+        {
+            _shown.Add(shown);
+        }
     }
 
     private Component? Create(string name)
