@@ -9,7 +9,7 @@ namespace Columns21.Engine;
 /// one for the run; a test makes one of its own and enters it, so tests side by side each see their own.
 /// <para>
 /// The static names the code calls (<see cref="Log"/>, <see cref="Clock"/>, <see cref="MainThread"/>,
-/// <see cref="JavaBridge"/>, <see cref="SaveQueue.Current"/>, the game's <c>DataManager.Instance</c>) are thin
+/// <see cref="JavaBridge"/>, <see cref="SaveQueue"/>, the game's <c>DataManager.Instance</c>) are thin
 /// forwards to <see cref="Current"/>: the context entered on this flow of execution, which threads and tasks
 /// started from it inherit, or the process's own when none was entered.
 /// </para>
@@ -40,7 +40,7 @@ public sealed class GameContext : IDisposable
     public FrameQueue FrameQueue { get; } = new();
 
     /// <summary>The write-behind queue of this run's files; disposing the context flushes it.</summary>
-    public SaveQueue Saves { get; } = new();
+    public WriteBehindQueue Saves { get; } = new();
 
     /// <summary>The calendar <see cref="Clock.Now"/> reads.</summary>
     public ICalendar Calendar

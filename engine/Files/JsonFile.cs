@@ -129,7 +129,7 @@ public sealed class JsonFile<T>
     public void Request(string path, T snapshot, string? savedLine = null)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        SaveQueue.Current.Request(path, s => Write(s, snapshot), savedLine);
+        SaveQueue.Request(path, s => Write(s, snapshot), savedLine);
     }
 
     /// <summary>Replaces the file now (see <see cref="SaveFile.Replace"/>); false, logged, on failure.</summary>

@@ -80,7 +80,7 @@ public static class SaveFile
         value = null;
 
         // A save still queued for this file lands first, so that a load always reads the newest one.
-        SaveQueue.Current.Flush(path, SaveQueue.LifecycleWait);
+        SaveQueue.Flush(path, SaveQueue.LifecycleWait);
         lock (LockOf(path))
         {
             if (NotARegularFile(path) is { } what)

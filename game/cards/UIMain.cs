@@ -180,7 +180,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
         if (flush)
         {
-            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed partial class DataManager
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;
     public GameStatistics statistics = new();
+    public CashoutHolds cashoutHolds = new();
 
     /// <summary>A game left unfinished by an earlier run, read at start-up; the board takes it when it starts.</summary>
     public RoundSnapshot? savedRound;

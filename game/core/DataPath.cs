@@ -22,5 +22,8 @@ public static class DataPath
 
     public static string StatisticsFilePath => Application.PersistentDataPath + "/Statistics.json";
 
+    /// <summary>Cash-outs sent and not yet decided, whose amounts are held.</summary>
+    public static string CashoutHoldsFilePath => Application.PersistentDataPath + "/Cashouts.json";
+
     public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
 }

@@ -28,9 +28,10 @@ public partial class SaveData
 
     protected override void Awake()
     {
-        _toldFailures = SaveQueue.Current.FailureCount;
+        _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
+        DataManager.Instance.cashoutHolds = LoadCashoutHolds();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
@@ -67,9 +68,9 @@ public partial class SaveData
     protected override void Update()
     {
         // Once each time saving starts to fail, not at every save that fails after it.
-        if (SaveQueue.Current.FailureCount != _toldFailures)
+        if (SaveQueue.FailureCount != _toldFailures)
         {
-            _toldFailures = SaveQueue.Current.FailureCount;
+            _toldFailures = SaveQueue.FailureCount;
             ShowTips?.Invoke(CannotSaveTip);
         }
 
@@ -83,7 +84,7 @@ public partial class SaveData
         if (escapePressCount >= 2)
         {
             SavePlayerData();
-            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             Application.Quit();
         }
     }
@@ -93,7 +94,7 @@ public partial class SaveData
         if (!focused)
         {
             SavePlayerData();
-            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
             SendNoteData();
         }
     }
@@ -107,14 +108,14 @@ public partial class SaveData
     protected override void OnApplicationQuit()
     {
         Log.Info("OnApplicationQuit");
-        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 
     protected override void OnDestroy()
     {
         SavePlayerData();
-        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         SendNoteData();
     }
 

@@ -81,7 +81,7 @@ public partial class SaveData : Component
     {
         var path = DataPath.PlayerDataFilePath;
         var copy = DataManager.Instance.playerData.Snapshot();
-        SaveQueue.Current.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
+        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
     }
 
     public static void SaveTaskData()
@@ -89,7 +89,7 @@ public partial class SaveData : Component
         var path = DataPath.TaskDataFilePath;
         var tasks = DataManager.Instance.allTaskInfo;
         var (copy, capacity, version) = (Copy(tasks, t => t.Snapshot()), tasks.Capacity, NrbfFile.VersionOf(tasks));
-        SaveQueue.Current.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref Lines.Task, path, tasks));
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref Lines.Task, path, tasks));
     }
 
     public static void SaveOnlineRewardData()
@@ -97,7 +97,7 @@ public partial class SaveData : Component
         var path = DataPath.OnlineRewardDataFilePath;
         var rewards = DataManager.Instance.allOnlineRewardInfo;
         var (copy, capacity, version) = (Copy(rewards, r => r.Snapshot()), rewards.Capacity, NrbfFile.VersionOf(rewards));
-        SaveQueue.Current.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
             SavedLine.For(ref Lines.OnlineReward, path, rewards));
     }
 

@@ -220,12 +220,13 @@ public sealed class UIMainAllButton : Panel
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, Player.coin, BalanceSeconds,
+        // The HUD shows what can be spent: what a cash-out awaiting its answer holds is not.
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, CashoutHolds.AvailableCoins, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
         if (!Player.isOrganic)
         {
-            var balance = Player.paypal;
+            var balance = (float)CashoutHolds.AvailablePaypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = CashText.FormatBalance(v, balance));

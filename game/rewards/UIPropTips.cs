@@ -81,7 +81,8 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 
     public void OnBtnBuyClick()
     {
-        if (Player.coin < chestInfo.spendNum)
+        // Coins a cash-out awaiting its answer holds are not there to spend.
+        if (CashoutHolds.AvailableCoins < chestInfo.spendNum)
         {
             UIManager.Instance.ShowTips("insufficient coins");
             return;

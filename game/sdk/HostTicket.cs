@@ -17,8 +17,8 @@ public enum HostTicketState
 /// </summary>
 public sealed class HostTicket
 {
-
     private readonly Action? _onExpired;
+    private Action? _onOverdue;
 
     private HostTicket(string what, DateTime? expiresAt, Action? onExpired)
     {
@@ -54,6 +54,24 @@ public sealed class HostTicket
         return ticket;
     }
 
+    /// <summary>
+    /// A request that stays open as long as the caller wants its answer, and tells the caller once, on the frame
+    /// thread, when the host has not answered within <paramref name="overdueSeconds"/> (a cash-out: the player
+    /// may do something else meanwhile, but the answer still counts when it comes).
+    /// </summary>
+    public static HostTicket OpenOverdue(string what, double overdueSeconds, Action onOverdue)
+    {
+        var ticket = new HostTicket(what, null, null) { OverdueAt = Clock.Now.AddSeconds(overdueSeconds), _onOverdue = onOverdue };
+        Tickets.Timed.Add(ticket);
+        return ticket;
+    }
+
+    /// <summary>When the caller is told the answer is late; null when it is not told.</summary>
+    public DateTime? OverdueAt { get; private init; }
+
+    /// <summary>The answer is late and the caller has been told so; the request is still open.</summary>
+    public bool IsOverdue { get; private set; }
+
     /// <summary>Takes the host's answer: true the first time, while the request is still wanted.</summary>
     public bool TrySettle(string answer)
     {
@@ -79,7 +97,7 @@ public sealed class HostTicket
         }
     }
 
-    /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>.</summary>
+    /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>, and tells those overdue.</summary>
     public static void ExpireDue(DateTime now)
     {
         for (var i = Tickets.Timed.Count - 1; i >= 0; i--)
@@ -90,7 +108,15 @@ public sealed class HostTicket
             }
 
             var ticket = Tickets.Timed[i];
-            if (ticket.ExpiresAt <= now)
+            if (ticket.OverdueAt <= now)
+            {
+                Tickets.Timed.RemoveAt(i);
+                ticket.IsOverdue = true;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): no answer from the host yet; still open",
+                    ticket.Number, ticket.What));
+                ticket._onOverdue?.Invoke();
+            }
+            else if (ticket.ExpiresAt <= now)
             {
                 Tickets.Timed.RemoveAt(i);
                 ticket.State = HostTicketState.Expired;

@@ -77,6 +77,11 @@ public sealed class UIManager : Component
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
         HostTicket.ExpireDue(Clock.Now);
+        if (DataManager.Instance.cashoutHolds.ExpireDue(Clock.Now))
+        {
+            ShowTips(CashoutHolds.ExpiredTips);
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
     }
 
     protected override void OnDestroy()

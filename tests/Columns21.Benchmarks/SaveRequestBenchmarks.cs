@@ -32,7 +32,7 @@ public class SaveRequestBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -59,6 +59,6 @@ public class SaveRequestBenchmarks
     {
         DataManager.Instance.playerData.coin = ++_n;
         SaveData.SavePlayerData();
-        return SaveQueue.Current.Flush(DataPath.PlayerDataFilePath, SaveQueue.LifecycleWait);
+        return SaveQueue.Flush(DataPath.PlayerDataFilePath, SaveQueue.LifecycleWait);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ReferenceSerializerTests : IDisposable
         var record = Sample();
         DataManager.Instance.playerData = record;
         SaveData.SavePlayerData();
-        SaveQueue.Current.Flush(TimeSpan.FromSeconds(10));
+        SaveQueue.Flush(TimeSpan.FromSeconds(10));
 
         var read = (PlayerData)Reference().Deserialize(File.OpenRead(DataPath.PlayerDataFilePath));
 
@@ -43,7 +43,7 @@ public sealed class ReferenceSerializerTests : IDisposable
         DataManager.Instance.allOnlineRewardInfo = [.. Enumerable.Range(0, 5).Select(n => new OnlineRewardInfo(n, n * 10, $"x{n * 10}", n * 60, n % 3))];
         SaveData.SaveTaskData();
         SaveData.SaveOnlineRewardData();
-        SaveQueue.Current.Flush(TimeSpan.FromSeconds(10));
+        SaveQueue.Flush(TimeSpan.FromSeconds(10));
 
         var tasks = (List<TaskInfo>)Reference().Deserialize(File.OpenRead(DataPath.TaskDataFilePath));
         var rewards = (List<OnlineRewardInfo>)Reference().Deserialize(File.OpenRead(DataPath.OnlineRewardDataFilePath));

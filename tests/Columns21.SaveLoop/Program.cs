@@ -19,7 +19,7 @@ for (var n = int.Parse(args[1], CultureInfo.InvariantCulture); ; n++)
 {
     Stamp(record, n);
     SaveData.SavePlayerData();
-    if (n % 50 == 0 && SaveQueue.Current.Flush(SaveQueue.LifecycleWait))
+    if (n % 50 == 0 && SaveQueue.Flush(SaveQueue.LifecycleWait))
     {
         Console.Out.WriteLine(n);
         Console.Out.Flush();

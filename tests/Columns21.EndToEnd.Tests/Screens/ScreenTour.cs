@@ -174,7 +174,7 @@ public sealed class ScreenTour : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
         Driver.Dispose();
         _host.Dispose();
         Tool.RandomFactory = Tool.ClockSeededRandom;

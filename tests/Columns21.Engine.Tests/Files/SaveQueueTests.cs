@@ -14,7 +14,7 @@ public sealed class SaveQueueTests : IDisposable
 
     public void Dispose()
     {
-        SaveQueue.Current.Flush(Long);
+        SaveQueue.Flush(Long);
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
     }
@@ -35,7 +35,7 @@ public sealed class SaveQueueTests : IDisposable
             {
                 for (var n = 1; n <= 50; n++)
                 {
-                    SaveQueue.Current.Request(path, Bytes($"content {n}"), $"{path} saved {n}");
+                    SaveQueue.Request(path, Bytes($"content {n}"), $"{path} saved {n}");
                 }
             });
             requests.Start();
@@ -43,7 +43,7 @@ public sealed class SaveQueueTests : IDisposable
             Assert.False(File.Exists(path));
         }
 
-        Assert.True(SaveQueue.Current.Flush(Long));
+        Assert.True(SaveQueue.Flush(Long));
 
         Assert.Equal("content 50", File.ReadAllText(path));
         var saved = Saved(path);
@@ -58,11 +58,11 @@ public sealed class SaveQueueTests : IDisposable
         var path = Path.Combine(_folder, "Data.txt");
         lock (SaveFile.LockOf(path))
         {
-            SaveQueue.Current.Request(path, Bytes("late"));
-            Assert.False(SaveQueue.Current.Flush(path, TimeSpan.FromMilliseconds(50)));
+            SaveQueue.Request(path, Bytes("late"));
+            Assert.False(SaveQueue.Flush(path, TimeSpan.FromMilliseconds(50)));
         }
 
-        Assert.True(SaveQueue.Current.Flush(path, Long));
+        Assert.True(SaveQueue.Flush(path, Long));
         Assert.Equal("late", File.ReadAllText(path));
     }
 
@@ -72,8 +72,8 @@ public sealed class SaveQueueTests : IDisposable
         var path = Path.Combine(_folder, "Data.txt");
         var contents = Enumerable.Range(0, 8).Select(n => new string((char)('a' + n), 20_000)).ToArray();
 
-        Parallel.For(0, 200, n => SaveQueue.Current.Request(path, Bytes(contents[n % contents.Length])));
-        SaveQueue.Current.Flush(Long);
+        Parallel.For(0, 200, n => SaveQueue.Request(path, Bytes(contents[n % contents.Length])));
+        SaveQueue.Flush(Long);
 
         Assert.Contains(File.ReadAllText(path), contents);
         Assert.Equal([path], Directory.GetFiles(_folder));
@@ -84,42 +84,42 @@ public sealed class SaveQueueTests : IDisposable
     {
         var folder = Path.Combine(_folder, "data");
         var path = Path.Combine(folder, "Data.txt");
-        SaveQueue.Current.Request(path, Bytes("old"));
-        SaveQueue.Current.Flush(Long);
-        var failures = SaveQueue.Current.FailureCount;
+        SaveQueue.Request(path, Bytes("old"));
+        SaveQueue.Flush(Long);
+        var failures = SaveQueue.FailureCount;
 
         // A file where the folder is makes every write fail, as a folder gone read-only would.
         Directory.Move(folder, folder + ".away");
         File.WriteAllText(folder, "");
         for (var n = 1; n <= 3; n++)
         {
-            SaveQueue.Current.Request(path, Bytes($"new {n}"));
-            Assert.False(SaveQueue.Current.Flush(path, Long));
+            SaveQueue.Request(path, Bytes($"new {n}"));
+            Assert.False(SaveQueue.Flush(path, Long));
         }
 
-        Assert.Equal(failures + 1, SaveQueue.Current.FailureCount);
-        Assert.True(SaveQueue.Current.Failing);
+        Assert.Equal(failures + 1, SaveQueue.FailureCount);
+        Assert.True(SaveQueue.Failing);
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(path));
 
         File.Delete(folder);
         Directory.Move(folder + ".away", folder);
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.True(SaveQueue.Current.Flush(Long));
+        Assert.True(SaveQueue.Flush(Long));
 
         Assert.Equal("new 3", File.ReadAllText(path));
-        Assert.False(SaveQueue.Current.Failing);
+        Assert.False(SaveQueue.Failing);
         Assert.Contains(_log.Lines, l => l.Message.StartsWith($"{path} is saved again, after ", StringComparison.Ordinal));
 
         // A later failure is a new one to tell.
         File.Delete(path);
         Directory.Delete(folder);
         File.WriteAllText(folder, "");
-        SaveQueue.Current.Request(path, Bytes("newer"));
-        SaveQueue.Current.Flush(path, Long);
-        Assert.Equal(failures + 2, SaveQueue.Current.FailureCount);
+        SaveQueue.Request(path, Bytes("newer"));
+        SaveQueue.Flush(path, Long);
+        Assert.Equal(failures + 2, SaveQueue.FailureCount);
         File.Delete(folder);
         Directory.CreateDirectory(folder);
-        SaveQueue.Current.Flush(Long);
+        SaveQueue.Flush(Long);
     }
 
     [MountFact]
@@ -127,19 +127,19 @@ public sealed class SaveQueueTests : IDisposable
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");
-        SaveQueue.Current.Request(path, Bytes("the previous record"));
-        SaveQueue.Current.Flush(Long);
+        SaveQueue.Request(path, Bytes("the previous record"));
+        SaveQueue.Flush(Long);
         var filler = disk.Fill();
 
-        SaveQueue.Current.Request(path, new byte[16 * 1024]);
-        Assert.False(SaveQueue.Current.Flush(path, Long));
+        SaveQueue.Request(path, new byte[16 * 1024]);
+        Assert.False(SaveQueue.Flush(path, Long));
 
         Assert.Equal("the previous record", File.ReadAllText(path));
         Assert.Equal([path, filler], Directory.GetFiles(disk.Path).Order(StringComparer.Ordinal));
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No space left on device"));
 
         File.Delete(filler);
-        Assert.True(SaveQueue.Current.Flush(path, Long));
+        Assert.True(SaveQueue.Flush(path, Long));
         Assert.Equal(16 * 1024, new FileInfo(path).Length);
     }
 
@@ -148,16 +148,16 @@ public sealed class SaveQueueTests : IDisposable
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");
-        SaveQueue.Current.Request(path, Bytes("before"));
-        SaveQueue.Current.Flush(Long);
+        SaveQueue.Request(path, Bytes("before"));
+        SaveQueue.Flush(Long);
 
         disk.MakeReadOnly();
-        SaveQueue.Current.Request(path, Bytes("during"));
-        Assert.False(SaveQueue.Current.Flush(path, Long));
+        SaveQueue.Request(path, Bytes("during"));
+        Assert.False(SaveQueue.Flush(path, Long));
         Assert.Equal("before", File.ReadAllText(path));
 
         disk.MakeWritable();
-        Assert.True(SaveQueue.Current.Flush(path, Long));
+        Assert.True(SaveQueue.Flush(path, Long));
         Assert.Equal("during", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(disk.Path));
     }

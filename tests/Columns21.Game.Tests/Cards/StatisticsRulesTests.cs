@@ -98,7 +98,7 @@ public sealed class StatisticsRulesTests : RoundTestBase
             Place(1, times: 2);
             Assert.Equal(1, Stats.Busts);
 
-            Assert.True(SaveQueue.Current.Flush(TimeSpan.FromSeconds(10)));
+            Assert.True(SaveQueue.Flush(TimeSpan.FromSeconds(10)));
             var stats = SaveData.LoadStatistics();
             Assert.Equal((1, 0), (stats.GamesPlayed, stats.Busts));
             var saved = SaveData.LoadRound()!;

@@ -242,7 +242,7 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
         if (crash)
         {
             // Nothing more of the game runs; what it handed to the writer still reaches the disk.
-            SaveQueue.Current.Flush(SaveQueue.LifecycleWait);
+            SaveQueue.Flush(SaveQueue.LifecycleWait);
         }
         else
         {

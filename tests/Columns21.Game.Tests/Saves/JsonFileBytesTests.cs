@@ -182,7 +182,7 @@ public sealed class JsonFileBytesTests : IDisposable
 
     private static string Stored(string path)
     {
-        Assert.True(SaveQueue.Current.Flush(path, TimeSpan.FromSeconds(10)));
+        Assert.True(SaveQueue.Flush(path, TimeSpan.FromSeconds(10)));
         return Encoding.UTF8.GetString(File.ReadAllBytes(path)).ReplaceLineEndings("\n");
     }
 }
