@@ -17,13 +17,6 @@ public sealed class RoundRules<TView>
     public const int TargetSum = 21;
     public const int ScoreFor21 = 100;
     public const int Penalty = 25;
-    public const int CutPropId = 2;
-    public const int DeletePropId = 3;
-
-    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
-    public const int PropTaskType = 0;
-    public const int Made21TaskType = 2;
-
     private readonly IRoundView<TView> _view;
     private readonly DataManager _data;
     private readonly EventBus _bus;
@@ -284,7 +277,7 @@ public sealed class RoundRules<TView>
 
         if (Player.DeleteNum <= 0)
         {
-            _view.ShowPropTips(DeletePropId);
+            _view.ShowPropTips(PropId.Delete);
             return;
         }
 
@@ -304,7 +297,7 @@ public sealed class RoundRules<TView>
         isBtnDeleteClick = true;
         Player.DeleteNum--;
         Statistics.CountPropUsed();
-        CountTask(PropTaskType);
+        CountTask(TaskKind.PropUse);
         _deletingCard = cardAreaCards[0];
         RaiseChanged();
         _view.StartDeleteAnimation(_deletingCard);
@@ -345,7 +338,7 @@ public sealed class RoundRules<TView>
         Log.Info("OnBtnCutClick");
         if (Player.CutNum <= 0)
         {
-            _view.ShowPropTips(CutPropId);
+            _view.ShowPropTips(PropId.Cut);
             return;
         }
 
@@ -376,7 +369,7 @@ public sealed class RoundRules<TView>
             CutCard(card);
             Player.CutNum--;
             Statistics.CountPropUsed();
-            CountTask(PropTaskType);
+            CountTask(TaskKind.PropUse);
             OnUIMainChange();
         }
         else
@@ -528,9 +521,9 @@ public sealed class RoundRules<TView>
     }
 
     // The task list saves itself; the HUD's task dot follows.
-    private void CountTask(int type)
+    private void CountTask(TaskKind kind)
     {
-        _data.TaskProgressChange(type);
+        _data.TaskProgressChange(kind);
         _bus.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
@@ -598,7 +591,7 @@ public sealed class RoundRules<TView>
             _data.isOpenReward = true;
             Player.CurScore += ScoreFor21;
             Statistics.Count21();
-            CountTask(Made21TaskType);
+            CountTask(TaskKind.TwentyOne);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }

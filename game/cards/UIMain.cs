@@ -431,7 +431,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public void ShowTips(string message) => UIManager.Instance.ShowTips(message);
 
-    public void ShowPropTips(int id) => UIManager.Instance.ShowPropTips(id);
+    public void ShowPropTips(PropId id) => UIManager.Instance.ShowPropTips(id);
 
     public void StartDeleteAnimation(RoundCard<ItemCard> card)
     {

@@ -89,7 +89,7 @@ public sealed class UICashCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(PrizeKind.Paypal);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

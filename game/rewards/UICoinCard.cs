@@ -77,7 +77,7 @@ public sealed class UICoinCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(PrizeKind.Coin);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

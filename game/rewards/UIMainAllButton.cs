@@ -245,8 +245,8 @@ public sealed class UIMainAllButton : Panel
         for (var i = 0; i < 4 && i < rewards.Count; i++)
         {
             var reward = rewards[i];
-            var reached = reward.targetTime < timer && reward.state == 0;
-            if (reached || reward.state == 1)
+            var reached = reward.targetTime < timer && reward.State == ClaimState.InProgress;
+            if (reached || reward.State == ClaimState.Claimable)
             {
                 if (reached)
                 {

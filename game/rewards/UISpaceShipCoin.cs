@@ -76,7 +76,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         }
 
         UIManager.PlaySound(AudioSourceType.GetCoinSound);
-        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(PrizeKind.Coin);
         ScaleOutAndHide(() => UIManager.Instance.isCanSpaceShipMove = false);
     }
 

@@ -85,7 +85,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
         UIManager.PlaySound(AudioSourceType.GetPaypalSound);
         UIManager.Instance.isCanSpaceShipMove = false;
-        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(PrizeKind.Paypal);
         ScaleOutAndHide(null);
     }
 

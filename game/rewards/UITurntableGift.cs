@@ -39,7 +39,7 @@ public sealed class UITurntableGift : TurntablePrizePanel
     protected override void ShowPrize()
     {
         txtCoin.Value = TurntableData.GetPropCount.ToString(CultureInfo.InvariantCulture);
-        ImgDynamic.LoadSprite("Image/RewardIcon/" + TurntableData.GetPropType);
+        ImgDynamic.LoadSprite(TurntableData.GetPropType.IconPath());
         ImgDynamic.SetNativeSize();
     }
 

@@ -169,8 +169,8 @@ public sealed class UIManager : Component
         GetUIComponent<UITips>("UITips")?.SetTips(text);
     }
 
-    /// <summary>Offers one prop in the prop shop popup: 2 offers Cut, 3 offers Delete.</summary>
-    public void ShowPropTips(int id)
+    /// <summary>Offers one prop in the prop shop popup.</summary>
+    public void ShowPropTips(PropId id)
     {
         if (uiPropTips is not null)
         {

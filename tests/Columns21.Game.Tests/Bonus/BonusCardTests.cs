@@ -30,8 +30,8 @@ public sealed class BonusCardTests : IDisposable
         public string Path => "UIManager/" + Name;
 
         public static Card Of(string name) => name == "UICoinCard"
-            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
-            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
+            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", (int)PrizeKind.Coin, "ClickCoinBonus")
+            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", (int)PrizeKind.Paypal, "ClickCashBonus");
 
         public float Balance => IsCoin ? Player.coin : Player.paypal;
 

@@ -350,7 +350,7 @@ internal sealed partial class PaymentLedger
         }, flightPath: "imgDynamic");
         Spot(driver, now, ui + "UITurntableGift", "BG/BgCoin/txtCoin", mustBePaid: true, (_, text) => [(Purse.Coin, Number(text))]);
         Spot(driver, now, ui + "UITurntableProp", "BG/BgCount/txtCount", mustBePaid: true,
-            (_, text) => [(TurntableData.GetPropType == "Cut" ? Purse.Cut : Purse.Delete, Number(text))]);
+            (_, text) => [(TurntableData.GetPropType == PrizeKind.Cut ? Purse.Cut : Purse.Delete, Number(text))]);
         Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
         Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
         Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
