@@ -10,4 +10,6 @@ namespace Columns21.Core;
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(GameStatistics.Fields), TypeInfoPropertyName = "StatisticsFields")]
 [JsonSerializable(typeof(RoundSnapshot.Fields), TypeInfoPropertyName = "RoundFields")]
+[JsonSerializable(typeof(DailyRecord.Fields), TypeInfoPropertyName = "DailyFields")]
+[JsonSerializable(typeof(ScoreHistory.Fields), TypeInfoPropertyName = "HistoryFields")]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -44,6 +44,14 @@ public sealed class RoundSnapshot
     /// <summary>At least one card of this game has been placed.</summary>
     public bool Placed { get; init; }
 
+    /// <summary>The day of a daily deal; null for the usual game. The two are kept in files of their own.</summary>
+    public DateOnly? DailyDate { get; init; }
+
+    /// <summary>This game's 21s and busted columns so far (0 in a file written before they were kept).</summary>
+    public int TwentyOnes { get; init; }
+
+    public int Busts { get; init; }
+
     // The rules' own numbers (RoundRules sits above this layer): four columns of at most four cards, four decks
     // a game, four cards in the card area, columns that never stay at 21 or above.
     private const int ColumnCount = 4;
@@ -54,6 +62,7 @@ public sealed class RoundSnapshot
 
     /// <summary>What the file says it holds; a file of another kind or a later version is not read.</summary>
     public const string Format = "Columns21.Round";
+    public const string DailyFormat = "Columns21.DailyRound";
     public const int Version = 1;
 
     public static CardInfo CardOf(int id)
@@ -66,7 +75,7 @@ public sealed class RoundSnapshot
     public void Validate()
     {
         Check(DecksLeft is >= 0 and < DecksPerGame, "decks left out of range");
-        Check(Score >= 0 && BestAtStart is null or >= 0, "negative score");
+        Check(Score >= 0 && (BestAtStart is null or >= 0) && TwentyOnes >= 0 && Busts >= 0, "negative score or count");
         Check(TargetColumn is >= 0 and <= ColumnCount && CutColumn is >= 0 and <= ColumnCount,
             "column out of range");
         Check(CardArea.Count <= CardAreaSize, "too many cards in the card area");
@@ -93,16 +102,23 @@ public sealed class RoundSnapshot
 
     internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.RoundFields, Format, Version);
 
+    /// <summary>The daily deal's file: the same fields under a format of its own, so neither file is taken for the other.</summary>
+    internal static readonly JsonFile<Fields> DailyJson = new(GameJsonContext.Default.RoundFields, DailyFormat, Version);
+
     /// <summary>What the file holds once a game has ended: no round to go on with.</summary>
     public static void WriteNone(Stream stream) => Json.Write(stream, new Fields { InProgress = false });
 
-    public void Write(Stream stream) => Json.Write(stream, ToFields());
+    /// <summary>The same for the daily deal's file.</summary>
+    public static void WriteNoDaily(Stream stream) => DailyJson.Write(stream, new Fields { InProgress = false });
+
+    public void Write(Stream stream) => (DailyDate is null ? Json : DailyJson).Write(stream, ToFields());
 
     /// <summary>
-    /// Reads and validates a round, or null for a file that says no game is in progress;
-    /// <see cref="InvalidDataException"/> for anything else.
+    /// Reads and validates a round of the usual game (with <paramref name="daily"/>, of a daily deal), or null for
+    /// a file that says no game is in progress; <see cref="InvalidDataException"/> for anything else.
     /// </summary>
-    public static RoundSnapshot? Read(Stream stream) => FromFields(Json.Read(stream));
+    public static RoundSnapshot? Read(Stream stream, bool daily = false) =>
+        daily ? FromDailyFields(DailyJson.Read(stream)) : FromFields(Json.Read(stream));
 
     internal Fields ToFields() => new()
     {
@@ -118,12 +134,24 @@ public sealed class RoundSnapshot
         RewardPending = RewardPending,
         GuideFinished = GuideFinished,
         Placed = Placed,
+        DailyDate = DailyDate is { } day ? DailyDeal.DayText(day) : null,
+        // Left out while none, so a file reads back to the same bytes as builds before these were kept wrote it.
+        TwentyOnes = TwentyOnes == 0 ? null : TwentyOnes,
+        Busts = Busts == 0 ? null : Busts,
         Deck = Deck,
         CardArea = CardArea.ConvertAll(c => (CardFields?)new CardFields { Card = c.Card, FaceUp = c.FaceUp }),
         Columns = [.. Columns],
     };
 
-    internal static RoundSnapshot? FromFields(Fields fields)
+    internal static RoundSnapshot? FromFields(Fields fields) =>
+        fields.DailyDate is null ? FromFields(fields, null) : throw new InvalidDataException("A daily deal in the usual game's file.");
+
+    /// <summary>A daily deal's round, which must say its day.</summary>
+    internal static RoundSnapshot? FromDailyFields(Fields fields) => FromFields(fields, fields.InProgress
+        ? DailyDeal.ParseDay(fields.DailyDate) ?? throw new InvalidDataException("A daily deal of no day.")
+        : null);
+
+    private static RoundSnapshot? FromFields(Fields fields, DateOnly? day)
     {
         if (!fields.InProgress)
         {
@@ -143,6 +171,9 @@ public sealed class RoundSnapshot
             RewardPending = Need(fields.RewardPending, "rewardPending"),
             GuideFinished = Need(fields.GuideFinished, "guideFinished"),
             Placed = Need(fields.Placed, "placed"),
+            DailyDate = day,
+            TwentyOnes = fields.TwentyOnes ?? 0,
+            Busts = fields.Busts ?? 0,
             Deck = Need(fields.Deck, "deck"),
             CardArea = Need(fields.CardArea, "cardArea").ConvertAll(c => Need(c, "card")).ConvertAll(c => (c.Card, c.FaceUp)),
             Columns = [.. Need(fields.Columns, "columns").Select(c => Need(c, "column"))],
@@ -196,6 +227,13 @@ public sealed class RoundSnapshot
         public bool? GuideFinished { get; init; }
 
         public bool? Placed { get; init; }
+
+        /// <summary>A daily deal's day, "yyyy-MM-dd"; absent for the usual game.</summary>
+        public string? DailyDate { get; init; }
+
+        public int? TwentyOnes { get; init; }
+
+        public int? Busts { get; init; }
 
         public List<int>? Deck { get; init; }
 

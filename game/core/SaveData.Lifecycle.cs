@@ -63,6 +63,9 @@ public partial class SaveData
         data.GetAllChest();
         data.statistics = LoadStatistics();
         data.savedRound = LoadRound();
+        data.daily = LoadDaily();
+        data.history = LoadHistory();
+        data.savedDailyRound = LoadDailyRound();
     }
 
     protected override void Update()
