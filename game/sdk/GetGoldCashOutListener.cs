@@ -1,36 +1,18 @@
 namespace QuilletSDK;
 
 /// <summary>Receives the host's coin cash-out offers as a JSON array.</summary>
-public class GetGoldCashOutListener : JavaProxy
+public class GetGoldCashOutListener : CallbackProxy<GetGoldCashOutListener, GetGoldCashOutListener.ResultDelegate>
 {
     public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$OnGetGoldCashOutListener";
 
+    public GetGoldCashOutListener(ResultDelegate? result)
+        : base(JavaInterfaceName, result)
+    {
+    }
+
     public delegate void ResultDelegate(List<CashOutData> list);
 
-    /// <summary>The last listener handed over in the current context.</summary>
-    public static GetGoldCashOutListener? instance
-    {
-        get => LastHanded<GetGoldCashOutListener>.Value;
-        set => LastHanded<GetGoldCashOutListener>.Value = value;
-    }
-
-    public ResultDelegate? rd;
-
-    public GetGoldCashOutListener(ResultDelegate? rd)
-        : base(JavaInterfaceName)
-    {
-        this.rd = rd;
-        instance = this;
-    }
-
-    public static void onIosResult(string json)
-    {
-        var target = instance;
-        if (target is not null)
-        {
-            MainThread.Post(() => target.onResult(json));
-        }
-    }
+    public static void onIosResult(string json) => PostToLast(target => target.onResult(json));
 
     /// <summary>An unreadable list calls nothing, so the offers the game holds stay as they were.</summary>
     public void onResult(string json)
@@ -42,18 +24,17 @@ public class GetGoldCashOutListener : JavaProxy
             return;
         }
 
-        rd?.Invoke(list);
+        result?.Invoke(list);
     }
 
-    public override void Invoke(string method, object?[] args)
+    protected override bool TryInvoke(string method, object?[] args)
     {
-        if (method == "onResult" && args is [string json])
+        if (method != "onResult" || args is not [string json])
         {
-            onResult(json);
+            return false;
         }
-        else
-        {
-            NoSuchMethod(method, args);
-        }
+
+        onResult(json);
+        return true;
     }
 }
