@@ -235,7 +235,15 @@ public sealed class UIManager : Component
             return;
         }
 
-        QuilletApp.Init(config, new SDKCallbackListener(Result));
+        // The install's mode is decided once: a repeated answer would switch the game's mode mid-session.
+        var ticket = HostTicket.Open("init");
+        QuilletApp.Init(config, new SDKCallbackListener((result, organic, network, adgroup) =>
+        {
+            if (ticket.TrySettle("organic=" + organic))
+            {
+                Result(result, organic, network, adgroup);
+            }
+        }));
     }
 
     private void Result(string result, bool is_organic, string network, string adgroup)
