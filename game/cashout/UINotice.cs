@@ -39,8 +39,6 @@ public sealed class UINotice() : PopupPanel(ScaleSeconds)
 
     protected override void Start()
     {
-        Show();
-
         Player.isFirstLogin = false;
         SaveData.SavePlayerData();
 
@@ -50,5 +48,5 @@ public sealed class UINotice() : PopupPanel(ScaleSeconds)
         txtNotice.Value = NoticeText;
     }
 
-    public void OnBtnCloseClick() => Close(Element.Destroy);
+    public void OnBtnCloseClick() => Hide(Element.Destroy);
 }

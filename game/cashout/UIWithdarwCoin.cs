@@ -58,7 +58,7 @@ public sealed class UIWithdarwCoin : CashOutPanel, ITemplateConfigurable
 
         good1.SetActive(false);
         EventManager.AddEvent(EventName.CashoutCoinSuccess, OnCashoutCoinSuccess);
-        EventManager.AddEvent(EventName.OnUIWithdarwCoinBtnClose, Hide);
+        EventManager.AddEvent(EventName.OnUIWithdarwCoinBtnClose, () => Hide());
         AddButtonListeners();
 
         BuildCountries(DataManager.Instance.listCashOutData);
@@ -66,7 +66,7 @@ public sealed class UIWithdarwCoin : CashOutPanel, ITemplateConfigurable
         OnDropDownValueChange();
     }
 
-    protected override void OnEnable() => RefreshBalances();
+    protected override void OnShow() => RefreshBalances();
 
     /// <summary>Shows the offers of the country chosen in the dropdown, reusing the item slots.</summary>
     public void OnDropDownValueChange()

@@ -98,7 +98,7 @@ public abstract class FreeRewardPanel : Panel
         RefreshClaimMarks();
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         RefreshCd();
         QuilletApp.CustomEvent(openEventKey, "1");
@@ -110,7 +110,7 @@ public abstract class FreeRewardPanel : Panel
         Listen(BtnWatch, OnBtnWatchClick);
     }
 
-    protected override void OnDisable() => StopCountDown();
+    protected override void OnHidden() => StopCountDown();
 
     /// <summary>Marks the claims made so far and fills the slider to match.</summary>
     public void RefreshClaimMarks()
@@ -200,10 +200,7 @@ public abstract class FreeRewardPanel : Panel
 
     private void ShowCd(string text) => txtCd.Value = text;
 
-    private void OnBtnCloseClick()
-    {
-        Element.SetActive(false);
-    }
+    private void OnBtnCloseClick() => Hide();
 
     private void StopCountDown()
     {

@@ -38,12 +38,11 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
         ImgDynamic = Element.Require<Image>(Paths.ImgDynamic);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         ImgDynamic.Element.LocalPosition = Vector3.Zero;
         ImgDynamic.Element.Scale = Vector2.One;
         ShowPrize();
-        Show();
     }
 
     protected override void Start()
@@ -69,12 +68,11 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
     {
         SetButtonsInteractable(false);
         OnCollect();
-        Close(() =>
+        Hide(() =>
         {
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
             SetButtonsInteractable(true);
             ImgDynamic.Element.SetActive(false);
-            Hide();
         });
     }
 

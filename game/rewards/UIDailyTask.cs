@@ -30,7 +30,7 @@ public sealed class UIDailyTask : Panel
     }
 
     // The list may have been replaced by a new day's since the panel was last shown.
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         if (_built)
         {
@@ -47,10 +47,7 @@ public sealed class UIDailyTask : Panel
         _built = true;
     }
 
-    public void OnBtnCloseClick()
-    {
-        Element.SetActive(false);
-    }
+    public void OnBtnCloseClick() => Hide();
 
     // Row i shows task i; rows are made from the hidden template as the list needs them.
     private void BindRows()

@@ -91,14 +91,14 @@ public sealed class UIFreeReward : Panel
         trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         txtTip.SetActive(!Player.isOrganic);
         PlayOpen();
     }
 
     // Hidden: whatever it still had to show was paid already.
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         waiting.Clear();
         claim = null;
@@ -168,7 +168,7 @@ public sealed class UIFreeReward : Panel
             }
             else
             {
-                Element.SetActive(false);
+                HideNow();
             }
         });
 

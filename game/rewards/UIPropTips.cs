@@ -11,7 +11,6 @@ namespace Columns21.Rewards;
 /// </summary>
 public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 {
-    public const int CutId = 2;
     public const float ScaleSeconds = 0.3f;
     public const string CutTips = "Cut any card";
     public const string DeleteTips = "Delete Spawn Area the first Card";
@@ -51,7 +50,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenPropTips", "1");
         SetButtonsInteractable(true);
@@ -65,14 +64,12 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         Listen(btnPlay, OnBtnPlayClick);
     }
 
-    protected override void OnDisable() => StopPop();
-
-    /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
-    public void SetData(int id)
+    /// <summary>Shows the offer of one prop: Cut, or anything else Delete.</summary>
+    public void SetData(PropId id)
     {
         chestInfo = DataManager.Instance.GetChestById(id);
         videoClaim.Open();
-        var isCut = id == CutId;
+        var isCut = id == PropId.Cut;
         Icon.LoadSprite(isCut ? "Image/RewardIcon/Cut" : "Image/RewardIcon/Delete");
         Icon.SetNativeSize();
         txtTips.Value = isCut ? CutTips : DeleteTips;
@@ -83,13 +80,14 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 
     public void OnBtnBuyClick()
     {
-        if (Player.coin < chestInfo.spendNum)
+        // Coins a cash-out awaiting its answer holds are not there to spend.
+        if (CashoutHolds.AvailableCoins < chestInfo.spendNum)
         {
             UIManager.Instance.ShowTips("insufficient coins");
             return;
         }
 
-        if (chestInfo.id == CutId)
+        if (chestInfo.Prop == PropId.Cut)
         {
             Player.CutNum += 1;
         }
@@ -109,7 +107,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         // The video pays the prop it was asked for, even if the popup offers the other one by then.
         var asked = chestInfo;
         var ticket = videoClaim.Ticket;
-        RewardVideo.Request(() => OnRewardVideoDone(asked, ticket), whenReady: () => Element.SetActive(false), what: "video prop shop");
+        RewardVideo.Request(() => OnRewardVideoDone(asked, ticket), whenReady: HideNow, what: "video prop shop");
     }
 
     /// <summary>
@@ -125,7 +123,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         }
 
         QuilletApp.CustomEvent("ClickPropTips", "1");
-        if (asked.id == CutId)
+        if (asked.Prop == PropId.Cut)
         {
             Player.AdViewsCut += 1;
             Player.CutNum += 1;
@@ -142,7 +140,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 
     private void FinishPurchase()
     {
-        UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
+        UIRewardAnimation.FlyIn(chestInfo.Prop == PropId.Cut ? PrizeKind.Cut : PrizeKind.Delete);
         ClosePopup();
     }
 
@@ -150,7 +148,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     private void ClosePopup()
     {
         SetButtonsInteractable(false);
-        Close();
+        Hide();
     }
 
     private void SetButtonsInteractable(bool interactable)

@@ -2,10 +2,22 @@ using Columns21.Core;
 
 namespace Columns21.UI;
 
+/// <summary>Where a panel stands in its showing.</summary>
+public enum PanelState
+{
+    Hidden,
+    PoppingIn,
+    Shown,
+    PoppingOut,
+}
+
 /// <summary>
 /// What every panel shares: the player record, a click listener that plays the button sound, one draw for its
-/// chances, and a showing that opens with <see cref="PopIn"/> and closes once with <see cref="PopOut"/>.
-/// Subclasses write only their own pop-in and pop-out; the closing guard lives here.
+/// chances, and one showing. A panel shows when its element becomes active (<see cref="Show"/>, or the panel
+/// manager opening it) and pops in with <see cref="PopIn"/>; it hides once through <see cref="Hide"/>, which
+/// pops it out with <see cref="PopOut"/>, or at once through <see cref="HideNow"/>. Its state follows, and the
+/// panel manager keeps the shown panels in the order they came up.
+/// Subclasses write only their own refresh on showing (<see cref="OnShow"/>), pop-in and pop-out.
 /// </summary>
 public abstract class Panel : Component
 {
@@ -14,23 +26,30 @@ public abstract class Panel : Component
     /// <summary>The panel's draw for its chances; tests put a fixed one here.</summary>
     public Random Random { get; set; } = Random.Shared;
 
+    public PanelState State { get; private set; }
+
     /// <summary>This showing is popping out or gone; its buttons do nothing more.</summary>
-    protected bool IsClosing { get; private set; }
+    protected bool IsClosing => State is PanelState.PoppingOut or PanelState.Hidden;
 
     /// <summary>
-    /// Runs the handler on every click, after the button sound. A tap while the panel closes is silent and
-    /// does nothing, so no close, advert or payment happens twice.
+    /// Runs the handler on every click, after <paramref name="sound"/> (none for a handler that plays its own).
+    /// A tap while the panel closes is silent and does nothing, so no close, advert or payment happens twice.
     /// </summary>
-    protected void Listen(Button button, Action handler) => button.OnClick.AddListener(() =>
-    {
-        if (IsClosing)
+    protected void Listen(Button button, Action handler, AudioSourceType? sound = AudioSourceType.UniversalButtonSound) =>
+        button.OnClick.AddListener(() =>
         {
-            return;
-        }
+            if (IsClosing)
+            {
+                return;
+            }
 
-        UIManager.PlayButtonSound();
-        handler();
-    });
+            if (sound is { } played)
+            {
+                UIManager.PlaySound(played);
+            }
+
+            handler();
+        });
 
     /// <summary>
     /// Runs the handler on every change of the toggle, after the button sound. The toggle has flipped already,
@@ -42,37 +61,74 @@ public abstract class Panel : Component
         handler(isOn);
     });
 
-    /// <summary>Starts a showing: the closing guard clears and the panel pops in.</summary>
-    protected void Show()
-    {
-        IsClosing = false;
-        PopIn();
-    }
+    /// <summary>Shows the panel where it stands among its siblings; a panel already shown stays as it is.</summary>
+    public void Show() => Element.SetActive(true);
 
     /// <summary>
-    /// Closes this showing once: the panel pops out, then <paramref name="closed"/> runs (hiding the panel when
-    /// none is given). A second call while it pops out does nothing and returns false.
+    /// Closes this showing once: the panel pops out, then hides and <paramref name="hidden"/> runs. A second call
+    /// while it pops out, or on a hidden panel, does nothing and returns false.
     /// </summary>
-    protected bool Close(Action? closed = null)
+    public bool Hide(Action? hidden = null)
     {
         if (IsClosing)
         {
             return false;
         }
 
-        IsClosing = true;
-        PopOut(closed ?? Hide);
+        State = PanelState.PoppingOut;
+        PopOut(() =>
+        {
+            HideNow();
+            hidden?.Invoke();
+        });
         return true;
     }
 
-    protected virtual void PopIn()
+    /// <summary>Hides the panel at once, without popping out.</summary>
+    public void HideNow() => Element.SetActive(false);
+
+    /// <summary>
+    /// What Esc (the back key) does while this panel is the topmost one shown: true when it took the key (closed
+    /// something, or holds it while it cannot close yet); false lets it reach the panels beneath.
+    /// </summary>
+    public virtual bool Back() => false;
+
+    protected sealed override void OnEnable()
+    {
+        State = PanelState.PoppingIn;
+        UIManager.PanelShown(this);
+        OnShow();
+        PopIn(() =>
+        {
+            if (State == PanelState.PoppingIn)
+            {
+                State = PanelState.Shown;
+            }
+        });
+    }
+
+    protected sealed override void OnDisable()
+    {
+        State = PanelState.Hidden;
+        UIManager.PanelHidden(this);
+        OnHidden();
+    }
+
+    /// <summary>Each time the panel is shown, before it pops in.</summary>
+    protected virtual void OnShow()
     {
     }
 
+    /// <summary>Each time the panel is hidden, whoever hid it.</summary>
+    protected virtual void OnHidden()
+    {
+    }
+
+    /// <summary>Plays the opening and calls <paramref name="done"/> when it ends.</summary>
+    protected virtual void PopIn(Action done) => done();
+
     /// <summary>Plays the closing and calls <paramref name="done"/> when it ends.</summary>
     protected virtual void PopOut(Action done) => done();
-
-    protected void Hide() => Element.SetActive(false);
 }
 
 /// <summary>A panel whose body grows in when it is shown and shrinks away when it closes.</summary>
@@ -90,10 +146,10 @@ public abstract class PopupPanel(float popSeconds) : Panel
         _body = new PopupScale(BG);
     }
 
-    protected override void PopIn() => _body.GrowIn(popSeconds);
+    protected override void PopIn(Action done) => _body.GrowIn(popSeconds).OnComplete(done);
 
     protected override void PopOut(Action done) => _body.ShrinkOut(popSeconds).OnComplete(done);
 
-    /// <summary>Stops the body's animation where it is, for a panel hidden mid-way.</summary>
-    protected void StopPop() => _body.Stop();
+    // Hidden mid-way: the body's animation stops where it is.
+    protected override void OnHidden() => _body.Stop();
 }

@@ -10,12 +10,12 @@ public sealed class PopupScale(Element body)
 {
     private Tween? animation;
 
-    public void GrowIn(float seconds)
+    public Tween GrowIn(float seconds)
     {
         Stop();
         body.Scale = Vector2.Zero;
         body.Layer = true;
-        animation = body.ScaleTo(1f, seconds).OnComplete(Settle);
+        return animation = body.ScaleTo(1f, seconds).OnComplete(Settle);
     }
 
     public Tween ShrinkOut(float seconds)

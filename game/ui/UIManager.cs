@@ -14,17 +14,14 @@ public sealed class UIManager : Component
     /// <summary>Queued events dispatched per frame; the rest wait for the next frame, in order.</summary>
     public const int MainThreadEventsPerFrame = 5;
 
-    // Every manager alive, in creation order: the stand-in for looking the components up in the scene.
-    private static readonly List<UIManager> Alive = [];
-    private static UIManager? instance;
 
     public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
     public UILogin? uiLogin;
     /// <summary>The board, registered before its first frame.</summary>
-    public Component? uiMain;
+    public Panel? uiMain;
 
     /// <summary>The main HUD, registered before its first frame.</summary>
-    public Component? uiMainAllButton;
+    public Panel? uiMainAllButton;
     public AudioController? audioController;
     public UITips? uiTips;
 
@@ -36,22 +33,26 @@ public sealed class UIManager : Component
     /// <summary>True while the space ship flies or its offer is open; no new flight starts meanwhile.</summary>
     public bool isCanSpaceShipMove;
 
+    // The panels shown now, in the order they came up or were brought to the top: the last is on top.
+    private readonly List<Panel> _shown = [];
+
     /// <summary>The one panel manager. When none is cached, the first one alive is kept and the others are destroyed.</summary>
     public static UIManager Instance
     {
         get
         {
-            if (instance is { IsDestroyed: false })
+            var managers = GameContext.Current.Get<Managers>();
+            if (managers.Instance is { IsDestroyed: false } kept)
             {
-                return instance;
+                return kept;
             }
 
-            instance = null;
-            foreach (var manager in Alive.ToArray())
+            managers.Instance = null;
+            foreach (var manager in managers.Alive.ToArray())
             {
-                if (instance is null)
+                if (managers.Instance is null)
                 {
-                    instance = manager;
+                    managers.Instance = manager;
                 }
                 else
                 {
@@ -59,13 +60,13 @@ public sealed class UIManager : Component
                 }
             }
 
-            return instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
+            return managers.Instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
         }
     }
 
     protected override void Awake()
     {
-        Alive.Add(this);
+        GameContext.Current.Get<Managers>().Alive.Add(this);
 
         // The first manager becomes the one at once, so a later one never displaces it.
         _ = Instance;
@@ -76,16 +77,44 @@ public sealed class UIManager : Component
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
         HostTicket.ExpireDue(Clock.Now);
+        if (DataManager.Instance.cashoutHolds.ExpireDue(Clock.Now))
+        {
+            ShowTips(CashoutHolds.ExpiredTips);
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
     }
 
     protected override void OnDestroy()
     {
-        Alive.Remove(this);
-        if (ReferenceEquals(instance, this))
+        var managers = GameContext.Current.Get<Managers>();
+        managers.Alive.Remove(this);
+        if (ReferenceEquals(managers.Instance, this))
         {
-            instance = null;
+            managers.Instance = null;
         }
     }
+
+    /// <summary>The panels shown now, the topmost last.</summary>
+    public IReadOnlyList<Panel> ShownPanels => _shown;
+
+    /// <summary>The panel shown last or brought to the top last, or null when none is shown.</summary>
+    public Panel? TopPanel => _shown.Count > 0 ? _shown[^1] : null;
+
+    /// <summary>A panel began a showing: it goes on top.</summary>
+    internal static void PanelShown(Panel panel)
+    {
+        if (Current is { } manager)
+        {
+            manager._shown.Remove(panel);
+            manager._shown.Add(panel);
+        }
+    }
+
+    /// <summary>A panel was hidden, by whatever means.</summary>
+    internal static void PanelHidden(Panel panel) => Current?._shown.Remove(panel);
+
+    // The manager when there is one; panels made without one (a test's own) keep no order.
+    private static UIManager? Current => GameContext.Current.Get<Managers>().Alive.Count > 0 ? Instance : null;
 
     /// <summary>Plays a sound through the audio controller; silent while there is none.</summary>
     public static void PlaySound(AudioSourceType sound) => Instance.audioController?.SetPlaySource(sound);
@@ -140,8 +169,8 @@ public sealed class UIManager : Component
         GetUIComponent<UITips>("UITips")?.SetTips(text);
     }
 
-    /// <summary>Offers one prop in the prop shop popup: 2 offers Cut, 3 offers Delete.</summary>
-    public void ShowPropTips(int id)
+    /// <summary>Offers one prop in the prop shop popup.</summary>
+    public void ShowPropTips(PropId id)
     {
         if (uiPropTips is not null)
         {
@@ -158,15 +187,19 @@ public sealed class UIManager : Component
     /// <summary>Back to the title screen: the board hides as it is, the login panel shows, the HUD stays above it.</summary>
     public void BackToTitle()
     {
-        uiMain?.Element.SetActive(false);
+        uiMain?.HideNow();
         OpenUI("UILogin");
         uiMainAllButton?.Element.SetAsLastSibling();
     }
 
-    private static void ShowOnTop(Element panel)
+    private void ShowOnTop(Element panel)
     {
         panel.SetActive(true);
         panel.SetAsLastSibling();
+        if (panel.GetComponent<Panel>() is { } shown && _shown.Remove(shown))
+        {
+            _shown.Add(shown);
+        }
     }
 
     private Component? Create(string name)
@@ -202,7 +235,15 @@ public sealed class UIManager : Component
             return;
         }
 
-        QuilletApp.Init(config, new SDKCallbackListener(Result));
+        // The install's mode is decided once: a repeated answer would switch the game's mode mid-session.
+        var ticket = HostTicket.Open("init");
+        QuilletApp.Init(config, new SDKCallbackListener((result, organic, network, adgroup) =>
+        {
+            if (ticket.TrySettle("organic=" + organic))
+            {
+                Result(result, organic, network, adgroup);
+            }
+        }));
     }
 
     private void Result(string result, bool is_organic, string network, string adgroup)
@@ -217,10 +258,12 @@ public sealed class UIManager : Component
     // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
     private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
-    /// <summary>Forgets every manager, for a fresh scene in the same process.</summary>
-    internal static void Reset()
+    // The managers of one context: every one alive, in creation order (the stand-in for looking the components up
+    // in the scene), and the one kept.
+    private sealed class Managers
     {
-        Alive.Clear();
-        instance = null;
+        public List<UIManager> Alive { get; } = [];
+
+        public UIManager? Instance { get; set; }
     }
 }

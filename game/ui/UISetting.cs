@@ -62,10 +62,9 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         _ = toggleFourColour.Element.Require(Paths.Off);
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         QuilletApp.CustomEvent("OpenUISetting", "1");
-        Show();
 
         // Set silently: the handlers flip the stored switch, they must not run for a mere refresh.
         toggleSound.SetIsOnWithoutNotify(Player.isonToggleSound);
@@ -76,15 +75,14 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
-        btnRestart.Element.SetActive(boardShown);
+        // A daily deal is played once a day: it has no restart.
+        btnRestart.Element.SetActive(boardShown && UIManager.Instance.uiMain is IBoardGame { IsDailyDeal: false });
 
         ShowState(toggleSound, Player.isonToggleSound);
         ShowState(toggleMusic, Player.isonToggleMusic);
         ShowState(toggleVibration, settings.vibration);
         ShowState(toggleFourColour, settings.fourColourDeck);
     }
-
-    protected override void OnDisable() => StopPop();
 
     protected override void Start()
     {
@@ -153,7 +151,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         SaveData.SavePlayerData();
     }
 
-    public void OnBtnCloseClick() => Close();
+    public void OnBtnCloseClick() => Hide();
 
     public void OnBtnReturnClick() => LeaveGame("ClickUISettingReturn", FinishReturn);
 
@@ -168,22 +166,17 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         }
 
         Interstitials.ShowIfReady(closedEventKey);
-        Close(then);
+        Hide(then);
     }
 
     // The game on the board is kept as it is.
-    private void FinishReturn()
+    private static void FinishReturn()
     {
         SaveData.SavePlayerData();
         UIManager.Instance.BackToTitle();
-        Hide();
     }
 
-    private void FinishRestart()
-    {
-        EventManager.DispatchEvent(EventName.RestartGame);
-        Hide();
-    }
+    private static void FinishRestart() => EventManager.DispatchEvent(EventName.RestartGame);
 
     private static bool IsBoardShown() => UIManager.Instance.uiMain is { IsDestroyed: false } board && board.Element.ActiveInHierarchy;
 

@@ -56,14 +56,11 @@ public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnShow()
     {
         confirm.SetActive(false);
-        Show();
         Refresh();
     }
-
-    protected override void OnDisable() => StopPop();
 
     protected override void Start()
     {
@@ -76,7 +73,7 @@ public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
     /// <summary>The text each figure shows.</summary>
     public string ValueText(string figure) => _values[figure].Value;
 
-    public void OnBtnCloseClick() => Close();
+    public void OnBtnCloseClick() => Hide();
 
     /// <summary>Nothing is reset yet: the confirmation comes up over the panel.</summary>
     public void OnBtnResetClick()

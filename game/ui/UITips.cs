@@ -44,7 +44,7 @@ public sealed class UITips : Panel
         tipBg.Element.LocalPosition = Vector3.Zero;
     }
 
-    protected override void OnDisable()
+    protected override void OnHidden()
     {
         StopAnimations();
         ResetLook();
@@ -67,7 +67,7 @@ public sealed class UITips : Panel
         textFadeAnimation = txtTips.FadeTo(0f, FadeSeconds).WithDelay(FadeDelaySeconds).OnComplete(HideTips);
     }
 
-    private void HideTips() => Element.SetActive(false);
+    private void HideTips() => HideNow();
 
     /// <summary>
     /// A message is about what is on screen, so it must not hide it: the toast takes the lane nearest the middle

@@ -142,3 +142,52 @@ public sealed class UIManagerTests : IDisposable
         Assert.True(third.IsDestroyed);
     }
 }
+
+public sealed class PanelShowingTests : IDisposable
+{
+    private readonly GameHarness _game = new GameHarness().BootReturningPlayer();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_popup_pops_in_is_shown_pops_out_once_and_leaves_the_top_to_the_panel_beneath()
+    {
+        var settings = _game.Manager.GetUIComponent<UISetting>("UISetting")!;
+        Assert.Equal(PanelState.PoppingIn, settings.State);
+        Assert.Same(settings, _game.Manager.TopPanel);
+
+        _game.Driver.Advance(1.0);
+        Assert.Equal(PanelState.Shown, settings.State);
+
+        var statistics = _game.Manager.GetUIComponent<UIStatistics>(UIStatistics.PanelName)!;
+        Assert.Same(statistics, _game.Manager.TopPanel);
+
+        var hiddenCalls = 0;
+        Assert.True(statistics.Hide(() => hiddenCalls++));
+        Assert.False(statistics.Hide(() => hiddenCalls++));
+        Assert.Equal(PanelState.PoppingOut, statistics.State);
+
+        _game.Driver.Advance(1.0);
+        Assert.Equal(PanelState.Hidden, statistics.State);
+        Assert.False(statistics.Element.ActiveSelf);
+        Assert.Equal(1, hiddenCalls);
+        Assert.Same(settings, _game.Manager.TopPanel);
+        Assert.DoesNotContain(statistics, _game.Manager.ShownPanels);
+    }
+
+    [Fact]
+    public void A_panel_hidden_from_outside_or_brought_back_to_the_top_keeps_the_order_true()
+    {
+        var settings = _game.Manager.GetUIComponent<UISetting>("UISetting")!;
+        var tips = _game.Manager.GetUIComponent<UITips>("UITips")!;
+        Assert.Same(tips, _game.Manager.TopPanel);
+
+        // Opened again while shown: no new showing, but it is on top once more.
+        _game.Manager.OpenUI("UISetting");
+        Assert.Same(settings, _game.Manager.TopPanel);
+
+        settings.Element.Parent!.SetActive(false);
+        Assert.Equal(PanelState.Hidden, settings.State);
+        Assert.Empty(_game.Manager.ShownPanels);
+    }
+}
