@@ -125,6 +125,9 @@ public sealed class UIMainAllButton : Panel
         EventManager.AddEvent(EventName.OnFreeCoinTipsChange, OnFreeCoinTipsChange);
         EventManager.AddEvent(EventName.OnFreeCashTipsChange, OnFreeCashTipsChange);
 
+        // The host's answer may come after the HUD is up: the cash elements follow it whenever it does.
+        EventManager.AddEvent(EventName.IsOrganic, IsOrganic);
+
         EventManager.DispatchEvent(EventName.OnTurntableTipsChange, Player.truntableTimes > 0);
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
     }

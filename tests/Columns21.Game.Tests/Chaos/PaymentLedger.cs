@@ -36,6 +36,9 @@ internal sealed partial class PaymentLedger
     // sign-in popup may be left while their video plays) may still be paid by the video the fault host delays.
     private const double HiddenOfferLifeSeconds = 60;
 
+    // A bonus card or ship offer closed while its video was out is paid by that video's first report, however late.
+    private static readonly double LateReportSeconds = RewardClaim.LateReportHorizon.TotalSeconds;
+
     private readonly List<Showing> _showings = [];
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
@@ -351,10 +354,10 @@ internal sealed partial class PaymentLedger
         Spot(driver, now, ui + "UITurntableGift", "BG/BgCoin/txtCoin", mustBePaid: true, (_, text) => [(Purse.Coin, Number(text))]);
         Spot(driver, now, ui + "UITurntableProp", "BG/BgCount/txtCount", mustBePaid: true,
             (_, text) => [(TurntableData.GetPropType == PrizeKind.Cut ? Purse.Cut : Purse.Delete, Number(text))]);
-        Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
-        Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
-        Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
-        Spot(driver, now, ui + "UISpaceShipCoin", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
+        Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UISpaceShipCoin", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))], life: LateReportSeconds);
         Spot(driver, now, ui + "UIPropTips", "BG/txtTips", mustBePaid: false,
             (_, text) => [(text.StartsWith("Cut", StringComparison.Ordinal) ? Purse.Cut : Purse.Delete, 1)], life: HiddenOfferLifeSeconds);
 
