@@ -15,8 +15,8 @@ public sealed class SpeedAndVolumeSettingsTests
     [InlineData("""{ "vibration": false, "fourColourDeck": true, "animationSpeed": "fast" }""", AnimationSpeed.Fast, 1f, 1f)]
     public void TheSettingsFileIsReadAndAppliedToTheSoundDevice(string file, AnimationSpeed speed, float music, float sound)
     {
-        using var audio = new RecordingAudio();
         using var game = new GameHarness();
+        using var audio = new RecordingAudio();
         File.WriteAllText(Path.Combine(game.DataFolder, "Settings.json"), file);
 
         game.BootReturningPlayer();
