@@ -9,6 +9,23 @@ bash scripts/install-test-deps.sh
 # The house style is a gate like the tests: code that dotnet format would change fails here, as it would in CI.
 dotnet format Columns21.slnx --verify-no-changes
 
+# Packages: one with a published vulnerability, shipped or not, fails the run. Newer versions are listed for the
+# record only: what the feed calls newest changes without any change here, so it cannot gate a run.
+packages=$(mktemp)
+if dotnet list Columns21.slnx package --vulnerable --include-transitive --format json >"$packages" 2>&1; then
+  if grep -q '"vulnerabilities"' "$packages"; then
+    dotnet list Columns21.slnx package --vulnerable --include-transitive >&2
+    echo "Packages: a package in use has a known vulnerability" >&2
+    exit 1
+  fi
+  echo "Packages: no known vulnerabilities"
+else
+  echo "Packages: the vulnerability check could not run:" >&2
+  tail -n 5 "$packages" >&2
+fi
+dotnet list Columns21.slnx package --outdated 2>&1 | grep -E '^(Project|   >)' || echo "Packages: none outdated"
+rm -f "$packages"
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 

@@ -67,20 +67,38 @@ public static class Application
     {
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length > 256 || SaveFile.NotARegularFile(path) is not null)
+            if (FileProbe.Of(path) == FileKind.Missing)
             {
                 return null;
             }
 
-            var text = File.ReadAllText(path).Trim();
-            return text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower) ? text : null;
+            var text = System.Text.Encoding.UTF8.GetString(SaveFile.ReadAllBytes(path, 256)).Trim();
+            if (text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower))
+            {
+                return text;
+            }
+
+            Log.Warning($"{path} holds no device identifier; a new one is drawn.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {path}: {e.Message}; a new device identifier is drawn.");
-            return null;
         }
+
+        // Whatever stands there (a folder, a pipe, a link in a loop) would keep the new identifier from being kept.
+        if (FileProbe.Of(path) is not (FileKind.Regular or FileKind.Missing))
+        {
+            try
+            {
+                SaveFile.SetAside(path, "odd");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not move {path} aside: {e.Message}");
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The user's local application data folder plus "Columns21".</summary>

@@ -216,16 +216,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var setAside = SetAsideWhatIsNoFile();
             var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             _size = stream.Length;
             _writer = new StreamWriter(stream) { AutoFlush = true };
 
             _failing = false;
+            if (setAside is not null)
+            {
+                Append(Format(LogLevel.Warning, setAside), now);
+                TryFallback(Format(LogLevel.Warning, setAside));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Lost(now, e.Message);
         }
+    }
+
+    // A pipe there would hold the game before its first frame, a folder or a link in a loop would keep the log
+    // away for good: the log is ours, so whatever it is goes aside for a new file. What was done, or null.
+    private string? SetAsideWhatIsNoFile()
+    {
+        if (SaveFile.NotARegularFile(_path) is not { } what)
+        {
+            return null;
+        }
+
+        var aside = SaveFile.SetAside(_path, "odd");
+        return $"The log file {_path} could not be used ({what}); kept as {aside}, starting a new one.";
     }
 
     // Writes one line into the file, first setting the file aside when the line would take it past the bound.

@@ -30,9 +30,18 @@ public sealed partial class DataManager
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;
     public GameStatistics statistics = new();
+    public CashoutHolds cashoutHolds = new();
 
     /// <summary>A game left unfinished by an earlier run, read at start-up; the board takes it when it starts.</summary>
     public RoundSnapshot? savedRound;
+
+    /// <summary>A daily deal left unfinished by an earlier run, read at start-up; the board takes it for its day.</summary>
+    public RoundSnapshot? savedDailyRound;
+
+    /// <summary>The title asks the board for the deal of the day rather than the usual game.</summary>
+    public bool playDaily;
+    public DailyRecord daily = new();
+    public ScoreHistory history = new();
     public int CardsCound = 4;
     public int temp_CardsCount;
     private int nextCardId;

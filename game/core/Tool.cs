@@ -69,6 +69,12 @@ public static partial class Tool
     public static bool TryParseDateTime(string? text, out DateTime moment) =>
         DateTime.TryParseExact(text, DateTimePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
 
+    /// <summary>
+    /// The time from <paramref name="stamp"/> to <paramref name="now"/>; a stamp in the future (the clock was
+    /// moved back, or a daylight-saving change) counts as now, so a cooldown counted from it never runs longer.
+    /// </summary>
+    public static TimeSpan Elapsed(DateTime stamp, DateTime now) => now > stamp ? now - stamp : TimeSpan.Zero;
+
     /// <summary>True when the stored moment lies on today's local calendar date.</summary>
     public static bool IsToday(string? text)
     {

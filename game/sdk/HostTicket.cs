@@ -22,6 +22,7 @@ public sealed class HostTicket
     private static int _lastNumber;
 
     private readonly Action? _onExpired;
+    private Action? _onOverdue;
 
     private HostTicket(string what, DateTime? expiresAt, Action? onExpired)
     {
@@ -57,6 +58,24 @@ public sealed class HostTicket
         return ticket;
     }
 
+    /// <summary>
+    /// A request that stays open as long as the caller wants its answer, and tells the caller once, on the frame
+    /// thread, when the host has not answered within <paramref name="overdueSeconds"/> (a cash-out: the player
+    /// may do something else meanwhile, but the answer still counts when it comes).
+    /// </summary>
+    public static HostTicket OpenOverdue(string what, double overdueSeconds, Action onOverdue)
+    {
+        var ticket = new HostTicket(what, null, null) { OverdueAt = Clock.Now.AddSeconds(overdueSeconds), _onOverdue = onOverdue };
+        Timed.Add(ticket);
+        return ticket;
+    }
+
+    /// <summary>When the caller is told the answer is late; null when it is not told.</summary>
+    public DateTime? OverdueAt { get; private init; }
+
+    /// <summary>The answer is late and the caller has been told so; the request is still open.</summary>
+    public bool IsOverdue { get; private set; }
+
     /// <summary>Takes the host's answer: true the first time, while the request is still wanted.</summary>
     public bool TrySettle(string answer)
     {
@@ -82,7 +101,7 @@ public sealed class HostTicket
         }
     }
 
-    /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>.</summary>
+    /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>, and tells those overdue.</summary>
     public static void ExpireDue(DateTime now)
     {
         for (var i = Timed.Count - 1; i >= 0; i--)
@@ -93,7 +112,15 @@ public sealed class HostTicket
             }
 
             var ticket = Timed[i];
-            if (ticket.ExpiresAt <= now)
+            if (ticket.OverdueAt <= now)
+            {
+                Timed.RemoveAt(i);
+                ticket.IsOverdue = true;
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): no answer from the host yet; still open",
+                    ticket.Number, ticket.What));
+                ticket._onOverdue?.Invoke();
+            }
+            else if (ticket.ExpiresAt <= now)
             {
                 Timed.RemoveAt(i);
                 ticket.State = HostTicketState.Expired;

@@ -79,6 +79,12 @@ public sealed class UIManager : Component
     {
         EventManager.DrainMainThreadQueue(MainThreadEventsPerFrame);
         HostTicket.ExpireDue(Clock.Now);
+        if (DataManager.Instance.cashoutHolds.ExpireDue(Clock.Now))
+        {
+            ShowTips(CashoutHolds.ExpiredTips);
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
+
         if (Scene.Input.GetKeyDown(Key.Escape))
         {
             Back();
@@ -189,8 +195,8 @@ public sealed class UIManager : Component
         GetUIComponent<UITips>("UITips")?.SetTips(text);
     }
 
-    /// <summary>Offers one prop in the prop shop popup: 2 offers Cut, 3 offers Delete.</summary>
-    public void ShowPropTips(int id)
+    /// <summary>Offers one prop in the prop shop popup.</summary>
+    public void ShowPropTips(PropId id)
     {
         if (uiPropTips is not null)
         {
@@ -255,7 +261,15 @@ public sealed class UIManager : Component
             return;
         }
 
-        QuilletApp.Init(config, new SDKCallbackListener(Result));
+        // The install's mode is decided once: a repeated answer would switch the game's mode mid-session.
+        var ticket = HostTicket.Open("init");
+        QuilletApp.Init(config, new SDKCallbackListener((result, organic, network, adgroup) =>
+        {
+            if (ticket.TrySettle("organic=" + organic))
+            {
+                Result(result, organic, network, adgroup);
+            }
+        }));
     }
 
     private void Result(string result, bool is_organic, string network, string adgroup)

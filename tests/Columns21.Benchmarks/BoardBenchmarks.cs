@@ -217,7 +217,7 @@ public class BoardBenchmarks
         {
         }
 
-        public void ShowPropTips(int id)
+        public void ShowPropTips(PropId id)
         {
         }
 

@@ -66,7 +66,7 @@ internal sealed class RecordingView : IRoundView<object>
 
     public void ShowTips(string message) => Tips.Add(message);
 
-    public void ShowPropTips(int id) => PropTips.Add(id);
+    public void ShowPropTips(PropId id) => PropTips.Add((int)id);
 
     public void StartDeleteAnimation(RoundCard<object> card) => DeleteAnimations.Add(card);
 
