@@ -35,7 +35,7 @@ public sealed class BackKeyTests : IDisposable
         _game.BootReturningPlayer();
         if (name == "UIPropTips")
         {
-            _game.Manager.ShowPropTips(2);
+            _game.Manager.ShowPropTips(PropId.Cut);
         }
         else
         {
