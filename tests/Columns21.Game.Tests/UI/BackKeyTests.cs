@@ -13,13 +13,7 @@ public sealed class BackKeyTests : IDisposable
 {
     private readonly GameHarness _game = new();
 
-    public BackKeyTests() => Application.ResetQuit();
-
-    public void Dispose()
-    {
-        Application.ResetQuit();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     public static TheoryData<string> Dialogs =>
     [
