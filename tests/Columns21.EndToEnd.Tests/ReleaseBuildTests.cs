@@ -15,7 +15,7 @@ public sealed class ReleaseBuilds : IDisposable
 {
     public ReleaseBuilds()
     {
-        Root = RepositoryRoot();
+        Root = Tools.RepositoryRoot;
         Folder = Directory.CreateTempSubdirectory("c21-release-").FullName;
         Version = XDocument.Load(Path.Combine(Root, "desktop", "Columns21.csproj")).Descendants("Version").Single().Value;
         PublishOutput = Tools.Run("", "bash", [Path.Combine(Root, "scripts", "publish.sh"), "--out", Folder], TimeSpan.FromMinutes(20));
@@ -39,19 +39,6 @@ public sealed class ReleaseBuilds : IDisposable
     {
         Display.Dispose();
         Directory.Delete(Folder, recursive: true);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Columns21.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests do not run inside the repository.");
     }
 }
 
