@@ -92,7 +92,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     private static WindowPlacement Accept(WindowPlacement placement) =>
         placement.Width <= 0 || placement.Height <= 0
-            || new[] { placement.X, placement.Y, placement.Width, placement.Height }.Any(v => Math.Abs(v) > MaxCoordinate)
+            || new[] { placement.X, placement.Y, placement.Width, placement.Height }.Any(v => v is < -MaxCoordinate or > MaxCoordinate)
             ? throw new InvalidDataException("not a window placement")
             : placement;
 }

@@ -21,7 +21,7 @@ public static class HostSettingsFile
             return new HostSettings();
         }
 
-        if (!File.Exists(path))
+        if (FileProbe.Of(path) == FileKind.Missing)
         {
             var defaults = new HostSettings();
             if (Write(path, defaults))
