@@ -81,6 +81,11 @@ public sealed record ShellOptions(
         var width = Positive(result.GetValue(flags.Width), "--width", errors);
         var height = Positive(result.GetValue(flags.Height), "--height", errors);
 
+        if (result.GetValue(flags.DataDir) is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
+        {
+            errors.Add("--data-dir needs a folder, not an empty name");
+        }
+
         if (errors.Count > 0)
         {
             return (null, errors);

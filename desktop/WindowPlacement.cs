@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using Columns21.Engine;
 
@@ -34,7 +33,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     // Wider than any desktop; anything beyond is not a size this game wrote.
     private const int MaxCoordinate = 1 << 20;
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly JsonFile<WindowPlacement> Json = new(DesktopJsonContext.Default.WindowPlacement);
 
     [JsonIgnore]
     public ScreenRect Bounds => new(X, Y, Width, Height);
@@ -42,13 +41,12 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>The remembered placement, or null when there is none (a damaged file is moved aside).</summary>
     public static WindowPlacement? Load(string folder)
     {
-        SaveFile.TryLoad(Path.Combine(folder, FileName), Read, out var placement);
+        Json.TryLoad(Path.Combine(folder, FileName), Accept, out var placement);
         return placement;
     }
 
     /// <summary>Replaces the file safely (temporary file, flushed, renamed over); false, logged, on failure.</summary>
-    public bool Save(string folder) =>
-        SaveFile.Replace(Path.Combine(folder, FileName), stream => JsonSerializer.Serialize(stream, this, Json));
+    public bool Save(string folder) => Json.Replace(Path.Combine(folder, FileName), this);
 
     /// <summary>
     /// Where the window opens. The remembered size is kept where it fits the display it was on and shrunk to
@@ -92,24 +90,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
     }
 
-    private static WindowPlacement Read(Stream stream)
-    {
-        WindowPlacement? placement;
-        try
-        {
-            placement = JsonSerializer.Deserialize<WindowPlacement>(stream, Json);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
-
-        if (placement is null || placement.Width <= 0 || placement.Height <= 0
-            || new[] { placement.X, placement.Y, placement.Width, placement.Height }.Any(v => Math.Abs(v) > MaxCoordinate))
-        {
-            throw new InvalidDataException("not a window placement");
-        }
-
-        return placement;
-    }
+    private static WindowPlacement Accept(WindowPlacement placement) =>
+        placement.Width <= 0 || placement.Height <= 0
+            || new[] { placement.X, placement.Y, placement.Width, placement.Height }.Any(v => v is < -MaxCoordinate or > MaxCoordinate)
+            ? throw new InvalidDataException("not a window placement")
+            : placement;
 }
+
+// window.json: compact, camel-case keys.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class DesktopJsonContext : JsonSerializerContext;

@@ -21,6 +21,14 @@ internal sealed class AnalyticsLog : IDisposable
         try
         {
             Directory.CreateDirectory(dataFolder);
+
+            // A pipe would hold the start for ever, a folder or a link in a loop would take no events: the file is
+            // ours, so whatever stands there goes aside for a new one.
+            if (SaveFile.NotARegularFile(Path) is { } what)
+            {
+                Log.Warning($"QuilletTessel: {Path} could not be used ({what}); kept as {SaveFile.SetAside(Path, "odd")}");
+            }
+
             _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
             {
                 AutoFlush = true,

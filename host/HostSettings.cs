@@ -46,6 +46,15 @@ public sealed record HostSettings
 
     public CashOutPolicy CashOut { get; set; } = CashOutPolicy.Rules;
 
+    /// <summary>How long the host takes to decide a cash-out, so a late answer can be played.</summary>
+    public int CashOutDelayMilliseconds { get; set; }
+
+    /// <summary>Cash-out requests are never answered, as a host whose answer is lost.</summary>
+    public bool CashOutNeverAnswers { get; set; }
+
+    /// <summary>The longest a cash-out answer may be delayed: ten minutes, well past the game's own wait.</summary>
+    public const int MaxCashOutDelayMilliseconds = 600_000;
+
     /// <summary>Amount an offerwall credits before it closes; 0 closes without a credit.</summary>
     public int OfferwallCredit { get; set; } = 100;
 
@@ -75,6 +84,11 @@ public sealed record HostSettings
         if (InitDelayMilliseconds is < 0 or > 60_000)
         {
             return "initDelayMilliseconds must be between 0 and 60000";
+        }
+
+        if (CashOutDelayMilliseconds is < 0 or > MaxCashOutDelayMilliseconds)
+        {
+            return $"cashOutDelayMilliseconds must be between 0 and {MaxCashOutDelayMilliseconds}";
         }
 
         if (AdvertSeconds is < 0 or > MaxAdvertSeconds)

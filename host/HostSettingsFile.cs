@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Columns21.Host;
@@ -8,6 +7,9 @@ public static class HostSettingsFile
 {
     /// <summary>Settings files are a few kilobytes; a larger one is not one.</summary>
     public const int MaxFileBytes = 1 << 20;
+
+    // Ends with a line break, as files people edit do.
+    private static readonly JsonFile<HostSettings> Json = new(HostSettingsContext.Default.HostSettings) { EndsWithNewLine = true };
 
     public static HostSettings Load(string dataFolder)
     {
@@ -19,7 +21,7 @@ public static class HostSettingsFile
             return new HostSettings();
         }
 
-        if (!File.Exists(path))
+        if (FileProbe.Of(path) == FileKind.Missing)
         {
             var defaults = new HostSettings();
             if (Write(path, defaults))
@@ -32,13 +34,7 @@ public static class HostSettingsFile
 
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                throw new IOException($"larger than {MaxFileBytes} bytes");
-            }
-
-            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), HostSettingsContext.Default.HostSettings)
-                ?? throw new JsonException("the file holds null");
+            var settings = Json.ReadInPlace(path, MaxFileBytes);
             var problem = settings.Problem();
             if (problem is null)
             {
@@ -47,7 +43,7 @@ public static class HostSettingsFile
 
             Log.Error($"QuilletTessel: {path}: {problem}; using the defaults");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // The user's file is left as it is so it can be fixed.
             Log.Error($"QuilletTessel: {path} unreadable ({e.Message}); using the defaults");
@@ -57,12 +53,7 @@ public static class HostSettingsFile
     }
 
     /// <summary>Replaces the file safely; false, and logged, when the folder cannot be written.</summary>
-    public static bool Write(string path, HostSettings settings) =>
-        SaveFile.Replace(path, stream =>
-        {
-            JsonSerializer.Serialize(stream, settings, HostSettingsContext.Default.HostSettings);
-            stream.WriteByte((byte)'\n');
-        });
+    public static bool Write(string path, HostSettings settings) => Json.Replace(path, settings);
 }
 
 // Unknown keys are refused so that a misspelt setting is reported instead of silently ignored.

@@ -149,8 +149,24 @@ public sealed class QuilletTessel : IJavaClass, IDisposable
             };
         }
 
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"QuilletTessel: cash-out of {amount} ({policy}) {(approved ? "approved" : "denied")}"));
-        _thread.Post(() => listener.Call("onResult", approved));
+        var settings = Settings;
+        if (settings.CashOutNeverAnswers)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"QuilletTessel: cash-out of {amount} will never be answered"));
+            return;
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"QuilletTessel: cash-out of {amount} ({policy}) {(approved ? "approved" : "denied")} in {settings.CashOutDelayMilliseconds} ms"));
+        if (settings.CashOutDelayMilliseconds == 0)
+        {
+            _thread.Post(() => listener.Call("onResult", approved));
+            return;
+        }
+
+        // Waited off the host's thread, so the other reports are not held up behind a slow decision.
+        _ = Task.Delay(settings.CashOutDelayMilliseconds).ContinueWith(
+            _ => _thread.Post(() => listener.Call("onResult", approved)), TaskScheduler.Default);
     }
 
     private bool IsReady(AdvertKind kind)

@@ -1,6 +1,9 @@
 namespace Columns21.Engine;
 
-/// <summary>What the running program offers the game: its data folder, the device's identifier and the way to quit.</summary>
+/// <summary>
+/// What the running program offers the game: its data folder, the device's identifier and the way to quit, each
+/// kept by the current <see cref="GameContext"/>.
+/// </summary>
 public static class Application
 {
     /// <summary>The file in the data folder that keeps the device identifier.</summary>
@@ -9,14 +12,12 @@ public static class Application
     private const int DeviceIdLength = 32;
 
     private static readonly Lock DeviceIdLock = new();
-    private static string? _dataPath;
-    private static (string Folder, string Id)? _deviceId;
 
     /// <summary>The per-user writable data folder, without a trailing separator.</summary>
     public static string PersistentDataPath
     {
-        get => _dataPath ??= DefaultDataPath();
-        set => _dataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+        get => GameContext.Current.DataPath ??= DefaultDataPath();
+        set => GameContext.Current.DataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
     /// <summary>
@@ -30,8 +31,9 @@ public static class Application
         {
             lock (DeviceIdLock)
             {
+                var context = GameContext.Current;
                 var folder = PersistentDataPath;
-                if (_deviceId is { } known && known.Folder == folder)
+                if (context.DeviceId is { } known && known.Folder == folder)
                 {
                     return known.Id;
                 }
@@ -49,38 +51,53 @@ public static class Application
                     });
                 }
 
-                _deviceId = (folder, id);
+                context.DeviceId = (folder, id);
                 return id;
             }
         }
     }
 
     /// <summary>Set once the game asked to quit; the shell closes the window on the next frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => GameContext.Current.QuitRequested;
 
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Lets a fresh run in the same process start again after a quit.</summary>
-    public static void ResetQuit() => QuitRequested = false;
+    public static void Quit() => GameContext.Current.QuitRequested = true;
 
     private static string? ReadDeviceId(string path)
     {
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length > 256 || SaveFile.NotARegularFile(path) is not null)
+            if (FileProbe.Of(path) == FileKind.Missing)
             {
                 return null;
             }
 
-            var text = File.ReadAllText(path).Trim();
-            return text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower) ? text : null;
+            var text = System.Text.Encoding.UTF8.GetString(SaveFile.ReadAllBytes(path, 256)).Trim();
+            if (text.Length == DeviceIdLength && text.All(char.IsAsciiHexDigitLower))
+            {
+                return text;
+            }
+
+            Log.Warning($"{path} holds no device identifier; a new one is drawn.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {path}: {e.Message}; a new device identifier is drawn.");
-            return null;
         }
+
+        // Whatever stands there (a folder, a pipe, a link in a loop) would keep the new identifier from being kept.
+        if (FileProbe.Of(path) is not (FileKind.Regular or FileKind.Missing))
+        {
+            try
+            {
+                SaveFile.SetAside(path, "odd");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not move {path} aside: {e.Message}");
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The user's local application data folder plus "Columns21".</summary>

@@ -12,27 +12,12 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The one log of the game. Sinks are added by the host program (file, console) or by tests.</summary>
+/// <summary>The one log of the game: it writes to the sinks of the current <see cref="GameContext"/>.</summary>
 public static class Log
 {
-    private static readonly Lock Gate = new();
-    private static ILogSink[] _sinks = [];
+    public static void AddSink(ILogSink sink) => GameContext.Current.LogSinks.Add(sink);
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => GameContext.Current.LogSinks.Remove(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -40,7 +25,32 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => GameContext.Current.LogSinks.Write(level, message);
+}
+
+/// <summary>The sinks of one context's log. Sinks are added by the host program (file, console) or by tests.</summary>
+public sealed class LogSinks
+{
+    private readonly Lock _gate = new();
+    private ILogSink[] _sinks = [];
+
+    public void Add(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public void Remove(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
+    }
+
+    public void Write(LogLevel level, string message)
     {
         // Sinks are swapped as a whole, so writers on host threads never see a half-updated list.
         var sinks = Volatile.Read(ref _sinks);
@@ -216,16 +226,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var setAside = SetAsideWhatIsNoFile();
             var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
             _size = stream.Length;
             _writer = new StreamWriter(stream) { AutoFlush = true };
 
             _failing = false;
+            if (setAside is not null)
+            {
+                Append(Format(LogLevel.Warning, setAside), now);
+                TryFallback(Format(LogLevel.Warning, setAside));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Lost(now, e.Message);
         }
+    }
+
+    // A pipe there would hold the game before its first frame, a folder or a link in a loop would keep the log
+    // away for good: the log is ours, so whatever it is goes aside for a new file. What was done, or null.
+    private string? SetAsideWhatIsNoFile()
+    {
+        if (SaveFile.NotARegularFile(_path) is not { } what)
+        {
+            return null;
+        }
+
+        var aside = SaveFile.SetAside(_path, "odd");
+        return $"The log file {_path} could not be used ({what}); kept as {aside}, starting a new one.";
     }
 
     // Writes one line into the file, first setting the file aside when the line would take it past the bound.

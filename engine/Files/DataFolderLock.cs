@@ -35,6 +35,13 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
+            // A pipe would hold the start for ever, a folder or a link in a loop would never lock: the lock file
+            // is ours, so whatever stands there goes aside for a plain file.
+            if (SaveFile.NotARegularFile(path) is { } what)
+            {
+                Log.Warning($"The lock file {path} could not be used ({what}); kept as {SaveFile.SetAside(path, "odd")}.");
+            }
+
             // Read access is enough to lock, so an existing lock file works even in a read-only folder.
             held = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
         }

@@ -91,14 +91,7 @@ public static class SaveFile
             byte[] bytes;
             try
             {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (stream.Length > MaxFileBytes)
-                {
-                    return MoveAside(path, $"{stream.Length} bytes is far too large");
-                }
-
-                bytes = new byte[stream.Length];
-                stream.ReadExactly(bytes);
+                bytes = ReadAllBytes(path, MaxFileBytes);
             }
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
@@ -114,56 +107,76 @@ public static class SaveFile
                 value = read(new MemoryStream(bytes, writable: false));
                 return SaveFileStatus.Loaded;
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                return MoveAside(path, e.Message);
+                // Whatever the reader met in the file (a number out of range, a type it cannot take), the file is
+                // no use, and the loads after this one still run.
+                return MoveAside(path, e is InvalidDataException ? e.Message : $"{e.GetType().Name}: {e.Message}");
             }
         }
     }
 
     /// <summary>
-    /// Why what stands at <paramref name="path"/> is no save file, found without opening it: opening a named pipe
-    /// waits for a writer that may never come. Pipes, devices and sockets report no length, so an empty length is
-    /// refused along with them; an empty save file is a damaged one anyway. Null for a file, or for nothing there.
+    /// The whole file, for every reader of our files: <see cref="IOException"/> when it cannot be read or is larger
+    /// than <paramref name="maxBytes"/> (then it is not read at all).
     /// </summary>
-    public static string? NotARegularFile(string path)
+    public static byte[] ReadAllBytes(string path, int maxBytes)
     {
-        if (Directory.Exists(path))
+        if (NotARegularFile(path) is { } what)
         {
-            return "it is a folder, not a file";
+            throw new IOException(what);
         }
 
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target)
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > maxBytes)
         {
-            info = target;
+            throw new IOException($"{stream.Length} bytes is far too large");
         }
 
-        return info.Exists && info.Length == 0 ? "it is empty, or a pipe or device rather than a file" : null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Why what stands at <paramref name="path"/> is no file of ours, found without opening it (opening a named
+    /// pipe waits for a writer that may never come) and without throwing: a folder, a pipe or device, a link in a
+    /// loop or to nothing. Null for a plain file, a link to one, or nothing there.
+    /// </summary>
+    public static string? NotARegularFile(string path) => FileProbe.WhyNotAFile(path);
+
+    /// <summary>
+    /// Moves what stands at <paramref name="path"/> (a file, a folder, a link or a pipe) to a new name beside it
+    /// and returns that name, so a fresh file can take its place; throws when it cannot be moved.
+    /// </summary>
+    public static string SetAside(string path, string label)
+    {
+        var stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (var n = 2; FileProbe.Of(aside) != FileKind.Missing; n++)
+        {
+            aside = $"{path}.{label}-{stamp}-{n}";
+        }
+
+        if (FileProbe.Of(path) == FileKind.Directory)
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+
+        return aside;
     }
 
     internal static Lock LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new Lock());
 
     private static SaveFileStatus MoveAside(string path, string reason)
     {
-        var stamp = Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
         try
         {
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-
+            var aside = SetAside(path, "damaged");
             Log.Warning($"{path} could not be read ({reason}); kept as {aside}, starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -179,94 +179,85 @@ public static class Templates
         var node = new TemplateNode();
         foreach (var property in json.EnumerateObject())
         {
-            var v = property.Value;
-            switch (property.Name)
+            if (NodeFields.TryGetValue(property.Name, out var read))
             {
-                case "name":
-                    node.Name = String(v, property.Name, source);
-                    break;
-                case "active":
-                    node.Active = v.ValueKind switch
-                    {
-                        JsonValueKind.True => true,
-                        JsonValueKind.False => false,
-                        _ => Bad<bool?>(source, property.Name, "true or false"),
-                    };
-                    break;
-                case "tag":
-                    node.Tag = String(v, property.Name, source);
-                    break;
-                case "anchor":
-                    var preset = String(v, property.Name, source);
-                    if (preset is not null && AnchorPresets.TryGetValue(preset, out var anchors))
-                    {
-                        node.AnchorMin ??= anchors.Min;
-                        node.AnchorMax ??= anchors.Max;
-                    }
-                    else if (preset is not null)
-                    {
-                        Log.Error($"{source}: unknown anchor \"{preset}\"");
-                    }
-
-                    break;
-                case "anchorMin":
-                    node.AnchorMin = Vector(v, property.Name, source);
-                    break;
-                case "anchorMax":
-                    node.AnchorMax = Vector(v, property.Name, source);
-                    break;
-                case "pivot":
-                    node.Pivot = Vector(v, property.Name, source);
-                    break;
-                case "pos":
-                    node.Position = Vector(v, property.Name, source);
-                    break;
-                case "size":
-                    node.Size = Vector(v, property.Name, source);
-                    break;
-                case "scale":
-                    node.Scale = Vector(v, property.Name, source);
-                    break;
-                case "depth":
-                    node.Depth = Number(v, property.Name, source);
-                    break;
-                case "rotation":
-                    node.Rotation = Number(v, property.Name, source);
-                    break;
-                case "template":
-                    node.Include = String(v, property.Name, source);
-                    break;
-                case "components":
-                    foreach (var c in Array(v, property.Name, source))
-                    {
-                        if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String)
-                        {
-                            node.Components.Add((type.GetString()!, c.Clone()));
-                        }
-                        else
-                        {
-                            Log.Error($"{source}: a component entry needs a \"type\"");
-                        }
-                    }
-
-                    break;
-                case "children":
-                    foreach (var child in Array(v, property.Name, source))
-                    {
-                        if (child.ValueKind == JsonValueKind.Object)
-                        {
-                            node.Children.Add(ParseNode(child, source));
-                        }
-                    }
-
-                    break;
-                default:
-                    Log.Warning($"{source}: unknown field \"{property.Name}\" ignored");
-                    break;
+                read(node, property.Value, property.Name, source);
+            }
+            else
+            {
+                Log.Warning($"{source}: unknown field \"{property.Name}\" ignored");
             }
         }
 
         return node;
+    }
+
+    private delegate void NodeField(TemplateNode node, JsonElement value, string key, string source);
+
+    // A node's fields, each read in the order the file gives them: a later field overrides an earlier one.
+    private static readonly Dictionary<string, NodeField> NodeFields = new(StringComparer.Ordinal)
+    {
+        ["name"] = (node, v, key, source) => node.Name = String(v, key, source),
+        ["active"] = (node, v, key, source) => node.Active = v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => Bad<bool?>(source, key, "true or false"),
+        },
+        ["tag"] = (node, v, key, source) => node.Tag = String(v, key, source),
+        ["anchor"] = ReadAnchor,
+        ["anchorMin"] = (node, v, key, source) => node.AnchorMin = Vector(v, key, source),
+        ["anchorMax"] = (node, v, key, source) => node.AnchorMax = Vector(v, key, source),
+        ["pivot"] = (node, v, key, source) => node.Pivot = Vector(v, key, source),
+        ["pos"] = (node, v, key, source) => node.Position = Vector(v, key, source),
+        ["size"] = (node, v, key, source) => node.Size = Vector(v, key, source),
+        ["scale"] = (node, v, key, source) => node.Scale = Vector(v, key, source),
+        ["depth"] = (node, v, key, source) => node.Depth = Number(v, key, source),
+        ["rotation"] = (node, v, key, source) => node.Rotation = Number(v, key, source),
+        ["template"] = (node, v, key, source) => node.Include = String(v, key, source),
+        ["components"] = ReadComponents,
+        ["children"] = ReadChildren,
+    };
+
+    // A preset fills only the anchors an earlier anchorMin or anchorMax left unset.
+    private static void ReadAnchor(TemplateNode node, JsonElement v, string key, string source)
+    {
+        var preset = String(v, key, source);
+        if (preset is not null && AnchorPresets.TryGetValue(preset, out var anchors))
+        {
+            node.AnchorMin ??= anchors.Min;
+            node.AnchorMax ??= anchors.Max;
+        }
+        else if (preset is not null)
+        {
+            Log.Error($"{source}: unknown anchor \"{preset}\"");
+        }
+    }
+
+    private static void ReadComponents(TemplateNode node, JsonElement v, string key, string source)
+    {
+        foreach (var c in Array(v, key, source))
+        {
+            if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String)
+            {
+                node.Components.Add((type.GetString()!, c.Clone()));
+            }
+            else
+            {
+                Log.Error($"{source}: a component entry needs a \"type\"");
+            }
+        }
+    }
+
+    private static void ReadChildren(TemplateNode node, JsonElement v, string key, string source)
+    {
+        foreach (var child in Array(v, key, source))
+        {
+            if (child.ValueKind == JsonValueKind.Object)
+            {
+                node.Children.Add(ParseNode(child, source));
+            }
+        }
     }
 
     private static string? String(JsonElement v, string key, string source) =>

@@ -49,7 +49,7 @@ public interface IRoundView<TView>
     void ShowTips(string message);
 
     /// <summary>Opens the prop shop offer: 2 Cut, 3 Delete.</summary>
-    void ShowPropTips(int id);
+    void ShowPropTips(PropId id);
 
     /// <summary>Plays the delete animation of the card; when it ends the board calls <c>FinishDelete</c>.</summary>
     void StartDeleteAnimation(RoundCard<TView> card);

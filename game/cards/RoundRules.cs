@@ -17,15 +17,9 @@ public sealed class RoundRules<TView>
     public const int TargetSum = 21;
     public const int ScoreFor21 = 100;
     public const int Penalty = 25;
-    public const int CutPropId = 2;
-    public const int DeletePropId = 3;
-
-    /// <summary>Daily task kinds a game advances: a prop used, a column made 21.</summary>
-    public const int PropTaskType = 0;
-    public const int Made21TaskType = 2;
-
     private readonly IRoundView<TView> _view;
-    private readonly DataManager _data = DataManager.Instance;
+    private readonly DataManager _data;
+    private readonly EventBus _bus;
 
     private List<RoundCard<TView>> cardAreaCards = [];
     private readonly List<RoundCard<TView>> columnCards1 = [];
@@ -42,7 +36,23 @@ public sealed class RoundRules<TView>
     private bool _placed;
     private bool _finished;
 
-    public RoundRules(IRoundView<TView> view) => _view = view;
+    // This game's own 21s and busted columns, for its line in the history.
+    private int _twentyOnes;
+    private int _busts;
+
+    // A daily deal keeps its score here: the player record's score is the usual game's.
+    private int _dailyScore;
+
+    // The usual game, put aside while a daily deal is on the board; null when a new one is to be dealt.
+    private RoundSnapshot? _parkedUsual;
+
+    /// <summary>Rules playing on <paramref name="data"/>'s deck and record, announcing changes on <paramref name="bus"/>.</summary>
+    public RoundRules(IRoundView<TView> view, DataManager data, EventBus bus)
+    {
+        _view = view;
+        _data = data;
+        _bus = bus;
+    }
 
     /// <summary>A delete is being animated; further Delete presses are ignored until it ends.</summary>
     public bool isBtnDeleteClick;
@@ -64,6 +74,31 @@ public sealed class RoundRules<TView>
 
     private PlayerData Player => _data.playerData;
 
+    /// <summary>The day of the daily deal on the board, or null while the usual game is.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
+    public GameMode Mode => DailyDate is null ? GameMode.Usual : GameMode.Daily;
+
+    /// <summary>The score of the game on the board.</summary>
+    public int CurScore
+    {
+        get => DailyDate is null ? Player.CurScore : _dailyScore;
+        private set
+        {
+            if (DailyDate is null)
+            {
+                Player.CurScore = value;
+            }
+            else
+            {
+                _dailyScore = value;
+            }
+        }
+    }
+
+    /// <summary>The best of the game on the board: the usual game's, or the daily deal's own (this deal's score included).</summary>
+    public int BestScore => DailyDate is null ? Player.BestScore : Math.Max(_data.daily.Best, _dailyScore);
+
     private GameStatistics Statistics => _data.statistics;
 
     /// <summary>
@@ -74,6 +109,9 @@ public sealed class RoundRules<TView>
 
     /// <summary>A game is on the board and has not ended.</summary>
     public bool InProgress => !_finished;
+
+    /// <summary>Raised before the board changes between the usual game and a daily deal, so the one leaving is kept first.</summary>
+    public event Action? Switching;
 
     /// <summary>The cards of column 1 to 4, in the order placed.</summary>
     public IReadOnlyList<RoundCard<TView>> ColumnCards(int column) => ColumnList(column);
@@ -89,9 +127,9 @@ public sealed class RoundRules<TView>
     /// </summary>
     public void Start(RoundSnapshot? resume = null)
     {
-        EventManager.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
-        EventManager.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
-        EventManager.AddEvent(EventName.RestartGame, RestartGame);
+        _bus.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
+        _bus.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
+        _bus.AddEvent(EventName.RestartGame, RestartGame);
         if (resume is not null)
         {
             Restore(resume);
@@ -111,7 +149,7 @@ public sealed class RoundRules<TView>
         Columns = [.. Enumerable.Range(1, Columns).Select(c => ColumnList(c).Select(card => card.Info.id).ToList())],
         DecksLeft = _data.CardsCound,
         CardsLeft = _data.temp_CardsCount,
-        Score = Player.CurScore,
+        Score = CurScore,
         BestAtStart = BestScoreAtStart,
         TargetColumn = targetColumn,
         CutColumn = cutColumn,
@@ -120,7 +158,55 @@ public sealed class RoundRules<TView>
         RewardPending = _data.isOpenReward,
         GuideFinished = Player.isFinishedGuide,
         Placed = _placed,
+        DailyDate = DailyDate,
+        TwentyOnes = _twentyOnes,
+        Busts = _busts,
     };
+
+    /// <summary>
+    /// Puts the deal of <paramref name="day"/> on the board, going on with <paramref name="resume"/> when it is
+    /// that day's. The usual game is put aside as it stands and comes back with <see cref="BackToUsual"/>.
+    /// </summary>
+    public void StartDaily(DateOnly day, RoundSnapshot? resume)
+    {
+        Switching?.Invoke();
+        if (DailyDate is null)
+        {
+            _parkedUsual = InProgress ? Snapshot() : null;
+        }
+
+        DailyDate = day;
+        if (resume is not null && resume.DailyDate == day)
+        {
+            Restore(resume);
+        }
+        else
+        {
+            NewGame();
+        }
+    }
+
+    /// <summary>The usual game back on the board as it was put aside, or a new one.</summary>
+    public void BackToUsual()
+    {
+        if (DailyDate is null)
+        {
+            return;
+        }
+
+        Switching?.Invoke();
+        DailyDate = null;
+        var usual = _parkedUsual;
+        _parkedUsual = null;
+        if (usual is null)
+        {
+            NewGame();
+        }
+        else
+        {
+            Restore(usual);
+        }
+    }
 
     /// <summary>Each time the board is shown.</summary>
     public void OnBoardShown()
@@ -132,9 +218,23 @@ public sealed class RoundRules<TView>
         }
     }
 
+    /// <summary>A new usual game. A daily deal is played once, so from one this goes back to the usual game.</summary>
     public void RestartGame()
     {
+        if (DailyDate is not null)
+        {
+            BackToUsual();
+            return;
+        }
+
+        NewGame();
+    }
+
+    private void NewGame()
+    {
         _placed = false;
+        _twentyOnes = 0;
+        _busts = 0;
         _finished = false;
         // A delete still animating loses its card below; without this its flag would block Delete for good.
         if (_deletingCard is not null)
@@ -143,8 +243,8 @@ public sealed class RoundRules<TView>
             isBtnDeleteClick = false;
         }
 
-        BestScoreAtStart = Player.BestScore;
-        Player.CurScore = 0;
+        CurScore = 0;
+        BestScoreAtStart = DailyDate is null ? Player.BestScore : _data.daily.Best;
         ClearBoard();
 
         _data.CardsCound = DecksPerGame;
@@ -200,7 +300,14 @@ public sealed class RoundRules<TView>
             if (!_placed)
             {
                 _placed = true;
-                Statistics.CountGamePlayed();
+                if (DailyDate is null)
+                {
+                    Statistics.CountGamePlayed();
+                }
+                else
+                {
+                    _data.daily.CountPlayed();
+                }
             }
 
             RefillCardArea();
@@ -214,7 +321,7 @@ public sealed class RoundRules<TView>
         OnUIMainChange();
         if (!_data.isOpenReward)
         {
-            EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+            _bus.DispatchEvent(EventName.OnOpenUIGameOver);
         }
 
         RaiseChanged();
@@ -227,15 +334,15 @@ public sealed class RoundRules<TView>
     public void OnUIMainChange()
     {
         _view.SetLeftCardsText(LeftCardsText(_data.temp_CardsCount, _data.CardsCound));
-        _view.ShowScore(Player.CurScore);
-        if (Player.BestScore < Player.CurScore)
+        _view.ShowScore(CurScore);
+        if (DailyDate is null && Player.BestScore < Player.CurScore)
         {
             Player.BestScore = Player.CurScore;
         }
 
-        _view.ShowBestScore(Player.BestScore);
+        _view.ShowBestScore(BestScore);
         _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
-        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        _bus.DispatchEvent(EventName.OnPlayerDataChange);
     }
 
     /// <summary>After a placement or a closed bonus card: the next deck or the end of the game.</summary>
@@ -253,7 +360,18 @@ public sealed class RoundRules<TView>
             if (!_finished)
             {
                 _finished = true;
-                Statistics.CountGameFinished(Player.CurScore);
+                if (DailyDate is { } day)
+                {
+                    _data.daily.CountFinished(day, CurScore);
+                }
+                else
+                {
+                    Statistics.CountGameFinished(CurScore);
+                }
+
+                // To the second, as the history's file keeps it.
+                var now = Clock.Now;
+                _data.history.Add(new HistoryEntry(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)), Mode, CurScore, _twentyOnes, _busts));
                 Changed?.Invoke();
             }
 
@@ -277,7 +395,7 @@ public sealed class RoundRules<TView>
 
         if (Player.DeleteNum <= 0)
         {
-            _view.ShowPropTips(DeletePropId);
+            _view.ShowPropTips(PropId.Delete);
             return;
         }
 
@@ -296,8 +414,8 @@ public sealed class RoundRules<TView>
         _view.PlaySound(AudioSourceType.CutOrDeleteSound);
         isBtnDeleteClick = true;
         Player.DeleteNum--;
-        Statistics.CountPropUsed();
-        CountTask(PropTaskType);
+        CountPropUsed();
+        CountTask(TaskKind.PropUse);
         _deletingCard = cardAreaCards[0];
         RaiseChanged();
         _view.StartDeleteAnimation(_deletingCard);
@@ -338,7 +456,7 @@ public sealed class RoundRules<TView>
         Log.Info("OnBtnCutClick");
         if (Player.CutNum <= 0)
         {
-            _view.ShowPropTips(CutPropId);
+            _view.ShowPropTips(PropId.Cut);
             return;
         }
 
@@ -368,8 +486,8 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CutOrDeleteSound);
             CutCard(card);
             Player.CutNum--;
-            Statistics.CountPropUsed();
-            CountTask(PropTaskType);
+            CountPropUsed();
+            CountTask(TaskKind.PropUse);
             OnUIMainChange();
         }
         else
@@ -413,10 +531,12 @@ public sealed class RoundRules<TView>
         _data.CardsCound = round.DecksLeft;
         _data.temp_CardsCount = round.CardsLeft;
         _data.isOpenReward = false;
-        Player.CurScore = round.Score;
+        CurScore = round.Score;
+        _twentyOnes = round.TwentyOnes;
+        _busts = round.Busts;
 
         // A file from before the best at the start was kept: only a score above today's best counts as new.
-        BestScoreAtStart = round.BestAtStart ?? Player.BestScore;
+        BestScoreAtStart = round.BestAtStart ?? (DailyDate is null ? Player.BestScore : _data.daily.Best);
         targetColumn = round.TargetColumn;
         cutColumn = round.CutColumn;
         targetColumnCards = targetColumn == 0 ? [] : ColumnList(targetColumn);
@@ -520,11 +640,20 @@ public sealed class RoundRules<TView>
         }
     }
 
-    // The task list saves itself; the HUD's task dot follows.
-    private void CountTask(int type)
+    // The statistics are the usual game's; a daily deal keeps its own record.
+    private void CountPropUsed()
     {
-        _data.TaskProgressChange(type);
-        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+        if (DailyDate is null)
+        {
+            Statistics.CountPropUsed();
+        }
+    }
+
+    // The task list saves itself; the HUD's task dot follows.
+    private void CountTask(TaskKind kind)
+    {
+        _data.TaskProgressChange(kind);
+        _bus.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
     private void HandleUIMainChange()
@@ -537,7 +666,16 @@ public sealed class RoundRules<TView>
     private void OpenDeck()
     {
         _data.CreateOneCards();
-        _data.Reshuffle();
+        if (DailyDate is { } day)
+        {
+            // CardsCound is 3 while the first deck is open.
+            _data.ArrangeForDay(day, DecksPerGame - 1 - _data.CardsCound);
+        }
+        else
+        {
+            _data.Reshuffle();
+        }
+
         _data.temp_CardsCount = _data.cards.Count;
         InitCreateItem();
     }
@@ -589,9 +727,14 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CombineSucceedSound);
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
-            Player.CurScore += ScoreFor21;
-            Statistics.Count21();
-            CountTask(Made21TaskType);
+            CurScore += ScoreFor21;
+            _twentyOnes++;
+            if (DailyDate is null)
+            {
+                Statistics.Count21();
+            }
+
+            CountTask(TaskKind.TwentyOne);
             DestroyAll(cards);
             _view.SetColumnSum(sumColumn, "0");
         }
@@ -619,8 +762,13 @@ public sealed class RoundRules<TView>
     {
         _view.PlaySound(AudioSourceType.CombineFailSound);
         _view.ShowColumnResult(targetColumn, success: false);
-        Player.CurScore = Math.Max(0, Player.CurScore - Penalty);
-        Statistics.CountBust();
+        CurScore = Math.Max(0, CurScore - Penalty);
+        _busts++;
+        if (DailyDate is null)
+        {
+            Statistics.CountBust();
+        }
+
         _view.ShowPenalty(targetColumn);
         DestroyAll(cards);
         _view.SetColumnSum(sumColumn, "0");

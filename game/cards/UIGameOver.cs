@@ -37,9 +37,12 @@ public sealed class UIGameOver : Panel
 
     protected override void OnShow()
     {
-        _txtCurScore.Value = Player.CurScore.ToString(CultureInfo.InvariantCulture);
-        _txtBestScore.Value = "Best:" + Player.BestScore.ToString(CultureInfo.InvariantCulture);
-        _imgNewBest.SetActive(IsNewBest());
+        // The board's game: the usual one, or a daily deal with its own best and no second try.
+        var rules = UIMain.Current?.Rules;
+        _txtCurScore.Value = (rules?.CurScore ?? Player.CurScore).ToString(CultureInfo.InvariantCulture);
+        _txtBestScore.Value = "Best:" + (rules?.BestScore ?? Player.BestScore).ToString(CultureInfo.InvariantCulture);
+        _imgNewBest.SetActive(rules is not null && rules.CurScore > rules.BestScoreAtStart);
+        btnRestart.Element.SetActive(rules?.Mode != GameMode.Daily);
         QuilletApp.CustomEvent("OpenGameOver", "1");
     }
 
@@ -64,8 +67,6 @@ public sealed class UIGameOver : Panel
         Hide();
     }
 
-    // The best score follows the score during play, so a new best is a final score above the best the game began with.
-    private static bool IsNewBest() => UIMain.Current is { } board && Player.CurScore > board.Rules.BestScoreAtStart;
 
     private void OnUIGameOverReStartGame() => Log.Info("OnUIGameOverReStartGame");
 

@@ -10,7 +10,7 @@ namespace Columns21.Cards;
 /// The board on which a game is played: the four columns, the card area, the scores, the props and the
 /// first-play guide. The rules live in <see cref="RoundRules{TView}"/>; this panel carries out what they ask.
 /// </summary>
-public sealed partial class UIMain : Panel, IRoundView<ItemCard>
+public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 {
     public const float resultAnimationTime = 1.5f;
     public const float ScoreCountTime = 0.4f;
@@ -94,6 +94,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     // The game or the statistics changed since they were last handed to their files.
     private bool _roundChanged;
+    private bool _started;
+    private HistoryEntry? _historyKept;
 
     /// <summary>A delete is being animated; further Delete presses, placements and drags wait for it.</summary>
     public bool isBtnDeleteClick => _rules.isBtnDeleteClick;
@@ -107,9 +109,11 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
     /// <summary>The rules of the game on this board.</summary>
     public RoundRules<ItemCard> Rules => _rules;
 
+    public bool IsDailyDeal => _rules.DailyDate is not null;
+
     protected override void Awake()
     {
-        _rules = new RoundRules<ItemCard>(this);
+        _rules = new RoundRules<ItemCard>(this, DataManager.Instance, EventManager.Bus);
         FindElements();
         txtReduceTemplate = Templates.Load(PenaltyTemplate)
             ?? throw new InvalidOperationException($"{Element.Path}: no template {PenaltyTemplate}");
@@ -117,19 +121,54 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
             ?? throw new InvalidOperationException($"{Element.Path}: no template {ItemPool.CardTemplate}");
     }
 
-    protected override void OnShow() => _rules.OnBoardShown();
+    protected override void OnShow()
+    {
+        // The first showing comes before Start, which deals or resumes and then takes the title's choice.
+        if (_started)
+        {
+            PlayRequestedGame();
+        }
+
+        _rules.OnBoardShown();
+    }
 
     protected override void Start()
     {
         UIManager.Instance.uiMain = this;
         AddButtonListeners();
         _rules.Changed += () => _roundChanged = true;
+        _rules.Switching += () => KeepRound();
         EventManager.AddEvent(GameSettings.CardFacesChange, RefreshCardFaces);
         var data = DataManager.Instance;
         var resume = data.savedRound;
         data.savedRound = null;
+        _historyKept = data.history.Newest;
         _rules.Start(resume);
         KeepRound();
+        _started = true;
+        PlayRequestedGame();
+    }
+
+    // The title chose the usual game or the deal of the day. A daily deal already on the board for today goes
+    // on; one of an earlier day gives way to today's, taken from its file when an earlier run left it unfinished.
+    private void PlayRequestedGame()
+    {
+        var data = DataManager.Instance;
+        if (!data.playDaily)
+        {
+            _rules.BackToUsual();
+            return;
+        }
+
+        var today = DailyDeal.Today;
+        if (_rules.DailyDate == today)
+        {
+            return;
+        }
+
+        var saved = data.savedDailyRound;
+        data.savedDailyRound = null;
+        _rules.StartDaily(today, saved);
     }
 
     protected override void Update()
@@ -167,8 +206,24 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
         {
             _roundChanged = false;
             var round = _rules.InProgress ? _rules.Snapshot() : null;
-            SaveData.SaveRound(round);
-            SaveData.SaveStatistics();
+            if (_rules.DailyDate is null)
+            {
+                SaveData.SaveRound(round);
+                SaveData.SaveStatistics();
+            }
+            else
+            {
+                SaveData.SaveDailyRound(round);
+                SaveData.SaveDaily();
+            }
+
+            // A game has ended, so the history has a new line (a new game may have begun since, in the same frame).
+            var newest = DataManager.Instance.history.Newest;
+            if (!ReferenceEquals(newest, _historyKept))
+            {
+                _historyKept = newest;
+                SaveData.SaveHistory();
+            }
 
             // A resumed delete finishes without paying again, so the prop it took goes to the record now, not
             // only when its animation has run.
@@ -431,7 +486,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>
 
     public void ShowTips(string message) => UIManager.Instance.ShowTips(message);
 
-    public void ShowPropTips(int id) => UIManager.Instance.ShowPropTips(id);
+    public void ShowPropTips(PropId id) => UIManager.Instance.ShowPropTips(id);
 
     public void StartDeleteAnimation(RoundCard<ItemCard> card)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Columns21.Core;
 using Columns21.Rewards;
 using Columns21.UI;
 
@@ -30,13 +31,33 @@ public abstract class CashOutPanel : Panel
         txtPaypal = Element.Require<Text>(Paths.TxtPaypal);
         btnClose = Element.Require<Button>(Paths.BtnClose);
         btnExplain = Element.Require<Button>(Paths.BtnExplain);
+
+        // The balances follow every change of the record or the holds while the panel is up.
+        EventManager.AddEvent(EventName.OnPlayerDataChange, () =>
+        {
+            if (Element.ActiveInHierarchy)
+            {
+                RefreshBalances();
+            }
+        });
     }
 
-    /// <summary>Shows the record's coins and cash.</summary>
+    /// <summary>
+    /// Shows the coins and cash that are free, each followed by what cash-outs awaiting their answer hold:
+    /// "$300.00, $200.00 pending".
+    /// </summary>
     protected virtual void RefreshBalances()
     {
-        var paypal = Player.paypal;
-        txtPaypal.Value = CashText.FormatBalance(paypal, paypal);
-        txtCoin.Value = Player.coin.ToString(CultureInfo.CurrentCulture);
+        var holds = DataManager.Instance.cashoutHolds;
+        var cash = (float)CashoutHolds.AvailablePaypal;
+        var heldCash = holds.Held(HoldKind.Paypal);
+        txtPaypal.Value = CashText.FormatBalance(cash, cash) + (heldCash > 0 ? ", " + CashText.Format(heldCash, threeDecimals: false) + PendingSuffix : "");
+        var heldCoins = holds.Held(HoldKind.Coin);
+        txtCoin.Value = ((float)CashoutHolds.AvailableCoins).ToString(CultureInfo.CurrentCulture)
+            + (heldCoins > 0 ? ", " + heldCoins.ToString(CultureInfo.CurrentCulture) + PendingSuffix : "");
     }
+
+    /// <summary>After an amount that a cash-out awaiting its answer holds.</summary>
+    public const string PendingSuffix = " pending";
+
 }

@@ -8,6 +8,8 @@ namespace Columns21.CashOut;
 /// <summary>One offer of the coin cash-out; a tap sends it to the host SDK, which decides.</summary>
 public sealed class UIWithdarwCoinGoodItem : Panel
 {
+    public const string NotEnoughCoinsTips = "Not enough coins for this cash-out";
+
     public CashOutData CurCashOutData = new();
 
     protected override void Awake()
@@ -23,13 +25,24 @@ public sealed class UIWithdarwCoinGoodItem : Panel
             return;
         }
 
-        // The slot may show another country's offer by the time the host answers: the answer is for this one.
+        // The coins a request still awaiting its answer holds are not the player's to offer again.
         var offer = CurCashOutData;
-        owner.cashout.Send(offer, (int)Player.coin, Player.gameDays, Player.AdViewsCoin, offer.amount,
+        var coins = (int)CashoutHolds.AvailableCoins;
+        if (coins < offer.gold)
+        {
+            UIManager.Instance.ShowTips(NotEnoughCoinsTips);
+            return;
+        }
+
+        // The slot may show another country's offer by the time the host answers: the answer is for this one.
+        owner.cashout.Send(HoldKind.Coin, offer.gold, offer, coins, Player.gameDays, Player.AdViewsCoin, offer.amount,
             isok => OnCashoutResult(offer, isok));
     }
 
-    /// <summary>The host's answer to the request for <paramref name="offer"/>; runs once per request.</summary>
+    /// <summary>
+    /// The host's answer to the request for <paramref name="offer"/>; runs once per request, after its held coins
+    /// were taken off (approved) or freed (refused).
+    /// </summary>
     public static void OnCashoutResult(CashOutData offer, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
@@ -41,16 +54,13 @@ public sealed class UIWithdarwCoinGoodItem : Panel
         }
 
         Log.Info("金币提现成功");
-        Player.coin -= offer.gold;
-        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutCoinSuccess);
         UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips("$" + offer.amount.ToString(CultureInfo.CurrentCulture)));
     }
 
     // The host only says no; the offer's own terms often tell why.
     private static string? RefusalReason(CashOutData offer, PlayerData player) =>
-        (int)player.coin < offer.gold ? "not enough coins"
-        : player.gameDays < offer.days ? "more active days needed"
+        player.gameDays < offer.days ? "more active days needed"
         : player.AdViewsCoin < offer.watch ? "more adverts watched needed"
         : null;
 }

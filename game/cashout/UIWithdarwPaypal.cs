@@ -18,6 +18,7 @@ public sealed class UIWithdarwPaypal : CashOutPanel
 
     public const string ConditionsNotMetTips = "You can't withdraw money yet!";
     public const string BalanceTooLowTips = "You can't withdraw money yet";
+    public const string NotEnoughCashTips = "Not enough cash for this cash-out";
 
     /// <summary>The "ID" of the chosen gear row; 0 until a gear is chosen.</summary>
     public int selectedGearId;
@@ -190,8 +191,10 @@ public sealed class UIWithdarwPaypal : CashOutPanel
             && GetTotalAdViews() >= ReadInt(row, "AdViews");
     }
 
-    /// <summary>The host's decision on the request in flight.</summary>
-    /// <summary>The host's answer to the request for <paramref name="requestedAmount"/>; runs once per request.</summary>
+    /// <summary>
+    /// The host's answer to the request for <paramref name="requestedAmount"/>; runs once per request, after the
+    /// held amount was taken off (approved) or freed (refused).
+    /// </summary>
     public void OnCashoutResult(float requestedAmount, bool isok)
     {
         Log.Info("CashoutResult: " + isok);
@@ -201,8 +204,6 @@ public sealed class UIWithdarwPaypal : CashOutPanel
             return;
         }
 
-        Player.paypal -= requestedAmount;
-        CashoutRequest.Applied();
         EventManager.MainThreadDispatchEvent(EventName.CashoutSuccess);
         UIManager.Instance.ShowTips(CashoutRequest.ApprovedTips(CashText.Format(requestedAmount, threeDecimals: false)));
     }
@@ -283,10 +284,11 @@ public sealed class UIWithdarwPaypal : CashOutPanel
 
         Log.Info("档位条件全部满足");
 
-        // The host is not told the balance, so the game must not ask for more than the player holds.
-        if (Player.paypal < selectedGearAmount)
+        // The host is not told the balance, so the game must not ask for more than the player has free: what a
+        // request still awaiting its answer holds is not.
+        if (CashoutHolds.AvailablePaypal < selectedGearAmount)
         {
-            UIManager.Instance.ShowTips(ConditionsNotMetTips);
+            UIManager.Instance.ShowTips(NotEnoughCashTips);
             return;
         }
 
@@ -299,7 +301,8 @@ public sealed class UIWithdarwPaypal : CashOutPanel
         }
 
         var p = Player;
-        cashout.Send(new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount, isok => OnCashoutResult(requestedAmount, isok));
+        cashout.Send(HoldKind.Paypal, requestedAmount, new CashOutData(), 0, p.gameDays, p.AdViewsPaypal, requestedAmount,
+            isok => OnCashoutResult(requestedAmount, isok));
     }
 
     protected override void RefreshBalances()

@@ -10,6 +10,9 @@ public class ChestInfo
     public int spendType;
     public int spendNum;
 
+    /// <summary>The stored <see cref="id"/>.</summary>
+    public PropId Prop => (PropId)id;
+
     public ChestInfo()
     {
     }

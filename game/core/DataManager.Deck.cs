@@ -23,6 +23,15 @@ public sealed partial class DataManager
         return cards;
     }
 
+    /// <summary>Puts a freshly opened deck in the order of deck <paramref name="deck"/> (0 to 3) of that day's deal.</summary>
+    public List<CardInfo> ArrangeForDay(DateOnly day, int deck)
+    {
+        // A fresh deck is in build order, so a card's identifier is its place.
+        var built = cards;
+        cards = [.. DailyDeal.DeckOrder(day, deck).Select(id => built[id])];
+        return cards;
+    }
+
     /// <summary>
     /// Removes and returns the last card of the deck with that identifier, or a blank card when there is none.
     /// </summary>

@@ -22,24 +22,24 @@ public sealed partial class DataManager
         foreach (var reward in allOnlineRewardInfo)
         {
             // States only move forward: a claimed reward must never become claimable (and payable) again.
-            if (reward.id != id || reward.state == 2)
+            if (reward.id != id || reward.State == ClaimState.Claimed)
             {
                 continue;
             }
 
-            reward.state = 1;
+            reward.State = ClaimState.Claimable;
             SaveData.SaveOnlineRewardData();
         }
     }
 
     /// <summary>True while an online reward waits to be claimed or today's sign-in is still open.</summary>
     public bool GetOnlineRewardCanReceive() =>
-        allOnlineRewardInfo.Exists(r => r.state == 1) || !Tool.IsToday(playerData.lastReciveSignDate);
+        allOnlineRewardInfo.Exists(r => r.State == ClaimState.Claimable) || !Tool.IsToday(playerData.lastReciveSignDate);
 
     /// <summary>Claimable online rewards, plus one for an open sign-in; also kept as the last count.</summary>
     public int GetOnlineRewardCanReceiveCount()
     {
-        var count = allOnlineRewardInfo.Count(r => r.state == 1);
+        var count = allOnlineRewardInfo.Count(r => r.State == ClaimState.Claimable);
         if (!Tool.IsToday(playerData.lastReciveSignDate))
         {
             count++;

@@ -14,5 +14,5 @@ public sealed partial class DataManager
     }
 
     /// <summary>The entry with that id, or a blank entry (not added to the shop) when there is none.</summary>
-    public ChestInfo GetChestById(int id) => allShopItem.Find(c => c.id == id) ?? new ChestInfo();
+    public ChestInfo GetChestById(PropId id) => allShopItem.Find(c => c.Prop == id) ?? new ChestInfo();
 }

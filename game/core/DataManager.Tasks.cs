@@ -20,12 +20,12 @@ public sealed partial class DataManager
     }
 
     /// <summary>Counts one action of that kind on every task of the kind and writes the task file once.</summary>
-    public void TaskProgressChange(int type)
+    public void TaskProgressChange(TaskKind kind)
     {
         var counted = false;
         foreach (var task in allTaskInfo)
         {
-            if (task.type != type)
+            if (task.Kind != kind)
             {
                 continue;
             }
@@ -37,9 +37,9 @@ public sealed partial class DataManager
             }
 
             // A claimed task stays claimed.
-            if (task.progress == task.target && task.state == 0)
+            if (task.progress == task.target && task.State == ClaimState.InProgress)
             {
-                task.state = 1;
+                task.State = ClaimState.Claimable;
             }
         }
 
@@ -49,5 +49,5 @@ public sealed partial class DataManager
         }
     }
 
-    public bool GetTaskCanReceive() => allTaskInfo.Exists(t => t.state == 1);
+    public bool GetTaskCanReceive() => allTaskInfo.Exists(t => t.State == ClaimState.Claimable);
 }

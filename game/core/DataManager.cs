@@ -2,19 +2,18 @@ using QuilletSDK;
 
 namespace Columns21.Core;
 
-/// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
+/// <summary>
+/// All mutable game state: the deck, its counters, the player record and the game's lists. There is one per
+/// <see cref="GameContext"/>; a new context starts from a new player.
+/// </summary>
 public sealed partial class DataManager
 {
-    private static DataManager TheInstance = new();
-
     private DataManager()
     {
     }
 
-    public static DataManager Instance => TheInstance;
-
-    /// <summary>A new deck, counters, record and lists, as at start, for a fresh game in the same process.</summary>
-    internal static void Reset() => TheInstance = new DataManager();
+    /// <summary>The current context's game state.</summary>
+    public static DataManager Instance => GameContext.Current.Get(static () => new DataManager());
 
     public List<CardInfo> cards = [];
     public List<CardInfo> DiscardPool = [];
@@ -30,9 +29,18 @@ public sealed partial class DataManager
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;
     public GameStatistics statistics = new();
+    public CashoutHolds cashoutHolds = new();
 
     /// <summary>A game left unfinished by an earlier run, read at start-up; the board takes it when it starts.</summary>
     public RoundSnapshot? savedRound;
+
+    /// <summary>A daily deal left unfinished by an earlier run, read at start-up; the board takes it for its day.</summary>
+    public RoundSnapshot? savedDailyRound;
+
+    /// <summary>The title asks the board for the deal of the day rather than the usual game.</summary>
+    public bool playDaily;
+    public DailyRecord daily = new();
+    public ScoreHistory history = new();
     public int CardsCound = 4;
     public int temp_CardsCount;
     private int nextCardId;

@@ -22,5 +22,17 @@ public static class DataPath
 
     public static string StatisticsFilePath => Application.PersistentDataPath + "/Statistics.json";
 
+    /// <summary>Cash-outs sent and not yet decided, whose amounts are held.</summary>
+    public static string CashoutHoldsFilePath => Application.PersistentDataPath + "/Cashouts.json";
+
     public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
+
+    /// <summary>The daily deal in progress; the usual game's file is never used for it.</summary>
+    public static string DailyRoundFilePath => Application.PersistentDataPath + "/DailyRound.json";
+
+    /// <summary>The daily deal's own record: played, best, streaks, the last day finished.</summary>
+    public static string DailyFilePath => Application.PersistentDataPath + "/Daily.json";
+
+    /// <summary>The last finished games.</summary>
+    public static string HistoryFilePath => Application.PersistentDataPath + "/History.json";
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Columns21.Core;
@@ -20,28 +19,16 @@ public sealed class GameSettings
     public bool fourColourDeck;
 
     /// <summary>Announced on the event bus when the deck's colours change, so the cards on show follow.</summary>
-    public const string CardFacesChange = "OnCardFacesChange";
+    public static readonly EventKey CardFacesChange = new("OnCardFacesChange");
 
     /// <summary>Where the card faces of the chosen deck are.</summary>
     [JsonIgnore]
     public string CardFacePath => fourColourDeck ? DataPath.FourColourCardIconPath : DataPath.CardIconPath;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    internal static readonly JsonFile<GameSettings> Json = new(GameJsonContext.Default.GameSettings);
 
-    internal static GameSettings Read(Stream stream)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<GameSettings>(stream, Options)
-                ?? throw new InvalidDataException("The settings file holds no object.");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
-    }
-
-    internal void Write(Stream stream) => JsonSerializer.Serialize(stream, this, Options);
+    /// <summary>A copy for the file's writer, which later changes leave as it is.</summary>
+    internal GameSettings Snapshot() => (GameSettings)MemberwiseClone();
 
     public override string ToString() =>
         "vibration=" + (vibration ? "on" : "off") + ", fourColourDeck=" + (fourColourDeck ? "on" : "off");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Columns21.Core;
 
 /// <summary>
@@ -67,72 +65,74 @@ public sealed class GameStatistics
     /// <summary>A copy that later counts leave as it is.</summary>
     public GameStatistics Snapshot() => (GameStatistics)MemberwiseClone();
 
-    public void Write(Stream stream)
-    {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteNumber("gamesPlayed", GamesPlayed);
-        json.WriteNumber("gamesFinished", GamesFinished);
-        json.WriteNumber("twentyOnes", TwentyOnes);
-        json.WriteNumber("busts", Busts);
-        json.WriteNumber("propsUsed", PropsUsed);
-        json.WriteNumber("bestScore", BestScore);
-        json.WriteNumber("totalScore", TotalScore);
-        json.WriteNumber("currentRun", CurrentRun);
-        json.WriteNumber("longestRun", LongestRun);
-        json.WriteEndObject();
-    }
+    internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.StatisticsFields, Format, Version);
+
+    /// <summary>Writes the figures as the statistics file holds them.</summary>
+    public void Write(Stream stream) => Json.Write(stream, ToFields());
 
     /// <summary>Reads statistics written by <see cref="Write"/>; <see cref="InvalidDataException"/> for anything else.</summary>
-    public static GameStatistics Read(Stream stream)
+    public static GameStatistics Read(Stream stream) => FromFields(Json.Read(stream));
+
+    internal Fields ToFields() => new()
     {
-        try
+        GamesPlayed = GamesPlayed,
+        GamesFinished = GamesFinished,
+        TwentyOnes = TwentyOnes,
+        Busts = Busts,
+        PropsUsed = PropsUsed,
+        BestScore = BestScore,
+        TotalScore = TotalScore,
+        CurrentRun = CurrentRun,
+        LongestRun = LongestRun,
+    };
+
+    internal static GameStatistics FromFields(Fields fields)
+    {
+        var stats = new GameStatistics
         {
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format)
-                || format.GetString() != Format)
-            {
-                throw new InvalidDataException("Not a statistics file.");
-            }
+            GamesPlayed = Count(fields.GamesPlayed, "gamesPlayed"),
+            GamesFinished = Count(fields.GamesFinished, "gamesFinished"),
+            TwentyOnes = Count(fields.TwentyOnes, "twentyOnes"),
+            Busts = Count(fields.Busts, "busts"),
+            PropsUsed = Count(fields.PropsUsed, "propsUsed"),
+            BestScore = Count(fields.BestScore, "bestScore"),
+            TotalScore = fields.TotalScore,
+            CurrentRun = Count(fields.CurrentRun, "currentRun"),
+            LongestRun = Count(fields.LongestRun, "longestRun"),
+        };
 
-            if (Count(root, "version") != Version)
-            {
-                throw new InvalidDataException("A statistics file of another version.");
-            }
-
-            var stats = new GameStatistics
-            {
-                GamesPlayed = Count(root, "gamesPlayed"),
-                GamesFinished = Count(root, "gamesFinished"),
-                TwentyOnes = Count(root, "twentyOnes"),
-                Busts = Count(root, "busts"),
-                PropsUsed = Count(root, "propsUsed"),
-                BestScore = Count(root, "bestScore"),
-                TotalScore = root.GetProperty("totalScore").GetInt64(),
-                CurrentRun = Count(root, "currentRun"),
-                LongestRun = Count(root, "longestRun"),
-            };
-            // A reset in the middle of a game can leave one more game finished than played, so that is allowed.
-            if (stats.TotalScore < 0 || stats.CurrentRun > stats.LongestRun
-                || stats.LongestRun > stats.TwentyOnes || stats.BestScore > stats.TotalScore)
-            {
-                throw new InvalidDataException("Statistics that do not add up.");
-            }
-
-            return stats;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        // A reset in the middle of a game can leave one more game finished than played, so that is allowed.
+        if (stats.TotalScore < 0 || stats.CurrentRun > stats.LongestRun
+            || stats.LongestRun > stats.TwentyOnes || stats.BestScore > stats.TotalScore)
         {
-            throw new InvalidDataException("Not a readable statistics file: " + e.Message, e);
+            throw new InvalidDataException("Statistics that do not add up.");
         }
+
+        return stats;
     }
 
-    private static int Count(JsonElement root, string name)
+    private static int Count(int value, string name) =>
+        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+
+    /// <summary>The statistics file's fields, in the order they are written.</summary>
+    internal sealed class Fields
     {
-        var value = root.GetProperty(name).GetInt32();
-        return value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
+        public required int GamesPlayed { get; init; }
+
+        public required int GamesFinished { get; init; }
+
+        public required int TwentyOnes { get; init; }
+
+        public required int Busts { get; init; }
+
+        public required int PropsUsed { get; init; }
+
+        public required int BestScore { get; init; }
+
+        public required long TotalScore { get; init; }
+
+        public required int CurrentRun { get; init; }
+
+        public required int LongestRun { get; init; }
     }
 }

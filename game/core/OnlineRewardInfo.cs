@@ -24,6 +24,13 @@ public class OnlineRewardInfo
         this.state = state;
     }
 
+    /// <summary>The stored <see cref="state"/>.</summary>
+    public ClaimState State
+    {
+        get => (ClaimState)state;
+        set => state = (int)value;
+    }
+
     /// <summary>A copy for a save to write while this one goes on changing; its texts are shared, never changed.</summary>
     internal OnlineRewardInfo Snapshot() => (OnlineRewardInfo)MemberwiseClone();
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Columns21.Core;
 
 /// <summary>
@@ -46,6 +44,14 @@ public sealed class RoundSnapshot
     /// <summary>At least one card of this game has been placed.</summary>
     public bool Placed { get; init; }
 
+    /// <summary>The day of a daily deal; null for the usual game. The two are kept in files of their own.</summary>
+    public DateOnly? DailyDate { get; init; }
+
+    /// <summary>This game's 21s and busted columns so far (0 in a file written before they were kept).</summary>
+    public int TwentyOnes { get; init; }
+
+    public int Busts { get; init; }
+
     // The rules' own numbers (RoundRules sits above this layer): four columns of at most four cards, four decks
     // a game, four cards in the card area, columns that never stay at 21 or above.
     private const int ColumnCount = 4;
@@ -56,6 +62,7 @@ public sealed class RoundSnapshot
 
     /// <summary>What the file says it holds; a file of another kind or a later version is not read.</summary>
     public const string Format = "Columns21.Round";
+    public const string DailyFormat = "Columns21.DailyRound";
     public const int Version = 1;
 
     public static CardInfo CardOf(int id)
@@ -68,7 +75,7 @@ public sealed class RoundSnapshot
     public void Validate()
     {
         Check(DecksLeft is >= 0 and < DecksPerGame, "decks left out of range");
-        Check(Score >= 0 && BestAtStart is null or >= 0, "negative score");
+        Check(Score >= 0 && (BestAtStart is null or >= 0) && TwentyOnes >= 0 && Busts >= 0, "negative score or count");
         Check(TargetColumn is >= 0 and <= ColumnCount && CutColumn is >= 0 and <= ColumnCount,
             "column out of range");
         Check(CardArea.Count <= CardAreaSize, "too many cards in the card area");
@@ -93,134 +100,93 @@ public sealed class RoundSnapshot
         }
     }
 
+    internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.RoundFields, Format, Version);
+
+    /// <summary>The daily deal's file: the same fields under a format of its own, so neither file is taken for the other.</summary>
+    internal static readonly JsonFile<Fields> DailyJson = new(GameJsonContext.Default.RoundFields, DailyFormat, Version);
+
     /// <summary>What the file holds once a game has ended: no round to go on with.</summary>
-    public static void WriteNone(Stream stream)
-    {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteBoolean("inProgress", false);
-        json.WriteEndObject();
-    }
+    public static void WriteNone(Stream stream) => Json.Write(stream, new Fields { InProgress = false });
 
-    public void Write(Stream stream)
-    {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteBoolean("inProgress", true);
-        json.WriteNumber("decksLeft", DecksLeft);
-        json.WriteNumber("cardsLeft", CardsLeft);
-        json.WriteNumber("score", Score);
-        if (BestAtStart is { } best)
-        {
-            json.WriteNumber("bestAtStart", best);
-        }
-        json.WriteNumber("targetColumn", TargetColumn);
-        json.WriteNumber("cutColumn", CutColumn);
-        json.WriteBoolean("deleting", Deleting);
-        json.WriteBoolean("cutting", Cutting);
-        json.WriteBoolean("rewardPending", RewardPending);
-        json.WriteBoolean("guideFinished", GuideFinished);
-        json.WriteBoolean("placed", Placed);
-        WriteCards(json, "deck", Deck);
-        json.WriteStartArray("cardArea");
-        foreach (var (card, faceUp) in CardArea)
-        {
-            json.WriteStartObject();
-            json.WriteNumber("card", card);
-            json.WriteBoolean("faceUp", faceUp);
-            json.WriteEndObject();
-        }
+    /// <summary>The same for the daily deal's file.</summary>
+    public static void WriteNoDaily(Stream stream) => DailyJson.Write(stream, new Fields { InProgress = false });
 
-        json.WriteEndArray();
-        json.WriteStartArray("columns");
-        foreach (var column in Columns)
-        {
-            WriteCards(json, null, column);
-        }
-
-        json.WriteEndArray();
-        json.WriteEndObject();
-    }
+    public void Write(Stream stream) => (DailyDate is null ? Json : DailyJson).Write(stream, ToFields());
 
     /// <summary>
-    /// Reads and validates a round, or null for a file that says no game is in progress;
-    /// <see cref="InvalidDataException"/> for anything else.
+    /// Reads and validates a round of the usual game (with <paramref name="daily"/>, of a daily deal), or null for
+    /// a file that says no game is in progress; <see cref="InvalidDataException"/> for anything else.
     /// </summary>
-    public static RoundSnapshot? Read(Stream stream)
+    public static RoundSnapshot? Read(Stream stream, bool daily = false) =>
+        daily ? FromDailyFields(DailyJson.Read(stream)) : FromFields(Json.Read(stream));
+
+    internal Fields ToFields() => new()
     {
-        try
+        InProgress = true,
+        DecksLeft = DecksLeft,
+        CardsLeft = CardsLeft,
+        Score = Score,
+        BestAtStart = BestAtStart,
+        TargetColumn = TargetColumn,
+        CutColumn = CutColumn,
+        Deleting = Deleting,
+        Cutting = Cutting,
+        RewardPending = RewardPending,
+        GuideFinished = GuideFinished,
+        Placed = Placed,
+        DailyDate = DailyDate is { } day ? DailyDeal.DayText(day) : null,
+        // Left out while none, so a file reads back to the same bytes as builds before these were kept wrote it.
+        TwentyOnes = TwentyOnes == 0 ? null : TwentyOnes,
+        Busts = Busts == 0 ? null : Busts,
+        Deck = Deck,
+        CardArea = CardArea.ConvertAll(c => (CardFields?)new CardFields { Card = c.Card, FaceUp = c.FaceUp }),
+        Columns = [.. Columns],
+    };
+
+    internal static RoundSnapshot? FromFields(Fields fields) =>
+        fields.DailyDate is null ? FromFields(fields, null) : throw new InvalidDataException("A daily deal in the usual game's file.");
+
+    /// <summary>A daily deal's round, which must say its day.</summary>
+    internal static RoundSnapshot? FromDailyFields(Fields fields) => FromFields(fields, fields.InProgress
+        ? DailyDeal.ParseDay(fields.DailyDate) ?? throw new InvalidDataException("A daily deal of no day.")
+        : null);
+
+    private static RoundSnapshot? FromFields(Fields fields, DateOnly? day)
+    {
+        if (!fields.InProgress)
         {
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || Get(root, "format").GetString() != Format)
-            {
-                throw new InvalidDataException("Not a round file.");
-            }
-
-            if (Get(root, "version").GetInt32() != Version)
-            {
-                throw new InvalidDataException("A round file of another version.");
-            }
-
-            if (!Get(root, "inProgress").GetBoolean())
-            {
-                return null;
-            }
-
-            var snapshot = new RoundSnapshot
-            {
-                DecksLeft = Get(root, "decksLeft").GetInt32(),
-                CardsLeft = Get(root, "cardsLeft").GetInt32(),
-                Score = Get(root, "score").GetInt32(),
-                BestAtStart = root.TryGetProperty("bestAtStart", out var best) ? best.GetInt32() : null,
-                TargetColumn = Get(root, "targetColumn").GetInt32(),
-                CutColumn = Get(root, "cutColumn").GetInt32(),
-                Deleting = Get(root, "deleting").GetBoolean(),
-                Cutting = Get(root, "cutting").GetBoolean(),
-                RewardPending = Get(root, "rewardPending").GetBoolean(),
-                GuideFinished = Get(root, "guideFinished").GetBoolean(),
-                Placed = Get(root, "placed").GetBoolean(),
-                Deck = ReadCards(Get(root, "deck")),
-                CardArea = [.. Get(root, "cardArea").EnumerateArray()
-                    .Select(c => (Get(c, "card").GetInt32(), Get(c, "faceUp").GetBoolean()))],
-                Columns = [.. Get(root, "columns").EnumerateArray().Select(ReadCards)],
-            };
-            snapshot.Validate();
-            return snapshot;
+            return null;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+
+        var snapshot = new RoundSnapshot
         {
-            throw new InvalidDataException("Not a readable round file: " + e.Message, e);
-        }
+            DecksLeft = Need(fields.DecksLeft, "decksLeft"),
+            CardsLeft = Need(fields.CardsLeft, "cardsLeft"),
+            Score = Need(fields.Score, "score"),
+            BestAtStart = fields.BestAtStart,
+            TargetColumn = Need(fields.TargetColumn, "targetColumn"),
+            CutColumn = Need(fields.CutColumn, "cutColumn"),
+            Deleting = Need(fields.Deleting, "deleting"),
+            Cutting = Need(fields.Cutting, "cutting"),
+            RewardPending = Need(fields.RewardPending, "rewardPending"),
+            GuideFinished = Need(fields.GuideFinished, "guideFinished"),
+            Placed = Need(fields.Placed, "placed"),
+            DailyDate = day,
+            TwentyOnes = fields.TwentyOnes ?? 0,
+            Busts = fields.Busts ?? 0,
+            Deck = Need(fields.Deck, "deck"),
+            CardArea = Need(fields.CardArea, "cardArea").ConvertAll(c => Need(c, "card")).ConvertAll(c => (c.Card, c.FaceUp)),
+            Columns = [.. Need(fields.Columns, "columns").Select(c => Need(c, "column"))],
+        };
+        snapshot.Validate();
+        return snapshot;
     }
 
-    private static void WriteCards(Utf8JsonWriter json, string? name, List<int> cards)
-    {
-        if (name is null)
-        {
-            json.WriteStartArray();
-        }
-        else
-        {
-            json.WriteStartArray(name);
-        }
+    private static TValue Need<TValue>(TValue? value, string name)
+        where TValue : struct => value ?? throw new InvalidDataException("Not a round in progress: no " + name + ".");
 
-        foreach (var card in cards)
-        {
-            json.WriteNumberValue(card);
-        }
-
-        json.WriteEndArray();
-    }
-
-    private static List<int> ReadCards(JsonElement array) => [.. array.EnumerateArray().Select(c => c.GetInt32())];
-
-    private static JsonElement Get(JsonElement obj, string name) =>
-        obj.TryGetProperty(name, out var value) ? value : throw new KeyNotFoundException("no " + name);
+    private static TValue Need<TValue>(TValue? value, string name)
+        where TValue : class => value ?? throw new InvalidDataException("Not a round in progress: no " + name + ".");
 
     private static void CheckCard(int id) => Check(id is >= 0 and < 52, "no such card");
 
@@ -230,5 +196,56 @@ public sealed class RoundSnapshot
         {
             throw new InvalidDataException("Not a round in progress: " + problem + ".");
         }
+    }
+
+    /// <summary>
+    /// The round file's fields, in the order they are written. The file of a finished game holds only
+    /// <see cref="InProgress"/>; one in progress must hold every other field but <see cref="BestAtStart"/>.
+    /// </summary>
+    internal sealed class Fields
+    {
+        public required bool InProgress { get; init; }
+
+        public int? DecksLeft { get; init; }
+
+        public int? CardsLeft { get; init; }
+
+        public int? Score { get; init; }
+
+        public int? BestAtStart { get; init; }
+
+        public int? TargetColumn { get; init; }
+
+        public int? CutColumn { get; init; }
+
+        public bool? Deleting { get; init; }
+
+        public bool? Cutting { get; init; }
+
+        public bool? RewardPending { get; init; }
+
+        public bool? GuideFinished { get; init; }
+
+        public bool? Placed { get; init; }
+
+        /// <summary>A daily deal's day, "yyyy-MM-dd"; absent for the usual game.</summary>
+        public string? DailyDate { get; init; }
+
+        public int? TwentyOnes { get; init; }
+
+        public int? Busts { get; init; }
+
+        public List<int>? Deck { get; init; }
+
+        public List<CardFields?>? CardArea { get; init; }
+
+        public List<List<int>?>? Columns { get; init; }
+    }
+
+    internal sealed class CardFields
+    {
+        public required int Card { get; init; }
+
+        public required bool FaceUp { get; init; }
     }
 }

@@ -2,7 +2,10 @@ using Columns21.Cards;
 
 namespace Columns21.Core;
 
-/// <summary>The desktop game's own files: the game in progress, and the statistics, both JSON.</summary>
+/// <summary>
+/// The desktop game's own files, all JSON: the game in progress, the statistics, the daily deal in progress and
+/// its record, and the history of finished games.
+/// </summary>
 public partial class SaveData
 {
     /// <summary>
@@ -20,10 +23,44 @@ public partial class SaveData
     /// no round), or not readable and moved aside.
     /// </summary>
     public static RoundSnapshot? LoadRound() =>
-        SaveFile.TryLoad<RoundSnapshot>(DataPath.RoundDataFilePath, s => RoundSnapshot.Read(s)!, out var round)
+        RoundSnapshot.Json.TryLoad(DataPath.RoundDataFilePath, RoundSnapshot.FromFields, out var round)
             == SaveFileStatus.Loaded ? round : null;
 
+    /// <summary>The daily deal in progress, or with null that there is none; kept apart from the usual game.</summary>
+    public static void SaveDailyRound(RoundSnapshot? round) =>
+        SaveQueue.Request(DataPath.DailyRoundFilePath, round is null ? RoundSnapshot.WriteNoDaily : round.Write);
+
+    // Copies, so the writers encode figures nothing changes under them.
+    public static void SaveDaily() => DailyRecord.Json.Request(DataPath.DailyFilePath, DataManager.Instance.daily.ToFields());
+
+    public static void SaveHistory() => ScoreHistory.Json.Request(DataPath.HistoryFilePath, DataManager.Instance.history.ToFields());
+
+    /// <summary>The daily deal an earlier run left unfinished, whatever its day, or null.</summary>
+    public static RoundSnapshot? LoadDailyRound() =>
+        RoundSnapshot.DailyJson.TryLoad(DataPath.DailyRoundFilePath, RoundSnapshot.FromDailyFields, out var round)
+            == SaveFileStatus.Loaded ? round : null;
+
+    public static DailyRecord LoadDaily() =>
+        DailyRecord.Json.TryLoad(DataPath.DailyFilePath, DailyRecord.FromFields, out var daily) == SaveFileStatus.Loaded
+            ? daily! : new DailyRecord();
+
+    public static ScoreHistory LoadHistory() =>
+        ScoreHistory.Json.TryLoad(DataPath.HistoryFilePath, ScoreHistory.FromFields, out var history) == SaveFileStatus.Loaded
+            ? history! : new ScoreHistory();
+
+    /// <summary>Hands the holds over to their file's writer; a copy, so the writer reads a list nothing changes.</summary>
+    public static void SaveCashoutHolds()
+    {
+        var holds = DataManager.Instance.cashoutHolds.Snapshot();
+        SaveQueue.Request(DataPath.CashoutHoldsFilePath, s => CashoutHolds.Write(s, holds));
+    }
+
+    /// <summary>The holds an earlier run left, or none (a damaged file is moved aside).</summary>
+    public static CashoutHolds LoadCashoutHolds() =>
+        SaveFile.TryLoad(DataPath.CashoutHoldsFilePath, CashoutHolds.Read, out var holds) == SaveFileStatus.Loaded
+            ? holds! : new CashoutHolds();
+
     public static GameStatistics LoadStatistics() =>
-        SaveFile.TryLoad(DataPath.StatisticsFilePath, GameStatistics.Read, out var stats) == SaveFileStatus.Loaded
-            ? stats! : new GameStatistics();
+        GameStatistics.Json.TryLoad(DataPath.StatisticsFilePath, GameStatistics.FromFields, out var stats)
+            == SaveFileStatus.Loaded ? stats! : new GameStatistics();
 }

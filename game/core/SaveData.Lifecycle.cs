@@ -31,6 +31,7 @@ public partial class SaveData
         _toldFailures = SaveQueue.FailureCount;
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
+        DataManager.Instance.cashoutHolds = LoadCashoutHolds();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
@@ -62,6 +63,9 @@ public partial class SaveData
         data.GetAllChest();
         data.statistics = LoadStatistics();
         data.savedRound = LoadRound();
+        data.daily = LoadDaily();
+        data.history = LoadHistory();
+        data.savedDailyRound = LoadDailyRound();
     }
 
     protected override void Update()

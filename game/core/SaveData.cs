@@ -71,13 +71,7 @@ public partial class SaveData : Component
             .Int32("targetTime", r => r.targetTime, (r, v) => r.targetTime = v)
             .Int32("state", r => r.state, (r, v) => r.state = v);
 
-    // Requests are made on the frame thread (and once from a host thread); each thread encodes into its own buffer.
-    [ThreadStatic]
-    private static MemoryStream? _snapshot;
-
-    private static SavedLine? _playerLine;
-    private static SavedLine? _taskLine;
-    private static SavedLine? _onlineRewardLine;
+    private static SavedLines Lines => GameContext.Current.Get<SavedLines>();
 
     /// <summary>
     /// Copies the player record and hands the copy to its file's writer, which encodes and writes it on its own
@@ -87,7 +81,7 @@ public partial class SaveData : Component
     {
         var path = DataPath.PlayerDataFilePath;
         var copy = DataManager.Instance.playerData.Snapshot();
-        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref _playerLine, path, copy));
+        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
     }
 
     public static void SaveTaskData()
@@ -95,7 +89,7 @@ public partial class SaveData : Component
         var path = DataPath.TaskDataFilePath;
         var tasks = DataManager.Instance.allTaskInfo;
         var (copy, capacity, version) = (Copy(tasks, t => t.Snapshot()), tasks.Capacity, NrbfFile.VersionOf(tasks));
-        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref _taskLine, path, tasks));
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref Lines.Task, path, tasks));
     }
 
     public static void SaveOnlineRewardData()
@@ -104,21 +98,20 @@ public partial class SaveData : Component
         var rewards = DataManager.Instance.allOnlineRewardInfo;
         var (copy, capacity, version) = (Copy(rewards, r => r.Snapshot()), rewards.Capacity, NrbfFile.VersionOf(rewards));
         SaveQueue.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
-            SavedLine.For(ref _onlineRewardLine, path, rewards));
+            SavedLine.For(ref Lines.OnlineReward, path, rewards));
     }
 
+    /// <summary>Hands a copy of the settings to their file's writer, which encodes it on its own thread.</summary>
     public static void SaveSettings()
     {
-        var settings = DataManager.Instance.settings;
-        var buffer = Snapshot();
-        settings.Write(buffer);
-        Request(DataPath.SettingsFilePath, buffer, settings);
+        var copy = DataManager.Instance.settings.Snapshot();
+        GameSettings.Json.Request(DataPath.SettingsFilePath, copy,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", DataPath.SettingsFilePath, copy));
     }
 
     /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
     public static GameSettings LoadSettings() =>
-        SaveFile.TryLoad(DataPath.SettingsFilePath, GameSettings.Read, out var settings)
-            == SaveFileStatus.Loaded ? settings! : new GameSettings();
+        GameSettings.Json.TryLoad(DataPath.SettingsFilePath, out var settings) == SaveFileStatus.Loaded ? settings! : new GameSettings();
 
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>
@@ -131,17 +124,6 @@ public partial class SaveData : Component
     /// <summary>The stored online-reward list, or an empty one (with a warning when the file is missing).</summary>
     public List<OnlineRewardInfo> LoadOnlineRewardData() =>
         LoadList(DataPath.OnlineRewardDataFilePath, OnlineRewardLayout, warnWhenMissing: true);
-
-    private static MemoryStream Snapshot()
-    {
-        var buffer = _snapshot ??= new MemoryStream(1024);
-        buffer.SetLength(0);
-        return buffer;
-    }
-
-    private static void Request(string path, MemoryStream buffer, object data) =>
-        SaveQueue.Request(path, buffer.ToArray(),
-            string.Format(System.Globalization.CultureInfo.InvariantCulture, "write data：path：{0} , data: {1}", path, data));
 
     private static T?[] Copy<T>(List<T> list, Func<T, T> copy)
         where T : class
@@ -166,6 +148,14 @@ public partial class SaveData : Component
         }
 
         return status == SaveFileStatus.Loaded ? list! : [];
+    }
+
+    // The current context's lines, one per file.
+    private sealed class SavedLines
+    {
+        public SavedLine? Player;
+        public SavedLine? Task;
+        public SavedLine? OnlineReward;
     }
 
     /// <summary>The log line of a finished save, made once per file: its data's text is its type's name.</summary>

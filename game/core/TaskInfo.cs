@@ -29,6 +29,16 @@ public class TaskInfo
         this.type = type;
     }
 
+    /// <summary>The stored <see cref="state"/>.</summary>
+    public ClaimState State
+    {
+        get => (ClaimState)state;
+        set => state = (int)value;
+    }
+
+    /// <summary>The stored <see cref="type"/>.</summary>
+    public TaskKind Kind => (TaskKind)type;
+
     /// <summary>A copy for a save to write while this one goes on changing; its texts are shared, never changed.</summary>
     internal TaskInfo Snapshot() => (TaskInfo)MemberwiseClone();
 }

@@ -12,9 +12,11 @@ public static partial class Tool
     /// <summary>
     /// Makes the generator for each shuffle. Seeds from the clock by default; tests and replays swap in a seeded one.
     /// </summary>
-    public static Func<Random> RandomFactory { get; set; } = ClockSeededRandom;
-
-    internal static void Reset() => RandomFactory = ClockSeededRandom;
+    public static Func<Random> RandomFactory
+    {
+        get => GameContext.Current.Get<Draws>().Factory;
+        set => GameContext.Current.Get<Draws>().Factory = value;
+    }
 
     public static Random ClockSeededRandom()
     {
@@ -69,6 +71,12 @@ public static partial class Tool
     public static bool TryParseDateTime(string? text, out DateTime moment) =>
         DateTime.TryParseExact(text, DateTimePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
 
+    /// <summary>
+    /// The time from <paramref name="stamp"/> to <paramref name="now"/>; a stamp in the future (the clock was
+    /// moved back, or a daylight-saving change) counts as now, so a cooldown counted from it never runs longer.
+    /// </summary>
+    public static TimeSpan Elapsed(DateTime stamp, DateTime now) => now > stamp ? now - stamp : TimeSpan.Zero;
+
     /// <summary>True when the stored moment lies on today's local calendar date.</summary>
     public static bool IsToday(string? text)
     {
@@ -92,4 +100,10 @@ public static partial class Tool
 
     [GeneratedRegex(@"[^\d]*")]
     private static partial Regex NotDigits();
+
+    // The current context's choice of generator.
+    private sealed class Draws
+    {
+        public Func<Random> Factory { get; set; } = ClockSeededRandom;
+    }
 }

@@ -61,8 +61,30 @@ public sealed class FreeCycle
 
     public bool HasStamp => Tool.TryParseDateTime(Stamp, out _);
 
-    /// <summary>Seconds since the stamp; 0 without one.</summary>
-    public double SecondsSinceStamp => Tool.TryParseDateTime(Stamp, out var start) ? (Clock.Now - start).TotalSeconds : 0d;
+    /// <summary>
+    /// Seconds since the stamp; 0 without one. A stamp in the future (the clock was moved back) is moved to now,
+    /// in the record's own text format, so the cooldown runs its length from here and never longer.
+    /// </summary>
+    public double SecondsSinceStamp
+    {
+        get
+        {
+            if (!Tool.TryParseDateTime(Stamp, out var start))
+            {
+                return 0d;
+            }
+
+            var now = Clock.Now;
+            if (start > now)
+            {
+                Log.Warning("FreeCycle: cooldown stamp " + Stamp + " is in the future; counted from now");
+                Stamp = Tool.FormatDateTime(now);
+                SaveData.SavePlayerData();
+            }
+
+            return Tool.Elapsed(start, now).TotalSeconds;
+        }
+    }
 
     /// <summary>Seconds until the cycle refills; 0 or less once it is due.</summary>
     public double SecondsLeft => Length - SecondsSinceStamp;
@@ -87,7 +109,7 @@ public sealed class FreeCycle
     /// </summary>
     public bool RefillIfRanOut()
     {
-        if (!Tool.TryParseDateTime(Stamp, out var start) || (Clock.Now - start).TotalSeconds <= Length)
+        if (!HasStamp || SecondsSinceStamp <= Length)
         {
             return false;
         }

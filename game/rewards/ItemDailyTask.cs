@@ -76,12 +76,13 @@ public sealed class ItemDailyTask : Panel
         txtProgress.Value = task.progress.ToString(CultureInfo.InvariantCulture) + "/" + task.target.ToString(CultureInfo.InvariantCulture);
 
         // A claimed task shows only its done mark: buttons greyed out beneath it would read as a task still open.
-        BtnGet.Element.SetActive(task.state == 1);
-        BtnDouble.Element.SetActive(task.state == 1);
-        BtnGet.Interactable = task.state == 1;
-        BtnDouble.Interactable = task.state == 1;
-        ImgClaim.SetActive(task.state == 0);
-        ImgComplate.SetActive(task.state == 2);
+        var claimable = task.State == ClaimState.Claimable;
+        BtnGet.Element.SetActive(claimable);
+        BtnDouble.Element.SetActive(claimable);
+        BtnGet.Interactable = claimable;
+        BtnDouble.Interactable = claimable;
+        ImgClaim.SetActive(task.State == ClaimState.InProgress);
+        ImgComplate.SetActive(task.State == ClaimState.Claimed);
     }
 
     public void OnBtnGetClick()
@@ -90,12 +91,12 @@ public sealed class ItemDailyTask : Panel
 
         // A video may have claimed the task in this frame, before its refresh reached the row.
         var task = shownTask;
-        if (task.state != 1)
+        if (task.State != ClaimState.Claimable)
         {
             return;
         }
 
-        task.state = 2;
+        task.State = ClaimState.Claimed;
         Player.coin += task.coinNum;
         SaveClaim();
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
@@ -118,13 +119,13 @@ public sealed class ItemDailyTask : Panel
     /// </summary>
     public static void OnRewardVideoDone(TaskInfo task)
     {
-        if (task.state != 1)
+        if (task.State != ClaimState.Claimable)
         {
             Log.Warning("ItemDailyTask: video reward for task " + task.id + " that is no longer claimable; nothing paid");
             return;
         }
 
-        task.state = 2;
+        task.State = ClaimState.Claimed;
         Player.coin += task.coinNum * 2;
         Player.AdViewsCoin += 1;
         SaveClaim();

@@ -71,23 +71,35 @@ public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
     }
 
     /// <summary>
-    /// Asks for a rewarded video, saying "No Ads" when none is ready; the request goes out either way. Only a
-    /// report for this showing, still open and not yet paid, reaches <paramref name="onRewardVideoDone"/>.
+    /// Asks for a rewarded video, saying "No Ads" when none is ready; the request goes out either way. Only the
+    /// first report for this showing, not yet paid, reaches <paramref name="onRewardVideoDone"/>: while it is on
+    /// show, or up to <see cref="RewardClaim.LateReportHorizon"/> after it closed. The reward is the one this
+    /// showing offered, so the callback is made when the video is asked for.
     /// </summary>
     protected void RequestRewardVideo(Action onRewardVideoDone)
     {
         var ticket = _claim.Ticket;
+        _claim.VideoAsked();
         RewardVideo.Request(() =>
         {
+            var onShow = ticket == _claim.Ticket && _claim.IsOpen;
             if (!_claim.TryPay(ticket))
             {
-                Log.Warning(Name + ": a video report for a showing already paid or closed pays nothing");
+                Log.Warning(Name + ": a video report for a showing already paid, or closed too long ago, pays nothing");
                 return;
             }
 
-            // Paid: the queued reward event closes the panel; nothing else may close or pay it meanwhile.
-            GetButton.Interactable = false;
-            CloseButton.Interactable = false;
+            if (onShow)
+            {
+                // Paid: the queued reward event closes the panel; nothing else may close or pay it meanwhile.
+                GetButton.Interactable = false;
+                CloseButton.Interactable = false;
+            }
+            else
+            {
+                Log.Info(Name + ": the video of a showing that has closed reported; its reward is paid");
+            }
+
             onRewardVideoDone();
 
             // Credited and saved together: a quit before the card closes finds the reward in the file.

@@ -1,13 +1,31 @@
+using Columns21.Core;
+
 namespace Columns21.Rewards;
 
 /// <summary>The last prize of the spin wheel, handed from the wheel to the prize panel that pays it.</summary>
 public static class TurntableData
 {
-    /// <summary>"Coin", "Delete" or "Cut"; also the image name under "Image/RewardIcon/".</summary>
-    public static string GetPropType = "";
+    /// <summary>Coins, or Delete or Cut props.</summary>
+    public static PrizeKind GetPropType
+    {
+        get => Prize.Type;
+        set => Prize.Type = value;
+    }
 
     /// <summary>Coins, or the number of props.</summary>
-    public static int GetPropCount;
+    public static int GetPropCount
+    {
+        get => Prize.Count;
+        set => Prize.Count = value;
+    }
 
-    internal static void Reset() => (GetPropType, GetPropCount) = ("", 0);
+    private static LastPrize Prize => GameContext.Current.Get<LastPrize>();
+
+    // The current context's prize.
+    private sealed class LastPrize
+    {
+        public PrizeKind Type { get; set; }
+
+        public int Count { get; set; }
+    }
 }

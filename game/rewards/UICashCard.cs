@@ -63,13 +63,16 @@ public sealed class UICashCard : RewardOfferPanel
         rewardCash = (float)(amount ?? 0);
     }
 
-    public void OnBtnGetClick() => RequestRewardVideo(OnRewardVideoDone);
+    public void OnBtnGetClick() => RequestRewardVideo(PayOnReport(rewardCash));
+
+    // The reward of the showing the video was asked for, whenever its report comes.
+    private Action PayOnReport(float reward) => () => OnRewardVideoDone(reward);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
-    public void OnRewardVideoDone()
+    public void OnRewardVideoDone(float reward)
     {
         QuilletApp.CustomEvent("ClickCashBonus", "1");
-        Player.paypal += rewardCash;
+        Player.paypal += reward;
         Player.paypalCardAdViews += 1;
         Player.AdViewsPaypal += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUICashCardShowRewardVideoAd);
@@ -89,7 +92,7 @@ public sealed class UICashCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(PrizeKind.Paypal);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

@@ -38,26 +38,30 @@ public sealed class UICoinCard : RewardOfferPanel
         txtTip = Element.Require(Paths.TxtTip);
 
         EventManager.AddEvent(EventName.OnUICoinCardShowRewardVideoAd, OnRewardEvent);
-        txtTip.SetActive(!Player.isOrganic);
         Listen(BtnGet, OnBtnGetClick);
         Listen(BtnCollect, OnBtnCollectClick);
     }
 
     protected override void OnShow()
     {
+        // The host's organic answer may have come since the last showing.
+        txtTip.SetActive(!Player.isOrganic);
         QuilletApp.CustomEvent("OpenCoinBonus", "1");
         BeginShowing();
         rewardCoin = RewardCoin;
         txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnBtnGetClick() => RequestRewardVideo(OnRewardVideoDone);
+    public void OnBtnGetClick() => RequestRewardVideo(PayOnReport(rewardCoin));
+
+    // The reward of the showing the video was asked for, whenever its report comes.
+    private Action PayOnReport(int reward) => () => OnRewardVideoDone(reward);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
-    public void OnRewardVideoDone()
+    public void OnRewardVideoDone(int reward)
     {
         QuilletApp.CustomEvent("ClickCoinBonus", "1");
-        Player.coin += rewardCoin;
+        Player.coin += reward;
         Player.coinCardAdViews += 1;
         Player.AdViewsCoin += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUICoinCardShowRewardVideoAd);
@@ -77,7 +81,7 @@ public sealed class UICoinCard : RewardOfferPanel
 
     public void CloseWithFlyIn()
     {
-        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(PrizeKind.Coin);
         ScaleOutAndHide(() => EventManager.DispatchEvent(EventName.OnOpenUIGameOver));
     }
 

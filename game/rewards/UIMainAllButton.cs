@@ -125,6 +125,9 @@ public sealed class UIMainAllButton : Panel
         EventManager.AddEvent(EventName.OnFreeCoinTipsChange, OnFreeCoinTipsChange);
         EventManager.AddEvent(EventName.OnFreeCashTipsChange, OnFreeCashTipsChange);
 
+        // The host's answer may come after the HUD is up: the cash elements follow it whenever it does.
+        EventManager.AddEvent(EventName.IsOrganic, IsOrganic);
+
         EventManager.DispatchEvent(EventName.OnTurntableTipsChange, Player.truntableTimes > 0);
         EventManager.DispatchEvent(EventName.OnOnlineSignInTipsChange);
     }
@@ -220,12 +223,13 @@ public sealed class UIMainAllButton : Panel
 
         _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
         coinAnimation?.Kill(complete: false);
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, Player.coin, BalanceSeconds,
+        // The HUD shows what can be spent: what a cash-out awaiting its answer holds is not.
+        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, CashoutHolds.AvailableCoins, BalanceSeconds,
             v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
 
         if (!Player.isOrganic)
         {
-            var balance = Player.paypal;
+            var balance = (float)CashoutHolds.AvailablePaypal;
             paypalAnimation?.Kill(complete: false);
             paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
                 v => txtPaypal.Value = CashText.FormatBalance(v, balance));
@@ -244,8 +248,8 @@ public sealed class UIMainAllButton : Panel
         for (var i = 0; i < 4 && i < rewards.Count; i++)
         {
             var reward = rewards[i];
-            var reached = reward.targetTime < timer && reward.state == 0;
-            if (reached || reward.state == 1)
+            var reached = reward.targetTime < timer && reward.State == ClaimState.InProgress;
+            if (reached || reward.State == ClaimState.Claimable)
             {
                 if (reached)
                 {

@@ -11,7 +11,6 @@ namespace Columns21.Rewards;
 /// </summary>
 public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 {
-    public const int CutId = 2;
     public const float ScaleSeconds = 0.3f;
     public const string CutTips = "Cut any card";
     public const string DeleteTips = "Delete Spawn Area the first Card";
@@ -65,12 +64,12 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         Listen(btnPlay, OnBtnPlayClick);
     }
 
-    /// <summary>Shows the offer of one prop: 2 Cut, anything else Delete.</summary>
-    public void SetData(int id)
+    /// <summary>Shows the offer of one prop: Cut, or anything else Delete.</summary>
+    public void SetData(PropId id)
     {
         chestInfo = DataManager.Instance.GetChestById(id);
         videoClaim.Open();
-        var isCut = id == CutId;
+        var isCut = id == PropId.Cut;
         Icon.LoadSprite(isCut ? "Image/RewardIcon/Cut" : "Image/RewardIcon/Delete");
         Icon.SetNativeSize();
         txtTips.Value = isCut ? CutTips : DeleteTips;
@@ -81,13 +80,14 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 
     public void OnBtnBuyClick()
     {
-        if (Player.coin < chestInfo.spendNum)
+        // Coins a cash-out awaiting its answer holds are not there to spend.
+        if (CashoutHolds.AvailableCoins < chestInfo.spendNum)
         {
             UIManager.Instance.ShowTips("insufficient coins");
             return;
         }
 
-        if (chestInfo.id == CutId)
+        if (chestInfo.Prop == PropId.Cut)
         {
             Player.CutNum += 1;
         }
@@ -123,7 +123,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         }
 
         QuilletApp.CustomEvent("ClickPropTips", "1");
-        if (asked.id == CutId)
+        if (asked.Prop == PropId.Cut)
         {
             Player.AdViewsCut += 1;
             Player.CutNum += 1;
@@ -140,7 +140,7 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 
     private void FinishPurchase()
     {
-        UIRewardAnimation.FlyIn(chestInfo.id == CutId ? UIRewardAnimation.CutId : UIRewardAnimation.DeleteId);
+        UIRewardAnimation.FlyIn(chestInfo.Prop == PropId.Cut ? PrizeKind.Cut : PrizeKind.Delete);
         ClosePopup();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Columns21.Core;
 using Columns21.UI;
 
 namespace Columns21.Rewards;
@@ -9,10 +10,6 @@ namespace Columns21.Rewards;
 /// </summary>
 public sealed class UIRewardAnimation : Panel
 {
-    public const int CoinId = 1;
-    public const int PaypalId = 2;
-    public const int DeleteId = 3;
-    public const int CutId = 4;
     public const float FlySeconds = 0.3f;
 
     public Image imgRewardIcon = null!;
@@ -54,26 +51,26 @@ public sealed class UIRewardAnimation : Panel
 
     protected override void OnHidden() => flight.Stop();
 
-    /// <summary>Shows the overlay on top and flies the icon of <paramref name="id"/>, as <see cref="SetIconId"/>.</summary>
-    public static void FlyIn(int id) =>
-        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(id);
+    /// <summary>Shows the overlay on top and flies the icon of <paramref name="kind"/>, as <see cref="SetIconId"/>.</summary>
+    public static void FlyIn(PrizeKind kind) =>
+        UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(kind);
 
-    /// <summary>Flies one icon: 1 coin, 2 cash, 3 Delete, 4 Cut; any other id flies the coin.</summary>
-    public void SetIconId(int id)
+    /// <summary>Flies one icon to what it pays into; a kind unknown here flies the coin.</summary>
+    public void SetIconId(PrizeKind kind)
     {
-        var (name, target) = id switch
+        var target = kind switch
         {
-            PaypalId => ("Paypal", trsPaypalPoint),
-            DeleteId => ("Delete", trsDeletePoint),
-            CutId => ("Cut", trsCutPoint),
-            _ => ("Coin", trsCoinPoint),
+            PrizeKind.Paypal => trsPaypalPoint,
+            PrizeKind.Delete => trsDeletePoint,
+            PrizeKind.Cut => trsCutPoint,
+            _ => trsCoinPoint,
         };
 
         // A second reward while one is still flying starts afresh, and the first one's end must not hide it.
         flight.Stop();
         ResetIcon();
 
-        imgRewardIcon.LoadSprite("Image/RewardIcon/" + name);
+        imgRewardIcon.LoadSprite(kind.IconPath());
         imgRewardIcon.SetNativeSize();
         flight.To(imgRewardIcon.Element, target.WorldPosition, FlySeconds, HideNow);
     }

@@ -17,9 +17,6 @@ public sealed class UISignIn : Panel
     public const int CycleDays = 7;
     public const int OnlineRewardCount = 4;
 
-    /// <summary>The daily tasks that count online-reward claims.</summary>
-    public const int OnlineRewardTaskType = 3;
-
     /// <summary>What the claim popup is paying.</summary>
     public const int SignInClaim = 1;
     public const int OnlineClaim = 2;
@@ -165,7 +162,7 @@ public sealed class UISignIn : Panel
         var timer = Player.curOnlineRewardTimer;
         for (var i = 0; i < rewards.Count; i++)
         {
-            if (rewards[i].state == 0 && rewards[i].targetTime <= timer)
+            if (rewards[i].State == ClaimState.InProgress && rewards[i].targetTime <= timer)
             {
                 data.OnlineProgressChange(i);
             }
@@ -174,9 +171,9 @@ public sealed class UISignIn : Panel
         for (var i = 0; i < onlineButtons.Count; i++)
         {
             var view = onlineButtons[i];
-            var state = i < rewards.Count ? rewards[i].state : 0;
-            view.Button.Interactable = state == 1;
-            if (state == 1)
+            var state = i < rewards.Count ? rewards[i].State : ClaimState.InProgress;
+            view.Button.Interactable = state == ClaimState.Claimable;
+            if (state == ClaimState.Claimable)
             {
                 if (!view.Icon.IsPlaying)
                 {
@@ -188,9 +185,9 @@ public sealed class UISignIn : Panel
                 view.Icon.Stop();
             }
 
-            if (view.ReceivedIcon.ActiveSelf != (state == 2))
+            if (view.ReceivedIcon.ActiveSelf != (state == ClaimState.Claimed))
             {
-                view.ReceivedIcon.SetActive(state == 2);
+                view.ReceivedIcon.SetActive(state == ClaimState.Claimed);
             }
         }
     }
@@ -301,10 +298,10 @@ public sealed class UISignIn : Panel
     {
         var data = DataManager.Instance;
         var reward = data.allOnlineRewardInfo[index];
-        data.TaskProgressChange(OnlineRewardTaskType);
+        data.TaskProgressChange(TaskKind.OnlineRewardClaim);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
         // Claimed and paid in one step: a quit at the popup that follows finds both in the files.
-        reward.state = 2;
+        reward.State = ClaimState.Claimed;
         Player.coin += reward.coinNum;
         SaveData.SaveOnlineRewardData();
         SaveData.SavePlayerData();
@@ -321,7 +318,7 @@ public sealed class UISignIn : Panel
     private void OnUISignInCoinAnimation()
     {
         UIManager.PlaySound(AudioSourceType.GetCoinSound);
-        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(PrizeKind.Coin);
         ClosePopup();
         if (claimMode == SignInClaim && todayCell is not null)
         {

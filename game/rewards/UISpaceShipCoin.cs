@@ -44,24 +44,28 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         Listen(BtnClose, OnBtnCloseClick);
         Listen(BtnFree, OnBtnFreeClick);
         txtCoin.Value = rewardCoin.ToString(CultureInfo.InvariantCulture);
-        txtTip.SetActive(!Player.isOrganic);
     }
 
     protected override void OnShow()
     {
+        // The host's organic answer may have come since the last showing.
+        txtTip.SetActive(!Player.isOrganic);
         QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
         Log.Info("UISpaceShipCoin: shown");
         rewardCoin = RewardCoin;
         BeginShowing();
     }
 
-    public void OnBtnFreeClick() => RequestRewardVideo(OnRewardVideoDone);
+    public void OnBtnFreeClick() => RequestRewardVideo(PayOnReport(rewardCoin));
+
+    // The reward of the showing the video was asked for, whenever its report comes.
+    private Action PayOnReport(int reward) => () => OnRewardVideoDone(reward);
 
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
-    public void OnRewardVideoDone()
+    public void OnRewardVideoDone(int reward)
     {
         QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
-        Player.coin += rewardCoin;
+        Player.coin += reward;
         Player.spaceShipCoinAdViews += 1;
         Player.AdViewsCoin += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd);
@@ -76,7 +80,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         }
 
         UIManager.PlaySound(AudioSourceType.GetCoinSound);
-        UIRewardAnimation.FlyIn(UIRewardAnimation.CoinId);
+        UIRewardAnimation.FlyIn(PrizeKind.Coin);
         ScaleOutAndHide(() => UIManager.Instance.isCanSpaceShipMove = false);
     }
 

@@ -62,14 +62,17 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
     public void OnBtnFreeClick()
     {
         Log.Info("UISpaceShipPaypal: rewarded video requested");
-        RequestRewardVideo(OnRewardVideoDone);
+        RequestRewardVideo(PayOnReport(rewardCash));
     }
 
+    // The reward of the showing the video was asked for, whenever its report comes.
+    private Action PayOnReport(float reward) => () => OnRewardVideoDone(reward);
+
     /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
-    public void OnRewardVideoDone()
+    public void OnRewardVideoDone(float reward)
     {
         QuilletApp.CustomEvent("ClickSpaceShipPaypal", "1");
-        Player.paypal += rewardCash;
+        Player.paypal += reward;
         Player.spaceShipPaypalAdViews += 1;
         Player.AdViewsPaypal += 1;
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCashShowRewardVideoAd);
@@ -85,7 +88,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
 
         UIManager.PlaySound(AudioSourceType.GetPaypalSound);
         UIManager.Instance.isCanSpaceShipMove = false;
-        UIRewardAnimation.FlyIn(UIRewardAnimation.PaypalId);
+        UIRewardAnimation.FlyIn(PrizeKind.Paypal);
         ScaleOutAndHide(null);
     }
 

@@ -27,7 +27,7 @@ public sealed class UITurntable : Panel
     public float spinAngle;
 
     private Tween? _turn;
-    private (string Type, int Count) _prize;
+    private (PrizeKind Kind, int Count) _prize;
     private HostTicket? _video;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
@@ -90,16 +90,16 @@ public sealed class UITurntable : Panel
     }
 
     /// <summary>The prize of the sector holding the stop angle, with its amount drawn.</summary>
-    public static (string Type, int Count) DrawPrize(float angle, Random random) => ((int)angle / SectorDegrees) switch
+    public static (PrizeKind Kind, int Count) DrawPrize(float angle, Random random) => ((int)angle / SectorDegrees) switch
     {
-        0 => ("Coin", random.Next(10, 51)),
-        1 => ("Delete", FewProps(random.Next(0, 10))),
-        2 => ("Coin", random.Next(50, 101)),
-        3 => ("Cut", FewProps(random.Next(0, 10))),
-        4 => ("Coin", random.Next(100, 151)),
-        5 => ("Delete", MoreProps(random.Next(0, 10))),
-        6 => ("Coin", random.Next(150, 201)),
-        _ => ("Cut", MoreProps(random.Next(0, 10))),
+        0 => (PrizeKind.Coin, random.Next(10, 51)),
+        1 => (PrizeKind.Delete, FewProps(random.Next(0, 10))),
+        2 => (PrizeKind.Coin, random.Next(50, 101)),
+        3 => (PrizeKind.Cut, FewProps(random.Next(0, 10))),
+        4 => (PrizeKind.Coin, random.Next(100, 151)),
+        5 => (PrizeKind.Delete, MoreProps(random.Next(0, 10))),
+        6 => (PrizeKind.Coin, random.Next(150, 201)),
+        _ => (PrizeKind.Cut, MoreProps(random.Next(0, 10))),
     };
 
     /// <summary>1 or 2 props from a draw of 0 to 9: 70 % and 30 %.</summary>
@@ -129,10 +129,7 @@ public sealed class UITurntable : Panel
             // The free spin is taken before the wheel turns, so closing the wheel mid-turn loses nothing.
             Player.truntableTimes -= 1;
             EventManager.DispatchEvent(EventName.OnTaskTipsChange);
-            EventManager.DispatchEvent(EventName.OnTurntableTipsChange, false);
-            Spin();
-            ImgPlay.SetActive(true);
-            EventManager.DispatchEvent(EventName.GetTruntableNowCD);
+            BeginSpin();
             return;
         }
 
@@ -146,9 +143,9 @@ public sealed class UITurntable : Panel
     public void OnRewardVideoDone()
     {
         QuilletApp.CustomEvent("ClickTurntable", "1");
-        DataManager.Instance.TaskProgressChange(1);
+        DataManager.Instance.TaskProgressChange(TaskKind.WheelSpin);
         Player.turntableAdViews += 1;
-        OnStartTruntable();
+        BeginSpin();
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
@@ -159,18 +156,15 @@ public sealed class UITurntable : Panel
         Hide();
     }
 
-    private void OnStartTruntable()
+    // A spin, free or paid for, starts here. The spin is the claim: its prize is drawn, credited and saved as it
+    // starts, after the HUD has its badge and cooldown. The turn and the prize panel only show it, so a quit while
+    // the wheel turns or the prize waits loses nothing.
+    private void BeginSpin()
     {
         EventManager.DispatchEvent(EventName.OnTurntableTipsChange, false);
         ImgPlay.SetActive(true);
         EventManager.DispatchEvent(EventName.GetTruntableNowCD);
-        Spin();
-    }
 
-    // The spin is the claim: its prize is drawn, credited and saved as it starts. The turn and the prize panel
-    // only show it, so a quit while the wheel turns or the prize waits loses nothing.
-    private void Spin()
-    {
         // A spin paid while another still turns: the earlier one stops on its sector and shows its prize first.
         _turn?.Kill(complete: true);
         ImgInTheTurntable.Rotation = 0f;
@@ -182,14 +176,14 @@ public sealed class UITurntable : Panel
         _turn = ImgInTheTurntable.RotateTo(-FullTurns - spinAngle, SpinSeconds, Ease.OutQuad).OnComplete(ShowSpinResult);
     }
 
-    private static void Credit((string Type, int Count) prize)
+    private static void Credit((PrizeKind Kind, int Count) prize)
     {
-        switch (prize.Type)
+        switch (prize.Kind)
         {
-            case "Coin":
+            case PrizeKind.Coin:
                 Player.coin += prize.Count;
                 break;
-            case "Delete":
+            case PrizeKind.Delete:
                 Player.DeleteNum += prize.Count;
                 break;
             default:
@@ -198,7 +192,7 @@ public sealed class UITurntable : Panel
         }
 
         SaveData.SavePlayerData();
-        if (prize.Type != "Coin")
+        if (prize.Kind != PrizeKind.Coin)
         {
             // The board redraws its prop badges on this.
             EventManager.DispatchEvent(EventName.OnUIMainChange);
@@ -213,7 +207,7 @@ public sealed class UITurntable : Panel
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
         TurntableData.GetPropType = type;
         TurntableData.GetPropCount = count;
-        var panel = type == "Coin" ? "UITurntableGift" : "UITurntableProp";
+        var panel = type == PrizeKind.Coin ? "UITurntableGift" : "UITurntableProp";
 
         // An earlier prize still on show (a late video's spin overtook it) makes way, so the panel shows this one.
         var manager = UIManager.Instance;

@@ -30,16 +30,12 @@ public sealed class UITurntableGift : TurntablePrizePanel
         CoinPoint = Element.Require(Paths.CoinPoint);
     }
 
-    protected override void Start()
-    {
-        base.Start();
-        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
-    }
-
     protected override void ShowPrize()
     {
+        // The host's organic answer may have come since the last prize.
+        txtTip.SetActive(!DataManager.Instance.playerData.isOrganic);
         txtCoin.Value = TurntableData.GetPropCount.ToString(CultureInfo.InvariantCulture);
-        ImgDynamic.LoadSprite("Image/RewardIcon/" + TurntableData.GetPropType);
+        ImgDynamic.LoadSprite(TurntableData.GetPropType.IconPath());
         ImgDynamic.SetNativeSize();
     }
 

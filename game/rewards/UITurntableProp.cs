@@ -43,15 +43,15 @@ public sealed class UITurntableProp : TurntablePrizePanel
     protected override void ShowPrize()
     {
         txtCount.Value = "X" + TurntableData.GetPropCount.ToString(CultureInfo.InvariantCulture);
-        propSprite = Resources.LoadSprite("Image/RewardIcon/" + TurntableData.GetPropType);
+        propSprite = Resources.LoadSprite(TurntableData.GetPropType.IconPath());
         ImgIcon.Sprite = propSprite;
         ImgIcon.SetNativeSize();
         ImgDynamic.Sprite = propSprite;
         ImgDynamic.SetNativeSize();
         flyTarget = TurntableData.GetPropType switch
         {
-            "Delete" => DeletePoint.LocalPosition,
-            "Cut" => CutPoint.LocalPosition,
+            PrizeKind.Delete => DeletePoint.LocalPosition,
+            PrizeKind.Cut => CutPoint.LocalPosition,
             _ => flyTarget,
         };
     }

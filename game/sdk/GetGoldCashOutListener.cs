@@ -1,34 +1,18 @@
 namespace QuilletSDK;
 
 /// <summary>Receives the host's coin cash-out offers as a JSON array.</summary>
-public class GetGoldCashOutListener : JavaProxy
+public class GetGoldCashOutListener : CallbackProxy<GetGoldCashOutListener, GetGoldCashOutListener.ResultDelegate>
 {
     public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$OnGetGoldCashOutListener";
 
+    public GetGoldCashOutListener(ResultDelegate? result)
+        : base(JavaInterfaceName, result)
+    {
+    }
+
     public delegate void ResultDelegate(List<CashOutData> list);
 
-    public static volatile GetGoldCashOutListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
-
-    public ResultDelegate? rd;
-
-    public GetGoldCashOutListener(ResultDelegate? rd)
-        : base(JavaInterfaceName)
-    {
-        this.rd = rd;
-        instance = this;
-    }
-
-    public static void onIosResult(string json)
-    {
-        var target = instance;
-        if (target is not null)
-        {
-            MainThread.Post(() => target.onResult(json));
-        }
-    }
+    public static void onIosResult(string json) => PostToLast(target => target.onResult(json));
 
     /// <summary>An unreadable list calls nothing, so the offers the game holds stay as they were.</summary>
     public void onResult(string json)
@@ -40,18 +24,17 @@ public class GetGoldCashOutListener : JavaProxy
             return;
         }
 
-        rd?.Invoke(list);
+        result?.Invoke(list);
     }
 
-    public override void Invoke(string method, object?[] args)
+    protected override bool TryInvoke(string method, object?[] args)
     {
-        if (method == "onResult" && args is [string json])
+        if (method != "onResult" || args is not [string json])
         {
-            onResult(json);
+            return false;
         }
-        else
-        {
-            NoSuchMethod(method, args);
-        }
+
+        onResult(json);
+        return true;
     }
 }

@@ -1,50 +1,16 @@
 namespace QuilletSDK;
 
 /// <summary>Told when an interstitial advert was closed.</summary>
-public class OnIntersListener : JavaProxy
+public class OnIntersListener : SignalProxy<OnIntersListener>
 {
     public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$OnInterstitialListener";
 
-    public delegate void ResultDelegate();
-
-    public static volatile OnIntersListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
-
-    public ResultDelegate? result;
-
     public OnIntersListener(ResultDelegate? result)
-        : base(JavaInterfaceName)
+        : base(JavaInterfaceName, nameof(onClosed), result)
     {
-        this.result = result;
-        instance = this;
     }
 
-    public static void onIosResult()
-    {
-        var target = instance;
-        if (target is not null)
-        {
-            MainThread.Post(target.onClosed);
-        }
-    }
+    public static void onIosResult() => PostToLast(target => target.onClosed());
 
-    public void onClosed()
-    {
-        result?.Invoke();
-        Log.Info("OnIntersListener_onClosed ");
-    }
-
-    public override void Invoke(string method, object?[] args)
-    {
-        if (method == "onClosed" && args is [])
-        {
-            onClosed();
-        }
-        else
-        {
-            NoSuchMethod(method, args);
-        }
-    }
+    public void onClosed() => Signal();
 }

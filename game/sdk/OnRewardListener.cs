@@ -1,50 +1,16 @@
 namespace QuilletSDK;
 
 /// <summary>Told when a rewarded video was watched to the end.</summary>
-public class OnRewardListener : JavaProxy
+public class OnRewardListener : SignalProxy<OnRewardListener>
 {
     public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$OnRewardListener";
 
-    public delegate void ResultDelegate();
-
-    public static volatile OnRewardListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
-
-    public ResultDelegate? result;
-
     public OnRewardListener(ResultDelegate? result)
-        : base(JavaInterfaceName)
+        : base(JavaInterfaceName, nameof(onReward), result)
     {
-        this.result = result;
-        instance = this;
     }
 
-    public static void onIosResult()
-    {
-        var target = instance;
-        if (target is not null)
-        {
-            MainThread.Post(target.onReward);
-        }
-    }
+    public static void onIosResult() => PostToLast(target => target.onReward());
 
-    public void onReward()
-    {
-        result?.Invoke();
-        Log.Info("OnRewardListener_onReward ");
-    }
-
-    public override void Invoke(string method, object?[] args)
-    {
-        if (method == "onReward" && args is [])
-        {
-            onReward();
-        }
-        else
-        {
-            NoSuchMethod(method, args);
-        }
-    }
+    public void onReward() => Signal();
 }

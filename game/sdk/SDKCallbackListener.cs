@@ -1,35 +1,19 @@
 namespace QuilletSDK;
 
 /// <summary>Receives the host's initialisation result.</summary>
-public class SDKCallbackListener : JavaProxy
+public class SDKCallbackListener : CallbackProxy<SDKCallbackListener, SDKCallbackListener.ResultDelegate>
 {
     public const string JavaInterfaceName = "com.quillet.sdk.QuilletTessel$QuilletTesselListener";
 
+    public SDKCallbackListener(ResultDelegate? result)
+        : base(JavaInterfaceName, result)
+    {
+    }
+
     public delegate void ResultDelegate(string result, bool is_organic, string network, string adgroup);
 
-    /// <summary>The listener constructed last, for hosts that report through <see cref="onIosResult"/>.</summary>
-    public static volatile SDKCallbackListener? instance;
-
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
-
-    public ResultDelegate? result;
-
-    public SDKCallbackListener(ResultDelegate? result)
-        : base(JavaInterfaceName)
-    {
-        this.result = result;
-        instance = this;
-    }
-
-    public static void onIosResult(string result, bool is_organic, string network, string adgroup)
-    {
-        var target = instance;
-        if (target is not null)
-        {
-            MainThread.Post(() => target.onResult(result, is_organic, network, adgroup));
-        }
-    }
+    public static void onIosResult(string result, bool is_organic, string network, string adgroup) =>
+        PostToLast(target => target.onResult(result, is_organic, network, adgroup));
 
     public void onResult(string result, bool is_organic, string network, string adgroup)
     {
@@ -37,16 +21,15 @@ public class SDKCallbackListener : JavaProxy
         Log.Info("SDKCallbackListener_onResult: is_organic=" + is_organic);
     }
 
-    public override void Invoke(string method, object?[] args)
+    protected override bool TryInvoke(string method, object?[] args)
     {
-        if (method == "onResult" && args is [var r, bool organic, var n, var a]
-            && ProxyArgs.Text(r, out var resultText) && ProxyArgs.Text(n, out var network) && ProxyArgs.Text(a, out var adgroup))
+        if (method != "onResult" || args is not [var r, bool organic, var n, var a]
+            || !ProxyArgs.Text(r, out var resultText) || !ProxyArgs.Text(n, out var network) || !ProxyArgs.Text(a, out var adgroup))
         {
-            onResult(resultText, organic, network, adgroup);
+            return false;
         }
-        else
-        {
-            NoSuchMethod(method, args);
-        }
+
+        onResult(resultText, organic, network, adgroup);
+        return true;
     }
 }

@@ -1,3 +1,5 @@
+using Columns21.Core;
+
 namespace Columns21.UI;
 
 /// <summary>The prop shop popup as the panel manager reaches it: one prop offered at a time.</summary>
@@ -5,6 +7,6 @@ public interface IPropTipsPanel
 {
     Element Element { get; }
 
-    /// <summary>Shows the offer of one prop: 2 Cut, 3 Delete.</summary>
-    void SetData(int id);
+    /// <summary>Shows the offer of one prop.</summary>
+    void SetData(PropId id);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Columns21.Core;
 using QuilletSDK;
 
@@ -10,18 +11,27 @@ namespace Columns21.UI;
 public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
+    private Button _btnDaily = null!;
+    private Text _txtDailyInfo = null!;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
     {
         public const string BtnPlay = "Bottom/BtnPlay";
+        public const string BtnDaily = "Bottom/BtnDaily";
+        public const string TxtDailyInfo = "Bottom/BtnDaily/txtDailyInfo";
     }
 
     protected override void Awake()
     {
         btnPlay = Element.Require<Button>(Paths.BtnPlay);
+        _btnDaily = Element.Require<Button>(Paths.BtnDaily);
+        _txtDailyInfo = Element.Require<Text>(Paths.TxtDailyInfo);
         QuilletApp.CustomEvent("StartGame", "1");
     }
+
+    // Each showing: the start-up has read the daily deal's record by the first, and a deal may have ended since.
+    protected override void OnShow() => _txtDailyInfo.Value = DailyInfo(DataManager.Instance.daily, DailyDeal.Today);
 
     protected override void Start()
     {
@@ -33,7 +43,22 @@ public sealed class UILogin : Panel
         AddButtonListeners();
     }
 
-    public void AddButtonListeners() => Listen(btnPlay, OnBtnPlayClick);
+    public void AddButtonListeners()
+    {
+        Listen(btnPlay, OnBtnPlayClick);
+        Listen(_btnDaily, OnBtnDailyClick);
+    }
+
+    /// <summary>The line on the daily deal's button: today's score once played, else the streak of days.</summary>
+    public static string DailyInfo(DailyRecord daily, DateOnly today)
+    {
+        if (!daily.CanPlay(today))
+        {
+            return "Done: " + daily.LastScore.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return daily.Finished == 0 ? "New deal" : "Streak: " + daily.StreakOn(today).ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The data notice is shown once, to a non-organic Player.</summary>
     public void OnIsOrganic()
@@ -44,10 +69,33 @@ public sealed class UILogin : Panel
         }
     }
 
+    /// <summary>Told when today's deal has been played.</summary>
+    public const string DailyDoneTip = "Today's deal is done. Come back tomorrow.";
+
     public void OnBtnPlayClick()
     {
-        var manager = UIManager.Instance;
         QuilletApp.CustomEvent("OnClickBtnPlay", "1");
+        DataManager.Instance.playDaily = false;
+        OpenBoard();
+    }
+
+    /// <summary>The deal of the day, once a day; an unfinished one goes on where it was left.</summary>
+    public void OnBtnDailyClick()
+    {
+        var data = DataManager.Instance;
+        if (!data.daily.CanPlay(DailyDeal.Today))
+        {
+            UIManager.Instance.ShowTips(DailyDoneTip);
+            return;
+        }
+
+        data.playDaily = true;
+        OpenBoard();
+    }
+
+    private void OpenBoard()
+    {
+        var manager = UIManager.Instance;
         DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
         manager.uiMainAllButton?.Element.SetAsLastSibling();

@@ -75,7 +75,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
-        btnRestart.Element.SetActive(boardShown);
+        // A daily deal is played once a day: it has no restart.
+        btnRestart.Element.SetActive(boardShown && UIManager.Instance.uiMain is IBoardGame { IsDailyDeal: false });
 
         ShowState(toggleSound, Player.isonToggleSound);
         ShowState(toggleMusic, Player.isonToggleMusic);

@@ -48,6 +48,8 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var placement = new WindowPlacement(300, 40, 500, 900, FullScreen: true);
         Assert.True(placement.Save(_folder));
+        Assert.Equal("{\"x\":300,\"y\":40,\"width\":500,\"height\":900,\"fullScreen\":true}",
+            File.ReadAllText(Path.Combine(_folder, WindowPlacement.FileName)));
 
         var loaded = WindowPlacement.Load(_folder);
 

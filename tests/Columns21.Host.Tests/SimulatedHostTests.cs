@@ -211,6 +211,31 @@ public sealed class SimulatedHostTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_cash_out_answers_after_its_delay_and_one_that_never_answers_stays_silent()
+    {
+        var host = Start(new HostSettings { CashOut = CashOutPolicy.Approve, CashOutDelayMilliseconds = 300 });
+        var flags = new List<bool>();
+        var sent = Environment.TickCount64;
+        QuilletApp.Cashout(new CashOutData(), 0, 0, 0, 200, new CashoutCallbackListener(flags.Add));
+        Frame();
+        Assert.Empty(flags);
+
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            MainThread.RunPending();
+            return flags.Count > 0;
+        }, Timeout));
+        Assert.True(Environment.TickCount64 - sent >= 300);
+        Assert.Equal([true], flags);
+
+        host.Settings = host.Settings with { CashOutNeverAnswers = true };
+        QuilletApp.Cashout(new CashOutData(), 0, 0, 0, 200, new CashoutCallbackListener(flags.Add));
+        Frame();
+        Assert.Contains(_log.Messages, m => m.Contains("will never be answered", StringComparison.Ordinal));
+        Assert.Equal([true], flags);
+    }
+
+    [Fact]
     public void The_offers_of_the_settings_reach_the_game_as_written()
     {
         Start(new HostSettings());

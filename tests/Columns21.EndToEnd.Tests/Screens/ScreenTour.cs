@@ -103,7 +103,7 @@ public sealed class ScreenTour : IDisposable
         // One task claimed, one to claim.
         (data.allTaskInfo[0].progress, data.allTaskInfo[0].state) = (1, 2);
         (data.allTaskInfo[2].progress, data.allTaskInfo[2].state) = (3, 1);
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Delete", 2);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (PrizeKind.Delete, 2);
         foreach (var name in Panels)
         {
             Ui.OpenUI(name);
@@ -141,14 +141,14 @@ public sealed class ScreenTour : IDisposable
             Driver.Advance(0.2);
         }
 
-        Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
+        Ui.ShowPropTips(PropId.Cut);
         Driver.Advance(1);
         yield return new Screen("UIPropTips", [Panel("UIPropTips")]);
         Panel("UIPropTips").SetActive(false);
 
         // A message over the panel it is about.
         player.coin = 0;
-        Ui.ShowPropTips(RoundRules<ItemCard>.CutPropId);
+        Ui.ShowPropTips(PropId.Cut);
         Driver.Advance(1);
         Ui.ShowTips("insufficient coins");
         Driver.Advance(0.5);

@@ -10,7 +10,7 @@ namespace Columns21.Game.Tests.Bonus;
 public sealed class BonusCardTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _events = [];
+    private readonly List<EventKey> _events = [];
 
     public BonusCardTests()
     {
@@ -30,8 +30,8 @@ public sealed class BonusCardTests : IDisposable
         public string Path => "UIManager/" + Name;
 
         public static Card Of(string name) => name == "UICoinCard"
-            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", UIRewardAnimation.CoinId, "ClickCoinBonus")
-            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", UIRewardAnimation.PaypalId, "ClickCashBonus");
+            ? new Card(name, UICoinCard.Paths.BtnCollect, UICoinCard.Paths.TxtCoin, "GetCoinSound", (int)PrizeKind.Coin, "ClickCoinBonus")
+            : new Card(name, UICashCard.Paths.BtnClose, UICashCard.Paths.TxtCash, "GetPaypalSound", (int)PrizeKind.Paypal, "ClickCashBonus");
 
         public float Balance => IsCoin ? Player.coin : Player.paypal;
 
@@ -78,7 +78,7 @@ public sealed class BonusCardTests : IDisposable
         Assert.False(_game.Manager.GetUIActive(name));
         Assert.Equal([EventName.OnPlayerDataChange, EventName.OnOpenUIGameOver], _events);
 
-        // A late report after the card has closed pays nothing either.
+        // A repeated report after the card has closed pays nothing either.
         _game.Host.FinishRewardedVideo();
         _game.Driver.Advance(1);
         Assert.Equal(balance + offered, card.Balance);
@@ -114,6 +114,44 @@ public sealed class BonusCardTests : IDisposable
         Open(card);
         Assert.False(dismiss.ActiveInHierarchy);
         Assert.Equal(Vector2.One, _game.Driver.Find(card.Path + "/BG").Scale);
+    }
+
+    [Theory]
+    [InlineData("UICoinCard", 60, true)]
+    [InlineData("UICashCard", 60, true)]
+    [InlineData("UICoinCard", 11 * 60, false)]
+    public void A_first_report_after_the_card_closed_pays_that_showings_reward_and_counts_its_advert_within_the_horizon(
+        string name, int secondsLate, bool pays)
+    {
+        var card = Card.Of(name);
+        var panel = Open(card);
+        var offered = card.IsCoin ? 300f : ((UICashCard)panel).rewardCash;
+        var (balance, counters) = (card.Balance, card.Counters);
+        _game.Driver.Click(card.Path + "/BG/BtnGet");
+        var video = _game.Host.LastProxy<QuilletSDK.OnRewardListener>();
+
+        _game.Driver.Advance(RewardOfferPanel.CloseDelaySeconds + 0.1);
+        _game.Driver.Click(card.Path + "/" + card.DismissButton);
+        _game.Driver.Advance(RewardOfferPanel.ScaleSeconds + 0.05);
+        Assert.False(_game.Manager.GetUIActive(name));
+
+        // The next showing offers something else; the late report is for the first.
+        Open(card);
+        _game.Driver.Calendar.Now += TimeSpan.FromSeconds(secondsLate);
+        video.Call("onReward");
+        video.Call("onReward");
+        _game.Driver.Frame(2);
+
+        Assert.Equal(pays ? balance + offered : balance, card.Balance);
+        Assert.Equal(pays ? (counters.Card + 1, counters.CashOut + 1) : counters, card.Counters);
+        Assert.True(_game.Manager.GetUIActive(name));
+        Assert.Equal(card.Balance, card.IsCoin ? SavedAfterSettle().coin : SavedAfterSettle().paypal);
+    }
+
+    private static PlayerData SavedAfterSettle()
+    {
+        TestKit.SavedFiles.Settle();
+        return new SaveData().LoadPlayerData();
     }
 
     [Theory]

@@ -14,8 +14,10 @@ public sealed class CashOutGame : IDisposable
     private const string Hud = "UIManager/UIMainAllButton/";
     public const string Tips = "UIManager/UITips/" + UITips.Paths.TxtTips;
 
-    public CashOutGame(Action<PlayerData>? setUp = null)
+    /// <param name="folder">A data folder to start from and keep, as for a later run of the game.</param>
+    public CashOutGame(Action<PlayerData>? setUp = null, string? folder = null)
     {
+        Game = new GameHarness(folder);
         Game.BootReturningPlayer(p =>
         {
             p.isOrganic = false;
@@ -26,7 +28,7 @@ public sealed class CashOutGame : IDisposable
         });
     }
 
-    public GameHarness Game { get; } = new();
+    public GameHarness Game { get; }
 
     public static PlayerData Player => GameHarness.Player;
 

@@ -39,32 +39,58 @@ public sealed class CashoutAnswerTests : IDisposable
         _game.Driver.Frame(3);
     }
 
+    private string PaypalBalance => _game.Text("UIWithdarwPaypal", "BG/PaypalBg/txtPaypal");
+
     [Fact]
-    public void An_unanswered_request_is_released_after_its_timeout_and_its_late_answer_pays_nothing()
+    public void A_coin_request_answered_after_its_timeout_still_pays_once_and_holds_its_coins_meanwhile()
     {
         _game.ReportOffers(Offers);
         _game.OpenCoin();
         TapCoinOffer(0);
         Assert.Equal(CashoutRequest.SentTips, Tips);
+        Assert.Equal("4000, 1000 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
 
         _game.Driver.Advance(CashoutRequest.TimeoutSeconds - 1);
         TapCoinOffer(1);
         Assert.Equal(1, CashOuts);
 
         _game.Driver.Advance(2);
-        Assert.Equal(CashoutRequest.NoAnswerTips, Tips);
+        Assert.Equal(CashoutRequest.AwaitedTips, Tips);
         TapCoinOffer(1);
         Assert.Equal(2, CashOuts);
+        Assert.Equal("3500, 1500 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
 
-        // The first offer's answer arrives now: it belongs to a request already given up.
+        // The first offer's answer arrives now, after the button was freed: it is still this request's answer.
         Answer(0, ok: true);
-        Assert.Equal(5000f, Player.coin);
+        Answer(0, ok: true);
+        Assert.Equal(4000f, Player.coin);
+        Answer(1, ok: false);
+        Assert.Equal(4000f, Player.coin);
+        Assert.Equal("4000", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
+        Assert.Equal(4000f, new SaveData().LoadPlayerData().coin);
+        Assert.Empty(SaveData.LoadCashoutHolds().All);
+    }
 
+    [Fact]
+    public void A_paypal_gear_approved_after_the_timeout_is_taken_off_once_and_a_retry_only_gets_what_is_free()
+    {
+        RequestPaypalGear1();
+        Assert.Equal("$300.000, $200.00 pending", PaypalBalance);
+        _game.Driver.Advance(CashoutRequest.TimeoutSeconds + 1);
+        Assert.Equal(CashoutRequest.AwaitedTips, Tips);
+
+        // $300 is free: a second $200 may go; a third may not.
+        _game.Click("UIWithdarwPaypal", "goTask/btnTaskCashOut");
+        Assert.Equal(2, CashOuts);
+        _game.Driver.Advance(CashoutRequest.TimeoutSeconds + 1);
+        _game.Click("UIWithdarwPaypal", "goTask/btnTaskCashOut");
+        Assert.Equal(2, CashOuts);
+        Assert.Equal(UIWithdarwPaypal.NotEnoughCashTips, Tips);
+
+        Answer(0, ok: true);
         Answer(1, ok: true);
-        Answer(1, ok: true);
-        Assert.Equal(4500f, Player.coin);
-        Assert.Equal(4500f, new SaveData().LoadPlayerData().coin);
-        Assert.Equal("Cash-out approved: $1", Tips);
+        Assert.Equal(100f, Player.paypal);
+        Assert.Equal(100f, new SaveData().LoadPlayerData().paypal);
     }
 
     [Fact]

@@ -78,18 +78,30 @@ public sealed class CoinCashOutTests : IDisposable
         Assert.Same(CoinPanel.shownOffers[0], _game.Find(Panel, Content).Children[0].GetComponent<UIWithdarwCoinGoodItem>()!.CurCashOutData);
     }
 
+    [Fact]
+    public void An_offer_above_the_coins_held_is_not_sent()
+    {
+        Open(setUp: p => p.coin = 99999.9f);
+
+        TapItem(0);
+
+        Assert.Empty(CashOuts);
+        Assert.Equal(UIWithdarwCoinGoodItem.NotEnoughCoinsTips, _game!.Text("UITips", "tipBg/txtTips"));
+        Assert.Equal(99999.9f, Player.coin);
+    }
+
     [Theory]
-    [InlineData(true, 1234.9f - 100000, "-98765.1")]
-    [InlineData(false, 1234.9f, "1234.9")]
+    [InlineData(true, 101234.5f - 100000, "1234.5")]
+    [InlineData(false, 101234.5f, "101234.5")]
     public void An_offer_sends_both_sides_to_the_host_and_costs_its_price_only_on_success(bool approved, float coinAfter, string coinText)
     {
-        Open(setUp: p => (p.coin, p.paypal, p.gameDays, p.AdViewsCoin) = (1234.9f, 12f, 4, 9));
+        Open(setUp: p => (p.coin, p.paypal, p.gameDays, p.AdViewsCoin) = (101234.5f, 12f, 4, 9));
 
         TapItem(0);
 
         var call = Assert.Single(CashOuts);
         Assert.Equal(QuilletJson.ToJson(CoinPanel.shownOffers[0]), call.Args[0]);
-        Assert.Equal<object?[]>([1234, 4, 9, 10.0], call.Args[1..5]);
+        Assert.Equal<object?[]>([101234, 4, 9, 10.0], call.Args[1..5]);
 
         _game!.AnswerCashout(approved);
 
@@ -97,7 +109,7 @@ public sealed class CoinCashOutTests : IDisposable
         Assert.Equal(coinText, _game.Text(Panel, CashOutPanel.Paths.TxtCoin));
         Assert.Equal("$12.00", _game.Text(Panel, CashOutPanel.Paths.TxtPaypal));
         Assert.True(_game.Game.Manager.GetUIActive(Panel));
-        Assert.Equal(approved ? "Cash-out approved: $10" : "Cash-out refused: not enough coins", _game.Text("UITips", "tipBg/txtTips"));
+        Assert.Equal(approved ? "Cash-out approved: $10" : "Cash-out refused: more active days needed", _game.Text("UITips", "tipBg/txtTips"));
     }
 
     [Fact]

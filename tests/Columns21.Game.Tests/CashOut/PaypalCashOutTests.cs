@@ -152,7 +152,7 @@ public sealed class PaypalCashOutTests : IDisposable
         _game!.Click(Panel, UIWithdarwPaypal.Paths.BtnTaskCashOut);
 
         Assert.Empty(CashOuts);
-        Assert.Equal(UIWithdarwPaypal.ConditionsNotMetTips, _game.Driver.Text(CashOutGame.Tips));
+        Assert.Equal(UIWithdarwPaypal.NotEnoughCashTips, _game.Driver.Text(CashOutGame.Tips));
         Assert.Equal(250f, Player.paypal);
     }
 

@@ -37,6 +37,7 @@ internal sealed class ChaosSession : IDisposable
     private FaultHost _host = null!;
     private DateTime _calendar = GameHarness.Start;
     private double _elapsedBefore;
+    private int _logRead;
 
     public ChaosSession(int seed)
     {
@@ -64,9 +65,9 @@ internal sealed class ChaosSession : IDisposable
         }
 
         return string.Format(CultureInfo.InvariantCulture,
-            "seed {0}: {1} actions, {2} frames, {3} restarts, {4} showings, {5} payments, {6} host faults ({7})",
+            "seed {0}: {1} actions, {2} frames, {3} restarts, {4} showings, {5} payments, {8} cash-outs paid out, {6} host faults ({7})",
             _seed, Actions, Frames, Restarts, _ledger.ShowingsSeen, _ledger.Payments, faults.Values.Sum(),
-            string.Join(", ", faults.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Key + " " + f.Value)));
+            string.Join(", ", faults.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Key + " " + f.Value)), _ledger.CashOuts);
     }
 
     /// <summary>Runs actions until <paramref name="actions"/> have run or <paramref name="until"/> has passed.</summary>
@@ -234,6 +235,12 @@ internal sealed class ChaosSession : IDisposable
     {
         Frames++;
         SeedNewPanels();
+        var lines = _game.Log.Sink.Lines;
+        for (; _logRead < lines.Count; _logRead++)
+        {
+            _ledger.Read(lines[_logRead].Message);
+        }
+
         _ledger.Observe(Driver, Now);
         if (Application.QuitRequested)
         {
@@ -280,6 +287,7 @@ internal sealed class ChaosSession : IDisposable
         }
 
         _game.Log.Sink.Clear();
+        _logRead = 0;
     }
 
     private void Restart(Ending ending)
@@ -323,7 +331,6 @@ internal sealed class ChaosSession : IDisposable
 
     private void StartGame()
     {
-        Application.ResetQuit();
         _game = new GameHarness(_folder, _calendar);
         _host = FaultHost.Install(_seed * 1000 + Restarts, () => _game.Scene.Time);
         _host.Organic = _random.Next(4) == 0;

@@ -19,7 +19,7 @@ public enum Purse
 /// claim already spent (a free-claim popup, a wheel prize, an online reward) must have been paid: a quit at that
 /// popup finds the reward in the files.
 /// </summary>
-internal sealed class PaymentLedger
+internal sealed partial class PaymentLedger
 {
     // A payment may come a little before the popup that presents it (the wheel turns for three seconds).
     private const double ShowingGraceSeconds = 5;
@@ -36,13 +36,16 @@ internal sealed class PaymentLedger
     // sign-in popup may be left while their video plays) may still be paid by the video the fault host delays.
     private const double HiddenOfferLifeSeconds = 60;
 
+    // A bonus card or ship offer closed while its video was out is paid by that video's first report, however late.
+    private static readonly double LateReportSeconds = RewardClaim.LateReportHorizon.TotalSeconds;
+
     private readonly List<Showing> _showings = [];
     private readonly List<(Purse Purse, double Amount, double At)> _unexplained = [];
     private readonly Dictionary<string, string> _lastSeen = [];
     private readonly Dictionary<string, float> _lastScale = [];
     private readonly List<(Purse Purse, double Amount, Showing By)> _offersTaken = [];
     private readonly HashSet<string> _paidTasks = [];
-    private string _lastTips = "";
+    private readonly List<(Purse Purse, double Amount)> _paidOut = [];
 
     // What happened last, for the report of a violation.
     private readonly Queue<string> _history = new();
@@ -55,6 +58,9 @@ internal sealed class PaymentLedger
 
     public int ShowingsSeen { get; private set; }
 
+    /// <summary>Cash-outs the host approved and the game paid out.</summary>
+    public int CashOuts { get; private set; }
+
     /// <summary>A fresh game: nothing of the last one is on show, and its host, gone with it, pays nothing more.</summary>
     public void Begin(Balances balances)
     {
@@ -64,7 +70,24 @@ internal sealed class PaymentLedger
         _unexplained.Clear();
         _showings.Clear();
         _offersTaken.Clear();
+        _paidOut.Clear();
     }
+
+    /// <summary>Takes one log line of the game: a cash-out paid out is the one way coins and cash may leave.</summary>
+    public void Read(string line)
+    {
+        var match = PaidOutLine().Match(line);
+        if (match.Success)
+        {
+            var amount = double.Parse(match.Groups["amount"].Value, CultureInfo.InvariantCulture);
+            _paidOut.Add((match.Groups["kind"].Value == nameof(HoldKind.Coin) ? Purse.Coin : Purse.Cash, amount));
+            CashOuts++;
+            Note(line);
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^Cash-out \d+: (?<amount>[0-9.E+-]+) (?<kind>Paypal|Coin) paid out$")]
+    private static partial System.Text.RegularExpressions.Regex PaidOutLine();
 
     /// <summary>Reads what is on screen and what the balances did since the last frame.</summary>
     public void Observe(SceneDriver driver, double now)
@@ -72,8 +95,7 @@ internal sealed class PaymentLedger
         _now = now;
         RegisterShowings(driver, now);
         var balances = Balances.Read();
-        var tips = Shown(driver, "UIManager/UITips") ? driver.Text("UIManager/UITips/tipBg/txtTips") : "";
-        Explain(balances, now, tips, Shown(driver, "UIManager/UIPropTips"));
+        Explain(balances, now, Shown(driver, "UIManager/UIPropTips"));
         _last = balances;
 
         // Free claims paid while the popup shows an earlier one wait their turn to be shown.
@@ -139,7 +161,7 @@ internal sealed class PaymentLedger
         _unexplained.Clear();
     }
 
-    private void Explain(Balances now, double at, string tips, bool propShopShown)
+    private void Explain(Balances now, double at, bool propShopShown)
     {
         var deltas = new Dictionary<Purse, double>
         {
@@ -149,21 +171,22 @@ internal sealed class PaymentLedger
             [Purse.Delete] = now.Delete - _last.Delete,
         };
 
-        // A cash-out approved this frame: what it took off is known, so a reward paid in the same frame still shows.
-        if (tips != _lastTips && tips.StartsWith("Cash-out approved: ", StringComparison.Ordinal))
+        // Cash-outs paid out since the last frame, however late the host approved them: what they took off is
+        // known, so a reward paid in the same frame still shows.
+        foreach (var (purse, amount) in _paidOut)
         {
-            var amount = Number(tips);
-            if (DataManager.Instance.listCashOutData.Find(o => Close(o.amount, amount)) is { } offer && deltas[Purse.Coin] < -0.5)
-            {
-                deltas[Purse.Coin] += offer.gold;
-            }
-            else if (deltas[Purse.Cash] < 0)
-            {
-                deltas[Purse.Cash] += amount;
-            }
+            deltas[purse] += amount;
         }
 
-        _lastTips = tips;
+        _paidOut.Clear();
+
+        // What cash-outs awaiting their answer hold was there to hold: a request is only ever sent for what is free.
+        var holds = DataManager.Instance.cashoutHolds;
+        if (holds.Held(HoldKind.Coin) > now.Coin + 0.01 || holds.Held(HoldKind.Paypal) > now.Cash + 0.01)
+        {
+            Violation(string.Format(CultureInfo.InvariantCulture, "cash-outs hold {0} coins and {1} cash of {2} and {3}",
+                holds.Held(HoldKind.Coin), holds.Held(HoldKind.Paypal), now.Coin, now.Cash));
+        }
 
         // A purchase: 200 coins for one prop.
         var boughtProp = deltas[Purse.Cut] + deltas[Purse.Delete] > 0.5 && propShopShown;
@@ -330,11 +353,11 @@ internal sealed class PaymentLedger
         }, flightPath: "imgDynamic");
         Spot(driver, now, ui + "UITurntableGift", "BG/BgCoin/txtCoin", mustBePaid: true, (_, text) => [(Purse.Coin, Number(text))]);
         Spot(driver, now, ui + "UITurntableProp", "BG/BgCount/txtCount", mustBePaid: true,
-            (_, text) => [(TurntableData.GetPropType == "Cut" ? Purse.Cut : Purse.Delete, Number(text))]);
-        Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
-        Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
-        Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))]);
-        Spot(driver, now, ui + "UISpaceShipCoin", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))]);
+            (_, text) => [(TurntableData.GetPropType == PrizeKind.Cut ? Purse.Cut : Purse.Delete, Number(text))]);
+        Spot(driver, now, ui + "UICoinCard", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UICashCard", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UISpaceShipPaypal", "BG/BgCash/txtCash", mustBePaid: false, (_, text) => [(Purse.Cash, Number(text))], life: LateReportSeconds);
+        Spot(driver, now, ui + "UISpaceShipCoin", "BG/BgCoin/txtCoin", mustBePaid: false, (_, text) => [(Purse.Coin, Number(text))], life: LateReportSeconds);
         Spot(driver, now, ui + "UIPropTips", "BG/txtTips", mustBePaid: false,
             (_, text) => [(text.StartsWith("Cut", StringComparison.Ordinal) ? Purse.Cut : Purse.Delete, 1)], life: HiddenOfferLifeSeconds);
 

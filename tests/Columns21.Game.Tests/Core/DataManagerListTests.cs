@@ -13,8 +13,8 @@ public sealed class DataManagerListTests : GameStateFixture
         Data.allTaskInfo[7].state = 2;
         Data.allTaskInfo[7].progress = 9;
 
-        Data.TaskProgressChange(3);
-        Data.TaskProgressChange(3);
+        Data.TaskProgressChange(TaskKind.OnlineRewardClaim);
+        Data.TaskProgressChange(TaskKind.OnlineRewardClaim);
 
         var tasks = Data.allTaskInfo;
         Assert.Equal((1, 1), (tasks[6].progress, tasks[6].state));
@@ -32,8 +32,8 @@ public sealed class DataManagerListTests : GameStateFixture
         using var folder = new SaveFolder();
         Data.GetAllTask();
 
-        Data.TaskProgressChange(2);
-        Data.TaskProgressChange(9);
+        Data.TaskProgressChange(TaskKind.TwentyOne);
+        Data.TaskProgressChange((TaskKind)9);
 
         Assert.All(new SaveData().LoadTaskData().Where(t => t.type == 2), t => Assert.Equal(1, t.progress));
         Assert.Single(folder.LogLines.Lines, l => l.Message.StartsWith("write data", StringComparison.Ordinal));
@@ -89,7 +89,7 @@ public sealed class DataManagerListTests : GameStateFixture
         Assert.Equal([0, 1, 0, 2], Data.allOnlineRewardInfo.Select(r => r.state));
         Assert.Equal([0, 1, 0, 2], new SaveData().LoadOnlineRewardData().Select(r => r.state));
         Assert.Equal([600, 1200, 3600, 5400], Data.allOnlineRewardInfo.Select(r => r.targetTime));
-        Assert.True(LogLines.Contains("GetAllOnlineReward"));
+        Assert.True(folder.LogLines.Contains("GetAllOnlineReward"));
     }
 
     [Fact]
@@ -97,9 +97,9 @@ public sealed class DataManagerListTests : GameStateFixture
     {
         Data.GetAllChest();
 
-        Assert.Equal("Cut", Data.GetChestById(2).propName);
-        Assert.Equal(200, Data.GetChestById(3).spendNum);
-        var blank = Data.GetChestById(5);
+        Assert.Equal("Cut", Data.GetChestById(PropId.Cut).propName);
+        Assert.Equal(200, Data.GetChestById(PropId.Delete).spendNum);
+        var blank = Data.GetChestById((PropId)5);
         Assert.Equal((0, 0, "", 0, 0), (blank.id, blank.propNum, blank.propName, blank.spendType, blank.spendNum));
         Assert.Equal(2, Data.allShopItem.Count);
     }

@@ -99,7 +99,7 @@ public sealed class FreeRewardTests : IDisposable
     [InlineData(120.4, "3:00", "2:10")]
     public void A_cooldown_counts_from_the_stamp_only_while_shown_and_refills_the_cycle(double sinceStamp, string first, string after50)
     {
-        var stampTime = GameHarness.Start.AddSeconds(10);
+        var stampTime = GameHarness.Start.AddSeconds(-10);
         _game.BootReturningPlayer(p => SetCounters(p, 0, 5, Tool.FormatDateTime(stampTime)));
         Driver.Calendar.Now = stampTime.AddSeconds(sinceStamp);
 

@@ -14,7 +14,7 @@ public sealed class PropShopTests : IDisposable
     private const string Overlay = "UIManager/UIRewardAnimation";
 
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _mainChanges = [];
+    private readonly List<EventKey> _mainChanges = [];
 
     public PropShopTests()
     {
@@ -98,7 +98,7 @@ public sealed class PropShopTests : IDisposable
         _game.Driver.Advance(UIPropTips.ScaleSeconds + 0.05);
         Assert.False(_game.Manager.GetUIActive("UIPropTips"));
 
-        _game.Manager.ShowPropTips(2);
+        _game.Manager.ShowPropTips(PropId.Cut);
         _game.Driver.Frame();
         Assert.True(popup.BG.Scale.X < 1f);
         Assert.Equal(2, _game.Host.CustomEvents().Count(e => e.Key == "OpenPropTips"));
@@ -184,7 +184,7 @@ public sealed class PropShopTests : IDisposable
 
     private UIPropTips Open(int id)
     {
-        _game.Manager.ShowPropTips(id);
+        _game.Manager.ShowPropTips((PropId)id);
         _game.Driver.Advance(UIPropTips.ScaleSeconds + 0.05);
         return Assert.IsType<UIPropTips>(_game.Manager.uiPropTips);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Columns21.Cards;
+using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 
@@ -79,7 +80,7 @@ public sealed class RewardAnimationTests : IDisposable
     private UIRewardAnimation Fly(int id)
     {
         var overlay = _game.Manager.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")!;
-        overlay.SetIconId(id);
+        overlay.SetIconId((PrizeKind)id);
         return overlay;
     }
 

@@ -99,12 +99,12 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
                     }
 
                     _game.Driver.Advance(UITurntable.SpinSeconds + 0.1);
-                    Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == "Coin" ? "UITurntableGift" : "UITurntableProp"));
+                    Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == PrizeKind.Coin ? "UITurntableGift" : "UITurntableProp"));
                     var count = TurntableData.GetPropCount;
                     return (TurntableData.GetPropType switch
                     {
-                        "Coin" => (coin + count, cash, cut, delete),
-                        "Cut" => (coin, cash, cut + count, delete),
+                        PrizeKind.Coin => (coin + count, cash, cut, delete),
+                        PrizeKind.Cut => (coin, cash, cut + count, delete),
                         _ => (coin, cash, cut, delete + count),
                     }, () => Player.truntableTimes == 0);
                 }
@@ -205,7 +205,7 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
 
             case "prop shop purchase":
                 {
-                    _game.Manager.ShowPropTips(2);
+                    _game.Manager.ShowPropTips(PropId.Cut);
                     _game.Driver.Advance(0.4);
                     Click(Ui + "UIPropTips/BG/btnBuy");
                     return ((coin - 200, cash, cut + 1, delete), () => true);
@@ -213,7 +213,7 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
 
             default:
                 {
-                    _game.Manager.ShowPropTips(3);
+                    _game.Manager.ShowPropTips(PropId.Delete);
                     _game.Driver.Advance(0.4);
                     Click(Ui + "UIPropTips/BG/btnPlay");
                     VideoReportedTwice();

@@ -45,7 +45,7 @@ public sealed class DailyTaskTests : IDisposable
     /// <summary>One online reward taken makes row 6 claimable; the list opens scrolled down to it.</summary>
     private void OpenWithOnlineRewardTaskClaimable()
     {
-        GameHarness.Data.TaskProgressChange(3);
+        GameHarness.Data.TaskProgressChange(TaskKind.OnlineRewardClaim);
         OpenPanel();
 
         // Row 6 lies below the viewport until the list is scrolled to its end.
@@ -85,7 +85,7 @@ public sealed class DailyTaskTests : IDisposable
         _game.Driver.Click(Panel.BtnClose.Element);
         Assert.False(Panel.Element.ActiveSelf);
 
-        GameHarness.Data.TaskProgressChange(3);
+        GameHarness.Data.TaskProgressChange(TaskKind.OnlineRewardClaim);
         EventManager.DispatchEvent(EventName.OnTaskTipsChange);
         Assert.True(Shown(_game.Driver.Find(TaskDot)));
         OpenPanel();
@@ -118,7 +118,7 @@ public sealed class DailyTaskTests : IDisposable
         Assert.Equal(2, SavedTasks()[6].state);
 
         // Later progress of its kind leaves a claimed task claimed.
-        GameHarness.Data.TaskProgressChange(3);
+        GameHarness.Data.TaskProgressChange(TaskKind.OnlineRewardClaim);
         Assert.Equal(2, Tasks[6].state);
     }
 

@@ -1,3 +1,4 @@
+using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 
@@ -84,7 +85,7 @@ public sealed class KeyboardWalkTests
         var game = new GameHarness();
         game.BootReturningPlayer(p => p.isOrganic = false);
         game.Driver.Advance(1.0);
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Delete", 2);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (PrizeKind.Delete, 2);
         foreach (var target in route)
         {
             if (target.StartsWith(OpenByName, StringComparison.Ordinal))
@@ -92,7 +93,7 @@ public sealed class KeyboardWalkTests
                 var name = target[OpenByName.Length..];
                 if (name == "UIPropTips")
                 {
-                    game.Manager.ShowPropTips(2);
+                    game.Manager.ShowPropTips(PropId.Cut);
                 }
                 else
                 {

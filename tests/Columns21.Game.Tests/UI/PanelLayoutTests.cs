@@ -25,7 +25,7 @@ public sealed class PanelLayoutTests : IDisposable
     public void Every_panel_opens_from_its_layout_without_a_complaint(string panel)
     {
         // The prize panels show what the wheel drew last; the wheel always draws before they open.
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Coin", 100);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (PrizeKind.Coin, 100);
         _game.Log.Sink.Clear();
 
         Assert.True(_game.Manager.OpenUI(panel));

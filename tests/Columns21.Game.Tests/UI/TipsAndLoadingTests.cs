@@ -1,4 +1,5 @@
 using Columns21.Cards;
+using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 using Columns21.UI;
@@ -140,7 +141,7 @@ public sealed class ToastPlacementTests : IDisposable
         }
         else
         {
-            _game.Manager.ShowPropTips(2);
+            _game.Manager.ShowPropTips(PropId.Cut);
             _game.Driver.Advance(0.5);
             _game.Driver.Click("UIManager/UIPropTips/" + UIPropTips.Paths.BtnBuy);
             panel = "UIPropTips";

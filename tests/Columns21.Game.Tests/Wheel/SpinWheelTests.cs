@@ -86,7 +86,7 @@ public sealed class SpinWheelTests : IDisposable
 
         Assert.False(wheel.isSpinning);
         Assert.Equal(-720f - angle, wheel.ImgInTheTurntable.Rotation, 3);
-        Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == "Coin" ? "UITurntableGift" : "UITurntableProp"));
+        Assert.True(_game.Manager.GetUIActive(TurntableData.GetPropType == PrizeKind.Coin ? "UITurntableGift" : "UITurntableProp"));
         Assert.Equal((0, 0), (Player.turntableAdViews, SpinTaskProgress().Free));
     }
 
@@ -107,7 +107,7 @@ public sealed class SpinWheelTests : IDisposable
             sectorsSeen.Add(sector);
             Assert.InRange(-wheel.ImgInTheTurntable.Rotation, 720f, 1079f);
             Assert.Equal(-720f - wheel.spinAngle, wheel.ImgInTheTurntable.Rotation, 3);
-            Assert.Equal(UITurntable.DrawPrize(wheel.spinAngle, new Random(0)).Type, TurntableData.GetPropType);
+            Assert.Equal(UITurntable.DrawPrize(wheel.spinAngle, new Random(0)).Kind, TurntableData.GetPropType);
             Assert.False(wheel.isSpinning);
         }
 
@@ -252,7 +252,7 @@ public sealed class SpinWheelTests : IDisposable
         _game.Driver.Frame(2);
 
         Assert.Equal([firstAngle], StopsLogged());
-        Assert.Equal(UITurntable.DrawPrize(firstAngle, new Random(0)).Type, TurntableData.GetPropType);
+        Assert.Equal(UITurntable.DrawPrize(firstAngle, new Random(0)).Kind, TurntableData.GetPropType);
         Assert.True(wheel.isSpinning);
         _game.Driver.Advance(UITurntable.SpinSeconds);
         Assert.Equal([firstAngle, wheel.spinAngle], StopsLogged());

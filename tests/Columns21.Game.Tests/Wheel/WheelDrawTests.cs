@@ -67,7 +67,7 @@ public sealed class WheelDrawTests
             // Both edges of the sector pay the same prize.
             var angle = (sector * 45) + (i % 2 == 0 ? 0 : 44);
             var (drawnType, count) = UITurntable.DrawPrize(angle, random);
-            Assert.Equal(type, drawnType);
+            Assert.Equal(type, drawnType.ToString());
             counts[count] = counts.GetValueOrDefault(count) + 1;
         }
 

@@ -1,3 +1,4 @@
+using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
 using Columns21.TestKit;
@@ -15,7 +16,7 @@ public sealed class WheelLayoutTests : IDisposable
     [InlineData("UITurntableProp")]
     public void The_panels_build_from_their_layouts_without_errors(string panel)
     {
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = (panel == "UITurntableProp" ? "Cut" : "Coin", 2);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (panel == "UITurntableProp" ? PrizeKind.Cut : PrizeKind.Coin, 2);
         Assert.True(_game.Manager.OpenUI(panel));
         _game.Driver.Frame(2);
 
@@ -42,7 +43,7 @@ public sealed class WheelLayoutTests : IDisposable
     [Fact]
     public void Won_coins_fly_to_the_coin_balance_of_the_hud()
     {
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = ("Coin", 10);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (PrizeKind.Coin, 10);
         _game.Manager.OpenUI("UITurntableGift");
         var gift = _game.Panel<UITurntableGift>("UITurntableGift");
 

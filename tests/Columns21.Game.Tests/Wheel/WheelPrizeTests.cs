@@ -8,7 +8,7 @@ namespace Columns21.Game.Tests.Wheel;
 public sealed class WheelPrizeTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _events = [];
+    private readonly List<EventKey> _events = [];
 
     public WheelPrizeTests()
     {
@@ -23,7 +23,7 @@ public sealed class WheelPrizeTests : IDisposable
     private T Open<T>(string panel, string type, int count)
         where T : TurntablePrizePanel
     {
-        (TurntableData.GetPropType, TurntableData.GetPropCount) = (type, count);
+        (TurntableData.GetPropType, TurntableData.GetPropCount) = (Enum.Parse<PrizeKind>(type), count);
         _game.Manager.OpenUI(panel);
         return _game.Panel<T>(panel);
     }
