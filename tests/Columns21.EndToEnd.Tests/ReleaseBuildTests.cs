@@ -15,7 +15,7 @@ public sealed class ReleaseBuilds : IDisposable
 {
     public ReleaseBuilds()
     {
-        Root = RepositoryRoot();
+        Root = Tools.RepositoryRoot;
         Folder = Directory.CreateTempSubdirectory("c21-release-").FullName;
         Project = XDocument.Load(Path.Combine(Root, "desktop", "Columns21.csproj"));
         Version = Property("Version");
@@ -45,19 +45,6 @@ public sealed class ReleaseBuilds : IDisposable
     {
         Display.Dispose();
         Directory.Delete(Folder, recursive: true);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Columns21.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests do not run inside the repository.");
     }
 }
 
