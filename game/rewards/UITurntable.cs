@@ -151,6 +151,8 @@ public sealed class UITurntable : Panel
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
 
+    protected override Button BackButton => BtnClose;
+
     public void OnBtnCloseClick()
     {
         // A turn in progress goes on while hidden and still opens its prize.
