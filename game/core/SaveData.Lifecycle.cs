@@ -28,6 +28,7 @@ public partial class SaveData
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
         DataManager.Instance.cashoutHolds = LoadCashoutHolds();
+        DataManager.Instance.wheelCooldown = LoadWheelCooldown();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
