@@ -200,6 +200,8 @@ public abstract class FreeRewardPanel : Panel
 
     private void ShowCd(string text) => txtCd.Value = text;
 
+    protected override Button BackButton => btnClose;
+
     private void OnBtnCloseClick() => Hide();
 
     private void StopCountDown()

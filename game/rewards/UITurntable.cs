@@ -120,6 +120,7 @@ public sealed partial class UITurntable : Panel
         {
             // The free spin is taken before the wheel turns, so closing the wheel mid-turn loses nothing.
             Player.truntableTimes -= 1;
+            DataManager.Instance.wheelCooldown.Start();
             EventManager.DispatchEvent(EventName.OnTaskTipsChange);
             BeginSpin();
             return;
@@ -141,6 +142,8 @@ public sealed partial class UITurntable : Panel
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
+
+    protected override Button BackButton => BtnClose;
 
     public void OnBtnCloseClick()
     {
@@ -165,6 +168,7 @@ public sealed partial class UITurntable : Panel
         spinAngle = DrawSpinAngle(Random);
         _prize = DrawPrize(spinAngle, Random);
         Credit(_prize);
+        ImgInTheTurntable.Layer = true;
         _turn = ImgInTheTurntable.RotateTo(-FullTurns - spinAngle, SpinSeconds, Ease.OutQuad).OnComplete(ShowSpinResult);
     }
 
@@ -194,6 +198,7 @@ public sealed partial class UITurntable : Panel
     private void ShowSpinResult()
     {
         _turn = null;
+        ImgInTheTurntable.Layer = false;
         var (type, count) = _prize;
         var lower = (int)spinAngle / SectorDegrees * SectorDegrees;
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
