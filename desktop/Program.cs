@@ -8,11 +8,8 @@ var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
     ParentConsole.Attach();
-    foreach (var error in errors)
-    {
-        Console.Error.WriteLine(error);
-    }
-
+    Console.Error.WriteLine(errors[0]);
+    Console.Error.WriteLine(ShellOptions.UsageHint);
     return 2;
 }
 
@@ -55,11 +52,7 @@ using var heldFolder = folderLock;
 AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveQueue.Flush(SaveQueue.LifecycleWait);
 
 Audio.Backend = MonoGameAudioBackend.Create();
-using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
-foreach (var arg in unknown)
-{
-    Log.Warning($"Unknown argument: {arg}");
-}
+using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
 
 using var game = new ShellGame(options, BuildFirstScene, host);
 game.Run();
