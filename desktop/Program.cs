@@ -30,6 +30,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"The data folder {options.DataDirectory} cannot be made: {e.Message}");
 }
 
+// The run's one context: everything below, and every thread started from here, shares it. Disposing it at the
+// end flushes what is still queued for the disk.
+using var context = new GameContext();
+using var entered = context.Enter();
 Application.PersistentDataPath = options.DataDirectory;
 using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
 Log.AddSink(logFile);
@@ -49,7 +53,8 @@ if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFo
 using var heldFolder = folderLock;
 
 // A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.
-AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveQueue.Flush(SaveQueue.LifecycleWait);
+// The event comes on a thread of its own, outside the run's context, so the queue is named.
+AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.LifecycleWait);
 
 Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
@@ -58,7 +63,7 @@ using var game = new ShellGame(options, BuildFirstScene, host);
 game.Run();
 
 // The scene's end flushed the saves; this catches any a host thread asked for after it.
-SaveQueue.Flush(SaveQueue.LifecycleWait);
+context.Saves.Flush(SaveQueue.LifecycleWait);
 return 0;
 
 static Scene BuildFirstScene()

@@ -53,30 +53,6 @@ public static class GameStartup
         return manager;
     }
 
-    /// <summary>
-    /// Puts every piece of process-wide state the game owns back as it was at start, so a fresh scene in the
-    /// same process (a test, a benchmark) begins from a new player. Each owner resets its own fields.
-    /// </summary>
-    public static void Reset()
-    {
-        // Host callbacks still queued would otherwise land in the fresh game.
-        MainThread.RunPending();
-        EventManager.Reset();
-        DataManager.Reset();
-        Tool.Reset();
-        UIManager.Reset();
-        PavoEventListener.Reset();
-        ObjectPool.Reset();
-        TurntableData.Reset();
-        HostTicket.Reset();
-        SDKCallbackListener.Reset();
-        GetGoldCashOutListener.Reset();
-        OnRewardListener.Reset();
-        OnIntersListener.Reset();
-        CashoutCallbackListener.Reset();
-        Application.ResetQuit();
-    }
-
     private static AudioController CreateAudioController()
     {
         var element = new Element(nameof(AudioController));

@@ -32,13 +32,11 @@ public interface IAudioBackend
 /// <summary>Where sources get their voices.</summary>
 public static class Audio
 {
-    private static IAudioBackend _backend = new SilentAudioBackend();
-
     /// <summary>Silent unless the shell installs a real one; tests and headless runs keep the silence.</summary>
     public static IAudioBackend Backend
     {
-        get => _backend;
-        set => _backend = value ?? new SilentAudioBackend();
+        get => GameContext.Current.AudioBackend;
+        set => GameContext.Current.AudioBackend = value;
     }
 }
 

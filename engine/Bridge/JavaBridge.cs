@@ -1,37 +1,20 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Columns21.Engine;
 
 /// <summary>
 /// Static calls into Java-side classes by name. A host registers its classes here; the game names them
 /// by text and passes boxed Java values: Boolean, Int32, Int64, Double, String, Int64[] and proxies.
 /// </summary>
+/// <remarks>
+/// The classes are those registered with the current context's <see cref="BridgeRegistry"/>.
+/// </remarks>
 public static class JavaBridge
 {
-    private static readonly Lock Gate = new();
-    private static Dictionary<string, IJavaClass> _classes = new(StringComparer.Ordinal);
-
-    public static void Register(string className, IJavaClass javaClass)
-    {
-        ArgumentNullException.ThrowIfNull(className);
-        ArgumentNullException.ThrowIfNull(javaClass);
-        lock (Gate)
-        {
-            _classes = new Dictionary<string, IJavaClass>(_classes, StringComparer.Ordinal) { [className] = javaClass };
-        }
-    }
+    public static void Register(string className, IJavaClass javaClass) => GameContext.Current.Bridge.Register(className, javaClass);
 
     /// <summary>Removes the class, but only if it is still the one registered under that name.</summary>
-    public static void Unregister(string className, IJavaClass javaClass)
-    {
-        lock (Gate)
-        {
-            if (_classes.TryGetValue(className, out var current) && ReferenceEquals(current, javaClass))
-            {
-                var copy = new Dictionary<string, IJavaClass>(_classes, StringComparer.Ordinal);
-                copy.Remove(className);
-                _classes = copy;
-            }
-        }
-    }
+    public static void Unregister(string className, IJavaClass javaClass) => GameContext.Current.Bridge.Unregister(className, javaClass);
 
     /// <summary>Calls a static void method.</summary>
     public static void CallStatic(string className, string method, params object?[] args) =>
@@ -74,7 +57,7 @@ public static class JavaBridge
             return false;
         }
 
-        if (!Volatile.Read(ref _classes).TryGetValue(className, out var javaClass))
+        if (!GameContext.Current.Bridge.TryGet(className, out var javaClass))
         {
             Log.Error($"JavaBridge: no class {className} (calling {method})");
             return false;
@@ -103,4 +86,39 @@ public static class JavaBridge
             JavaProxy p => p.JavaInterface,
             _ => a.GetType().Name,
         }));
+}
+
+/// <summary>The Java-side classes one context's bridge reaches, by name.</summary>
+public sealed class BridgeRegistry
+{
+    private readonly Lock _gate = new();
+    private Dictionary<string, IJavaClass> _classes = new(StringComparer.Ordinal);
+
+    public void Register(string className, IJavaClass javaClass)
+    {
+        ArgumentNullException.ThrowIfNull(className);
+        ArgumentNullException.ThrowIfNull(javaClass);
+        lock (_gate)
+        {
+            _classes = new Dictionary<string, IJavaClass>(_classes, StringComparer.Ordinal) { [className] = javaClass };
+        }
+    }
+
+    /// <summary>Removes the class, but only if it is still the one registered under that name.</summary>
+    public void Unregister(string className, IJavaClass javaClass)
+    {
+        lock (_gate)
+        {
+            if (_classes.TryGetValue(className, out var current) && ReferenceEquals(current, javaClass))
+            {
+                var copy = new Dictionary<string, IJavaClass>(_classes, StringComparer.Ordinal);
+                copy.Remove(className);
+                _classes = copy;
+            }
+        }
+    }
+
+    // The map is replaced whole, so a call from a host thread never sees it half-changed.
+    public bool TryGet(string className, [NotNullWhen(true)] out IJavaClass? javaClass) =>
+        Volatile.Read(ref _classes).TryGetValue(className, out javaClass);
 }

@@ -1,6 +1,9 @@
 namespace Columns21.Engine;
 
-/// <summary>What the running program offers the game: its data folder, the device's identifier and the way to quit.</summary>
+/// <summary>
+/// What the running program offers the game: its data folder, the device's identifier and the way to quit, each
+/// kept by the current <see cref="GameContext"/>.
+/// </summary>
 public static class Application
 {
     /// <summary>The file in the data folder that keeps the device identifier.</summary>
@@ -9,14 +12,12 @@ public static class Application
     private const int DeviceIdLength = 32;
 
     private static readonly Lock DeviceIdLock = new();
-    private static string? _dataPath;
-    private static (string Folder, string Id)? _deviceId;
 
     /// <summary>The per-user writable data folder, without a trailing separator.</summary>
     public static string PersistentDataPath
     {
-        get => _dataPath ??= DefaultDataPath();
-        set => _dataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+        get => GameContext.Current.DataPath ??= DefaultDataPath();
+        set => GameContext.Current.DataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
     }
 
     /// <summary>
@@ -30,8 +31,9 @@ public static class Application
         {
             lock (DeviceIdLock)
             {
+                var context = GameContext.Current;
                 var folder = PersistentDataPath;
-                if (_deviceId is { } known && known.Folder == folder)
+                if (context.DeviceId is { } known && known.Folder == folder)
                 {
                     return known.Id;
                 }
@@ -49,19 +51,16 @@ public static class Application
                     });
                 }
 
-                _deviceId = (folder, id);
+                context.DeviceId = (folder, id);
                 return id;
             }
         }
     }
 
     /// <summary>Set once the game asked to quit; the shell closes the window on the next frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => GameContext.Current.QuitRequested;
 
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Lets a fresh run in the same process start again after a quit.</summary>
-    public static void ResetQuit() => QuitRequested = false;
+    public static void Quit() => GameContext.Current.QuitRequested = true;
 
     private static string? ReadDeviceId(string path)
     {

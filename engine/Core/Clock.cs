@@ -28,15 +28,13 @@ public sealed class ManualCalendar(DateTime start) : ICalendar
     public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
 }
 
-/// <summary>The one injected time source: every "now" in the game comes from here.</summary>
+/// <summary>The one injected time source: every "now" in the game comes from the current context's calendar.</summary>
 public static class Clock
 {
-    private static ICalendar _calendar = new SystemCalendar();
-
     public static ICalendar Calendar
     {
-        get => Volatile.Read(ref _calendar);
-        set => Volatile.Write(ref _calendar, value);
+        get => GameContext.Current.Calendar;
+        set => GameContext.Current.Calendar = value;
     }
 
     public static DateTime Now => Calendar.Now;

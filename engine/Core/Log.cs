@@ -12,27 +12,12 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The one log of the game. Sinks are added by the host program (file, console) or by tests.</summary>
+/// <summary>The one log of the game: it writes to the sinks of the current <see cref="GameContext"/>.</summary>
 public static class Log
 {
-    private static readonly Lock Gate = new();
-    private static ILogSink[] _sinks = [];
+    public static void AddSink(ILogSink sink) => GameContext.Current.LogSinks.Add(sink);
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => GameContext.Current.LogSinks.Remove(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -40,7 +25,32 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => GameContext.Current.LogSinks.Write(level, message);
+}
+
+/// <summary>The sinks of one context's log. Sinks are added by the host program (file, console) or by tests.</summary>
+public sealed class LogSinks
+{
+    private readonly Lock _gate = new();
+    private ILogSink[] _sinks = [];
+
+    public void Add(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public void Remove(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        }
+    }
+
+    public void Write(LogLevel level, string message)
     {
         // Sinks are swapped as a whole, so writers on host threads never see a half-updated list.
         var sinks = Volatile.Read(ref _sinks);

@@ -6,9 +6,12 @@ namespace Columns21.Cards;
 /// <summary>A general pool of scene objects, one first-in first-out queue per template name.</summary>
 public sealed class ObjectPool : Component
 {
-    public static ObjectPool? me;
-
-    internal static void Reset() => me = null;
+    /// <summary>The pool of the current context, once one has woken.</summary>
+    public static ObjectPool? me
+    {
+        get => GameContext.Current.Get<Current>().Pool;
+        private set => GameContext.Current.Get<Current>().Pool = value;
+    }
 
     private readonly Dictionary<string, Queue<Element>> pools = [];
     private int _maxCount = int.MaxValue;
@@ -100,5 +103,10 @@ public sealed class ObjectPool : Component
     {
         yield return Wait.Seconds(delay);
         obj.Destroy();
+    }
+
+    private sealed class Current
+    {
+        public ObjectPool? Pool { get; set; }
     }
 }

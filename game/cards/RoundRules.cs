@@ -18,7 +18,8 @@ public sealed class RoundRules<TView>
     public const int ScoreFor21 = 100;
     public const int Penalty = 25;
     private readonly IRoundView<TView> _view;
-    private readonly DataManager _data = DataManager.Instance;
+    private readonly DataManager _data;
+    private readonly EventBus _bus;
 
     private List<RoundCard<TView>> cardAreaCards = [];
     private readonly List<RoundCard<TView>> columnCards1 = [];
@@ -45,7 +46,13 @@ public sealed class RoundRules<TView>
     // The usual game, put aside while a daily deal is on the board; null when a new one is to be dealt.
     private RoundSnapshot? _parkedUsual;
 
-    public RoundRules(IRoundView<TView> view) => _view = view;
+    /// <summary>Rules playing on <paramref name="data"/>'s deck and record, announcing changes on <paramref name="bus"/>.</summary>
+    public RoundRules(IRoundView<TView> view, DataManager data, EventBus bus)
+    {
+        _view = view;
+        _data = data;
+        _bus = bus;
+    }
 
     /// <summary>A delete is being animated; further Delete presses are ignored until it ends.</summary>
     public bool isBtnDeleteClick;
@@ -120,9 +127,9 @@ public sealed class RoundRules<TView>
     /// </summary>
     public void Start(RoundSnapshot? resume = null)
     {
-        EventManager.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
-        EventManager.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
-        EventManager.AddEvent(EventName.RestartGame, RestartGame);
+        _bus.AddEvent(EventName.OnOpenUIGameOver, CheckDeckEnd);
+        _bus.AddEvent(EventName.OnUIMainChange, HandleUIMainChange);
+        _bus.AddEvent(EventName.RestartGame, RestartGame);
         if (resume is not null)
         {
             Restore(resume);
@@ -314,7 +321,7 @@ public sealed class RoundRules<TView>
         OnUIMainChange();
         if (!_data.isOpenReward)
         {
-            EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+            _bus.DispatchEvent(EventName.OnOpenUIGameOver);
         }
 
         RaiseChanged();
@@ -335,7 +342,7 @@ public sealed class RoundRules<TView>
 
         _view.ShowBestScore(BestScore);
         _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
-        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        _bus.DispatchEvent(EventName.OnPlayerDataChange);
     }
 
     /// <summary>After a placement or a closed bonus card: the next deck or the end of the game.</summary>
@@ -646,7 +653,7 @@ public sealed class RoundRules<TView>
     private void CountTask(TaskKind kind)
     {
         _data.TaskProgressChange(kind);
-        EventManager.DispatchEvent(EventName.OnTaskTipsChange);
+        _bus.DispatchEvent(EventName.OnTaskTipsChange);
     }
 
     private void HandleUIMainChange()

@@ -113,7 +113,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     protected override void Awake()
     {
-        _rules = new RoundRules<ItemCard>(this);
+        _rules = new RoundRules<ItemCard>(this, DataManager.Instance, EventManager.Bus);
         FindElements();
         txtReduceTemplate = Templates.Load(PenaltyTemplate)
             ?? throw new InvalidOperationException($"{Element.Path}: no template {PenaltyTemplate}");

@@ -2,19 +2,18 @@ using QuilletSDK;
 
 namespace Columns21.Core;
 
-/// <summary>All mutable game state: the deck, its counters, the player record and the game's lists.</summary>
+/// <summary>
+/// All mutable game state: the deck, its counters, the player record and the game's lists. There is one per
+/// <see cref="GameContext"/>; a new context starts from a new player.
+/// </summary>
 public sealed partial class DataManager
 {
-    private static DataManager TheInstance = new();
-
     private DataManager()
     {
     }
 
-    public static DataManager Instance => TheInstance;
-
-    /// <summary>A new deck, counters, record and lists, as at start, for a fresh game in the same process.</summary>
-    internal static void Reset() => TheInstance = new DataManager();
+    /// <summary>The current context's game state.</summary>
+    public static DataManager Instance => GameContext.Current.Get(static () => new DataManager());
 
     public List<CardInfo> cards = [];
     public List<CardInfo> DiscardPool = [];

@@ -71,9 +71,7 @@ public partial class SaveData : Component
             .Int32("targetTime", r => r.targetTime, (r, v) => r.targetTime = v)
             .Int32("state", r => r.state, (r, v) => r.state = v);
 
-    private static SavedLine? _playerLine;
-    private static SavedLine? _taskLine;
-    private static SavedLine? _onlineRewardLine;
+    private static SavedLines Lines => GameContext.Current.Get<SavedLines>();
 
     /// <summary>
     /// Copies the player record and hands the copy to its file's writer, which encodes and writes it on its own
@@ -83,7 +81,7 @@ public partial class SaveData : Component
     {
         var path = DataPath.PlayerDataFilePath;
         var copy = DataManager.Instance.playerData.Snapshot();
-        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref _playerLine, path, copy));
+        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
     }
 
     public static void SaveTaskData()
@@ -91,7 +89,7 @@ public partial class SaveData : Component
         var path = DataPath.TaskDataFilePath;
         var tasks = DataManager.Instance.allTaskInfo;
         var (copy, capacity, version) = (Copy(tasks, t => t.Snapshot()), tasks.Capacity, NrbfFile.VersionOf(tasks));
-        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref _taskLine, path, tasks));
+        SaveQueue.Request(path, s => NrbfFile.WriteList(s, TaskLayout, copy, capacity, version), SavedLine.For(ref Lines.Task, path, tasks));
     }
 
     public static void SaveOnlineRewardData()
@@ -100,7 +98,7 @@ public partial class SaveData : Component
         var rewards = DataManager.Instance.allOnlineRewardInfo;
         var (copy, capacity, version) = (Copy(rewards, r => r.Snapshot()), rewards.Capacity, NrbfFile.VersionOf(rewards));
         SaveQueue.Request(path, s => NrbfFile.WriteList(s, OnlineRewardLayout, copy, capacity, version),
-            SavedLine.For(ref _onlineRewardLine, path, rewards));
+            SavedLine.For(ref Lines.OnlineReward, path, rewards));
     }
 
     /// <summary>Hands a copy of the settings to their file's writer, which encodes it on its own thread.</summary>
@@ -150,6 +148,14 @@ public partial class SaveData : Component
         }
 
         return status == SaveFileStatus.Loaded ? list! : [];
+    }
+
+    // The current context's lines, one per file.
+    private sealed class SavedLines
+    {
+        public SavedLine? Player;
+        public SavedLine? Task;
+        public SavedLine? OnlineReward;
     }
 
     /// <summary>The log line of a finished save, made once per file: its data's text is its type's name.</summary>

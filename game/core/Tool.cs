@@ -12,9 +12,11 @@ public static partial class Tool
     /// <summary>
     /// Makes the generator for each shuffle. Seeds from the clock by default; tests and replays swap in a seeded one.
     /// </summary>
-    public static Func<Random> RandomFactory { get; set; } = ClockSeededRandom;
-
-    internal static void Reset() => RandomFactory = ClockSeededRandom;
+    public static Func<Random> RandomFactory
+    {
+        get => GameContext.Current.Get<Draws>().Factory;
+        set => GameContext.Current.Get<Draws>().Factory = value;
+    }
 
     public static Random ClockSeededRandom()
     {
@@ -98,4 +100,10 @@ public static partial class Tool
 
     [GeneratedRegex(@"[^\d]*")]
     private static partial Regex NotDigits();
+
+    // The current context's choice of generator.
+    private sealed class Draws
+    {
+        public Func<Random> Factory { get; set; } = ClockSeededRandom;
+    }
 }

@@ -6,10 +6,26 @@ namespace Columns21.Rewards;
 public static class TurntableData
 {
     /// <summary>Coins, or Delete or Cut props.</summary>
-    public static PrizeKind GetPropType;
+    public static PrizeKind GetPropType
+    {
+        get => Prize.Type;
+        set => Prize.Type = value;
+    }
 
     /// <summary>Coins, or the number of props.</summary>
-    public static int GetPropCount;
+    public static int GetPropCount
+    {
+        get => Prize.Count;
+        set => Prize.Count = value;
+    }
 
-    internal static void Reset() => (GetPropType, GetPropCount) = (default, 0);
+    private static LastPrize Prize => GameContext.Current.Get<LastPrize>();
+
+    // The current context's prize.
+    private sealed class LastPrize
+    {
+        public PrizeKind Type { get; set; }
+
+        public int Count { get; set; }
+    }
 }

@@ -8,16 +8,15 @@ public abstract class CallbackProxy<TSelf, TResult> : JavaProxy
     where TSelf : CallbackProxy<TSelf, TResult>
     where TResult : Delegate
 {
-    /// <summary>The listener constructed last.</summary>
-    public static volatile TSelf? instance;
-
     public TResult? result;
 
     protected CallbackProxy(string javaInterfaceName, TResult? result)
         : base(javaInterfaceName)
     {
         this.result = result;
-        instance = (TSelf)this;
+
+        // The listener constructed last in the current context.
+        LastHanded<TSelf>.Value = (TSelf)this;
     }
 
     public sealed override void Invoke(string method, object?[] args)
@@ -28,13 +27,10 @@ public abstract class CallbackProxy<TSelf, TResult> : JavaProxy
         }
     }
 
-    /// <summary>Forgets the last listener handed over, for a fresh game in the same process.</summary>
-    internal static void Reset() => instance = null;
-
     /// <summary>Runs <paramref name="report"/> on the frame thread with the listener constructed last, if any.</summary>
     protected static void PostToLast(Action<TSelf> report)
     {
-        var target = instance;
+        var target = LastHanded<TSelf>.Value;
         if (target is not null)
         {
             MainThread.Post(() => report(target));

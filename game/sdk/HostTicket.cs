@@ -17,16 +17,12 @@ public enum HostTicketState
 /// </summary>
 public sealed class HostTicket
 {
-    // Tickets that expire; the panel manager looks at them every frame.
-    private static readonly List<HostTicket> Timed = [];
-    private static int _lastNumber;
-
     private readonly Action? _onExpired;
     private Action? _onOverdue;
 
     private HostTicket(string what, DateTime? expiresAt, Action? onExpired)
     {
-        Number = ++_lastNumber;
+        Number = ++Tickets.LastNumber;
         What = what;
         ExpiresAt = expiresAt;
         _onExpired = onExpired;
@@ -54,7 +50,7 @@ public sealed class HostTicket
     public static HostTicket Open(string what, double timeoutSeconds, Action onExpired)
     {
         var ticket = new HostTicket(what, Clock.Now.AddSeconds(timeoutSeconds), onExpired);
-        Timed.Add(ticket);
+        Tickets.Timed.Add(ticket);
         return ticket;
     }
 
@@ -66,7 +62,7 @@ public sealed class HostTicket
     public static HostTicket OpenOverdue(string what, double overdueSeconds, Action onOverdue)
     {
         var ticket = new HostTicket(what, null, null) { OverdueAt = Clock.Now.AddSeconds(overdueSeconds), _onOverdue = onOverdue };
-        Timed.Add(ticket);
+        Tickets.Timed.Add(ticket);
         return ticket;
     }
 
@@ -87,7 +83,7 @@ public sealed class HostTicket
         }
 
         State = HostTicketState.Settled;
-        Timed.Remove(this);
+        Tickets.Timed.Remove(this);
         return true;
     }
 
@@ -97,24 +93,24 @@ public sealed class HostTicket
         if (State == HostTicketState.Pending)
         {
             State = HostTicketState.Abandoned;
-            Timed.Remove(this);
+            Tickets.Timed.Remove(this);
         }
     }
 
     /// <summary>Expires every timed request whose wait has run out by <paramref name="now"/>, and tells those overdue.</summary>
     public static void ExpireDue(DateTime now)
     {
-        for (var i = Timed.Count - 1; i >= 0; i--)
+        for (var i = Tickets.Timed.Count - 1; i >= 0; i--)
         {
-            if (i >= Timed.Count)
+            if (i >= Tickets.Timed.Count)
             {
                 continue;
             }
 
-            var ticket = Timed[i];
+            var ticket = Tickets.Timed[i];
             if (ticket.OverdueAt <= now)
             {
-                Timed.RemoveAt(i);
+                Tickets.Timed.RemoveAt(i);
                 ticket.IsOverdue = true;
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): no answer from the host yet; still open",
                     ticket.Number, ticket.What));
@@ -122,7 +118,7 @@ public sealed class HostTicket
             }
             else if (ticket.ExpiresAt <= now)
             {
-                Timed.RemoveAt(i);
+                Tickets.Timed.RemoveAt(i);
                 ticket.State = HostTicketState.Expired;
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "HostTicket {0} ({1}): no answer from the host in time; released",
                     ticket.Number, ticket.What));
@@ -131,10 +127,14 @@ public sealed class HostTicket
         }
     }
 
-    /// <summary>Forgets every timed request and starts the numbers again, for a fresh game in the same process.</summary>
-    internal static void Reset()
+    private static HostTickets Tickets => GameContext.Current.Get<HostTickets>();
+
+    // The current context's tickets: those that expire (the panel manager looks at them every frame) and the
+    // last number given, so a new context numbers from 1 again.
+    private sealed class HostTickets
     {
-        Timed.Clear();
-        _lastNumber = 0;
+        public List<HostTicket> Timed { get; } = [];
+
+        public int LastNumber { get; set; }
     }
 }

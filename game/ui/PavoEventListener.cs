@@ -18,10 +18,12 @@ public sealed class PavoEventListener : Component, IPointerClickHandler, IPointe
     public VoidDelegate? onDrag;
     public VoidDelegate? onEndDrag;
 
-    /// <summary>A veto over clicks of every listener; empty unless set.</summary>
-    public static Func<PointerEventData, bool>? ClickListenerHandle { get; set; }
-
-    internal static void Reset() => ClickListenerHandle = null;
+    /// <summary>A veto over clicks of every listener of the current context; empty unless set.</summary>
+    public static Func<PointerEventData, bool>? ClickListenerHandle
+    {
+        get => GameContext.Current.Get<Veto>().Handle;
+        set => GameContext.Current.Get<Veto>().Handle = value;
+    }
 
     /// <summary>The element's listener, added with empty slots when it has none.</summary>
     public static PavoEventListener Get(Element element) =>
@@ -51,4 +53,9 @@ public sealed class PavoEventListener : Component, IPointerClickHandler, IPointe
     public void OnDrag(PointerEventData e) => onDrag?.Invoke(e);
 
     public void OnEndDrag(PointerEventData e) => onEndDrag?.Invoke(e);
+
+    private sealed class Veto
+    {
+        public Func<PointerEventData, bool>? Handle { get; set; }
+    }
 }

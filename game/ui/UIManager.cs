@@ -14,9 +14,6 @@ public sealed class UIManager : Component
     /// <summary>Queued events dispatched per frame; the rest wait for the next frame, in order.</summary>
     public const int MainThreadEventsPerFrame = 5;
 
-    // Every manager alive, in creation order: the stand-in for looking the components up in the scene.
-    private static readonly List<UIManager> Alive = [];
-    private static UIManager? instance;
 
     public Dictionary<string, Component> uis = new(StringComparer.Ordinal);
     public UILogin? uiLogin;
@@ -44,17 +41,18 @@ public sealed class UIManager : Component
     {
         get
         {
-            if (instance is { IsDestroyed: false })
+            var managers = GameContext.Current.Get<Managers>();
+            if (managers.Instance is { IsDestroyed: false } kept)
             {
-                return instance;
+                return kept;
             }
 
-            instance = null;
-            foreach (var manager in Alive.ToArray())
+            managers.Instance = null;
+            foreach (var manager in managers.Alive.ToArray())
             {
-                if (instance is null)
+                if (managers.Instance is null)
                 {
-                    instance = manager;
+                    managers.Instance = manager;
                 }
                 else
                 {
@@ -62,13 +60,13 @@ public sealed class UIManager : Component
                 }
             }
 
-            return instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
+            return managers.Instance ?? throw new InvalidOperationException("There is no UIManager in the scene.");
         }
     }
 
     protected override void Awake()
     {
-        Alive.Add(this);
+        GameContext.Current.Get<Managers>().Alive.Add(this);
 
         // The first manager becomes the one at once, so a later one never displaces it.
         _ = Instance;
@@ -88,10 +86,11 @@ public sealed class UIManager : Component
 
     protected override void OnDestroy()
     {
-        Alive.Remove(this);
-        if (ReferenceEquals(instance, this))
+        var managers = GameContext.Current.Get<Managers>();
+        managers.Alive.Remove(this);
+        if (ReferenceEquals(managers.Instance, this))
         {
-            instance = null;
+            managers.Instance = null;
         }
     }
 
@@ -115,7 +114,7 @@ public sealed class UIManager : Component
     internal static void PanelHidden(Panel panel) => Current?._shown.Remove(panel);
 
     // The manager when there is one; panels made without one (a test's own) keep no order.
-    private static UIManager? Current => Alive.Count > 0 ? Instance : null;
+    private static UIManager? Current => GameContext.Current.Get<Managers>().Alive.Count > 0 ? Instance : null;
 
     /// <summary>Plays a sound through the audio controller; silent while there is none.</summary>
     public static void PlaySound(AudioSourceType sound) => Instance.audioController?.SetPlaySource(sound);
@@ -259,10 +258,12 @@ public sealed class UIManager : Component
     // An offer whose value or price is out of range is dropped here, before any panel can show or pay it.
     private void OnGoldCashOutResult(List<CashOutData> list) => DataManager.Instance.listCashOutData = HostValues.UsableOffers(list);
 
-    /// <summary>Forgets every manager, for a fresh scene in the same process.</summary>
-    internal static void Reset()
+    // The managers of one context: every one alive, in creation order (the stand-in for looking the components up
+    // in the scene), and the one kept.
+    private sealed class Managers
     {
-        Alive.Clear();
-        instance = null;
+        public List<UIManager> Alive { get; } = [];
+
+        public UIManager? Instance { get; set; }
     }
 }

@@ -47,7 +47,7 @@ public class BoardBenchmarks
     public void SetupRules()
     {
         Log.AddSink(new NullSink());
-        _rules = new RoundRules<object>(new SilentView());
+        _rules = new RoundRules<object>(new SilentView(), DataManager.Instance, EventManager.Bus);
         _rules.Start();
     }
 

@@ -21,7 +21,7 @@ public class RoundKeepBenchmarks
     {
         Log.AddSink(new BoardBenchmarks.NullSink());
         Tool.RandomFactory = () => new Random(7);
-        _rules = new RoundRules<object>(new BoardBenchmarks.SilentView());
+        _rules = new RoundRules<object>(new BoardBenchmarks.SilentView(), DataManager.Instance, EventManager.Bus);
         _rules.Start();
         for (var i = 0; DataManager.Instance.CardsCound > 2 || i < 60; i++)
         {

@@ -134,7 +134,7 @@ public abstract class RoundTestBase : Core.GameStateFixture
 
     internal RoundRules<object> Rules { get; }
 
-    protected RoundTestBase() => Rules = new RoundRules<object>(View);
+    protected RoundTestBase() => Rules = new RoundRules<object>(View, DataManager.Instance, EventManager.Bus);
 
     /// <summary>Starts the board as it does before its first frame, with decks that begin with these ranks.</summary>
     protected void StartWithRanks(params int[] ranks)

@@ -24,7 +24,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     {
         public Game(RoundSnapshot? resume = null)
         {
-            Rules = new RoundRules<object>(View);
+            Rules = new RoundRules<object>(View, DataManager.Instance, EventManager.Bus);
             Rules.Start(resume);
         }
 
@@ -176,7 +176,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         Assert.Null(RoundSnapshot.Read(new MemoryStream(none.ToArray())));
     }
 
-    private static (List<(Op Op, int Arg)> Script, Game Game) PlayWholeGame(int seed)
+    private (List<(Op Op, int Arg)> Script, Game Game) PlayWholeGame(int seed)
     {
         Begin(seed);
         var game = new Game();
@@ -221,7 +221,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         return (script, game);
     }
 
-    private static string PlayStoppedAt(int seed, List<(Op Op, int Arg)> script, int stop)
+    private string PlayStoppedAt(int seed, List<(Op Op, int Arg)> script, int stop)
     {
         Begin(seed);
         var game = new Game();
@@ -272,9 +272,9 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     // The same start for every run: a new player with props to spare, each deck shuffled by its position in the game.
-    private static void Begin(int seed)
+    private void Begin(int seed)
     {
-        GameStartup.Reset();
+        NewRun();
         Tool.RandomFactory = () => new Random(seed * 10 + Data.CardsCound);
         Player.DeleteNum = 12;
         Player.CutNum = 12;
@@ -282,7 +282,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
 
     // What the files would hold after the process ended: the round and the statistics as written, the player
     // record as last saved. Everything else in memory is gone.
-    private static Game Resume(RoundSnapshot snapshot)
+    private Game Resume(RoundSnapshot snapshot)
     {
         var round = RoundTrip(snapshot);
         var stats = new MemoryStream();
@@ -290,7 +290,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         var player = Data.playerData;
         var shuffle = Tool.RandomFactory;
 
-        GameStartup.Reset();
+        NewRun();
         Tool.RandomFactory = shuffle;
         player.CurScore = -1;
         Data.playerData = player;

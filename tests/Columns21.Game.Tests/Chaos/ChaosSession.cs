@@ -331,7 +331,6 @@ internal sealed class ChaosSession : IDisposable
 
     private void StartGame()
     {
-        Application.ResetQuit();
         _game = new GameHarness(_folder, _calendar);
         _host = FaultHost.Install(_seed * 1000 + Restarts, () => _game.Scene.Time);
         _host.Organic = _random.Next(4) == 0;

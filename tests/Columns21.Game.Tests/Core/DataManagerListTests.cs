@@ -89,7 +89,7 @@ public sealed class DataManagerListTests : GameStateFixture
         Assert.Equal([0, 1, 0, 2], Data.allOnlineRewardInfo.Select(r => r.state));
         Assert.Equal([0, 1, 0, 2], new SaveData().LoadOnlineRewardData().Select(r => r.state));
         Assert.Equal([600, 1200, 3600, 5400], Data.allOnlineRewardInfo.Select(r => r.targetTime));
-        Assert.True(LogLines.Contains("GetAllOnlineReward"));
+        Assert.True(folder.LogLines.Contains("GetAllOnlineReward"));
     }
 
     [Fact]

@@ -4,14 +4,14 @@ using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Core;
 
-/// <summary>Puts the shared game state back to a new player and an empty bus around each test.</summary>
+/// <summary>Gives each test a context of its own: a new player, an empty bus, a captured log.</summary>
 public abstract class GameStateFixture : IDisposable
 {
     private readonly LogCapture _log;
+    private FreshContext _context = new();
 
     protected GameStateFixture()
     {
-        Reset();
         _log = new LogCapture();
     }
 
@@ -24,13 +24,16 @@ public abstract class GameStateFixture : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Reset();
+        _context.Dispose();
         GC.SuppressFinalize(this);
     }
 
-    private static void Reset()
+    /// <summary>A later run of the game: a new context, with the log still captured.</summary>
+    protected void NewRun()
     {
-        GameStartup.Reset();
-        Clock.Calendar = new SystemCalendar();
+        _log.Dispose();
+        _context.Dispose();
+        _context = new FreshContext();
+        Log.AddSink(LogLines);
     }
 }

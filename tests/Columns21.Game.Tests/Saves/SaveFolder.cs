@@ -3,13 +3,12 @@ using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Saves;
 
-/// <summary>A fresh data folder, a clean game state, a fixed calendar and a captured log for one test.</summary>
+/// <summary>A fresh data folder, a context of its own, a fixed calendar and a captured log for one test.</summary>
 public sealed class SaveFolder : IDisposable
 {
     public static readonly DateTime Now = new(2026, 12, 29, 21, 55, 0);
 
-    private readonly string _previousDataPath = Application.PersistentDataPath;
-    private readonly ICalendar _previousCalendar = Clock.Calendar;
+    private readonly FreshContext _context = new();
     private readonly LogCapture _log;
 
     public SaveFolder()
@@ -17,7 +16,6 @@ public sealed class SaveFolder : IDisposable
         Path = Directory.CreateTempSubdirectory("columns21-saves-").FullName;
         Application.PersistentDataPath = Path;
         Clock.Calendar = new ManualCalendar(Now);
-        GameStartup.Reset();
         _log = new LogCapture();
     }
 
@@ -31,8 +29,7 @@ public sealed class SaveFolder : IDisposable
     {
         SavedFiles.Settle();
         _log.Dispose();
-        Clock.Calendar = _previousCalendar;
-        Application.PersistentDataPath = _previousDataPath;
+        _context.Dispose();
         Directory.Delete(Path, recursive: true);
     }
 }

@@ -7,13 +7,7 @@ public sealed class SaveLifecycleTests : IDisposable
 {
     private readonly GameHarness _game = new();
 
-    public SaveLifecycleTests() => Application.ResetQuit();
-
-    public void Dispose()
-    {
-        Application.ResetQuit();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private static string PlayerFile => DataPath.PlayerDataFilePath;
 

@@ -9,7 +9,7 @@ namespace Columns21.Game.Tests.Support;
 /// <summary>
 /// One headless run of the game for a test: a clean game state and event bus, an empty data folder, a fake
 /// host, a manual clock starting at <see cref="Start"/>, and the first scene built by the real start-up code
-/// once <see cref="Boot"/> is called. Disposing puts the process-wide state back.
+/// once <see cref="Boot"/> is called, all in a context of its own. Disposing flushes the saves and drops it.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -17,7 +17,7 @@ public sealed class GameHarness : IDisposable
 
     public static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
 
-    private readonly string _previousDataPath = Application.PersistentDataPath;
+    private readonly FreshContext _context = new();
     private readonly CultureScope _culture;
     private readonly bool _ownsFolder;
 
@@ -25,7 +25,6 @@ public sealed class GameHarness : IDisposable
     /// <param name="start">Where the clock starts; by default <see cref="Start"/>.</param>
     public GameHarness(string? dataFolder = null, DateTime? start = null)
     {
-        GameStartup.Reset();
         _culture = new CultureScope(CultureInfo.GetCultureInfo("en-US"));
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("columns21-ui-").FullName;
@@ -109,9 +108,8 @@ public sealed class GameHarness : IDisposable
         Driver.Dispose();
         Host.Dispose();
         Log.Dispose();
-        GameStartup.Reset();
+        _context.Dispose();
         _culture.Dispose();
-        Application.PersistentDataPath = _previousDataPath;
         if (_ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);

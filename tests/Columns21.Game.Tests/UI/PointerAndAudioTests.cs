@@ -69,9 +69,11 @@ public sealed class PointerListenerTests : IDisposable
 
 public sealed class AudioControllerTests : IDisposable
 {
-    // Declared first: the game must be built with the recording device in place.
+    private readonly GameHarness _game = new();
     private readonly RecordingAudio _backend = new();
-    private readonly GameHarness _game = new GameHarness().Boot();
+
+    // The game is built in its context once the recording device is in place there.
+    public AudioControllerTests() => _game.Boot();
 
     private AudioController Controller => _game.Manager.audioController!;
 
