@@ -15,12 +15,13 @@ public static partial class Resources
     public static ILoadingWork? Loading { get; set; }
 
     /// <summary>
-    /// The content folder. Defaults to "content" beside the running assembly. Moving it to another folder
-    /// forgets the cached sprites, sounds and borders, which were read from the old one.
+    /// The content folder. Defaults to "content" beside the executable, or in a macOS bundle's Resources folder
+    /// beside the MacOS one that holds the executable. Moving it to another folder forgets the cached sprites,
+    /// sounds and borders, which were read from the old one.
     /// </summary>
     public static string Root
     {
-        get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
+        get => _root ??= DefaultRoot(AppContext.BaseDirectory);
         set
         {
             if (!string.Equals(value, _root, StringComparison.Ordinal))
@@ -31,6 +32,13 @@ public static partial class Resources
 
             _root = value;
         }
+    }
+
+    internal static string DefaultRoot(string executableFolder)
+    {
+        var beside = Path.Combine(executableFolder, "content");
+        var inBundle = Path.GetFullPath(Path.Combine(executableFolder, "..", "Resources", "content"));
+        return !Directory.Exists(beside) && Directory.Exists(inBundle) ? inBundle : beside;
     }
 
     /// <summary>The first existing file for a resource path with one of the given extensions, or null.</summary>

@@ -7,6 +7,8 @@ namespace Columns21.Engine;
 /// keyboard: Tab and Shift+Tab walk them in reading order, the arrow keys go to the nearest one that way, Enter
 /// or Space presses the focused one as a tap would. What a tap cannot reach (covered by a popup, hidden, let
 /// through by a group, switched off) is never focused. A press of the pointer puts the focus away.
+/// A button marked <see cref="FocusFirst"/> is the first stop of its screen; while the keyboard is in use, the
+/// focus lands on it by itself when the focused button goes away (a dialog came up over it, or closed).
 /// </summary>
 public sealed class KeyboardFocus : ISceneSystem
 {
@@ -14,9 +16,16 @@ public sealed class KeyboardFocus : ISceneSystem
     private const float RowHeight = 40f;
     private const float RingMargin = 8f;
 
+    // A dialog pops in over a few frames before a tap could press its buttons; the focus waits this long for one.
+    private const float LandSeconds = 1f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly Scene _scene;
     private readonly List<Element> _candidates = [];
     private Element? _ring;
+    private bool _keyboardInUse;
+    private float _landFor;
 
     internal KeyboardFocus(Scene scene) => _scene = scene;
 
@@ -32,17 +41,48 @@ public sealed class KeyboardFocus : ISceneSystem
     /// <summary>The element drawing the focus, once there has been one.</summary>
     public Element? Ring => _ring;
 
+    /// <summary>
+    /// False while a mode takes the keys for itself (choosing a card to cut): no focus is shown, and Tab, the
+    /// arrows and Enter reach nothing.
+    /// </summary>
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value)
+            {
+                SetFocus(null);
+            }
+        }
+    } = true;
+
     public void Tick()
     {
         var input = _scene.Input;
         if (input.GetMouseButtonDown())
         {
+            _keyboardInUse = false;
+            _landFor = 0f;
             SetFocus(null);
+        }
+
+        if (!Enabled)
+        {
+            return;
+        }
+
+        if (AnyKeyDown(input))
+        {
+            _keyboardInUse = true;
+            _landFor = LandSeconds;
         }
 
         if (Focused is not null && !(IsPressable(Focused) && _scene.Pointer.CanTap(Focused)))
         {
             SetFocus(null);
+            _landFor = _keyboardInUse ? LandSeconds : 0f;
         }
 
         if (input.GetKeyDown(Key.Tab))
@@ -68,6 +108,15 @@ public sealed class KeyboardFocus : ISceneSystem
         else if (Focused is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
             _scene.Pointer.Tap(focused);
+        }
+        else if (Focused is null && _landFor > 0f)
+        {
+            _landFor -= _scene.DeltaTime;
+            if (FirstOf(Candidates()) is { } first && first.GetComponent<FocusFirst>() is not null)
+            {
+                SetFocus(first);
+                _landFor = 0f;
+            }
         }
 
         PlaceRing();
@@ -98,9 +147,13 @@ public sealed class KeyboardFocus : ISceneSystem
         }
 
         var index = Focused is null ? -1 : IndexOf(candidates, Focused);
-        var next = index < 0
-            ? (direction > 0 ? 0 : candidates.Count - 1)
-            : (index + direction + candidates.Count) % candidates.Count;
+        if (index < 0 && direction > 0)
+        {
+            SetFocus(FirstOf(candidates));
+            return;
+        }
+
+        var next = index < 0 ? candidates.Count - 1 : (index + direction + candidates.Count) % candidates.Count;
         SetFocus(candidates[next]);
     }
 
@@ -110,7 +163,7 @@ public sealed class KeyboardFocus : ISceneSystem
         var candidates = Candidates();
         if (Focused is null)
         {
-            SetFocus(candidates.Count > 0 ? candidates[0] : null);
+            SetFocus(FirstOf(candidates));
             return;
         }
 
@@ -203,6 +256,33 @@ public sealed class KeyboardFocus : ISceneSystem
         {
             if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true }
                 || (components[i] is Dropdown { Interactable: true, IsActiveAndEnabled: true } && CanvasGroup.AllowsInteraction(element)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The screen's marked first stop, or else the first in reading order.
+    private static Element? FirstOf(IReadOnlyList<Element> candidates)
+    {
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].GetComponent<FocusFirst>() is not null)
+            {
+                return candidates[i];
+            }
+        }
+
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    private static bool AnyKeyDown(InputState input)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (input.GetKeyDown(key))
             {
                 return true;
             }

@@ -517,6 +517,9 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         }
 
         _btnCut.Interactable = !on;
+
+        // The cut takes the keys: 1-4 choose, Esc cancels; no focus may press a button beneath it meanwhile.
+        Scene.Focus.Enabled = !on;
     }
 
     // --- Board animations -------------------------------------------------------------------------------

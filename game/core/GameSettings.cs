@@ -19,7 +19,7 @@ public sealed class GameSettings
     public bool fourColourDeck;
 
     /// <summary>Announced on the event bus when the deck's colours change, so the cards on show follow.</summary>
-    public const string CardFacesChange = "OnCardFacesChange";
+    public static readonly EventKey CardFacesChange = new("OnCardFacesChange");
 
     /// <summary>Where the card faces of the chosen deck are.</summary>
     [JsonIgnore]

@@ -164,16 +164,23 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Quits as a player does, with the back key, and waits for the process to end. The game quits when it sees
-    /// the key held over two frames, so the key is held a while, and pressed again should a slow frame miss it.
+    /// Quits as a player does: Esc (closing whatever dialog is open first) until the game asks, then Quit in the
+    /// question (the focus starts on Cancel; Quit is to its right), and waits for the process to end.
     /// </summary>
     public bool Quit(TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
+        while (watch.Elapsed < timeout && !_process.HasExited)
         {
-            Xdotool("windowfocus", "--sync", WindowId);
-            Xdotool("keydown", "Escape", "sleep", "0.4", "keyup", "Escape");
+            var asked = CountOf(LogText, QuitAsked);
+            PressKey("Escape");
+            if (!Eventually(() => CountOf(LogText, QuitAsked) > asked || _process.HasExited, TimeSpan.FromSeconds(1.5)))
+            {
+                continue;
+            }
+
+            PressKey("Right");
+            PressKey("Return");
             if (_process.WaitForExit(TimeSpan.FromSeconds(2)))
             {
                 return true;
@@ -187,6 +194,22 @@ public sealed class GameProcess : IDisposable
     {
         Xdotool("windowfocus", "--sync", WindowId);
         Xdotool("key", "--delay", "120", key);
+    }
+
+    /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
+    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            TapKey(key);
+            if (Eventually(done, TimeSpan.FromSeconds(1.5)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A key stroke quicker than a frame: down and up at once.</summary>
@@ -233,6 +256,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
+    /// <summary>The log line of the quit question, once it can be answered.</summary>
+    public const string QuitAsked = "Quit? asked";
+
     public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
 
     /// <summary>

@@ -171,4 +171,48 @@ public sealed class KeyboardFocusTests : IDisposable
         Scene.Root.Find("Badge")!.SizeDelta = new Vector2(420, 120);
         Assert.False(Scene.Pointer.CanTap(button.Element));
     }
+
+    [Fact]
+    public void A_marked_button_is_the_first_stop_and_the_focus_lands_on_a_dialogs_mark_while_the_keyboard_is_in_use()
+    {
+        var (popup, ok) = BuildScreen();
+        Scene.Root.Find("BottomRight")!.AddComponent<FocusFirst>();
+        var cancel = AddButton(popup, "Cancel", 0, 200);
+        cancel.Element.AddComponent<FocusFirst>();
+
+        Press(Key.Tab);
+        Assert.Equal("BottomRight", FocusedName);
+
+        // The dialog comes up over the focus: it lands on the dialog's mark by itself, and back on the screen's after.
+        popup.SetActive(true);
+        _driver.Frame();
+        Assert.Equal("Cancel", FocusedName);
+        Assert.NotSame(ok.Element, Focus.Focused);
+        popup.SetActive(false);
+        _driver.Frame();
+        Assert.Equal("BottomRight", FocusedName);
+
+        // A pointer user is not given a focus.
+        _driver.ClickAt(new Vector2(0, 0));
+        popup.SetActive(true);
+        _driver.Advance(1.0);
+        Assert.Null(FocusedName);
+    }
+
+    [Fact]
+    public void Switched_off_the_focus_is_away_and_no_key_moves_or_presses_it()
+    {
+        BuildScreen();
+        Press(Key.Tab);
+        Focus.Enabled = false;
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.Null(FocusedName);
+        Assert.Empty(_pressed);
+        Focus.Enabled = true;
+        Press(Key.Tab);
+        Assert.Equal("TopLeft", FocusedName);
+    }
 }
