@@ -18,13 +18,22 @@ internal sealed unsafe class InputTaps : IDisposable
     private const int ButtonOffset = 16;
     private const int RepeatOffset = 13;
     private const int KeycodeOffset = 20;
+    private const int ModifiersOffset = 24;
+    private const ushort AltModifiers = 0x0300;
+    private const int SdlReturn = '\r';
     private const byte LeftButton = 1;
+    private const int SdlF11 = 0x40000044;
     private const int SdlF12 = 0x40000045;
+    private const int SdlRight = 0x4000004F;
+    private const int SdlLeft = 0x40000050;
+    private const int SdlDown = 0x40000051;
+    private const int SdlUp = 0x40000052;
 
     // SDL calls the watch on the thread that pumps events, the frame thread; the counters are still atomic.
     private static readonly int[] KeyPresses = new int[256];
     private static int _presses;
     private static int _windowEvents;
+    private static int _altEnterPresses;
 
     private readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _deleteWatch;
     private readonly bool _watching;
@@ -46,6 +55,12 @@ internal sealed unsafe class InputTaps : IDisposable
     /// <summary>True when the key went down since the last call for it.</summary>
     public static bool TakeKeyPress(XKeys key) => (int)key < KeyPresses.Length && Interlocked.Exchange(ref KeyPresses[(int)key], 0) > 0;
 
+    /// <summary>
+    /// True when Enter went down with Alt held since the last call. Such a press is the fullscreen key's, not a
+    /// press of Enter, even when both keys were let go before the frame looked.
+    /// </summary>
+    public static bool TakeAltEnter() => Interlocked.Exchange(ref _altEnterPresses, 0) > 0;
+
     /// <summary>True when a window event came since the last call.</summary>
     public static bool TakeWindowEvent() => Interlocked.Exchange(ref _windowEvents, 0) > 0;
 
@@ -57,12 +72,18 @@ internal sealed unsafe class InputTaps : IDisposable
         }
     }
 
-    // SDL names letters by their lower-case character and function keys by scancode; MonoGame by upper case and VK codes.
+    // SDL names letters by their lower-case character and function and arrow keys by scancode; MonoGame by upper
+    // case and VK codes.
     private static int ToXnaKey(int sdlKeycode) => sdlKeycode switch
     {
         >= 'a' and <= 'z' => sdlKeycode - 32,
         >= 0 and < 128 => sdlKeycode,
+        SdlF11 => (int)XKeys.F11,
         SdlF12 => (int)XKeys.F12,
+        SdlRight => (int)XKeys.Right,
+        SdlLeft => (int)XKeys.Left,
+        SdlDown => (int)XKeys.Down,
+        SdlUp => (int)XKeys.Up,
         _ => -1,
     };
 
@@ -76,8 +97,13 @@ internal sealed unsafe class InputTaps : IDisposable
         }
         else if (type == KeyDownEvent && *((byte*)sdlEvent + RepeatOffset) == 0)
         {
-            var key = ToXnaKey(*(int*)((byte*)sdlEvent + KeycodeOffset));
-            if (key >= 0)
+            var keycode = *(int*)((byte*)sdlEvent + KeycodeOffset);
+            var key = ToXnaKey(keycode);
+            if (keycode == SdlReturn && (*(ushort*)((byte*)sdlEvent + ModifiersOffset) & AltModifiers) != 0)
+            {
+                Interlocked.Increment(ref _altEnterPresses);
+            }
+            else if (key >= 0)
             {
                 Interlocked.Increment(ref KeyPresses[key]);
             }

@@ -28,6 +28,8 @@ public sealed class ShellGame : Game
         (XKeys.Down, EKey.Down),
     ];
 
+    private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
+
     private static readonly Color BarColor = new(14, 32, 24);
 
     // Per frame while images load: small enough to keep the loading bar smooth.
@@ -304,6 +306,12 @@ public sealed class ShellGame : Game
         for (var i = 0; i < KeyMap.Length; i++)
         {
             down[i] = keyboard.IsKeyDown(KeyMap[i].From) | InputTaps.TakeKeyPress(KeyMap[i].From);
+        }
+
+        // Alt+Enter is the fullscreen key; the game must not take it for Enter too.
+        if (WindowMemory.AltHeld(keyboard))
+        {
+            down[EnterIndex] = false;
         }
 
         var escape = down[0]; // Escape leads the key map

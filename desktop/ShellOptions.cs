@@ -60,8 +60,7 @@ public sealed record ShellOptions(
 
             text.AppendLine().AppendLine("Simulated host (each overrides host-settings.json in the data folder for one run):");
             text.AppendLine(HostCommandLine.Usage.TrimEnd());
-            text.AppendLine().AppendLine("Keys: 1-4 place the card in play, D delete, C cut, Esc save and quit,")
-                .AppendLine("      F11 or Alt+Enter fullscreen, F12 screenshot into the data folder.");
+            text.AppendLine().AppendLine("Keys:").AppendLine(KeyHelp.Text);
             return text.ToString();
         }
     }

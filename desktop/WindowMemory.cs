@@ -97,15 +97,19 @@ internal sealed unsafe class WindowMemory
             }
         }
 
-        var alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
-        var toggle = keyboard.IsKeyDown(Keys.F11) || (alt && keyboard.IsKeyDown(Keys.Enter));
-        if (toggle && !_toggleHeld)
+        // A press seen by SDL counts even when it went down and up between two frames, as a quick chord does.
+        var toggle = keyboard.IsKeyDown(Keys.F11) || (AltHeld(keyboard) && keyboard.IsKeyDown(Keys.Enter));
+        var pressed = InputTaps.TakeKeyPress(Keys.F11) | InputTaps.TakeAltEnter();
+        if ((toggle && !_toggleHeld) || pressed)
         {
             SetFullScreen(!_graphics.IsFullScreen);
         }
 
         _toggleHeld = toggle;
     }
+
+    /// <summary>Either Alt key is down: Enter then is the fullscreen key's, not the game's.</summary>
+    public static bool AltHeld(KeyboardState keyboard) => keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
 
     /// <summary>Writes the placement into the data folder; called as the game quits.</summary>
     public void Save()

@@ -17,13 +17,21 @@ public static partial class Resources
     }
 
     /// <summary>
-    /// The current context's content folder. Defaults to "content" beside the running assembly. The sprites,
-    /// sounds and borders read are cached by folder, so contexts on different folders never see each other's.
+    /// The current context's content folder. Defaults to "content" beside the executable, or in a macOS bundle's
+    /// Resources folder beside the MacOS one that holds the executable. The sprites, sounds and borders read are
+    /// cached by folder, so contexts on different folders never see each other's.
     /// </summary>
     public static string Root
     {
-        get => GameContext.Current.ContentRoot ??= Path.Combine(AppContext.BaseDirectory, "content");
+        get => GameContext.Current.ContentRoot ??= DefaultRoot(AppContext.BaseDirectory);
         set => GameContext.Current.ContentRoot = value;
+    }
+
+    internal static string DefaultRoot(string executableFolder)
+    {
+        var beside = Path.Combine(executableFolder, "content");
+        var inBundle = Path.GetFullPath(Path.Combine(executableFolder, "..", "Resources", "content"));
+        return !Directory.Exists(beside) && Directory.Exists(inBundle) ? inBundle : beside;
     }
 
     /// <summary>The first existing file for a resource path with one of the given extensions, or null.</summary>

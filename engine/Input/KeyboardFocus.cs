@@ -3,10 +3,14 @@ using System.Numerics;
 namespace Columns21.Engine;
 
 /// <summary>
-/// Moves a visible focus among the buttons, toggles and dropdowns a tap could press, so every panel works from the
-/// keyboard: Tab and Shift+Tab walk them in reading order, the arrow keys go to the nearest one that way, Enter
-/// or Space presses the focused one as a tap would. What a tap cannot reach (covered by a popup, hidden, let
-/// through by a group, switched off) is never focused. A press of the pointer puts the focus away.
+/// Moves a visible focus among the buttons, toggles and dropdowns a tap could press, the sliders a press could set
+/// and the lists that scroll by key, so every panel works from the keyboard: Tab and Shift+Tab walk them in
+/// reading order, the arrow keys go to the nearest one that way, Enter or Space presses the focused one as a tap
+/// would. On a focused slider Left and Right change its value; on a focused list Up and Down scroll it, and move
+/// on once it is at that end. What the pointer cannot reach (covered by a popup, hidden, let through by a group,
+/// switched off) is never focused. A press of the pointer puts the focus away.
+/// A button marked <see cref="FocusFirst"/> is the first stop of its screen; while the keyboard is in use, the
+/// focus lands on it by itself when the focused button goes away (a dialog came up over it, or closed).
 /// </summary>
 public sealed class KeyboardFocus : ISceneSystem
 {
@@ -14,9 +18,16 @@ public sealed class KeyboardFocus : ISceneSystem
     private const float RowHeight = 40f;
     private const float RingMargin = 8f;
 
+    // A dialog pops in over a few frames before a tap could press its buttons; the focus waits this long for one.
+    private const float LandSeconds = 1f;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly Scene _scene;
     private readonly List<Element> _candidates = [];
     private Element? _ring;
+    private bool _keyboardInUse;
+    private float _landFor;
 
     internal KeyboardFocus(Scene scene) => _scene = scene;
 
@@ -32,42 +43,104 @@ public sealed class KeyboardFocus : ISceneSystem
     /// <summary>The element drawing the focus, once there has been one.</summary>
     public Element? Ring => _ring;
 
+    /// <summary>
+    /// False while a mode takes the keys for itself (choosing a card to cut): no focus is shown, and Tab, the
+    /// arrows and Enter reach nothing.
+    /// </summary>
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value)
+            {
+                SetFocus(null);
+            }
+        }
+    } = true;
+
     public void Tick()
     {
         var input = _scene.Input;
         if (input.GetMouseButtonDown())
         {
+            _keyboardInUse = false;
+            _landFor = 0f;
             SetFocus(null);
         }
 
-        if (Focused is not null && !(IsPressable(Focused) && _scene.Pointer.CanTap(Focused)))
+        if (!Enabled)
+        {
+            return;
+        }
+
+        if (AnyKeyDown(input))
+        {
+            _keyboardInUse = true;
+            _landFor = LandSeconds;
+        }
+
+        if (Focused is not null && !IsFocusable(Focused))
         {
             SetFocus(null);
+            _landFor = _keyboardInUse ? LandSeconds : 0f;
         }
 
+        var slider = Focused?.GetComponent<Slider>();
+        var list = Focused?.GetComponent<ScrollView>();
         if (input.GetKeyDown(Key.Tab))
         {
             Step(input.GetKey(Key.Shift) ? -1 : 1);
         }
         else if (input.GetKeyDown(Key.Left))
         {
-            Move(-Vector2.UnitX);
+            if (slider is null)
+            {
+                Move(-Vector2.UnitX);
+            }
+            else
+            {
+                slider.Nudge(-1);
+            }
         }
         else if (input.GetKeyDown(Key.Right))
         {
-            Move(Vector2.UnitX);
+            if (slider is null)
+            {
+                Move(Vector2.UnitX);
+            }
+            else
+            {
+                slider.Nudge(1);
+            }
         }
         else if (input.GetKeyDown(Key.Up))
         {
-            Move(Vector2.UnitY);
+            if (list is null || !list.ScrollBy(1))
+            {
+                Move(Vector2.UnitY);
+            }
         }
         else if (input.GetKeyDown(Key.Down))
         {
-            Move(-Vector2.UnitY);
+            if (list is null || !list.ScrollBy(-1))
+            {
+                Move(-Vector2.UnitY);
+            }
         }
         else if (Focused is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
             _scene.Pointer.Tap(focused);
+        }
+        else if (Focused is null && _landFor > 0f)
+        {
+            _landFor -= _scene.DeltaTime;
+            if (FirstOf(Candidates()) is { } first && first.GetComponent<FocusFirst>() is not null)
+            {
+                SetFocus(first);
+                _landFor = 0f;
+            }
         }
 
         PlaceRing();
@@ -98,9 +171,13 @@ public sealed class KeyboardFocus : ISceneSystem
         }
 
         var index = Focused is null ? -1 : IndexOf(candidates, Focused);
-        var next = index < 0
-            ? (direction > 0 ? 0 : candidates.Count - 1)
-            : (index + direction + candidates.Count) % candidates.Count;
+        if (index < 0 && direction > 0)
+        {
+            SetFocus(FirstOf(candidates));
+            return;
+        }
+
+        var next = index < 0 ? candidates.Count - 1 : (index + direction + candidates.Count) % candidates.Count;
         SetFocus(candidates[next]);
     }
 
@@ -110,7 +187,7 @@ public sealed class KeyboardFocus : ISceneSystem
         var candidates = Candidates();
         if (Focused is null)
         {
-            SetFocus(candidates.Count > 0 ? candidates[0] : null);
+            SetFocus(FirstOf(candidates));
             return;
         }
 
@@ -184,7 +261,7 @@ public sealed class KeyboardFocus : ISceneSystem
             return;
         }
 
-        if (IsPressable(element) && _scene.Pointer.CanTap(element))
+        if (IsFocusable(element))
         {
             _candidates.Add(element);
         }
@@ -196,13 +273,48 @@ public sealed class KeyboardFocus : ISceneSystem
         }
     }
 
-    private static bool IsPressable(Element element)
+    private bool IsFocusable(Element element)
     {
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true }
-                || (components[i] is Dropdown { Interactable: true, IsActiveAndEnabled: true } && CanvasGroup.AllowsInteraction(element)))
+            var focusable = components[i] switch
+            {
+                Button { IsInteractable: true } or Toggle { IsInteractable: true } => _scene.Pointer.CanTap(element),
+                Dropdown { Interactable: true, IsActiveAndEnabled: true } =>
+                    CanvasGroup.AllowsInteraction(element) && _scene.Pointer.CanTap(element),
+                Slider { HandlesPointer: true, IsActiveAndEnabled: true } => _scene.Pointer.CanReach<IPointerDownHandler>(element),
+                ScrollView { Focusable: true, IsActiveAndEnabled: true } => _scene.Pointer.CanReach<IScrollHandler>(element),
+                _ => false,
+            };
+            if (focusable)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The screen's marked first stop, or else the first in reading order.
+    private static Element? FirstOf(IReadOnlyList<Element> candidates)
+    {
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].GetComponent<FocusFirst>() is not null)
+            {
+                return candidates[i];
+            }
+        }
+
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    private static bool AnyKeyDown(InputState input)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (input.GetKeyDown(key))
             {
                 return true;
             }

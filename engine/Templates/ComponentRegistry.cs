@@ -16,6 +16,7 @@ public static class ComponentRegistry
         Register<Text>("Text");
         Register<Button>("Button");
         Register<Toggle>("Toggle");
+        Register<FocusFirst>("FocusFirst");
         Register<Slider>("Slider");
         Register<Dropdown>("Dropdown");
         Register<ScrollView>("ScrollView");

@@ -52,6 +52,9 @@ public sealed class UIGameOver : Panel
         Listen(btnReturn, OnBtnReturnClick);
     }
 
+    /// <summary>The game is over: Esc goes back to the title, as Return does.</summary>
+    protected override Button BackButton => btnReturn;
+
     public void OnBtnRestartClick()
     {
         Interstitials.ShowIfReady("ClickGameOverRestart");

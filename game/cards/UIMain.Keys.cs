@@ -4,8 +4,9 @@ public sealed partial class UIMain
 {
     private static readonly Key[] ColumnKeys = [Key.D1, Key.D2, Key.D3, Key.D4];
 
-    // Desktop players: 1-4 place the card in play, D deletes, C starts a cut. A key acts only where a tap could:
-    // not while a card is held, not while another panel covers the board.
+    // Desktop players: 1-4 place the card in play (under the first-play guide too, finishing it as a drag
+    // does), D deletes, C starts a cut, and while a cut is on 1-4 cut the top card of that column. Otherwise a
+    // key acts only where a tap could: not while a card is held, not while another panel covers the board.
     private void HandleKeys()
     {
         var input = Scene.Input;
@@ -18,8 +19,18 @@ public sealed partial class UIMain
         {
             if (input.GetKeyDown(ColumnKeys[i]))
             {
-                // A cut waits for the pointer to choose its card.
-                if (!_rules.isBtnCutClick && IsReachable(_columns[i]))
+                if (!IsReachable(_columns[i], throughGuide: true))
+                {
+                    return;
+                }
+
+                if (_rules.isBtnCutClick)
+                {
+                    // As a press on the column would: its top card, or none when the column is empty.
+                    var cards = _rules.ColumnCards(i + 1);
+                    _rules.ChooseCutCard(cards.Count > 0 ? cards[^1] : null);
+                }
+                else
                 {
                     OnBtnPutInClick(i);
                 }
@@ -38,9 +49,22 @@ public sealed partial class UIMain
         }
     }
 
+    /// <summary>Esc cancels a cut in progress, as a press beside the cards would; otherwise the board lets it pass.</summary>
+    public override bool Back()
+    {
+        if (!_rules.isBtnCutClick)
+        {
+            return false;
+        }
+
+        _rules.ChooseCutCard(null);
+        return true;
+    }
+
     // The topmost thing under the element's centre is the element or lies inside it, so nothing covers it: not
-    // another panel, and not the board's own guide, which lets taps through its hole only.
-    private bool IsReachable(Element? target)
+    // another panel, and not the board's own guide, which lets taps through its hole only; for the number keys,
+    // which make the move the guide shows, the guide is looked through.
+    private bool IsReachable(Element? target, bool throughGuide = false)
     {
         if (target is null || !target.ActiveInHierarchy)
         {
@@ -49,9 +73,28 @@ public sealed partial class UIMain
 
         var centre = target.ToWorld(target.Rect.Center);
         Scene.Pointer.RaycastAll(centre, _hits);
-        for (var e = _hits.Count > 0 ? _hits[0] : null; e is not null; e = e.Parent)
+        var top = 0;
+        while (throughGuide && top < _hits.Count && IsGuide(_hits[top]))
+        {
+            top++;
+        }
+
+        for (var e = top < _hits.Count ? _hits[top] : null; e is not null; e = e.Parent)
         {
             if (ReferenceEquals(e, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool IsGuide(Element hit)
+    {
+        for (var e = hit; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, GuideTips) || ReferenceEquals(e, GuideHand))
             {
                 return true;
             }

@@ -48,5 +48,7 @@ public sealed class UINotice() : PopupPanel(ScaleSeconds)
         txtNotice.Value = NoticeText;
     }
 
+    protected override Button BackButton => btnClose;
+
     public void OnBtnCloseClick() => Hide(Element.Destroy);
 }

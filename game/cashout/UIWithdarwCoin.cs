@@ -126,6 +126,9 @@ public sealed class UIWithdarwCoin : CashOutPanel, ITemplateConfigurable
         Listen(PanelExplainBtnClose, () => SetExplainShown(false));
     }
 
+    /// <summary>Esc closes the explanation first, then the panel.</summary>
+    public override bool Back() => Press(PanelExplain.Element.ActiveSelf ? PanelExplainBtnClose : btnClose);
+
     private void SetExplainShown(bool shown) => PanelExplain.Element.SetActive(shown);
 
     private void OnBtnCloseClick()

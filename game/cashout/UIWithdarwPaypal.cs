@@ -262,6 +262,9 @@ public sealed class UIWithdarwPaypal : CashOutPanel
         Listen(btnTaskCashOut, OnBtnTaskCashOutClick);
     }
 
+    /// <summary>Esc closes the explanation or the gear's task view first, then the panel.</summary>
+    public override bool Back() => Press(goPanelExplain.Element.ActiveSelf ? btnExplainClose : goTask.ActiveSelf ? btnCloseTask : btnClose);
+
     private void ShowExplain() => goPanelExplain.Element.SetActive(true);
 
     private void HideExplain() => goPanelExplain.Element.SetActive(false);

@@ -4,144 +4,98 @@ namespace Columns21.Core;
 
 /// <summary>
 /// One game's event bus, kept by its <see cref="GameContext"/> (<see cref="EventManager"/> reaches the current
-/// one). Handlers run synchronously on the frame thread; other threads only queue names, which the panel manager
+/// one). Handlers run synchronously on the frame thread; other threads only queue events, which the panel manager
 /// drains a few at a time each frame.
 /// </summary>
 public sealed class EventBus
 {
-    // One list per name holds handlers of every argument shape, so registration order holds across shapes.
-    private readonly Dictionary<string, List<Delegate>> _events = new(StringComparer.Ordinal);
-    private readonly Queue<string> _calllist = new();
+    // One list per event; a key's type fixes the handlers' shape, so each list holds one kind of delegate.
+    private readonly Dictionary<EventKeyBase, List<Delegate>> _events = [];
+    private readonly Queue<EventKey> _calllist = new();
     private readonly Lock _callListGate = new();
 
-    public void AddEvent(string name, Action handler) => AddHandler(name, handler);
+    public void AddEvent(EventKey key, Action handler) => AddHandler(key, handler);
 
-    public void AddEvent<T>(string name, Action<T> handler) => AddHandler(name, handler);
+    public void AddEvent<T>(EventKey<T> key, Action<T> handler) => AddHandler(key, handler);
 
-    public void AddEvent<T1, T2>(string name, Action<T1, T2> handler) => AddHandler(name, handler);
+    public void RemoveEvent(EventKey key, Action handler) => RemoveHandler(key, handler);
 
-    public void AddEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => AddHandler(name, handler);
+    public void RemoveEvent<T>(EventKey<T> key, Action<T> handler) => RemoveHandler(key, handler);
 
-    public void RemoveEvent(string name, Action handler) => RemoveHandler(name, handler);
-
-    public void RemoveEvent<T>(string name, Action<T> handler) => RemoveHandler(name, handler);
-
-    public void RemoveEvent<T1, T2>(string name, Action<T1, T2> handler) => RemoveHandler(name, handler);
-
-    public void RemoveEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => RemoveHandler(name, handler);
-
-    /// <summary>Empties the registry; queued names stay queued.</summary>
+    /// <summary>Empties the registry; queued events stay queued.</summary>
     public void RemoveAllEvents() => _events.Clear();
 
-    public void DispatchEvent(string name)
+    public void DispatchEvent(EventKey key)
     {
-        using var handlers = Snapshot(name);
+        using var handlers = Snapshot(key);
         foreach (var handler in handlers.Items)
         {
-            if (handler is not Action action)
-            {
-                throw Mismatch(name, handler, []);
-            }
-
-            action();
+            ((Action)handler)();
         }
     }
 
-    public void DispatchEvent<T>(string name, T a)
+    public void DispatchEvent<T>(EventKey<T> key, T a)
     {
-        using var handlers = Snapshot(name);
+        using var handlers = Snapshot(key);
         foreach (var handler in handlers.Items)
         {
-            if (handler is not Action<T> action)
-            {
-                throw Mismatch(name, handler, [typeof(T)]);
-            }
-
-            action(a);
+            ((Action<T>)handler)(a);
         }
     }
 
-    public void DispatchEvent<T1, T2>(string name, T1 a, T2 b)
+    /// <summary>Queues an event for dispatch on the frame thread. Safe to call from any thread.</summary>
+    public void MainThreadDispatchEvent(EventKey key)
     {
-        using var handlers = Snapshot(name);
-        foreach (var handler in handlers.Items)
-        {
-            if (handler is not Action<T1, T2> action)
-            {
-                throw Mismatch(name, handler, [typeof(T1), typeof(T2)]);
-            }
-
-            action(a, b);
-        }
-    }
-
-    public void DispatchEvent<T1, T2, T3>(string name, T1 a, T2 b, T3 c)
-    {
-        using var handlers = Snapshot(name);
-        foreach (var handler in handlers.Items)
-        {
-            if (handler is not Action<T1, T2, T3> action)
-            {
-                throw Mismatch(name, handler, [typeof(T1), typeof(T2), typeof(T3)]);
-            }
-
-            action(a, b, c);
-        }
-    }
-
-    /// <summary>Queues a name for dispatch on the frame thread. Safe to call from any thread.</summary>
-    public void MainThreadDispatchEvent(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(key);
         lock (_callListGate)
         {
-            _calllist.Enqueue(name);
+            _calllist.Enqueue(key);
         }
     }
 
     /// <summary>
-    /// Dispatches up to <paramref name="max"/> queued names, oldest first, and returns how many were taken.
-    /// Each name leaves the queue before its handlers run, so a handler may queue more names, and a failing
-    /// handler leaves the names behind it queued for the next frame.
+    /// Dispatches up to <paramref name="max"/> queued events, oldest first, and returns how many were taken.
+    /// Each event leaves the queue before its handlers run, so a handler may queue more, and a failing
+    /// handler leaves the events behind it queued for the next frame.
     /// </summary>
     public int DrainMainThreadQueue(int max = 5)
     {
         var taken = 0;
         while (taken < max)
         {
-            string name;
+            EventKey key;
             lock (_callListGate)
             {
-                if (!_calllist.TryDequeue(out name!))
+                if (!_calllist.TryDequeue(out key!))
                 {
                     break;
                 }
             }
 
             taken++;
-            Log.Info("执行主线程事件：" + name);
-            DispatchEvent(name);
+            Log.Info("执行主线程事件：" + key.Name);
+            DispatchEvent(key);
         }
 
         return taken;
     }
 
-    private void AddHandler(string name, Delegate handler)
+    private void AddHandler(EventKeyBase key, Delegate handler)
     {
-        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(handler);
-        if (!_events.TryGetValue(name, out var list))
+        if (!_events.TryGetValue(key, out var list))
         {
             list = [];
-            _events.Add(name, list);
+            _events.Add(key, list);
         }
 
         list.Add(handler);
     }
 
-    private void RemoveHandler(string name, Delegate handler)
+    private void RemoveHandler(EventKeyBase key, Delegate handler)
     {
-        if (!_events.TryGetValue(name, out var list))
+        if (!_events.TryGetValue(key, out var list))
         {
             return;
         }
@@ -149,19 +103,12 @@ public sealed class EventBus
         // Delegate equality is "same method on the same object", which is what identifies a handler here.
         if (list.Remove(handler) && list.Count == 0)
         {
-            _events.Remove(name);
+            _events.Remove(key);
         }
     }
 
-    private HandlerSnapshot Snapshot(string name) =>
-        _events.TryGetValue(name, out var list) ? new HandlerSnapshot(list) : default;
-
-    private static InvalidOperationException Mismatch(string name, Delegate handler, Type[] given)
-    {
-        var takes = string.Join(", ", handler.Method.GetParameters().Select(p => p.ParameterType.Name));
-        var sent = string.Join(", ", given.Select(t => t.Name));
-        return new InvalidOperationException($"Event {name} dispatched with ({sent}) to a handler taking ({takes}).");
-    }
+    private HandlerSnapshot Snapshot(EventKeyBase key) =>
+        _events.TryGetValue(key, out var list) ? new HandlerSnapshot(list) : default;
 
     // A copy, so a handler that registers or removes handlers cannot break the loop it runs in. The copy is
     // pooled: the HUD dispatches every second and the board on every card, and a dispatch should not allocate.

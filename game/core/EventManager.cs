@@ -6,36 +6,24 @@ public static class EventManager
     /// <summary>The bus of the current context.</summary>
     public static EventBus Bus => GameContext.Current.Get<EventBus>();
 
-    public static void AddEvent(string name, Action handler) => Bus.AddEvent(name, handler);
+    public static void AddEvent(EventKey key, Action handler) => Bus.AddEvent(key, handler);
 
-    public static void AddEvent<T>(string name, Action<T> handler) => Bus.AddEvent(name, handler);
+    public static void AddEvent<T>(EventKey<T> key, Action<T> handler) => Bus.AddEvent(key, handler);
 
-    public static void AddEvent<T1, T2>(string name, Action<T1, T2> handler) => Bus.AddEvent(name, handler);
+    public static void RemoveEvent(EventKey key, Action handler) => Bus.RemoveEvent(key, handler);
 
-    public static void AddEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => Bus.AddEvent(name, handler);
+    public static void RemoveEvent<T>(EventKey<T> key, Action<T> handler) => Bus.RemoveEvent(key, handler);
 
-    public static void RemoveEvent(string name, Action handler) => Bus.RemoveEvent(name, handler);
-
-    public static void RemoveEvent<T>(string name, Action<T> handler) => Bus.RemoveEvent(name, handler);
-
-    public static void RemoveEvent<T1, T2>(string name, Action<T1, T2> handler) => Bus.RemoveEvent(name, handler);
-
-    public static void RemoveEvent<T1, T2, T3>(string name, Action<T1, T2, T3> handler) => Bus.RemoveEvent(name, handler);
-
-    /// <summary>Empties the registry; queued names stay queued.</summary>
+    /// <summary>Empties the registry; queued events stay queued.</summary>
     public static void RemoveAllEvents() => Bus.RemoveAllEvents();
 
-    public static void DispatchEvent(string name) => Bus.DispatchEvent(name);
+    public static void DispatchEvent(EventKey key) => Bus.DispatchEvent(key);
 
-    public static void DispatchEvent<T>(string name, T a) => Bus.DispatchEvent(name, a);
+    public static void DispatchEvent<T>(EventKey<T> key, T a) => Bus.DispatchEvent(key, a);
 
-    public static void DispatchEvent<T1, T2>(string name, T1 a, T2 b) => Bus.DispatchEvent(name, a, b);
+    /// <summary>Queues an event for dispatch on the frame thread. Safe to call from any thread.</summary>
+    public static void MainThreadDispatchEvent(EventKey key) => Bus.MainThreadDispatchEvent(key);
 
-    public static void DispatchEvent<T1, T2, T3>(string name, T1 a, T2 b, T3 c) => Bus.DispatchEvent(name, a, b, c);
-
-    /// <summary>Queues a name for dispatch on the frame thread. Safe to call from any thread.</summary>
-    public static void MainThreadDispatchEvent(string name) => Bus.MainThreadDispatchEvent(name);
-
-    /// <summary>Dispatches up to <paramref name="max"/> queued names; see <see cref="EventBus.DrainMainThreadQueue"/>.</summary>
+    /// <summary>Dispatches up to <paramref name="max"/> queued events; see <see cref="EventBus.DrainMainThreadQueue"/>.</summary>
     public static int DrainMainThreadQueue(int max = 5) => Bus.DrainMainThreadQueue(max);
 }

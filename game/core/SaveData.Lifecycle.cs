@@ -1,11 +1,10 @@
-using System.Collections;
 using QuilletSDK;
 
 namespace Columns21.Core;
 
 /// <summary>
 /// The persistence component of the first scene: loads the record when created, the lists before the first
-/// frame, saves on the back key and when the application loses focus or the scene ends.
+/// frame, saves when the player quits, when the application loses focus or the scene ends.
 /// </summary>
 public partial class SaveData
 {
@@ -14,9 +13,6 @@ public partial class SaveData
 
     /// <summary>Told to the player when a save could not be written; the game goes on with its data in memory.</summary>
     public const string CannotSaveTip = "Your progress cannot be saved right now.";
-
-    /// <summary>The back-key counter. It starts at 1, so the first frame the key is held already quits.</summary>
-    public int escapePressCount = 1;
 
     private int _toldFailures;
 
@@ -32,6 +28,7 @@ public partial class SaveData
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
         DataManager.Instance.cashoutHolds = LoadCashoutHolds();
+        DataManager.Instance.wheelCooldown = LoadWheelCooldown();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
@@ -76,20 +73,14 @@ public partial class SaveData
             _toldFailures = SaveQueue.FailureCount;
             ShowTips?.Invoke(CannotSaveTip);
         }
+    }
 
-        if (!Scene.Input.GetKey(Key.Escape))
-        {
-            return;
-        }
-
-        escapePressCount++;
-        StartRoutine(resetTimes());
-        if (escapePressCount >= 2)
-        {
-            SavePlayerData();
-            SaveQueue.Flush(SaveQueue.LifecycleWait);
-            Application.Quit();
-        }
+    /// <summary>The player quits: the record is saved and every file waited for (bounded), then the game ends.</summary>
+    public static void Quit()
+    {
+        SavePlayerData();
+        SaveQueue.Flush(SaveQueue.LifecycleWait);
+        Application.Quit();
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -122,16 +113,18 @@ public partial class SaveData
         SendNoteData();
     }
 
-    /// <summary>Effects at full volume or silent.</summary>
+    /// <summary>Effects at full volume (times the player's sound volume) or silent.</summary>
     public static void ApplySoundSwitch(AudioController audio, bool on) =>
-        audio.OtherAudioSource.Volume = on ? EffectsVolume : 0f;
+        audio.OtherAudioSource.Volume = on ? EffectsVolume * DataManager.Instance.settings.SoundVolume : 0f;
 
-    /// <summary>Music at 0.7 and playing, resumed where it was paused; or silent and paused.</summary>
+    /// <summary>
+    /// Music at 0.7 (times the player's music volume) and playing, resumed where it was paused; or silent and paused.
+    /// </summary>
     public static void ApplyMusicSwitch(AudioController audio, bool on)
     {
         if (on)
         {
-            audio.BGAudioSource.Volume = MusicVolume;
+            audio.BGAudioSource.Volume = MusicVolume * DataManager.Instance.settings.MusicVolume;
             audio.PlayBGSource();
         }
         else
@@ -159,11 +152,5 @@ public partial class SaveData
         var note = NoteData.From(DataManager.Instance.playerData);
         DataManager.Instance.noteData = note;
         QuilletApp.CustomEvent("NoteData", note.ToString());
-    }
-
-    private IEnumerator resetTimes()
-    {
-        yield return Wait.Seconds(1);
-        escapePressCount = 1;
     }
 }

@@ -26,12 +26,12 @@ public abstract class FreeRewardPanel : Panel
     private readonly string claimMarkName;
     private readonly string openEventKey;
     private readonly string clickEventKey;
-    private readonly string tipsEvent;
-    private readonly string cdEvent;
+    private readonly EventKey tipsEvent;
+    private readonly EventKey cdEvent;
 
     private Routine? countDown;
 
-    protected FreeRewardPanel(FreeCycle cycle, string claimMarkName, string openEventKey, string clickEventKey, string tipsEvent, string cdEvent)
+    protected FreeRewardPanel(FreeCycle cycle, string claimMarkName, string openEventKey, string clickEventKey, EventKey tipsEvent, EventKey cdEvent)
     {
         Cycle = cycle;
         this.claimMarkName = claimMarkName;
@@ -199,6 +199,8 @@ public abstract class FreeRewardPanel : Panel
     }
 
     private void ShowCd(string text) => txtCd.Value = text;
+
+    protected override Button BackButton => btnClose;
 
     private void OnBtnCloseClick() => Hide();
 

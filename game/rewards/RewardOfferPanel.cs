@@ -35,6 +35,9 @@ public abstract class RewardOfferPanel() : PopupPanel(ScaleSeconds)
 
     protected Button CloseButton { get; private set; } = null!;
 
+    /// <summary>Esc waits for the close button as a tap would.</summary>
+    protected override Button BackButton => CloseButton;
+
     /// <summary>Starts a showing: the body grows from nothing and the close button waits its delay.</summary>
     protected void BeginShowing()
     {

@@ -51,6 +51,8 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
         Listen(BtnClose, OnBtnCloseClick);
     }
 
+    protected override Button BackButton => BtnClose;
+
     public virtual void OnBtnGetClick() => Collect();
 
     // Closing is collecting: the prize was already won when the wheel started.

@@ -47,6 +47,8 @@ public sealed class UIDailyTask : Panel
         _built = true;
     }
 
+    protected override Button BackButton => BtnClose;
+
     public void OnBtnCloseClick() => Hide();
 
     // Row i shows task i; rows are made from the hidden template as the list needs them.

@@ -138,6 +138,8 @@ public sealed class UIFreeReward : Panel
         Present(paid);
     }
 
+    protected override Button BackButton => btnClose;
+
     public void OnBtnGetClick() => OnClaim();
 
     /// <summary>Closing is the same as claiming; there is no way to decline.</summary>

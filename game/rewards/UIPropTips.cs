@@ -138,6 +138,8 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
         EventManager.MainThreadDispatchEvent(EventName.OnUIMainChange);
     }
 
+    protected override Button BackButton => btnClose;
+
     private void FinishPurchase()
     {
         UIRewardAnimation.FlyIn(chestInfo.Prop == PropId.Cut ? PrizeKind.Cut : PrizeKind.Delete);

@@ -337,6 +337,9 @@ public sealed class UISignIn : Panel
         }
     }
 
+    /// <summary>Esc takes the plain claim of an open claim popup (the popup has no other way out), or closes the panel.</summary>
+    public override bool Back() => Press(UIReceive.ActiveSelf ? BtnGet : btnClose);
+
     public void OnBtnCloseClick()
     {
         if (!Player.isOrganic && Random.Next(0, 2) == 0)

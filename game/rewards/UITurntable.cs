@@ -128,6 +128,7 @@ public sealed class UITurntable : Panel
         {
             // The free spin is taken before the wheel turns, so closing the wheel mid-turn loses nothing.
             Player.truntableTimes -= 1;
+            DataManager.Instance.wheelCooldown.Start();
             EventManager.DispatchEvent(EventName.OnTaskTipsChange);
             BeginSpin();
             return;
@@ -149,6 +150,8 @@ public sealed class UITurntable : Panel
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
+
+    protected override Button BackButton => BtnClose;
 
     public void OnBtnCloseClick()
     {

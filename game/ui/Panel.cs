@@ -89,9 +89,29 @@ public abstract class Panel : Component
 
     /// <summary>
     /// What Esc (the back key) does while this panel is the topmost one shown: true when it took the key (closed
-    /// something, or holds it while it cannot close yet); false lets it reach the panels beneath.
+    /// something, or holds it while it cannot close yet); false lets it reach the panels beneath. A panel with a
+    /// <see cref="BackButton"/> presses it as a tap would, once it can be pressed.
     /// </summary>
-    public virtual bool Back() => false;
+    public virtual bool Back() => Press(BackButton);
+
+    /// <summary>The button Esc presses: a dialog's close, or the safe answer of a question. None for a screen.</summary>
+    protected virtual Button? BackButton => null;
+
+    /// <summary>Taps the button when a tap could press it; true when there is a button at all, pressable or not.</summary>
+    protected bool Press(Button? button)
+    {
+        if (button is null)
+        {
+            return false;
+        }
+
+        if (button.IsInteractable && !IsClosing)
+        {
+            Scene.Pointer.Tap(button.Element);
+        }
+
+        return true;
+    }
 
     protected sealed override void OnEnable()
     {

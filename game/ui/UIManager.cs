@@ -82,6 +82,31 @@ public sealed class UIManager : Component
             ShowTips(CashoutHolds.ExpiredTips);
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
         }
+
+        if (Scene.Input.GetKeyDown(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    /// <summary>
+    /// Esc, the back key: the topmost panel that takes it closes (a dialog, a question's safe answer, a cut in
+    /// progress); when none does and the title or the board is shown, the game asks whether to quit.
+    /// </summary>
+    public void Back()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            if (_shown[i].Back())
+            {
+                return;
+            }
+        }
+
+        if (uiLogin is { State: not PanelState.Hidden } || uiMain is { State: not PanelState.Hidden })
+        {
+            OpenUI(UIQuit.PanelName);
+        }
     }
 
     protected override void OnDestroy()

@@ -151,6 +151,8 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         SaveData.SavePlayerData();
     }
 
+    protected override Button BackButton => btnClose;
+
     public void OnBtnCloseClick() => Hide();
 
     public void OnBtnReturnClick() => LeaveGame("ClickUISettingReturn", FinishReturn);

@@ -73,6 +73,9 @@ public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
     /// <summary>The text each figure shows.</summary>
     public string ValueText(string figure) => _values[figure].Value;
 
+    /// <summary>Esc answers the reset question with Cancel, or else closes the panel.</summary>
+    public override bool Back() => Press(confirm.ActiveSelf ? btnConfirmCancel : btnClose);
+
     public void OnBtnCloseClick() => Hide();
 
     /// <summary>Nothing is reset yet: the confirmation comes up over the panel.</summary>

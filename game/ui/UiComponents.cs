@@ -15,5 +15,6 @@ public static class UiComponents
         ComponentRegistry.Register<UILogin>(nameof(UILogin));
         ComponentRegistry.Register<UISetting>(nameof(UISetting));
         ComponentRegistry.Register<UIStatistics>(nameof(UIStatistics));
+        ComponentRegistry.Register<UIQuit>(nameof(UIQuit));
     }
 }

@@ -65,6 +65,26 @@ public sealed class FullScreenTests(WindowManagerFixture fixture) : IDisposable
         Assert.True(GameProcess.Eventually(() => again.Geometry() == windowed, Patience), $"{again.Geometry()} != {windowed}\n{again.LogText}");
     }
 
+    [Fact]
+    public void AltEnterAsAQuickChordGoesFullscreenAtTheFirstPressAndBackAtTheNextWithoutPressingTheFocusedButton()
+    {
+        using var game = GameProcess.StartInFolder(fixture.Display, _data, args: "--organic");
+        game.ScreenshotWhenDrawn();
+        var windowed = game.Geometry();
+        var analytics = Path.Combine(_data, "analytics.jsonl");
+        Assert.True(GameProcess.Eventually(() => GamePlayTests.Contains(analytics, "StartGame"), Patience), game.LogText);
+
+        // Play has the focus, so an Enter that leaked to the game would start one.
+        game.TapKey("Tab");
+        game.TapKey("alt+Return");
+        Assert.True(GameProcess.Eventually(() => game.Geometry() == Screen, Patience), game.LogText);
+        game.TapKey("alt+Return");
+        Assert.True(GameProcess.Eventually(() => game.Geometry() == windowed, Patience), $"{game.Geometry()} != {windowed}\n{game.LogText}");
+
+        Assert.False(GamePlayTests.Contains(analytics, "OnClickBtnPlay"), game.LogText);
+        Assert.True(game.Quit(Patience), game.Output);
+    }
+
     public void Dispose()
     {
         try

@@ -105,6 +105,24 @@ public sealed class GameProcess : IDisposable
         return (process.ExitCode, output.ToString(), dataDirectory);
     }
 
+    /// <summary>
+    /// As <see cref="RunToExit"/>, in a data folder the test has laid out, with extra environment variables (such
+    /// as a sound library's settings).
+    /// </summary>
+    public static (int ExitCode, string Output) RunToExitIn(XvfbDisplay display, string dataDirectory,
+        IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var process = Launch(display.Name, dataDirectory, args, out var output, environment: environment);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            Kill(process);
+            throw new TimeoutException($"The game did not exit. Output:\n{output}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.ToString());
+    }
+
     /// <summary>Presses and releases the left button at a canvas point.</summary>
     public void Click(Vector2 canvas)
     {
@@ -164,16 +182,23 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Quits as a player does, with the back key, and waits for the process to end. The game quits when it sees
-    /// the key held over two frames, so the key is held a while, and pressed again should a slow frame miss it.
+    /// Quits as a player does: Esc (closing whatever dialog is open first) until the game asks, then Quit in the
+    /// question (the focus starts on Cancel; Quit is to its right), and waits for the process to end.
     /// </summary>
     public bool Quit(TimeSpan timeout)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
+        while (watch.Elapsed < timeout && !_process.HasExited)
         {
-            Xdotool("windowfocus", "--sync", WindowId);
-            Xdotool("keydown", "Escape", "sleep", "0.4", "keyup", "Escape");
+            var asked = CountOf(LogText, QuitAsked);
+            PressKey("Escape");
+            if (!Eventually(() => CountOf(LogText, QuitAsked) > asked || _process.HasExited, TimeSpan.FromSeconds(1.5)))
+            {
+                continue;
+            }
+
+            PressKey("Right");
+            PressKey("Return");
             if (_process.WaitForExit(TimeSpan.FromSeconds(2)))
             {
                 return true;
@@ -187,6 +212,22 @@ public sealed class GameProcess : IDisposable
     {
         Xdotool("windowfocus", "--sync", WindowId);
         Xdotool("key", "--delay", "120", key);
+    }
+
+    /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
+    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            TapKey(key);
+            if (Eventually(done, TimeSpan.FromSeconds(1.5)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A key stroke quicker than a frame: down and up at once.</summary>
@@ -233,6 +274,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
+    /// <summary>The log line of the quit question, once it can be answered.</summary>
+    public const string QuitAsked = "Quit? asked";
+
     public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
 
     /// <summary>
@@ -383,7 +427,8 @@ public sealed class GameProcess : IDisposable
 
     private void Xdotool(params string[] args) => Tools.Run(_display, "xdotool", args);
 
-    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output, string? executable = null)
+    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output,
+        string? executable = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(executable ?? "dotnet")
         {
@@ -412,6 +457,11 @@ public sealed class GameProcess : IDisposable
 
         start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var lines = new System.Text.StringBuilder();
         process.OutputDataReceived += (_, e) => Append(lines, e.Data);

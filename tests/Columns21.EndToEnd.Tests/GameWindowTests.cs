@@ -45,8 +45,11 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
 
-        // The back key saves and quits.
-        game.TapKey("Escape");
+        // The back key asks (after closing the data notice, should a first start show it); the focus starts on
+        // Cancel, and Quit to its right saves and quits.
+        Assert.True(game.TapKeyUntil("Escape", () => game.LogText.Contains(GameProcess.QuitAsked, StringComparison.Ordinal), TimeSpan.FromSeconds(20)), game.LogText);
+        game.TapKey("Right");
+        game.TapKey("Return");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), game.LogText);
         Assert.True(File.Exists(Path.Combine(game.DataDirectory, "PlayerData.txt")), game.LogText);
@@ -63,8 +66,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         Assert.Equal(3, exitCode);
         Assert.Contains("already running with this data folder", output, StringComparison.Ordinal);
         Assert.False(game.HasExited, game.Output);
-        game.TapKey("Escape");
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), game.LogText);
+        Assert.True(game.Quit(TimeSpan.FromSeconds(30)), game.LogText);
         Assert.True(File.Exists(Path.Combine(game.DataDirectory, "PlayerData.txt")), game.LogText);
         Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
     }

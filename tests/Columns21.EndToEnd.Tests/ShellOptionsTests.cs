@@ -47,6 +47,17 @@ public class ShellOptionsTests
     }
 
     [Fact]
+    public void HelpAndTheReadmeListEveryKey()
+    {
+        var readme = File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "README.md"));
+        Assert.All(KeyHelp.Keys, key =>
+        {
+            Assert.Contains(key.Keys, ShellOptions.HelpText, StringComparison.Ordinal);
+            Assert.Contains(key.Action, readme, StringComparison.Ordinal);
+        });
+    }
+
+    [Fact]
     public void VersionIsTheProjectsVersion()
     {
         var (options, _) = ShellOptions.Parse(["--version"]);

@@ -16,6 +16,23 @@ public static class Tools
         }
     }
 
+    /// <summary>The repository's folder: the nearest above the tests that holds the solution.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Columns21.slnx")))
+                {
+                    return dir.FullName;
+                }
+            }
+
+            throw new InvalidOperationException("The tests do not run inside the repository.");
+        }
+    }
+
     /// <summary>Runs a tool on the display and returns its standard output; fails on a non-zero exit or a hang.</summary>
     public static string Run(string display, string file, IEnumerable<string> args, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)

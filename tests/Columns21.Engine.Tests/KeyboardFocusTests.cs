@@ -176,4 +176,112 @@ public sealed class KeyboardFocusTests : IDisposable
         Scene.Root.Find("Badge")!.SizeDelta = new Vector2(420, 120);
         Assert.False(Scene.Pointer.CanTap(button.Element));
     }
+
+    [Fact]
+    public void A_focused_slider_takes_left_and_right_and_a_progress_bar_takes_no_focus()
+    {
+        AddButton(Scene.Root, "Above", 0, 300);
+        var volume = Fixtures.Box(Scene.Root, "Volume", 300, 40, 0, 0).AddComponent<Slider>();
+        volume.Draggable = true;
+        volume.Value = 0.5f;
+        var bar = Fixtures.Box(Scene.Root, "Progress", 300, 40, 0, -200).AddComponent<Slider>();
+        var changes = new List<float>();
+        volume.OnValueChanged.AddListener(changes.Add);
+
+        Assert.Equal(["Above", "Volume", "Above"], TabAround(3));
+        Press(Key.Down);
+        Assert.Equal("Volume", FocusedName);
+        Press(Key.Left);
+        Press(Key.Left);
+        Press(Key.Right);
+        Assert.Equal("Volume", FocusedName);
+        Assert.Equal(0.4f, volume.Value, 3);
+        Assert.Equal(3, changes.Count);
+
+        // At an end a further press changes nothing; Up still moves on.
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.Right);
+        }
+
+        Assert.Equal(1f, volume.Value);
+        Press(Key.Up);
+        Assert.Equal("Above", FocusedName);
+        Assert.Equal(0f, bar.Value);
+    }
+
+    [Fact]
+    public void A_focused_list_scrolls_with_up_and_down_and_lets_the_focus_go_on_at_its_ends()
+    {
+        var list = Fixtures.Box(Scene.Root, "List", 400, 300, 0, 0);
+        var content = Fixtures.Box(list, "Content", 400, 900, 0, -300, image: false);
+        var scroll = list.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Focusable = true;
+        AddButton(Scene.Root, "Below", 0, -400);
+        _driver.Frame();
+        var top = content.WorldPosition;
+
+        Press(Key.Tab);
+        Assert.Equal("List", FocusedName);
+        Press(Key.Up);
+        Assert.Equal(("List", top), (FocusedName, content.WorldPosition));
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("List", FocusedName);
+        Assert.Equal(top.Y + (2 * scroll.ScrollSensitivity), content.WorldPosition.Y, 3);
+
+        // Scrolled to its bottom, Down moves the focus on.
+        for (var i = 0; i < 20 && FocusedName == "List"; i++)
+        {
+            Press(Key.Down);
+        }
+
+        Assert.Equal("Below", FocusedName);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_marked_button_is_the_first_stop_and_the_focus_lands_on_a_dialogs_mark_while_the_keyboard_is_in_use()
+    {
+        var (popup, ok) = BuildScreen();
+        Scene.Root.Find("BottomRight")!.AddComponent<FocusFirst>();
+        var cancel = AddButton(popup, "Cancel", 0, 200);
+        cancel.Element.AddComponent<FocusFirst>();
+
+        Press(Key.Tab);
+        Assert.Equal("BottomRight", FocusedName);
+
+        // The dialog comes up over the focus: it lands on the dialog's mark by itself, and back on the screen's after.
+        popup.SetActive(true);
+        _driver.Frame();
+        Assert.Equal("Cancel", FocusedName);
+        Assert.NotSame(ok.Element, Focus.Focused);
+        popup.SetActive(false);
+        _driver.Frame();
+        Assert.Equal("BottomRight", FocusedName);
+
+        // A pointer user is not given a focus.
+        _driver.ClickAt(new Vector2(0, 0));
+        popup.SetActive(true);
+        _driver.Advance(1.0);
+        Assert.Null(FocusedName);
+    }
+
+    [Fact]
+    public void Switched_off_the_focus_is_away_and_no_key_moves_or_presses_it()
+    {
+        BuildScreen();
+        Press(Key.Tab);
+        Focus.Enabled = false;
+
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.Null(FocusedName);
+        Assert.Empty(_pressed);
+        Focus.Enabled = true;
+        Press(Key.Tab);
+        Assert.Equal("TopLeft", FocusedName);
+    }
 }

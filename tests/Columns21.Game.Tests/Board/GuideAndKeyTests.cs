@@ -37,18 +37,21 @@ public sealed class GuideAndKeyTests : BoardFixture
     }
 
     [Fact]
-    public void No_key_acts_under_the_guide_where_no_tap_could()
+    public void Under_the_guide_the_prop_keys_wait_and_a_number_key_makes_the_guided_move_and_ends_the_guide()
     {
-        foreach (var key in new[] { Key.D1, Key.D2, Key.D3, Key.D4, Key.D, Key.C })
-        {
-            PressKey(key);
-        }
-
-        SettleCards();
-        Assert.All(Enumerable.Range(1, 4), c => Assert.Equal(0, ColumnCount(c)));
+        PressKey(Key.D);
+        PressKey(Key.C);
         Assert.Equal(3, Player.DeleteNum);
         Assert.False(Board.isBtnCutClick);
         Assert.True(Shown("GuideTips"));
+
+        PressKey(Key.D3);
+        SettleCards();
+
+        Assert.Equal(1, ColumnCount(3));
+        Assert.True(Player.isFinishedGuide);
+        Assert.False(Shown("GuideTips"));
+        Assert.False(Shown("GuideHand"));
     }
 
     [Theory]
@@ -89,5 +92,33 @@ public sealed class GuideAndKeyTests : BoardFixture
 
         Assert.Equal(0, ColumnCount(3));
         Assert.Equal(2, Player.DeleteNum);
+    }
+
+    [Fact]
+    public void C_then_a_number_cuts_the_top_card_of_that_column_and_nothing_else_takes_the_keys_meanwhile()
+    {
+        FinishGuide();
+        Player.CutNum = 2;
+        PressKey(Key.D2);
+        PressKey(Key.D2);
+        SettleCards();
+        Assert.Equal(2, ColumnCount(2));
+        var top = Board.Rules.ColumnCards(2)[^1];
+
+        PressKey(Key.C);
+        PressKey(Key.Tab);
+        Assert.Null(Game.Scene.Focus.Focused);
+        PressKey(Key.Enter);
+        PressKey(Key.D2);
+        SettleCards();
+
+        Assert.Equal(1, ColumnCount(2));
+        Assert.DoesNotContain(top, Board.Rules.ColumnCards(2));
+        Assert.Equal(1, Player.CutNum);
+        Assert.False(Board.isBtnCutClick);
+
+        // The focus comes back once the cut is over.
+        PressKey(Key.Tab);
+        Assert.NotNull(Game.Scene.Focus.Focused);
     }
 }

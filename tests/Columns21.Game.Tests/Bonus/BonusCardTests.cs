@@ -10,7 +10,7 @@ namespace Columns21.Game.Tests.Bonus;
 public sealed class BonusCardTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _events = [];
+    private readonly List<EventKey> _events = [];
 
     public BonusCardTests()
     {

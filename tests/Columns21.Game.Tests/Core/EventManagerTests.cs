@@ -13,52 +13,47 @@ public sealed class EventManagerTests : GameStateFixture
         var fields = typeof(EventName).GetFields();
 
         Assert.Equal(38, fields.Length);
-        Assert.All(fields, f => Assert.Equal(f.Name, f.GetValue(null)));
+        Assert.All(fields, f => Assert.Equal(f.Name, ((EventKeyBase)f.GetValue(null)!).Name));
     }
 
     [Fact]
     public void HandlersOfEveryShapeRunInRegistrationOrder()
     {
-        EventManager.AddEvent<bool>("E", b => _calls.Add("one:" + b));
-        EventManager.AddEvent("E", () => _calls.Add("none"));
-        EventManager.AddEvent<bool, int>("F", (b, i) => _calls.Add($"two:{b},{i}"));
-        EventManager.AddEvent<bool, int, string>("G", (b, i, s) => _calls.Add($"three:{b},{i},{s}"));
+        var flag = new EventKey<bool>("E");
+        EventManager.AddEvent(flag, b => _calls.Add("one:" + b));
+        EventManager.AddEvent(K("E"), () => _calls.Add("none"));
+        EventManager.AddEvent(flag, b => _calls.Add("two:" + b));
 
-        EventManager.DispatchEvent("F", false, 4);
-        EventManager.DispatchEvent("G", true, 5, "x");
+        EventManager.DispatchEvent(flag, true);
+        EventManager.DispatchEvent(K("E"));
 
-        Assert.Equal(["two:False,4", "three:True,5,x"], _calls);
-        _calls.Clear();
-
-        // The bool handler runs first, then the mismatched one fails and ends the dispatch.
-        var error = Assert.Throws<InvalidOperationException>(() => EventManager.DispatchEvent("E", false));
-        Assert.Contains("E", error.Message);
-        Assert.Equal(["one:False"], _calls);
+        // A key of another shape is another event, even under the same name: a dispatch reaches only its own.
+        Assert.Equal(["one:True", "two:True", "none"], _calls);
     }
 
     [Fact]
     public void AFailingHandlerStopsTheHandlersAfterIt()
     {
-        EventManager.AddEvent("E", () => _calls.Add("first"));
-        EventManager.AddEvent("E", () => throw new FormatException("broken"));
-        EventManager.AddEvent("E", () => _calls.Add("never"));
+        EventManager.AddEvent(K("E"), () => _calls.Add("first"));
+        EventManager.AddEvent(K("E"), () => throw new FormatException("broken"));
+        EventManager.AddEvent(K("E"), () => _calls.Add("never"));
 
-        Assert.Throws<FormatException>(() => EventManager.DispatchEvent("E"));
+        Assert.Throws<FormatException>(() => EventManager.DispatchEvent(K("E")));
         Assert.Equal(["first"], _calls);
     }
 
     [Fact]
     public void NestedDispatchFinishesBeforeTheNextHandler()
     {
-        EventManager.AddEvent("Outer", () =>
+        EventManager.AddEvent(K("Outer"), () =>
         {
             _calls.Add("outer 1");
-            EventManager.DispatchEvent("Inner");
+            EventManager.DispatchEvent(K("Inner"));
         });
-        EventManager.AddEvent("Outer", () => _calls.Add("outer 2"));
-        EventManager.AddEvent("Inner", () => _calls.Add("inner"));
+        EventManager.AddEvent(K("Outer"), () => _calls.Add("outer 2"));
+        EventManager.AddEvent(K("Inner"), () => _calls.Add("inner"));
 
-        EventManager.DispatchEvent("Outer");
+        EventManager.DispatchEvent(K("Outer"));
 
         Assert.Equal(["outer 1", "inner", "outer 2"], _calls);
     }
@@ -69,49 +64,49 @@ public sealed class EventManagerTests : GameStateFixture
         var depth = 0;
         void Later() => _calls.Add("later");
         void Added() => _calls.Add("added");
-        EventManager.AddEvent("E", () =>
+        EventManager.AddEvent(K("E"), () =>
         {
             _calls.Add("first");
-            EventManager.RemoveEvent("E", Later);
-            EventManager.AddEvent("E", Added);
+            EventManager.RemoveEvent(K("E"), Later);
+            EventManager.AddEvent(K("E"), Added);
             if (depth++ == 0)
             {
-                EventManager.DispatchEvent("E");
+                EventManager.DispatchEvent(K("E"));
             }
         });
-        EventManager.AddEvent("E", Later);
+        EventManager.AddEvent(K("E"), Later);
 
-        EventManager.DispatchEvent("E");
+        EventManager.DispatchEvent(K("E"));
 
         // The inner dispatch sees the changed list; the outer one finishes the list it started with.
         Assert.Equal(["first", "first", "added", "later"], _calls);
         _calls.Clear();
         depth = 1;
-        EventManager.DispatchEvent("E");
+        EventManager.DispatchEvent(K("E"));
         Assert.Equal(["first", "added", "added"], _calls);
     }
 
     [Fact]
     public void DoubleRegistrationRunsTwiceAndRemovalTakesOneAtATime()
     {
-        EventManager.AddEvent("E", Record);
-        EventManager.AddEvent("E", Record);
-        EventManager.DispatchEvent("E");
+        EventManager.AddEvent(K("E"), Record);
+        EventManager.AddEvent(K("E"), Record);
+        EventManager.DispatchEvent(K("E"));
         Assert.Equal(2, _calls.Count);
 
-        EventManager.RemoveEvent("E", Record);
-        EventManager.DispatchEvent("E");
+        EventManager.RemoveEvent(K("E"), Record);
+        EventManager.DispatchEvent(K("E"));
         Assert.Equal(3, _calls.Count);
 
-        EventManager.RemoveEvent("E", Record);
-        EventManager.RemoveEvent("E", Record);
-        EventManager.RemoveEvent("Nobody", Record);
-        EventManager.DispatchEvent("E");
-        EventManager.DispatchEvent("Nobody", true);
+        EventManager.RemoveEvent(K("E"), Record);
+        EventManager.RemoveEvent(K("E"), Record);
+        EventManager.RemoveEvent(K("Nobody"), Record);
+        EventManager.DispatchEvent(K("E"));
+        EventManager.DispatchEvent(new EventKey<bool>("Nobody"), true);
         Assert.Equal(3, _calls.Count);
 
-        EventManager.AddEvent("E", Record);
-        EventManager.DispatchEvent("E");
+        EventManager.AddEvent(K("E"), Record);
+        EventManager.DispatchEvent(K("E"));
         Assert.Equal(4, _calls.Count);
     }
 
@@ -123,7 +118,7 @@ public sealed class EventManagerTests : GameStateFixture
         EventManager.AddEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd, () => _calls.Add("ship coin"));
 
         EventManager.DispatchEvent(EventName.OnUISpaceShipCashShowRewardVideoAd);
-        EventManager.DispatchEvent("onuicashcardshowrewardvideoad");
+        EventManager.DispatchEvent(K("onuicashcardshowrewardvideoad"));
 
         Assert.Equal(["ship cash"], _calls);
     }
@@ -131,11 +126,11 @@ public sealed class EventManagerTests : GameStateFixture
     [Fact]
     public void RemoveAllEventsLeavesTheQueue()
     {
-        EventManager.AddEvent("E", Record);
-        EventManager.MainThreadDispatchEvent("E");
+        EventManager.AddEvent(K("E"), Record);
+        EventManager.MainThreadDispatchEvent(K("E"));
 
         EventManager.RemoveAllEvents();
-        EventManager.AddEvent("E", Record);
+        EventManager.AddEvent(K("E"), Record);
 
         Assert.Equal(1, EventManager.DrainMainThreadQueue());
         Assert.Single(_calls);
@@ -147,8 +142,8 @@ public sealed class EventManagerTests : GameStateFixture
         for (var i = 0; i < 7; i++)
         {
             var name = "Q" + i;
-            EventManager.AddEvent(name, () => _calls.Add(name));
-            EventManager.MainThreadDispatchEvent(name);
+            EventManager.AddEvent(K(name), () => _calls.Add(name));
+            EventManager.MainThreadDispatchEvent(K(name));
         }
 
         Assert.Equal(5, EventManager.DrainMainThreadQueue());
@@ -163,16 +158,16 @@ public sealed class EventManagerTests : GameStateFixture
     [Fact]
     public void AFailureInTheDrainDropsThatNameAndKeepsTheRestInOrder()
     {
-        EventManager.AddEvent("Bad", () => throw new InvalidOperationException("handler failed"));
-        EventManager.AddEvent("Good", () => _calls.Add("good"));
-        EventManager.AddEvent("Requeue", () =>
+        EventManager.AddEvent(K("Bad"), () => throw new InvalidOperationException("handler failed"));
+        EventManager.AddEvent(K("Good"), () => _calls.Add("good"));
+        EventManager.AddEvent(K("Requeue"), () =>
         {
             _calls.Add("requeue");
-            EventManager.MainThreadDispatchEvent("Good");
+            EventManager.MainThreadDispatchEvent(K("Good"));
         });
         foreach (var name in new[] { "Requeue", "Bad", "Good", "Good" })
         {
-            EventManager.MainThreadDispatchEvent(name);
+            EventManager.MainThreadDispatchEvent(K(name));
         }
 
         Assert.Throws<InvalidOperationException>(() => EventManager.DrainMainThreadQueue());
@@ -193,7 +188,7 @@ public sealed class EventManagerTests : GameStateFixture
             for (var i = 0; i < perThread; i++)
             {
                 var name = $"T{t}:{i}";
-                EventManager.AddEvent(name, () => seen.Add(name));
+                EventManager.AddEvent(K(name), () => seen.Add(name));
             }
         }
 
@@ -203,7 +198,7 @@ public sealed class EventManagerTests : GameStateFixture
             start.SignalAndWait();
             for (var i = 0; i < perThread; i++)
             {
-                EventManager.MainThreadDispatchEvent($"T{t}:{i}");
+                EventManager.MainThreadDispatchEvent(K($"T{t}:{i}"));
             }
         })).ToList();
         workers.ForEach(w => w.Start());
@@ -223,6 +218,12 @@ public sealed class EventManagerTests : GameStateFixture
             Assert.Equal(Enumerable.Range(0, perThread), order);
         }
     }
+
+    // Tests name their events; the same name gives the same key, as the game's names are one key each.
+    private readonly Dictionary<string, EventKey> _keys = [];
+
+    private EventKey K(string name) =>
+        _keys.TryGetValue(name, out var key) ? key : _keys[name] = new EventKey(name);
 
     private void Record() => _calls.Add("record");
 }

@@ -14,7 +14,7 @@ public sealed class PropShopTests : IDisposable
     private const string Overlay = "UIManager/UIRewardAnimation";
 
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _mainChanges = [];
+    private readonly List<EventKey> _mainChanges = [];
 
     public PropShopTests()
     {

@@ -88,31 +88,14 @@ public sealed class SaveLifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Escape_held_for_one_frame_saves_and_quits()
+    public void Quitting_saves_the_record_and_asks_the_game_to_end()
     {
         _game.Boot();
         GameHarness.Player.coin = 42;
 
-        _game.Scene.Input.SetKey(Key.Escape, true);
-        _game.Driver.Frame();
+        SaveData.Quit();
 
         Assert.True(Application.QuitRequested);
         Assert.Equal(42, new SaveData().LoadPlayerData().coin);
-    }
-
-    [Fact]
-    public void The_back_key_counter_falls_back_to_one_a_second_after_the_press()
-    {
-        _game.Boot();
-        var save = _game.Scene.Root.Find(nameof(SaveData))!.GetComponent<SaveData>()!;
-
-        _game.Scene.Input.SetKey(Key.Escape, true);
-        _game.Driver.Frame();
-        _game.Scene.Input.SetKey(Key.Escape, false);
-        Assert.Equal(2, save.escapePressCount);
-
-        _game.Driver.Advance(1.1);
-
-        Assert.Equal(1, save.escapePressCount);
     }
 }

@@ -77,8 +77,9 @@ public sealed class UIManagerTests : IDisposable
         string[] names = ["E1", "E2", "E3", "E4", "E5", "E6", "E7"];
         foreach (var name in names)
         {
-            EventManager.AddEvent(name, () => seen.Add(name));
-            EventManager.MainThreadDispatchEvent(name);
+            var key = new EventKey(name);
+            EventManager.AddEvent(key, () => seen.Add(name));
+            EventManager.MainThreadDispatchEvent(key);
         }
 
         _game.Driver.Frame();

@@ -8,7 +8,7 @@ namespace Columns21.Game.Tests.Wheel;
 public sealed class WheelPrizeTests : IDisposable
 {
     private readonly GameHarness _game = new GameHarness().Boot();
-    private readonly List<string> _events = [];
+    private readonly List<EventKey> _events = [];
 
     public WheelPrizeTests()
     {
