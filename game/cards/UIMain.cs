@@ -519,10 +519,10 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
         if (view.Element.GetComponent<CanvasGroup>() is { } group)
         {
-            group.FadeTo(0f, DeleteAnimationTime);
+            group.FadeTo(0f, Paced(DeleteAnimationTime));
         }
 
-        view.Element.ScaleTo(Vector2.Zero, DeleteAnimationTime).OnComplete(_rules.FinishDelete);
+        view.Element.ScaleTo(Vector2.Zero, Paced(DeleteAnimationTime)).OnComplete(_rules.FinishDelete);
     }
 
     public void SetCutMode(bool on)
@@ -560,14 +560,15 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         var badgeRoot = success ? ImgSucceedAniIcon : ImgFallAniIcon;
         var badge = success ? ImgSucceedIcon : ImgFallIcon;
         badgeRoot.SetActive(true);
-        badge.ScaleTo(new Vector2(1.2f), resultAnimationTime).OnComplete(() =>
+        var seconds = Paced(resultAnimationTime);
+        badge.ScaleTo(new Vector2(1.2f), seconds).OnComplete(() =>
         {
             badgeRoot.SetActive(false);
             badge.Scale = Vector2.Zero;
         });
 
-        image?.FadeTo(0.5f, resultAnimationTime);
-        mark.ScaleYTo(1f, resultAnimationTime).OnComplete(() =>
+        image?.FadeTo(0.5f, seconds);
+        mark.ScaleYTo(1f, seconds).OnComplete(() =>
         {
             mark.SetActive(false);
             mark.Scale = Vector2.One;
@@ -582,6 +583,9 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
             }
         });
     }
+
+    /// <summary>A board animation's time at the chosen animation speed (0 when animations are off).</summary>
+    internal static float Paced(float seconds) => seconds * DataManager.Instance.settings.AnimationScale;
 
     /// <summary>
     /// The coin card for organic players, the cash card otherwise. While neither exists the game goes on as if

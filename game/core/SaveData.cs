@@ -113,7 +113,8 @@ public partial class SaveData : Component
 
     /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
     public static GameSettings LoadSettings() =>
-        GameSettings.Json.TryLoad(DataPath.SettingsFilePath, out var settings) == SaveFileStatus.Loaded ? settings! : new GameSettings();
+        GameSettings.Json.TryLoad(DataPath.SettingsFilePath, GameSettings.Accept, out var settings) == SaveFileStatus.Loaded
+            ? settings! : new GameSettings();
 
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>

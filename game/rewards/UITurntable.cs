@@ -176,6 +176,7 @@ public sealed class UITurntable : Panel
         spinAngle = DrawSpinAngle(Random);
         _prize = DrawPrize(spinAngle, Random);
         Credit(_prize);
+        ImgInTheTurntable.Layer = true;
         _turn = ImgInTheTurntable.RotateTo(-FullTurns - spinAngle, SpinSeconds, Ease.OutQuad).OnComplete(ShowSpinResult);
     }
 
@@ -205,6 +206,7 @@ public sealed class UITurntable : Panel
     private void ShowSpinResult()
     {
         _turn = null;
+        ImgInTheTurntable.Layer = false;
         var (type, count) = _prize;
         var lower = (int)spinAngle / SectorDegrees * SectorDegrees;
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");

@@ -1,3 +1,4 @@
+using Columns21.Desktop;
 using Columns21.Engine;
 
 namespace Columns21.EndToEnd.Tests;
@@ -56,11 +57,13 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOneSaving()
+    public void ASecondCopyThatCannotReachTheFirstSaysSoAndLeavesTheFirstOneSaving()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
 
+        // With the first copy's channel gone, the second cannot hand over to it.
+        File.Delete(Path.Combine(game.DataDirectory, RaiseChannel.FileName));
         var (exitCode, output) = game.RunSecondCopy();
 
         Assert.Equal(3, exitCode);
