@@ -8,11 +8,8 @@ var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
     ParentConsole.Attach();
-    foreach (var error in errors)
-    {
-        Console.Error.WriteLine(error);
-    }
-
+    Console.Error.WriteLine(errors[0]);
+    Console.Error.WriteLine(ShellOptions.UsageHint);
     return 2;
 }
 
@@ -69,11 +66,7 @@ using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(opt
 AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.LifecycleWait);
 
 Audio.Backend = MonoGameAudioBackend.Create();
-using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
-foreach (var arg in unknown)
-{
-    Log.Warning($"Unknown argument: {arg}");
-}
+using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
 
 using var game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
 game.Run();
