@@ -9,23 +9,28 @@ namespace Columns21.CashOut;
 /// What both cash-out panels share: the two balances at the top, and the close and explanation buttons,
 /// whose handlers each panel writes itself.
 /// </summary>
-public abstract partial class CashOutPanel : Panel
+public abstract class CashOutPanel : Panel
 {
-    [Bind("BG/CoinBg/txtCoin")]
     protected Text txtCoin = null!;
-
-    [Bind("BG/PaypalBg/txtPaypal")]
     protected Text txtPaypal = null!;
-
-    [Bind("BG/btnClose")]
     protected Button btnClose = null!;
-
-    [Bind("BG/btnExplain")]
     protected Button btnExplain = null!;
+
+    /// <summary>Where the shared parts sit in both layouts.</summary>
+    public static class Paths
+    {
+        public const string TxtCoin = "BG/CoinBg/txtCoin";
+        public const string TxtPaypal = "BG/PaypalBg/txtPaypal";
+        public const string BtnClose = "BG/btnClose";
+        public const string BtnExplain = "BG/btnExplain";
+    }
 
     protected override void Awake()
     {
-        BindParts();
+        txtCoin = Element.Require<Text>(Paths.TxtCoin);
+        txtPaypal = Element.Require<Text>(Paths.TxtPaypal);
+        btnClose = Element.Require<Button>(Paths.BtnClose);
+        btnExplain = Element.Require<Button>(Paths.BtnExplain);
 
         // The balances follow every change of the record or the holds while the panel is up.
         EventManager.AddEvent(EventName.OnPlayerDataChange, () =>
