@@ -72,10 +72,14 @@ internal sealed class ChaosSession : IDisposable
     }
 
     /// <summary>Runs actions until <paramref name="actions"/> have run or <paramref name="until"/> has passed.</summary>
-    public void Run(int actions, TimeSpan until)
+    /// <summary>
+    /// Plays <paramref name="actions"/> actions, or fewer when a violation is found or <paramref name="until"/> (the
+    /// soak's time budget) runs out first. Without a budget a seed plays the same session however busy the machine.
+    /// </summary>
+    public void Run(int actions, TimeSpan? until = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Actions < actions && clock.Elapsed < until && Violations.Count == 0)
+        while (Actions < actions && (until is not { } budget || clock.Elapsed < budget) && Violations.Count == 0)
         {
             Step();
             Actions++;
