@@ -18,6 +18,15 @@ public sealed class GameSettings
     [JsonPropertyName("fourColourDeck")]
     public bool fourColourDeck;
 
+    /// <summary>
+    /// The music keeps playing while the window is minimised or another window has the focus. Written only when
+    /// on, so a file of the default settings stays as earlier builds wrote it.
+    /// </summary>
+    [JsonInclude]
+    [JsonPropertyName("musicWhenAway")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool musicWhenAway;
+
     /// <summary>Announced on the event bus when the deck's colours change, so the cards on show follow.</summary>
     public static readonly EventKey CardFacesChange = new("OnCardFacesChange");
 
@@ -31,5 +40,6 @@ public sealed class GameSettings
     internal GameSettings Snapshot() => (GameSettings)MemberwiseClone();
 
     public override string ToString() =>
-        "vibration=" + (vibration ? "on" : "off") + ", fourColourDeck=" + (fourColourDeck ? "on" : "off");
+        "vibration=" + (vibration ? "on" : "off") + ", fourColourDeck=" + (fourColourDeck ? "on" : "off")
+        + ", musicWhenAway=" + (musicWhenAway ? "on" : "off");
 }
