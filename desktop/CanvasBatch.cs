@@ -103,7 +103,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Begin(float canvasWidth, float canvasHeight, Rectangle viewport)
     {
         CloseRun();
-        _pass = new Pass(viewport, new NVector2(canvasWidth, canvasHeight));
+        _pass = new Pass(viewport, new NVector2(canvasWidth, canvasHeight), NVector2.Zero);
         _passRunStart = _frame.Runs.Count;
         _scissor = viewport;
         _texture = White;
@@ -204,6 +204,71 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         AddIndex(n + 2);
     }
 
+    /// <summary>The box around every vertex recorded so far, in canvas units; false when nothing was recorded.</summary>
+    public bool Bounds(out NVector2 min, out NVector2 max)
+    {
+        min = new NVector2(float.MaxValue);
+        max = new NVector2(float.MinValue);
+        for (var i = 0; i < _frame.VertexCount; i++)
+        {
+            var p = _frame.Vertices[i].Position;
+            min = NVector2.Min(min, new NVector2(p.X, p.Y));
+            max = NVector2.Max(max, new NVector2(p.X, p.Y));
+        }
+
+        return _frame.VertexCount > 0;
+    }
+
+    /// <summary>
+    /// Shows everything recorded so far in one new pass: the canvas rectangle of the given size around the
+    /// given centre, in the given pixels, clipped to them. For a recording whose extent is known only at its end.
+    /// </summary>
+    public void Retarget(Rectangle viewport, NVector2 canvas, NVector2 centre)
+    {
+        CloseRun();
+        var pass = new Pass(viewport, canvas, centre);
+        var runs = _frame.Runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            runs[i] = runs[i] with { Pass = pass, Scissor = viewport };
+        }
+
+        _pass = pass;
+        _scissor = viewport;
+    }
+
+    /// <summary>Whether a triangle recorded after the index mark covers any of the given pixels.</summary>
+    public bool AnyTriangleOver(int indexMark, Rectangle pixels)
+    {
+        CloseRun();
+        foreach (var run in _frame.Runs)
+        {
+            if (run.IndexStart + run.IndexCount <= indexMark || !run.Scissor.Intersects(pixels))
+            {
+                continue;
+            }
+
+            for (var i = Math.Max(run.IndexStart, indexMark); i < run.IndexStart + run.IndexCount; i += 3)
+            {
+                var min = new NVector2(float.MaxValue);
+                var max = new NVector2(float.MinValue);
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = _frame.Vertices[run.VertexStart + _frame.Indices[i + k]].Position;
+                    min = NVector2.Min(min, new NVector2(v.X, v.Y));
+                    max = NVector2.Max(max, new NVector2(v.X, v.Y));
+                }
+
+                if (Rectangle.Intersect(ToPixels(run.Pass, min, max), run.Scissor).Intersects(pixels))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Forgets the kept frame, so the next <see cref="SubmitChanges"/> draws everything.</summary>
     public void Invalidate()
     {
@@ -281,7 +346,9 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                 pass = run.Pass;
                 device.Viewport = new Viewport(run.Pass.Viewport);
                 var canvas = run.Pass.Canvas;
-                _effect.Projection = Matrix.CreateOrthographicOffCenter(-canvas.X / 2f, canvas.X / 2f, -canvas.Y / 2f, canvas.Y / 2f, -1f, 1f);
+                var centre = run.Pass.Centre;
+                _effect.Projection = Matrix.CreateOrthographicOffCenter(centre.X - (canvas.X / 2f), centre.X + (canvas.X / 2f),
+                    centre.Y - (canvas.Y / 2f), centre.Y + (canvas.Y / 2f), -1f, 1f);
             }
 
             device.ScissorRectangle = scissor;
@@ -329,7 +396,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         return total;
 
         NVector2 Pixel(VertexPositionColorTexture v) =>
-            new(pass.Viewport.X + ((v.Position.X + (pass.Canvas.X / 2f)) * sx), pass.Viewport.Y + (((pass.Canvas.Y / 2f) - v.Position.Y) * sy));
+            new(pass.Viewport.X + ((v.Position.X - pass.Centre.X + (pass.Canvas.X / 2f)) * sx),
+                pass.Viewport.Y + ((pass.Centre.Y + (pass.Canvas.Y / 2f) - v.Position.Y) * sy));
     }
 
     // Compares the recorded frame with the kept one triangle by triangle. Frames of the same shape are
@@ -459,10 +527,11 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         var v = pass.Viewport;
         var sx = v.Width / pass.Canvas.X;
         var sy = v.Height / pass.Canvas.Y;
-        var left = (int)MathF.Floor(v.X + ((min.X + (pass.Canvas.X / 2f)) * sx)) - DamageMargin;
-        var right = (int)MathF.Ceiling(v.X + ((max.X + (pass.Canvas.X / 2f)) * sx)) + DamageMargin;
-        var top = (int)MathF.Floor(v.Y + (((pass.Canvas.Y / 2f) - max.Y) * sy)) - DamageMargin;
-        var bottom = (int)MathF.Ceiling(v.Y + (((pass.Canvas.Y / 2f) - min.Y) * sy)) + DamageMargin;
+        var c = pass.Centre;
+        var left = (int)MathF.Floor(v.X + ((min.X - c.X + (pass.Canvas.X / 2f)) * sx)) - DamageMargin;
+        var right = (int)MathF.Ceiling(v.X + ((max.X - c.X + (pass.Canvas.X / 2f)) * sx)) + DamageMargin;
+        var top = (int)MathF.Floor(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - max.Y) * sy)) - DamageMargin;
+        var bottom = (int)MathF.Ceiling(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - min.Y) * sy)) + DamageMargin;
         return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
     }
 
@@ -531,7 +600,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _frame.Vertices[_frame.VertexCount++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
     }
 
-    private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas);
+    // The canvas rectangle (its size, and its centre in canvas units) shown in the viewport's pixels.
+    private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas, NVector2 Centre);
 
     private readonly record struct Run(Pass Pass, Texture2D Texture, Rectangle Scissor, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 

@@ -19,7 +19,22 @@ public sealed class CanvasRenderer : IDisposable
     // Behind everything the scene draws.
     private static readonly XColor CanvasColor = XColor.Black;
 
-    private readonly CanvasBatch _batch;
+    // A layer's image reaches this far beyond what it holds, so filtering at its edge fades to nothing.
+    private const int LayerMargin = 2;
+
+    // While a layer is recorded its clip is everything; the real one is known once it is recorded.
+    private static readonly Rectangle Unclipped = new(-(1 << 20), -(1 << 20), 1 << 21, 1 << 21);
+
+    private readonly CanvasBatch _canvas;
+    private readonly CanvasBatch _compose;
+    private readonly Dictionary<Element, LayerImage> _layerImages = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LayerUse> _layers = [];
+    private readonly List<LayerUse> _composed = [];
+    private readonly HashSet<Element> _refused = new(ReferenceEqualityComparer.Instance);
+    private CanvasBatch _batch;
+    private bool _layersOn;
+    private bool _inLayer;
+    private bool _layerRefused;
     private readonly FontSystem? _fonts;
     private readonly FontMeasurer? _measurer;
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
@@ -31,14 +46,16 @@ public sealed class CanvasRenderer : IDisposable
 
     public CanvasRenderer(GraphicsDevice device, FontSystem? fonts)
     {
-        _batch = new CanvasBatch(device);
+        _canvas = new CanvasBatch(device);
+        _batch = _canvas;
+        _compose = new CanvasBatch(device);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
 
     /// <summary>Device draw calls of the last frame sent.</summary>
-    public int DrawCalls => _batch.DrawCalls;
+    public int DrawCalls => _canvas.DrawCalls;
 
     /// <summary>How this renderer's font measures a line; null without a font.</summary>
     public ITextMetrics? Metrics => _measurer;
@@ -46,18 +63,18 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Counts <see cref="FilledPixels"/> while set; for benchmarks.</summary>
     public bool CountFill
     {
-        get => _batch.CountFill;
-        set => _batch.CountFill = value;
+        get => _canvas.CountFill;
+        set => _canvas.CountFill = value;
     }
 
     /// <summary>Pixels covered by the triangles of the last frame sent, overlaps counted each time.</summary>
-    public double FilledPixels => _batch.FilledPixels;
+    public double FilledPixels => _canvas.FilledPixels;
 
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
-    public bool Changed => _batch.Changed;
+    public bool Changed => _canvas.Changed;
 
     /// <summary>Draws the scene into the given pixels of the current render target at once; an overlay keeps what is beneath.</summary>
     public void Draw(Scene scene, Letterbox box, bool overlay = false)
@@ -67,20 +84,148 @@ public sealed class CanvasRenderer : IDisposable
         Submit();
     }
 
-    /// <summary>Starts recording a frame; <see cref="Record"/> adds scenes to it and <see cref="Submit"/> draws it.</summary>
-    public void BeginFrame() => _batch.BeginFrame();
+    /// <summary>
+    /// Starts recording a frame; <see cref="Record"/> adds scenes to it and <see cref="Submit"/> draws it.
+    /// With <paramref name="layers"/>, an element marked <see cref="Element.Layer"/> is recorded into an image
+    /// of its own, placed over the canvas by <see cref="ComposeLayers"/>, and left out of the canvas.
+    /// </summary>
+    public void BeginFrame(bool layers = false)
+    {
+        _canvas.BeginFrame();
+        _layers.Clear();
+        _layersOn = layers;
+    }
+
+    /// <summary>
+    /// A layer placed over the canvas must have nothing of the canvas drawn over it. Those that have are kept
+    /// in the canvas from now on (true when any was): the frame must be recorded again.
+    /// </summary>
+    public bool TakeCoveredLayers()
+    {
+        var any = false;
+        foreach (var layer in _layers)
+        {
+            if (_canvas.AnyTriangleOver(layer.IndexMark, PixelsOf(layer)))
+            {
+                _refused.Add(layer.Element);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>
+    /// Ends a layered frame: images of layers no longer shown are let go, and the next frame tries every
+    /// layer afresh. True when the layers would show differently from the ones composed last.
+    /// </summary>
+    public bool EndLayers()
+    {
+        _refused.Clear();
+        List<Element>? gone = null;
+        foreach (var (element, image) in _layerImages)
+        {
+            if (!_layers.Exists(l => ReferenceEquals(l.Element, element)))
+            {
+                (gone ??= []).Add(element);
+            }
+        }
+
+        foreach (var element in gone ?? [])
+        {
+            _layerImages.Remove(element, out var image);
+            image!.Dispose();
+        }
+
+        if (_layers.Count != _composed.Count)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            if (_layers[i] != _composed[i] || _layers[i].Image.Changed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws the layers whose content changed into their images; the render target is left set to one of them.</summary>
+    public void DrawLayers()
+    {
+        var device = _canvas.GraphicsDevice;
+        foreach (var layer in _layers)
+        {
+            var image = layer.Image;
+            if (!image.Changed)
+            {
+                continue;
+            }
+
+            device.SetRenderTarget(image.Target);
+            device.Clear(XColor.Transparent);
+            image.Batch.Invalidate();
+            image.Batch.SubmitChanges();
+            image.Changed = false;
+        }
+    }
+
+    /// <summary>Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current target.</summary>
+    public void ComposeLayers(Rectangle viewport)
+    {
+        _composed.Clear();
+        _composed.AddRange(_layers);
+        if (_layers.Count == 0)
+        {
+            return;
+        }
+
+        _compose.BeginFrame();
+        _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
+        foreach (var layer in _layers)
+        {
+            var image = layer.Image;
+            if (!_compose.Prepare(image.Target!, 4, 6))
+            {
+                continue;
+            }
+
+            var (min, max) = (image.Min, image.Max);
+            var tint = new XColor(layer.Alpha, layer.Alpha, layer.Alpha, layer.Alpha);
+            var n = _compose.VertexCount;
+            _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
+            _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
+            _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
+            _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
+            _compose.AddIndex(n);
+            _compose.AddIndex(n + 1);
+            _compose.AddIndex(n + 2);
+            _compose.AddIndex(n + 2);
+            _compose.AddIndex(n + 3);
+            _compose.AddIndex(n);
+        }
+
+        _compose.End();
+        _compose.Submit();
+    }
+
+    /// <summary>Layers placed over the canvas in the frame recorded last.</summary>
+    public int LayerCount => _layers.Count;
 
     /// <summary>Sends the recorded frame to the current render target.</summary>
-    public void Submit() => _batch.Submit();
+    public void Submit() => _canvas.Submit();
 
     /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it draws everything or nothing.</summary>
-    public IReadOnlyList<Rectangle> Damage => _batch.Damage;
+    public IReadOnlyList<Rectangle> Damage => _canvas.Damage;
 
     /// <summary>Forgets the kept frame: the target it was drawn into was replaced or lost its pixels.</summary>
-    public void Invalidate() => _batch.Invalidate();
+    public void Invalidate() => _canvas.Invalidate();
 
     /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
-    public void SubmitChanges() => _batch.SubmitChanges();
+    public void SubmitChanges() => _canvas.SubmitChanges();
 
     /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
     public void Record(Scene scene, Letterbox box, bool overlay = false)
@@ -112,25 +257,42 @@ public sealed class CanvasRenderer : IDisposable
             texture.Dispose();
         }
 
-        _batch.Dispose();
+        foreach (var image in _layerImages.Values)
+        {
+            image.Dispose();
+        }
+
+        _canvas.Dispose();
+        _compose.Dispose();
     }
 
     // The world matrix is carried down the walk rather than rebuilt from the root for every element.
-    private void DrawElement(Element element, in Matrix3x2 world, float alpha, Rectangle clip)
+    private void DrawElement(Element element, in Matrix3x2 world, float alpha, Rectangle clip, bool layerRoot = false)
     {
         if (!element.ActiveSelf)
         {
             return;
         }
 
-        // Group alpha and masks apply to the element's own graphics and everything below it.
+        // Group alpha and masks apply to the element's own graphics and everything below it; a layer's own
+        // group alpha is applied when its image is placed.
         var components = element.Components;
+        if (!layerRoot && _layersOn && !_inLayer && element.Layer && clip == _viewport && !_refused.Contains(element)
+            && RecordLayer(element, world, alpha))
+        {
+            return;
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case CanvasGroup { Enabled: true } group:
+                case CanvasGroup { Enabled: true } group when !layerRoot:
                     alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                    break;
+                case RectMask { Enabled: true } when _inLayer:
+                    // A clip inside a layer would need the layer's pixels: it stays in the canvas.
+                    _layerRefused = true;
                     break;
                 case RectMask { Enabled: true }:
                     clip = Rectangle.Intersect(clip, ToPixels(element.Rect.TransformBounds(world)));
@@ -167,6 +329,84 @@ public sealed class CanvasRenderer : IDisposable
                 DrawElement(child, child.LocalMatrix * world, alpha, clip);
             }
         }
+    }
+
+    // The element and everything below it into its own image, in its own space; false when it cannot be a
+    // layer and is drawn into the canvas as usual.
+    private bool RecordLayer(Element element, in Matrix3x2 world, float alpha)
+    {
+        foreach (var component in element.Components)
+        {
+            if (component is CanvasGroup { Enabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return true;
+        }
+
+        if (!_layerImages.TryGetValue(element, out var image))
+        {
+            image = new LayerImage(new CanvasBatch(_canvas.GraphicsDevice));
+            _layerImages[element] = image;
+        }
+
+        var batch = image.Batch;
+        batch.BeginFrame();
+        batch.Begin(_canvasSize.X, _canvasSize.Y, Unclipped);
+        var (canvas, viewport) = (_batch, _viewport);
+        _batch = batch;
+        _viewport = Unclipped;
+        _inLayer = true;
+        _layerRefused = false;
+        DrawElement(element, Matrix3x2.Identity, 1f, Unclipped, layerRoot: true);
+        batch.End();
+        _inLayer = false;
+        _batch = canvas;
+        _viewport = viewport;
+        _batch.Scissor = viewport;
+        if (_layerRefused || !batch.Bounds(out var min, out var max))
+        {
+            _refused.Add(element);
+            return false;
+        }
+
+        // The image holds the recorded box at the canvas's own pixel size, so at rest a texel is a pixel.
+        var scale = MathF.Max(_box.Scale, 0.05f);
+        var width = (int)MathF.Ceiling((max.X - min.X) * scale) + (2 * LayerMargin);
+        var height = (int)MathF.Ceiling((max.Y - min.Y) * scale) + (2 * LayerMargin);
+        if (width > 4096 || height > 4096)
+        {
+            _refused.Add(element);
+            return false;
+        }
+
+        var size = new NVector2(width / scale, height / scale);
+        var centre = (min + max) / 2f;
+        batch.Retarget(new Rectangle(0, 0, width, height), size, centre);
+        image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
+        image.Changed |= batch.Changed;
+        _layers.Add(new LayerUse(element, image, world, alpha, _canvas.IndexMark));
+        return true;
+    }
+
+    // Where a layer lands in the pixels of the canvas, rounded outwards.
+    private Rectangle PixelsOf(LayerUse layer)
+    {
+        var min = new NVector2(float.MaxValue);
+        var max = new NVector2(float.MinValue);
+        var (a, b) = (layer.Image.Min, layer.Image.Max);
+        foreach (var corner in (ReadOnlySpan<NVector2>)[a, b, new NVector2(a.X, b.Y), new NVector2(b.X, a.Y)])
+        {
+            var p = NVector2.Transform(corner, layer.World);
+            min = NVector2.Min(min, p);
+            max = NVector2.Max(max, p);
+        }
+
+        return ToPixels(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
     }
 
     // Canvas units (y up, origin at the centre) to pixels of the target, rounded outwards.
@@ -231,7 +471,7 @@ public sealed class CanvasRenderer : IDisposable
     private bool CoversViewport(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
     {
         var vertices = mesh.Vertices;
-        if (!texture.Opaque || vertices.Count != 4 || !IsQuad(mesh.Indices) || tint.A * alpha < 1f || _batch.Scissor != _viewport)
+        if (_inLayer || !texture.Opaque || vertices.Count != 4 || !IsQuad(mesh.Indices) || tint.A * alpha < 1f || _batch.Scissor != _viewport)
         {
             return false;
         }
@@ -400,6 +640,45 @@ public sealed class CanvasRenderer : IDisposable
     {
         var a = Math.Clamp(c.A * alpha, 0f, 1f);
         return new XColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    // One frame's placing of a layer: its image, where (the element's world matrix) and how opaque.
+    private readonly record struct LayerUse(Element Element, LayerImage Image, Matrix3x2 World, float Alpha, int IndexMark);
+
+    // A layer's recording, and the image it was drawn into, sized to the recording with a margin.
+    private sealed class LayerImage(CanvasBatch batch) : IDisposable
+    {
+        public CanvasBatch Batch => batch;
+
+        public RenderTarget2D? Target { get; private set; }
+
+        // The canvas rectangle, in the element's space, that the image covers.
+        public NVector2 Min { get; private set; }
+
+        public NVector2 Max { get; private set; }
+
+        // The recording differs from what the image holds.
+        public bool Changed { get; set; }
+
+        public void Resize(int width, int height, NVector2 min, NVector2 max)
+        {
+            Min = min;
+            Max = max;
+            if (Target is { } target && target.Width == width && target.Height == height)
+            {
+                return;
+            }
+
+            Target?.Dispose();
+            Target = new RenderTarget2D(batch.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            Changed = true;
+        }
+
+        public void Dispose()
+        {
+            Target?.Dispose();
+            batch.Dispose();
+        }
     }
 
     private sealed record CachedLayout(string Value, float FontSize, NVector2 Size, bool Wrap, bool BestFit, TextLayout Layout)

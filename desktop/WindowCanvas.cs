@@ -8,13 +8,16 @@ namespace Columns21.Desktop;
 /// <summary>
 /// The canvas as the window shows it: drawn into a target of its own that keeps its pixels between frames,
 /// where each frame draws again only what changed, then copied into the window. A frame that changes
-/// nothing, in a window that did not move or lose its pixels, needs no drawing at all.
+/// nothing, in a window that did not move or lose its pixels, needs no drawing at all. What moves as a whole
+/// (<see cref="Element.Layer"/>) is drawn once into an image of its own and placed over the canvas each frame,
+/// so a frame that only moves it leaves the canvas target alone.
 /// </summary>
 public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
 {
     private readonly SpriteBatch _copy = new(device);
     private RenderTarget2D? _target;
     private Letterbox _shownAt;
+    private bool _canvasChanged;
 
     public CanvasRenderer Renderer => renderer;
 
@@ -37,33 +40,64 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         }
 
         var inTarget = box with { X = 0, Y = 0 };
-        renderer.BeginFrame();
-        renderer.Record(scene, inTarget);
-        if (overlay is not null)
+        Record(scene, overlay, inTarget);
+        if (renderer.TakeCoveredLayers())
         {
-            renderer.Record(overlay, inTarget, overlay: true);
+            Record(scene, overlay, inTarget);
         }
 
+        var layersChanged = renderer.EndLayers();
+        _canvasChanged = renderer.Changed;
         var moved = box != _shownAt;
         _shownAt = box;
-        return windowNeedsDrawing || moved || renderer.Changed;
+        return windowNeedsDrawing || moved || _canvasChanged || layersChanged;
     }
 
-    /// <summary>Draws the prepared frame: the changed part of the canvas, then the canvas into the window with bars around it.</summary>
-    public void Draw(Color bars)
+    /// <summary>
+    /// Draws the prepared frame into the window, or into the target given in its place: the changed part of
+    /// the canvas, the layers whose content changed, then the canvas with bars around it and the layers over it.
+    /// </summary>
+    public void Draw(Color bars, RenderTarget2D? window = null)
     {
         if (_target is null)
         {
             return;
         }
 
-        device.SetRenderTarget(_target);
-        renderer.SubmitChanges();
-        device.SetRenderTarget(null);
-        device.Clear(bars);
+        if (_canvasChanged)
+        {
+            device.SetRenderTarget(_target);
+            renderer.SubmitChanges();
+            _canvasChanged = false;
+        }
+
+        renderer.DrawLayers();
+        device.SetRenderTarget(window);
+        var shown = new Rectangle(_shownAt.X, _shownAt.Y, _target.Width, _target.Height);
+
+        // The copy is opaque: only bars beside it need a clear.
+        var (width, height) = window is null
+            ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
+            : (window.Width, window.Height);
+        if (!shown.Contains(new Rectangle(0, 0, width, height)))
+        {
+            device.Clear(bars);
+        }
+
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _copy.Draw(_target, new Rectangle(_shownAt.X, _shownAt.Y, _target.Width, _target.Height), Color.White);
+        _copy.Draw(_target, shown, Color.White);
         _copy.End();
+        renderer.ComposeLayers(shown);
+    }
+
+    private void Record(Scene scene, Scene? overlay, Letterbox inTarget)
+    {
+        renderer.BeginFrame(layers: true);
+        renderer.Record(scene, inTarget);
+        if (overlay is not null)
+        {
+            renderer.Record(overlay, inTarget, overlay: true);
+        }
     }
 
     public void Dispose()

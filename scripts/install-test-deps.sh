@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs what the end-to-end tests need: a virtual X server, X input, screenshots, window inspection, a window
-# manager and software OpenGL.
+# manager, software OpenGL, and the validators of the Linux menu entry and AppStream metainfo.
 set -euo pipefail
 
 missing=()
@@ -10,6 +10,8 @@ command -v import >/dev/null 2>&1 || missing+=(imagemagick)
 # Window geometry and properties (xwininfo, xprop), and a window manager for the fullscreen test.
 command -v xwininfo >/dev/null 2>&1 || missing+=(x11-utils)
 command -v openbox >/dev/null 2>&1 || missing+=(openbox)
+command -v appstreamcli >/dev/null 2>&1 || missing+=(appstream)
+command -v desktop-file-validate >/dev/null 2>&1 || missing+=(desktop-file-utils)
 # Software GL for MonoGame under Xvfb.
 for pkg in libgl1-mesa-dri libgl1 libglx-mesa0; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q 'install ok installed' || missing+=("$pkg")

@@ -1,13 +1,16 @@
 #!/bin/sh
-# Puts Columns 21 into your applications menu: its icons and a menu entry under your local share folder
-# ($XDG_DATA_HOME, or ~/.local/share), starting the game from this folder. Nothing outside your home is touched.
-# Run it again after moving this folder. "./install.sh --uninstall" takes the entry and the icons away again.
+# Puts Columns 21 into your applications menu: its icons, a menu entry and its software-centre description
+# (AppStream metainfo) under your local share folder ($XDG_DATA_HOME, or ~/.local/share), starting the game
+# from this folder. Nothing outside your home is touched.
+# Run it again after moving this folder. "./install.sh --uninstall" takes them away again.
 set -eu
 
 here=$(cd "$(dirname "$0")" && pwd)
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 entry="$data/applications/columns21.desktop"
 icons="$data/icons/hicolor"
+metainfo_name=games.columns21.Columns21.metainfo.xml
+metainfo="$data/metainfo/$metainfo_name"
 
 refresh() {
     # Menus see the change by themselves. An icon cache that already exists would hide the new icons, so it is
@@ -18,7 +21,7 @@ refresh() {
 }
 
 if [ "${1:-}" = "--uninstall" ]; then
-    rm -f "$entry"
+    rm -f "$entry" "$metainfo"
     for icon in "$here"/icons/hicolor/*/apps/columns21.png; do
         size=$(basename "$(dirname "$(dirname "$icon")")")
         rm -f "$icons/$size/apps/columns21.png"
@@ -45,5 +48,7 @@ exec_path=$(printf '%s' "$here/Columns21" | sed -e 's/\\/\\\\\\\\/g' -e 's/"/\\\
 mkdir -p "$data/applications"
 sed "s|@EXEC@|\"$(printf '%s' "$exec_path" | sed -e 's/[|&\\]/\\&/g')\"|" "$here/columns21.desktop" > "$entry.tmp"
 mv "$entry.tmp" "$entry"
+mkdir -p "$data/metainfo"
+cp "$here/$metainfo_name" "$metainfo"
 refresh
 echo "Columns 21 added to the applications menu ($entry)."

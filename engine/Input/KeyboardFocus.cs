@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Columns21.Engine;
 
 /// <summary>
-/// Moves a visible focus among the buttons, toggles and dropdowns a tap could press, so every panel works from the
-/// keyboard: Tab and Shift+Tab walk them in reading order, the arrow keys go to the nearest one that way, Enter
-/// or Space presses the focused one as a tap would. What a tap cannot reach (covered by a popup, hidden, let
-/// through by a group, switched off) is never focused. A press of the pointer puts the focus away.
+/// Moves a visible focus among the buttons, toggles and dropdowns a tap could press, the sliders a press could set
+/// and the lists that scroll by key, so every panel works from the keyboard: Tab and Shift+Tab walk them in
+/// reading order, the arrow keys go to the nearest one that way, Enter or Space presses the focused one as a tap
+/// would. On a focused slider Left and Right change its value; on a focused list Up and Down scroll it, and move
+/// on once it is at that end. What the pointer cannot reach (covered by a popup, hidden, let through by a group,
+/// switched off) is never focused. A press of the pointer puts the focus away.
 /// A button marked <see cref="FocusFirst"/> is the first stop of its screen; while the keyboard is in use, the
 /// focus lands on it by itself when the focused button goes away (a dialog came up over it, or closed).
 /// </summary>
@@ -79,31 +81,53 @@ public sealed class KeyboardFocus : ISceneSystem
             _landFor = LandSeconds;
         }
 
-        if (Focused is not null && !(IsPressable(Focused) && _scene.Pointer.CanTap(Focused)))
+        if (Focused is not null && !IsFocusable(Focused))
         {
             SetFocus(null);
             _landFor = _keyboardInUse ? LandSeconds : 0f;
         }
 
+        var slider = Focused?.GetComponent<Slider>();
+        var list = Focused?.GetComponent<ScrollView>();
         if (input.GetKeyDown(Key.Tab))
         {
             Step(input.GetKey(Key.Shift) ? -1 : 1);
         }
         else if (input.GetKeyDown(Key.Left))
         {
-            Move(-Vector2.UnitX);
+            if (slider is null)
+            {
+                Move(-Vector2.UnitX);
+            }
+            else
+            {
+                slider.Nudge(-1);
+            }
         }
         else if (input.GetKeyDown(Key.Right))
         {
-            Move(Vector2.UnitX);
+            if (slider is null)
+            {
+                Move(Vector2.UnitX);
+            }
+            else
+            {
+                slider.Nudge(1);
+            }
         }
         else if (input.GetKeyDown(Key.Up))
         {
-            Move(Vector2.UnitY);
+            if (list is null || !list.ScrollBy(1))
+            {
+                Move(Vector2.UnitY);
+            }
         }
         else if (input.GetKeyDown(Key.Down))
         {
-            Move(-Vector2.UnitY);
+            if (list is null || !list.ScrollBy(-1))
+            {
+                Move(-Vector2.UnitY);
+            }
         }
         else if (Focused is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
@@ -237,7 +261,7 @@ public sealed class KeyboardFocus : ISceneSystem
             return;
         }
 
-        if (IsPressable(element) && _scene.Pointer.CanTap(element))
+        if (IsFocusable(element))
         {
             _candidates.Add(element);
         }
@@ -249,13 +273,21 @@ public sealed class KeyboardFocus : ISceneSystem
         }
     }
 
-    private static bool IsPressable(Element element)
+    private bool IsFocusable(Element element)
     {
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Button { IsInteractable: true } or Toggle { IsInteractable: true }
-                || (components[i] is Dropdown { Interactable: true, IsActiveAndEnabled: true } && CanvasGroup.AllowsInteraction(element)))
+            var focusable = components[i] switch
+            {
+                Button { IsInteractable: true } or Toggle { IsInteractable: true } => _scene.Pointer.CanTap(element),
+                Dropdown { Interactable: true, IsActiveAndEnabled: true } =>
+                    CanvasGroup.AllowsInteraction(element) && _scene.Pointer.CanTap(element),
+                Slider { HandlesPointer: true, IsActiveAndEnabled: true } => _scene.Pointer.CanReach<IPointerDownHandler>(element),
+                ScrollView { Focusable: true, IsActiveAndEnabled: true } => _scene.Pointer.CanReach<IScrollHandler>(element),
+                _ => false,
+            };
+            if (focusable)
             {
                 return true;
             }

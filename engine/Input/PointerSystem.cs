@@ -56,7 +56,14 @@ public sealed class PointerSystem : ISceneSystem
     /// thing under the pointer lies inside it and the element is the click handler that tap would find. Keys
     /// that act for a tap ask this, so they never reach what is covered, hidden or let through by a group.
     /// </summary>
-    public bool CanTap(Element target)
+    public bool CanTap(Element target) => CanReach<IPointerClickHandler>(target);
+
+    /// <summary>
+    /// As <see cref="CanTap"/> for another kind of pointer handler: whether the pointer over the element would
+    /// reach it as that kind (a slider a press sets, a list the wheel scrolls).
+    /// </summary>
+    public bool CanReach<THandler>(Element target)
+        where THandler : class
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed)
         {
@@ -68,7 +75,7 @@ public sealed class PointerSystem : ISceneSystem
         {
             var point = target.ToWorld(rect.Min + rect.Size * TapSamples[i]);
             RaycastAll(point, _probe);
-            if (_probe.Count > 0 && ReferenceEquals(FindHandler<IPointerClickHandler>(_probe[0]), target))
+            if (_probe.Count > 0 && ReferenceEquals(FindHandler<THandler>(_probe[0]), target))
             {
                 return true;
             }

@@ -55,6 +55,13 @@ public sealed class Element
     /// <summary>Rotation about the depth axis in degrees, counter-clockwise; not wrapped, so tweens may pass 360.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>
+    /// Set while something moves, turns, scales or fades this element as a whole (a drag, a pop-in, a looping
+    /// animation). A renderer may then draw it with everything below it once into an image of its own and
+    /// place that image each frame, so a frame that only moves it draws nothing else again.
+    /// </summary>
+    public bool Layer { get; set; }
+
     public Vector2 Size
     {
         get => SizeIn(ParentSize);

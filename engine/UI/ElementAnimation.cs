@@ -55,6 +55,7 @@ public sealed class ElementAnimation : Component, ITemplateConfigurable
         _restPosition = Element.AnchoredPosition;
         _startTime = Element.Scene?.Time ?? 0;
         IsPlaying = true;
+        Element.Layer = true;
     }
 
     public void Stop()
@@ -65,6 +66,7 @@ public sealed class ElementAnimation : Component, ITemplateConfigurable
         }
 
         IsPlaying = false;
+        Element.Layer = false;
         Element.Rotation = _restRotation;
         Element.Scale = _restScale;
         Element.AnchoredPosition = _restPosition;

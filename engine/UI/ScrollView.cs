@@ -23,6 +23,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
 
+    /// <summary>Whether the keyboard focus stops on the list, so Up and Down scroll it as the wheel would.</summary>
+    public bool Focusable { get; set; }
+
     /// <summary>1 with the content's top at the viewport's top, 0 with its bottom at the viewport's bottom.</summary>
     public float VerticalNormalizedPosition
     {
@@ -68,6 +71,22 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
         }
     }
 
+    /// <summary>
+    /// Scrolls as that many wheel notches would (positive shows what lies above); false when the list was at that
+    /// end already, so nothing moved.
+    /// </summary>
+    public bool ScrollBy(float notches)
+    {
+        if (Content is null)
+        {
+            return false;
+        }
+
+        var before = Content.WorldPosition;
+        MoveContent(-notches * ScrollSensitivity);
+        return Content.WorldPosition != before;
+    }
+
     /// <summary>Keeps the content inside the viewport after its size changed.</summary>
     public void Clamp() => MoveContent(0);
 
@@ -76,6 +95,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
         Content = p.Has("content") ? p.GetElement("content") : Content;
         _viewport = p.Has("viewport") ? p.GetElement("viewport") : _viewport;
         ScrollSensitivity = p.GetFloat("sensitivity", ScrollSensitivity);
+        Focusable = p.GetBool("focusable", Focusable);
     }
 
     protected internal override void Update() => Clamp();
@@ -87,6 +107,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
         Content = map.Map(s.Content);
         _viewport = map.Map(s._viewport);
         ScrollSensitivity = s.ScrollSensitivity;
+        Focusable = s.Focusable;
     }
 
     private void MoveContent(float dy)

@@ -60,8 +60,11 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         set => Value = _min + ((_max - _min) * value);
     }
 
-    /// <summary>Whether a press or a drag on the slider sets its value.</summary>
+    /// <summary>Whether a press or a drag on the slider sets its value; such a slider takes the keyboard focus too.</summary>
     public bool Draggable { get; set; }
+
+    /// <summary>How far one press of Left or Right moves a focused slider, as a fraction of its range.</summary>
+    public float KeyStep { get; set; } = 0.1f;
 
     public bool Interactable { get; set; } = true;
 
@@ -86,6 +89,14 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         UpdateVisuals();
     }
 
+    /// <summary>Moves the value one key step up (1) or down (-1); false when it was at that end already.</summary>
+    public bool Nudge(int direction)
+    {
+        var old = _value;
+        Value = _value + (direction * KeyStep * (_max - _min));
+        return _value != old;
+    }
+
     public void OnPointerDown(PointerEventData e) => SetFromPointer(e.Position);
 
     public void OnDrag(PointerEventData e) => SetFromPointer(e.Position);
@@ -96,6 +107,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         _max = p.GetFloat("max", _max);
         WholeNumbers = p.GetBool("wholeNumbers", WholeNumbers);
         Draggable = p.GetBool("drag", Draggable);
+        KeyStep = p.GetFloat("step", KeyStep);
         Interactable = p.GetBool("interactable", Interactable);
         _fillRect = p.Has("fill") ? p.GetElement("fill") : _fillRect;
         _handleRect = p.Has("handle") ? p.GetElement("handle") : _handleRect;
@@ -110,6 +122,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         _max = s._max;
         WholeNumbers = s.WholeNumbers;
         Draggable = s.Draggable;
+        KeyStep = s.KeyStep;
         Interactable = s.Interactable;
         _fillRect = map.Map(s._fillRect);
         _handleRect = map.Map(s._handleRect);

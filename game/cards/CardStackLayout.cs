@@ -1,4 +1,5 @@
 using System.Numerics;
+using Columns21.Core;
 
 namespace Columns21.Cards;
 
@@ -27,7 +28,12 @@ public abstract class CardStackLayout : Component, ITemplateConfigurable
     /// <summary>True to number cards from the last child (the one drawn on top) backwards.</summary>
     protected abstract bool FromTop { get; }
 
-    protected override void Update() => Arrange(1f - MathF.Exp(-Sharpness * Scene.DeltaTime));
+    // Faster animations close the distance sooner; with none, a card is on its slot at once.
+    protected override void Update()
+    {
+        var scale = DataManager.Instance.settings.AnimationScale;
+        Arrange(scale <= 0f ? 1f : 1f - MathF.Exp(-Sharpness / scale * Scene.DeltaTime));
+    }
 
     private void Arrange(float share)
     {

@@ -127,6 +127,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         box.IsTrigger = true;
         _felt.Clear();
         _dragging = true;
+        Element.Layer = true;
     }
 
     public void OnDragItemCard(PointerEventData e)
@@ -149,6 +150,7 @@ public sealed class ItemCard : Component, ITriggerHandler, IPointerClickHandler
         }
 
         _dragging = false;
+        Element.Layer = false;
         var column = isOverColumn ? overColumn : null;
         if (column is not null)
         {

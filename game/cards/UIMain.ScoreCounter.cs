@@ -24,7 +24,7 @@ public sealed partial class UIMain
         {
             // The count starts from what the player sees now; a text with no digits starts from 0.
             _tween?.Kill(complete: false);
-            _tween = _text.Element.TweenValue((float)NumberIn(_text.Value), value, ScoreCountTime, _write);
+            _tween = _text.Element.TweenValue((float)NumberIn(_text.Value), value, Paced(ScoreCountTime), _write);
         }
 
         private void Write(float value)

@@ -351,6 +351,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         _guideHandAnimation.Stop();
     }
 
+    private bool IsOnBoard(Element hit)
+    {
+        for (var e = hit; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, Element))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
@@ -359,11 +372,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     private void ChooseCutCard()
     {
+        var pointer = Scene.Input.PointerPosition;
+        Scene.Pointer.RaycastAll(pointer, _hits);
+
+        // Only a press on the board chooses: one on the HUD over it (Settings, the shop) does what it does there,
+        // and the cut waits for its card.
+        if (_hits.Count > 0 && !IsOnBoard(_hits[0]))
+        {
+            return;
+        }
+
         // This press chooses the card to cut and nothing else: the column button under it must not click.
         Scene.Pointer.CancelPress();
         ItemCard? hit = null;
-        var pointer = Scene.Input.PointerPosition;
-        Scene.Pointer.RaycastAll(pointer, _hits);
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i].Tag == ItemCard.CardTag)
@@ -498,10 +519,10 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
         if (view.Element.GetComponent<CanvasGroup>() is { } group)
         {
-            group.FadeTo(0f, DeleteAnimationTime);
+            group.FadeTo(0f, Paced(DeleteAnimationTime));
         }
 
-        view.Element.ScaleTo(Vector2.Zero, DeleteAnimationTime).OnComplete(_rules.FinishDelete);
+        view.Element.ScaleTo(Vector2.Zero, Paced(DeleteAnimationTime)).OnComplete(_rules.FinishDelete);
     }
 
     public void SetCutMode(bool on)
@@ -539,14 +560,15 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         var badgeRoot = success ? ImgSucceedAniIcon : ImgFallAniIcon;
         var badge = success ? ImgSucceedIcon : ImgFallIcon;
         badgeRoot.SetActive(true);
-        badge.ScaleTo(new Vector2(1.2f), resultAnimationTime).OnComplete(() =>
+        var seconds = Paced(resultAnimationTime);
+        badge.ScaleTo(new Vector2(1.2f), seconds).OnComplete(() =>
         {
             badgeRoot.SetActive(false);
             badge.Scale = Vector2.Zero;
         });
 
-        image?.FadeTo(0.5f, resultAnimationTime);
-        mark.ScaleYTo(1f, resultAnimationTime).OnComplete(() =>
+        image?.FadeTo(0.5f, seconds);
+        mark.ScaleYTo(1f, seconds).OnComplete(() =>
         {
             mark.SetActive(false);
             mark.Scale = Vector2.One;
@@ -561,6 +583,9 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
             }
         });
     }
+
+    /// <summary>A board animation's time at the chosen animation speed (0 when animations are off).</summary>
+    internal static float Paced(float seconds) => seconds * DataManager.Instance.settings.AnimationScale;
 
     /// <summary>
     /// The coin card for organic players, the cash card otherwise. While neither exists the game goes on as if

@@ -11,8 +11,9 @@ public sealed class txtReduce : Component
     protected override void Start()
     {
         var target = UIMain.Current?.GettxtCurScorePoint() ?? Vector3.Zero;
-        Element.ScaleTo(Vector2.Zero, FlightTime);
-        Element.MoveTo(target, FlightTime).OnComplete(DestroySelf);
+        var seconds = UIMain.Paced(FlightTime);
+        Element.ScaleTo(Vector2.Zero, seconds);
+        Element.MoveTo(target, seconds).OnComplete(DestroySelf);
     }
 
     public void DestroySelf() => Element.Destroy();

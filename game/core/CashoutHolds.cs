@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using QuilletSDK;
 
 namespace Columns21.Core;
@@ -153,68 +152,61 @@ public sealed class CashoutHolds
     /// <summary>A copy whose list later changes leave as it is, for the writer's thread.</summary>
     internal CashoutHold[] Snapshot() => [.. _holds];
 
-    internal static void Write(Stream stream, CashoutHold[] holds)
+    internal static readonly JsonFile<Fields> Json = new(GameJsonContext.Default.CashoutFields, Format, Version);
+
+    internal static Fields ToFields(CashoutHold[] holds) => new()
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-        json.WriteStartObject();
-        json.WriteString("format", Format);
-        json.WriteNumber("version", Version);
-        json.WriteStartArray("holds");
-        foreach (var hold in holds)
+        Holds = [.. holds.Select(h => new HoldFields
         {
-            json.WriteStartObject();
-            json.WriteNumber("id", hold.Id);
-            json.WriteString("kind", hold.Kind == HoldKind.Paypal ? "paypal" : "coin");
-            json.WriteNumber("amount", hold.Amount);
-            json.WriteString("sentAt", hold.SentAt.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteEndObject();
+            Id = h.Id,
+            Kind = h.Kind == HoldKind.Paypal ? "paypal" : "coin",
+            Amount = h.Amount,
+            SentAt = h.SentAt,
+        })],
+    };
+
+    /// <summary>The holds of a file; <see cref="InvalidDataException"/> for one that holds no such thing.</summary>
+    internal static CashoutHolds FromFields(Fields fields)
+    {
+        var holds = new CashoutHolds();
+        foreach (var item in fields.Holds)
+        {
+            var kind = item.Kind switch
+            {
+                "paypal" => HoldKind.Paypal,
+                "coin" => HoldKind.Coin,
+                _ => throw new InvalidDataException("A hold of no known kind."),
+            };
+            var max = kind == HoldKind.Paypal ? HostValues.MaxAmount : HostValues.MaxGold;
+            if (!HostValues.IsAmount(item.Amount, max) || item.Amount <= 0)
+            {
+                throw new InvalidDataException("A hold whose amount is out of range.");
+            }
+
+            var hold = new CashoutHold { Id = item.Id, Kind = kind, Amount = item.Amount, SentAt = item.SentAt.ToUniversalTime() };
+            holds._holds.Add(hold);
+            holds._lastId = Math.Max(holds._lastId, hold.Id);
         }
 
-        json.WriteEndArray();
-        json.WriteEndObject();
+        return holds;
     }
 
-    /// <summary>Reads holds written by <see cref="Write"/>; <see cref="InvalidDataException"/> for anything else.</summary>
-    public static CashoutHolds Read(Stream stream)
+    /// <summary>The holds file's fields.</summary>
+    internal sealed class Fields
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(stream);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format)
-                || format.GetString() != Format || root.GetProperty("version").GetInt32() != Version)
-            {
-                throw new InvalidDataException("Not a cash-out holds file of this version.");
-            }
+        public required List<HoldFields> Holds { get; init; }
+    }
 
-            var holds = new CashoutHolds();
-            foreach (var item in root.GetProperty("holds").EnumerateArray())
-            {
-                var kind = item.GetProperty("kind").GetString() switch
-                {
-                    "paypal" => HoldKind.Paypal,
-                    "coin" => HoldKind.Coin,
-                    _ => throw new InvalidDataException("A hold of no known kind."),
-                };
-                var amount = item.GetProperty("amount").GetDouble();
-                var max = kind == HoldKind.Paypal ? HostValues.MaxAmount : HostValues.MaxGold;
-                if (!HostValues.IsAmount(amount, max) || amount <= 0)
-                {
-                    throw new InvalidDataException("A hold whose amount is out of range.");
-                }
+    internal sealed class HoldFields
+    {
+        public required int Id { get; init; }
 
-                var sentAt = DateTime.Parse(item.GetProperty("sentAt").GetString()!, CultureInfo.InvariantCulture,
-                    DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal);
-                var hold = new CashoutHold { Id = item.GetProperty("id").GetInt32(), Kind = kind, Amount = amount, SentAt = sentAt };
-                holds._holds.Add(hold);
-                holds._lastId = Math.Max(holds._lastId, hold.Id);
-            }
+        /// <summary>"paypal" or "coin".</summary>
+        public required string Kind { get; init; }
 
-            return holds;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentNullException)
-        {
-            throw new InvalidDataException("Not a readable cash-out holds file: " + e.Message, e);
-        }
+        public required double Amount { get; init; }
+
+        /// <summary>When it was sent, in UTC.</summary>
+        public required DateTime SentAt { get; init; }
     }
 }

@@ -24,7 +24,7 @@ public sealed partial class DataManager
     public List<CashOutData> listCashOutData = [];
     public List<TaskInfo> allTaskInfo = [];
     public List<ChestInfo> allShopItem = [];
-    public DateTime dtCDTime;
+    public WheelCooldown wheelCooldown = new();
     public int AllTypeCount = 100;
     public List<OnlineRewardInfo> allOnlineRewardInfo = [];
     public bool isOpenReward;

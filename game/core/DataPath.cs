@@ -25,6 +25,9 @@ public static class DataPath
     /// <summary>Cash-outs sent and not yet decided, whose amounts are held.</summary>
     public static string CashoutHoldsFilePath => Application.PersistentDataPath + "/Cashouts.json";
 
+    /// <summary>When the wheel's free spin was last used.</summary>
+    public static string WheelFilePath => Application.PersistentDataPath + "/Wheel.json";
+
     public static string SettingsFilePath => Application.PersistentDataPath + "/Settings.json";
 
     /// <summary>The daily deal in progress; the usual game's file is never used for it.</summary>

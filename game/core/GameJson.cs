@@ -12,4 +12,6 @@ namespace Columns21.Core;
 [JsonSerializable(typeof(RoundSnapshot.Fields), TypeInfoPropertyName = "RoundFields")]
 [JsonSerializable(typeof(DailyRecord.Fields), TypeInfoPropertyName = "DailyFields")]
 [JsonSerializable(typeof(ScoreHistory.Fields), TypeInfoPropertyName = "HistoryFields")]
+[JsonSerializable(typeof(CashoutHolds.Fields), TypeInfoPropertyName = "CashoutFields")]
+[JsonSerializable(typeof(WheelCooldown.Fields), TypeInfoPropertyName = "WheelFields")]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -51,14 +51,19 @@ public partial class SaveData
     /// <summary>Hands the holds over to their file's writer; a copy, so the writer reads a list nothing changes.</summary>
     public static void SaveCashoutHolds()
     {
-        var holds = DataManager.Instance.cashoutHolds.Snapshot();
-        SaveQueue.Request(DataPath.CashoutHoldsFilePath, s => CashoutHolds.Write(s, holds));
+        CashoutHolds.Json.Request(DataPath.CashoutHoldsFilePath, CashoutHolds.ToFields(DataManager.Instance.cashoutHolds.Snapshot()));
     }
 
     /// <summary>The holds an earlier run left, or none (a damaged file is moved aside).</summary>
     public static CashoutHolds LoadCashoutHolds() =>
-        SaveFile.TryLoad(DataPath.CashoutHoldsFilePath, CashoutHolds.Read, out var holds) == SaveFileStatus.Loaded
+        CashoutHolds.Json.TryLoad(DataPath.CashoutHoldsFilePath, CashoutHolds.FromFields, out var holds) == SaveFileStatus.Loaded
             ? holds! : new CashoutHolds();
+
+    public static void SaveWheelCooldown() => WheelCooldown.Json.Request(DataPath.WheelFilePath, DataManager.Instance.wheelCooldown.ToFields());
+
+    /// <summary>When the free spin was last used, as an earlier run left it; none when missing or damaged (moved aside).</summary>
+    public static WheelCooldown LoadWheelCooldown() =>
+        WheelCooldown.Json.TryLoad(DataPath.WheelFilePath, WheelCooldown.FromFields, out var wheel) == SaveFileStatus.Loaded ? wheel! : new WheelCooldown();
 
     public static GameStatistics LoadStatistics() =>
         GameStatistics.Json.TryLoad(DataPath.StatisticsFilePath, GameStatistics.FromFields, out var stats)

@@ -28,6 +28,7 @@ public partial class SaveData
         DataManager.Instance.playerData = LoadPlayerData();
         DataManager.Instance.settings = LoadSettings();
         DataManager.Instance.cashoutHolds = LoadCashoutHolds();
+        DataManager.Instance.wheelCooldown = LoadWheelCooldown();
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 
@@ -112,16 +113,18 @@ public partial class SaveData
         SendNoteData();
     }
 
-    /// <summary>Effects at full volume or silent.</summary>
+    /// <summary>Effects at full volume (times the player's sound volume) or silent.</summary>
     public static void ApplySoundSwitch(AudioController audio, bool on) =>
-        audio.OtherAudioSource.Volume = on ? EffectsVolume : 0f;
+        audio.OtherAudioSource.Volume = on ? EffectsVolume * DataManager.Instance.settings.SoundVolume : 0f;
 
-    /// <summary>Music at 0.7 and playing, resumed where it was paused; or silent and paused.</summary>
+    /// <summary>
+    /// Music at 0.7 (times the player's music volume) and playing, resumed where it was paused; or silent and paused.
+    /// </summary>
     public static void ApplyMusicSwitch(AudioController audio, bool on)
     {
         if (on)
         {
-            audio.BGAudioSource.Volume = MusicVolume;
+            audio.BGAudioSource.Volume = MusicVolume * DataManager.Instance.settings.MusicVolume;
             audio.PlayBGSource();
         }
         else

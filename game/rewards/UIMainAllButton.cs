@@ -15,11 +15,9 @@ public sealed class UIMainAllButton : Panel
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
 
-    public float turntableCdLength = 14400f;
     public float turntableCdLeft;
 
     // When the running spin-wheel cooldown ends.
-    private DateTime turntableCdEnds;
     public float shownPaypal;
 
     private Text txtCoin = null!;
@@ -166,10 +164,8 @@ public sealed class UIMainAllButton : Panel
             return;
         }
 
-        var elapsed = (long)Math.Floor((Clock.Now - DataManager.Instance.dtCDTime).TotalSeconds);
-        var secondsComponent = (int)(((elapsed % 60) + 60) % 60);
-        turntableCdLeft = turntableCdLength - secondsComponent;
-        turntableCdEnds = Clock.Now.AddSeconds(turntableCdLeft);
+        // Counted from the free spin that was used, across restarts: a video spin does not start it again.
+        turntableCdLeft = DataManager.Instance.wheelCooldown.SecondsLeft();
         Restart(ref countDown, CountDown());
     }
 
@@ -264,12 +260,11 @@ public sealed class UIMainAllButton : Panel
     // Counted against the calendar, not by ticks: after the machine sleeps the spin is back when it is due.
     private IEnumerator CountDown()
     {
-        while ((turntableCdLeft = (float)(turntableCdEnds - Clock.Now).TotalSeconds) > 0)
+        while ((turntableCdLeft = DataManager.Instance.wheelCooldown.SecondsLeft()) > 0)
         {
             yield return Wait.Seconds(1);
         }
 
-        DataManager.Instance.dtCDTime = Clock.Now;
         Player.truntableTimes = 1;
         EventManager.DispatchEvent(EventName.OnTurntableTipsChange, true);
         EventManager.DispatchEvent(EventName.OnTurntableImgPlayChange, false);

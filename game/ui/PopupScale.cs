@@ -14,18 +14,24 @@ public sealed class PopupScale(Element body)
     {
         Stop();
         body.Scale = Vector2.Zero;
-        return animation = body.ScaleTo(1f, seconds);
+        body.Layer = true;
+        return animation = body.ScaleTo(1f, seconds).OnComplete(Settle);
     }
 
     public Tween ShrinkOut(float seconds)
     {
         Stop();
-        return animation = body.ScaleTo(0f, seconds);
+        body.Layer = true;
+        return animation = body.ScaleTo(0f, seconds).OnComplete(Settle);
     }
 
     public void Stop()
     {
         animation?.Kill(complete: false);
         animation = null;
+        body.Layer = false;
     }
+
+    // Once still, the body is drawn with the rest of the screen again.
+    private void Settle() => body.Layer = false;
 }

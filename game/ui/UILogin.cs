@@ -100,7 +100,6 @@ public sealed class UILogin : Panel
     private void OpenBoard()
     {
         var manager = UIManager.Instance;
-        DataManager.Instance.dtCDTime = Clock.Now;
         manager.OpenUI("UIMain");
         manager.uiMainAllButton?.Element.SetAsLastSibling();
         HideNow();

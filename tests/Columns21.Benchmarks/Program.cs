@@ -2,10 +2,16 @@ using BenchmarkDotNet.Running;
 using Columns21.Benchmarks;
 
 // "session" plays the scripted session and prints its frame times ("session --dry" walks it briefly);
+// "cpu [reps]" measures the whole process's CPU case by case in child processes ("cpu-case" is the child);
 // anything else goes to BenchmarkDotNet.
-if (args is ["session", .. var rest])
+switch (args)
 {
-    return FrameSession.Run(dry: rest.Contains("--dry"));
+    case ["session", .. var rest]:
+        return FrameSession.Run(dry: rest.Contains("--dry"));
+    case ["cpu", .. var rest]:
+        return ProcessCpu.Run(rest.Length > 0 && int.TryParse(rest[0], out var reps) ? reps : 6, dry: rest.Contains("--dry"));
+    case ["cpu-case", var name, .. var rest]:
+        return ProcessCpu.RunCase(name, dry: rest.Contains("--dry"));
 }
 
 // A case that throws has no result: say so in the exit code, so a dry run in CI fails on it.

@@ -131,6 +131,76 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
+    // rest every pixel is what drawing everything would give.
+    [Fact]
+    public void WhatMovesAsALayerLeavesTheCanvasAloneAndRestsAsIfDrawnWhole()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 0), new Vector2(300, 300)); // beneath the card's path
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 160));
+        // A different mark in each corner, so a flipped or skewed image shows.
+        Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
+        Box(card, new EColor(0, 1, 0), new Vector2(-30, 50), new Vector2(40, 20));
+        Box(card, new EColor(1, 0, 1), new Vector2(-30, -50), new Vector2(20, 40));
+        var group = card.AddComponent<CanvasGroup>();
+        Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(200, -400), new Vector2(100, 100)); // over the card there
+
+        // Moves of whole pixels (four canvas units) land the image's texels on the canvas's pixels.
+        var steps = new (string What, Action Change, int Layers, bool CanvasChanged, bool Exact)[]
+        {
+            ("lifted", () => card.Layer = true, 1, true, false),
+            ("moved", () => card.AnchoredPosition = new Vector2(-120, 200), 1, false, false),
+            ("moved over a see-through box", () => card.AnchoredPosition = new Vector2(-100, 40), 1, false, false),
+            ("turned and scaled", () => { card.Rotation = 15; card.Scale = new Vector2(0.6f); }, 1, false, false),
+            ("faded", () => group.Alpha = 0.5f, 1, false, false),
+            ("under the canvas", () => { card.Rotation = 0; card.Scale = Vector2.One; group.Alpha = 1; card.AnchoredPosition = new Vector2(200, -400); }, 0, true, true),
+            ("out again", () => card.AnchoredPosition = new Vector2(0, -200), 1, true, false),
+            ("set down", () => card.Layer = false, 0, true, true),
+        };
+
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(int Layers, bool CanvasChanged, Pixels Shown, Pixels Whole)>();
+            foreach (var step in steps)
+            {
+                step.Change();
+                Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false), step.What);
+                var layers = renderer.LayerCount;
+                var changed = renderer.Changed;
+                canvas.Draw(XColor.Black, window);
+                device.SetRenderTarget(null);
+                seen.Add((layers, changed, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, layers, canvasChanged, exact) = steps[i];
+            var (seenLayers, seenChanged, shown, whole) = frames[i];
+            Assert.True((layers, canvasChanged) == (seenLayers, seenChanged), $"{what}: {seenLayers} layers, canvas changed {seenChanged}");
+            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+            if (exact)
+            {
+                Assert.True(worst == 0, $"{what}: differs by {worst} from drawing everything");
+            }
+            else if (steps[i].What is "lifted" or "moved")
+            {
+                // The image resampled where it stands still or moved by whole pixels: the same picture.
+                Assert.True(worst <= 8, $"{what}: differs by {worst} from drawing everything");
+            }
+        }
+    }
+
     [Fact]
     public void ImagesLoadedAheadIntoAnAtlasLookAsIfDecodedWhenFirstDrawn()
     {

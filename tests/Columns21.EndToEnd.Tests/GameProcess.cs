@@ -105,6 +105,24 @@ public sealed class GameProcess : IDisposable
         return (process.ExitCode, output.ToString(), dataDirectory);
     }
 
+    /// <summary>
+    /// As <see cref="RunToExit"/>, in a data folder the test has laid out, with extra environment variables (such
+    /// as a sound library's settings).
+    /// </summary>
+    public static (int ExitCode, string Output) RunToExitIn(XvfbDisplay display, string dataDirectory,
+        IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var process = Launch(display.Name, dataDirectory, args, out var output, environment: environment);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            Kill(process);
+            throw new TimeoutException($"The game did not exit. Output:\n{output}");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.ToString());
+    }
+
     /// <summary>Presses and releases the left button at a canvas point.</summary>
     public void Click(Vector2 canvas)
     {
@@ -312,6 +330,26 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
+    /// <summary>Starts another copy of the game on this one's data folder and waits for it to leave by itself.</summary>
+    public (int ExitCode, string Output) RunSecondCopyToExit(TimeSpan timeout)
+    {
+        using var copy = Launch(_display, DataDirectory, [], out var output);
+        try
+        {
+            if (!copy.WaitForExit(timeout))
+            {
+                throw new TimeoutException($"The second copy did not exit. Output:\n{output}");
+            }
+
+            copy.WaitForExit();
+            return (copy.ExitCode, output.ToString());
+        }
+        finally
+        {
+            Kill(copy);
+        }
+    }
+
     /// <summary>
     /// Starts another copy of the game on this one's data folder, waits for the message it shows, presses its
     /// button as a player would, and returns the copy's exit code and output.
@@ -409,7 +447,8 @@ public sealed class GameProcess : IDisposable
 
     private void Xdotool(params string[] args) => Tools.Run(_display, "xdotool", args);
 
-    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output, string? executable = null)
+    private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output,
+        string? executable = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(executable ?? "dotnet")
         {
@@ -438,6 +477,11 @@ public sealed class GameProcess : IDisposable
 
         start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var lines = new System.Text.StringBuilder();
         process.OutputDataReceived += (_, e) => Append(lines, e.Data);

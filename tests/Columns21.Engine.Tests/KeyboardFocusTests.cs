@@ -5,10 +5,15 @@ namespace Columns21.Engine.Tests;
 
 public sealed class KeyboardFocusTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
     private readonly List<string> _pressed = [];
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     private Scene Scene => _driver.Scene;
 
@@ -170,6 +175,70 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(Scene.Pointer.CanTap(button.Element));
         Scene.Root.Find("Badge")!.SizeDelta = new Vector2(420, 120);
         Assert.False(Scene.Pointer.CanTap(button.Element));
+    }
+
+    [Fact]
+    public void A_focused_slider_takes_left_and_right_and_a_progress_bar_takes_no_focus()
+    {
+        AddButton(Scene.Root, "Above", 0, 300);
+        var volume = Fixtures.Box(Scene.Root, "Volume", 300, 40, 0, 0).AddComponent<Slider>();
+        volume.Draggable = true;
+        volume.Value = 0.5f;
+        var bar = Fixtures.Box(Scene.Root, "Progress", 300, 40, 0, -200).AddComponent<Slider>();
+        var changes = new List<float>();
+        volume.OnValueChanged.AddListener(changes.Add);
+
+        Assert.Equal(["Above", "Volume", "Above"], TabAround(3));
+        Press(Key.Down);
+        Assert.Equal("Volume", FocusedName);
+        Press(Key.Left);
+        Press(Key.Left);
+        Press(Key.Right);
+        Assert.Equal("Volume", FocusedName);
+        Assert.Equal(0.4f, volume.Value, 3);
+        Assert.Equal(3, changes.Count);
+
+        // At an end a further press changes nothing; Up still moves on.
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.Right);
+        }
+
+        Assert.Equal(1f, volume.Value);
+        Press(Key.Up);
+        Assert.Equal("Above", FocusedName);
+        Assert.Equal(0f, bar.Value);
+    }
+
+    [Fact]
+    public void A_focused_list_scrolls_with_up_and_down_and_lets_the_focus_go_on_at_its_ends()
+    {
+        var list = Fixtures.Box(Scene.Root, "List", 400, 300, 0, 0);
+        var content = Fixtures.Box(list, "Content", 400, 900, 0, -300, image: false);
+        var scroll = list.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Focusable = true;
+        AddButton(Scene.Root, "Below", 0, -400);
+        _driver.Frame();
+        var top = content.WorldPosition;
+
+        Press(Key.Tab);
+        Assert.Equal("List", FocusedName);
+        Press(Key.Up);
+        Assert.Equal(("List", top), (FocusedName, content.WorldPosition));
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("List", FocusedName);
+        Assert.Equal(top.Y + (2 * scroll.ScrollSensitivity), content.WorldPosition.Y, 3);
+
+        // Scrolled to its bottom, Down moves the focus on.
+        for (var i = 0; i < 20 && FocusedName == "List"; i++)
+        {
+            Press(Key.Down);
+        }
+
+        Assert.Equal("Below", FocusedName);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
 
     [Fact]

@@ -4,10 +4,15 @@ namespace Columns21.Engine.Tests;
 
 public sealed class LogFileTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("log-").FullName;
     private readonly StringWriter _standardError = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
+    }
 
     private string[] FallbackLines => _standardError.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 

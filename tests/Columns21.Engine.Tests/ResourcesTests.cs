@@ -3,8 +3,12 @@ using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
-public sealed class ResourcesTests
+public sealed class ResourcesTests : IDisposable
 {
+    private readonly FreshContext _context = new();
+
+    public void Dispose() => _context.Dispose();
+
     [Fact]
     public void Moving_the_root_to_another_folder_reads_sprites_sounds_and_borders_from_the_new_one()
     {
@@ -36,6 +40,38 @@ public sealed class ResourcesTests
             Assert.Equal(default, second.Border);
             Assert.Equal(0.5f, firstClip!.Length, 3);
             Assert.Equal(2f, secondClip.Length, 3);
+        }
+    }
+
+    // A published folder holds content beside the executable; a macOS bundle keeps it in Contents/Resources
+    // while the executable sits in Contents/MacOS. Content beside wins, and with neither the folder beside is
+    // named, so that what is missing is reported there.
+    [Theory]
+    [InlineData(true, false, "MacOS/content")]
+    [InlineData(false, true, "Resources/content")]
+    [InlineData(true, true, "MacOS/content")]
+    [InlineData(false, false, "MacOS/content")]
+    public void The_default_content_folder_is_beside_the_executable_or_in_the_bundles_resources(bool beside, bool inBundle, string expected)
+    {
+        var contents = Directory.CreateTempSubdirectory("c21-bundle-").FullName;
+        try
+        {
+            var executableFolder = Directory.CreateDirectory(Path.Combine(contents, "MacOS")).FullName;
+            if (beside)
+            {
+                Directory.CreateDirectory(Path.Combine(executableFolder, "content"));
+            }
+
+            if (inBundle)
+            {
+                Directory.CreateDirectory(Path.Combine(contents, "Resources", "content"));
+            }
+
+            Assert.Equal(Path.Combine(contents, expected), Resources.DefaultRoot(executableFolder + Path.DirectorySeparatorChar));
+        }
+        finally
+        {
+            Directory.Delete(contents, recursive: true);
         }
     }
 }

@@ -6,6 +6,7 @@ namespace Columns21.Engine.Tests;
 
 public sealed class TemplateTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly TempContent _content = new();
     private readonly LogCapture _log = new();
 
@@ -19,6 +20,7 @@ public sealed class TemplateTests : IDisposable
     {
         _log.Dispose();
         _content.Dispose();
+        _context.Dispose();
     }
 
     [Fact]

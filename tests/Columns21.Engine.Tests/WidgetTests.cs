@@ -6,9 +6,14 @@ namespace Columns21.Engine.Tests;
 
 public sealed class WidgetTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     private Element Root => _driver.Scene.Root;
 

@@ -1,9 +1,11 @@
 using System.Text;
+using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests.Files;
 
 public sealed class SaveFileTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("saves-").FullName;
     private readonly MemoryLogSink _log = new();
 
@@ -13,6 +15,7 @@ public sealed class SaveFileTests : IDisposable
     {
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
     }
 
     [Fact]

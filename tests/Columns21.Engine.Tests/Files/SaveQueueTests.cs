@@ -7,6 +7,7 @@ public sealed class SaveQueueTests : IDisposable
 {
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(10);
 
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("save-queue-").FullName;
     private readonly MemoryLogSink _log = new();
 
@@ -17,6 +18,7 @@ public sealed class SaveQueueTests : IDisposable
         SaveQueue.Flush(Long);
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
     }
 
     private static byte[] Bytes(string text) => Encoding.ASCII.GetBytes(text);
@@ -120,6 +122,46 @@ public sealed class SaveQueueTests : IDisposable
         File.Delete(folder);
         Directory.CreateDirectory(folder);
         SaveQueue.Flush(Long);
+    }
+
+    [Fact]
+    public void WritersEndWhenIdleAndAFailingOneStaysToTryAgain()
+    {
+        using var queue = new WriteBehindQueue(TimeSpan.FromMilliseconds(50));
+        var written = Path.Combine(_folder, "Written.txt");
+        var blocker = Path.Combine(_folder, "blocked");
+        var blocked = Path.Combine(blocker, "Data.txt");
+        File.WriteAllText(blocker, "");
+        queue.Request(written, Bytes("one"));
+        queue.Request(blocked, Bytes("two"));
+        Assert.False(queue.Flush(Long));
+
+        Assert.True(Eventually.True(() => queue.WriterCount == 1, Long));
+        queue.Request(written, Bytes("three"));
+        Assert.False(queue.Flush(Long));
+        Assert.Equal("three", File.ReadAllText(written));
+
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        Assert.True(queue.Flush(Long));
+        Assert.Equal("two", File.ReadAllText(blocked));
+        Assert.True(Eventually.True(() => queue.WriterCount == 0, Long));
+    }
+
+    [Fact]
+    public void DisposingAQueueWritesWhatWasAskedAndLetsItsWritersGo()
+    {
+        var queue = new WriteBehindQueue();
+        var paths = Enumerable.Range(0, 5).Select(i => Path.Combine(_folder, $"File{i}.txt")).ToArray();
+        foreach (var path in paths)
+        {
+            queue.Request(path, Bytes(path));
+        }
+
+        queue.Dispose();
+
+        Assert.All(paths, path => Assert.Equal(path, File.ReadAllText(path)));
+        Assert.True(Eventually.True(() => queue.WriterCount == 0, Long));
     }
 
     [MountFact]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
+using Columns21.Rewards;
 using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Chaos;
@@ -71,10 +72,14 @@ internal sealed class ChaosSession : IDisposable
     }
 
     /// <summary>Runs actions until <paramref name="actions"/> have run or <paramref name="until"/> has passed.</summary>
-    public void Run(int actions, TimeSpan until)
+    /// <summary>
+    /// Plays <paramref name="actions"/> actions, or fewer when a violation is found or <paramref name="until"/> (the
+    /// soak's time budget) runs out first. Without a budget a seed plays the same session however busy the machine.
+    /// </summary>
+    public void Run(int actions, TimeSpan? until = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Actions < actions && clock.Elapsed < until && Violations.Count == 0)
+        while (Actions < actions && (until is not { } budget || clock.Elapsed < budget) && Violations.Count == 0)
         {
             Step();
             Actions++;
@@ -113,8 +118,12 @@ internal sealed class ChaosSession : IDisposable
         }
         else if (roll < 0.96)
         {
-            // The machine sleeps, or the player comes back the next day.
-            Driver.Calendar.Now = Driver.Calendar.Now.AddSeconds(_random.NextDouble() < 0.5 ? 200 + _random.Next(600) : 3600 * (1 + _random.Next(30)));
+            // The machine sleeps, the player comes back the next day, or the clock is set back (by hand, or a
+            // daylight-saving change).
+            var roll2 = _random.NextDouble();
+            var jump = roll2 < 0.4 ? 200 + _random.Next(600) : roll2 < 0.8 ? 3600 * (1 + _random.Next(30)) : -(600 + _random.Next(2 * 24 * 3600));
+            Count(jump < 0 ? "clock moved back" : "clock moved on");
+            Driver.Calendar.Now = Driver.Calendar.Now.AddSeconds(jump);
             Frame();
         }
         else
@@ -122,6 +131,8 @@ internal sealed class ChaosSession : IDisposable
             Restart((Ending)_random.Next(3));
         }
     }
+
+    private void Count(string fault) => _faults[fault] = _faults.GetValueOrDefault(fault) + 1;
 
     private void TapSomething()
     {
@@ -242,6 +253,20 @@ internal sealed class ChaosSession : IDisposable
         }
 
         _ledger.Observe(Driver, Now);
+
+        // However the clock moves, no cooldown is ever longer than its length.
+        if (_game.Manager.uiMainAllButton is UIMainAllButton { turntableCdLeft: > 4 * 3600 } hud)
+        {
+            _ledger.Violations.Add($"the wheel's cooldown shows {hud.turntableCdLeft} s");
+        }
+
+        foreach (var cycle in new[] { FreeCycle.Coin, FreeCycle.Cash })
+        {
+            if (cycle.SecondsLeft > FreeCycle.Length)
+            {
+                _ledger.Violations.Add($"a free cooldown shows {cycle.SecondsLeft} s");
+            }
+        }
         if (Application.QuitRequested)
         {
             // The back key or the settings panel quit the game: the player starts it again.

@@ -98,7 +98,6 @@ public sealed class LoginTests : IDisposable
         _game.Driver.Click(GameHarness.PlayButton);
 
         Assert.Contains(("OnClickBtnPlay", "1"), _game.Host.CustomEvents());
-        Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(0.1));
         Assert.True(_game.Manager.GetUIIsOpened("UIMain"));
         Assert.False(_game.Manager.GetUIActive("UILogin"));
         Assert.Same(_game.Manager.uiMainAllButton!.Element, _game.Manager.Element.Children[^1]);

@@ -112,27 +112,47 @@ public sealed class MainHudTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_cooldown_counts_down_from_four_hours_less_the_seconds_component_and_gives_the_spin_back()
+    public void The_wheel_cooldown_counts_whole_seconds_from_the_spin_that_used_it_and_gives_the_spin_back()
     {
         _game.BootReturningPlayer(p => p.truntableTimes = 0);
-        GameHarness.Data.dtCDTime = Clock.Now.AddSeconds(-125);
         var imagePlays = new List<bool>();
         EventManager.AddEvent<bool>(EventName.OnTurntableImgPlayChange, imagePlays.Add);
+        GameHarness.Data.wheelCooldown.Start();
 
+        _game.Driver.Calendar.Now += TimeSpan.FromSeconds(125.7);
         EventManager.DispatchEvent(EventName.GetTruntableNowCD);
 
-        Assert.Equal(14400 - 5, HudPanel.turntableCdLeft);
+        Assert.Equal(14400 - 125, HudPanel.turntableCdLeft);
         Assert.False(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         _game.Driver.FrameStep = 0.5f;
-        _game.Driver.Advance(14394);
+        _game.Driver.Advance(HudPanel.turntableCdLeft - 2);
         Assert.Equal(0, Player.truntableTimes);
 
-        _game.Driver.Advance(2);
+        _game.Driver.Advance(3);
 
         Assert.Equal(1, Player.truntableTimes);
         Assert.True(Shown(UIMainAllButton.Paths.ImgTurntableTips));
         Assert.Equal([false], imagePlays);
-        Assert.Equal(Clock.Now, GameHarness.Data.dtCDTime, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void A_clock_moved_back_an_hour_never_makes_a_cooldown_longer_than_its_length()
+    {
+        _game.BootReturningPlayer(p => (p.truntableTimes, p.giftCoinCanReceiveTimes, p.giftCoinReceiveTimes, p.lastCoinCdTime) = (0, 0, 5, SecondsBeforeHud(100)));
+        GameHarness.Data.wheelCooldown.Start();
+
+        _game.Driver.Calendar.Now -= TimeSpan.FromHours(1);
+        _game.Driver.Advance(1.1);
+        EventManager.DispatchEvent(EventName.GetTruntableNowCD);
+
+        Assert.Equal("5:00", TextAt(UIMainAllButton.Paths.TxtFreeCoinCd));
+        Assert.Equal(4 * 3600, HudPanel.turntableCdLeft);
+
+        // The stamp moved to now keeps the record's text format.
+        Assert.True(Tool.TryParseDateTime(Player.lastCoinCdTime, out var stamp) && stamp <= Clock.Now);
+
+        _game.Driver.Advance(300);
+        Assert.Equal("FREE COINS", TextAt(UIMainAllButton.Paths.TxtFreeCoinCd));
     }
 
     [Fact]

@@ -134,10 +134,10 @@ public sealed class SpinWheelTests : IDisposable
     }
 
     [Fact]
-    public void A_watched_video_pays_one_spin_counts_it_for_the_spin_tasks_and_restarts_the_cooldown()
+    public void A_watched_video_pays_one_spin_counts_it_for_the_spin_tasks_and_leaves_the_cooldown_of_the_free_spin()
     {
         var wheel = OpenWheel(spins: 0);
-        HudPanel.turntableCdLeft = 100;
+        _game.Driver.Calendar.Now += TimeSpan.FromHours(1);
 
         _game.Driver.Click(Wheel + "BtnStart");
         Assert.True(wheel.isSpinning);
@@ -151,7 +151,7 @@ public sealed class SpinWheelTests : IDisposable
         Assert.Equal(1, Player.turntableAdViews);
         Assert.Equal((1, 1), SpinTaskProgress());
         Assert.Contains(("ClickTurntable", "1"), _game.Host.CustomEvents());
-        Assert.True(HudPanel.turntableCdLeft > 14000);
+        Assert.InRange(HudPanel.turntableCdLeft, 14400 - 3600 - 10, 14400 - 3600);
         Assert.True(AdvertMark);
         Assert.True(wheel.ImgInTheTurntable.Rotation < 0);
 
