@@ -25,7 +25,7 @@ public sealed class ShellGame : Game
         (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
         (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter), (XKeys.Tab, EKey.Tab), (XKeys.LeftShift, EKey.Shift),
         (XKeys.RightShift, EKey.Shift), (XKeys.Left, EKey.Left), (XKeys.Right, EKey.Right), (XKeys.Up, EKey.Up),
-        (XKeys.Down, EKey.Down),
+        (XKeys.Down, EKey.Down), (XKeys.F1, EKey.F1),
     ];
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
