@@ -5,7 +5,7 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The title screen with the Play button. Its first run counts a new day of play, rebuilds the daily tasks on
+/// The title screen with the Play button, the daily deal and the way to how to play. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
 public sealed partial class UILogin : Panel
@@ -15,6 +15,9 @@ public sealed partial class UILogin : Panel
 
     [Bind("Bottom/BtnDaily")]
     private Button _btnDaily = null!;
+
+    [Bind("Bottom/BtnRules")]
+    private Button _btnRules = null!;
 
     [Bind("Bottom/BtnDaily/txtDailyInfo")]
     private Text _txtDailyInfo = null!;
@@ -42,6 +45,7 @@ public sealed partial class UILogin : Panel
     {
         Listen(btnPlay, OnBtnPlayClick);
         Listen(_btnDaily, OnBtnDailyClick);
+        Listen(_btnRules, UIRules.Open);
     }
 
     /// <summary>The line on the daily deal's button: today's score once played, else the streak of days.</summary>
