@@ -102,6 +102,9 @@ public sealed class ShellGame : Game
 
     public Scene? Scene => _scene;
 
+    /// <summary>Whether a frame reached the window: a failure before it is a failure to start.</summary>
+    public bool FirstFrameShown => _firstFrameShown;
+
     /// <summary>
     /// Asks for the window to be drawn again next frame. Whatever goes through the canvas renderer needs no
     /// call: a frame that would look different from the one on screen is always drawn. Only pixels drawn
@@ -111,6 +114,8 @@ public sealed class ShellGame : Game
 
     protected override void LoadContent()
     {
+        GraphicsInfo.ReadGl();
+        Log.Info($"OpenGL: {GraphicsInfo.Gl}; video driver {GraphicsInfo.VideoDriver}");
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);
