@@ -29,6 +29,7 @@ public sealed class ShellGame : Game
     ];
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
+    private static readonly int SpaceIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Space);
 
     private static readonly Color BarColor = new(14, 32, 24);
 
@@ -62,6 +63,7 @@ public sealed class ShellGame : Game
     private int _lastScroll;
     private bool _screenshotKeyHeld;
     private bool _escapeHeld;
+    private bool _pressKeyHeld;
     private bool _screenshotRequested;
     private bool _minimized;
     private bool _sceneEnded;
@@ -331,9 +333,11 @@ public sealed class ShellGame : Game
 
         // While an advert is up it has the pointer and the keys; the game sees a released pointer.
         var advertHadInput = _advertUp;
-        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        var pressKey = down[EnterIndex] || down[SpaceIndex];
+        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
+        _pressKeyHeld = pressKey;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
