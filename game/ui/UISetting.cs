@@ -4,9 +4,10 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound, music, music-when-away, vibration and four-colour deck switches, the ways to the
-/// statistics and to how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
-/// interstitial when one is ready.
+/// The settings dialog: the sound and music switches with a volume slider beside each, the music-when-away,
+/// vibration and four-colour deck switches, the speed of the board's animations, the ways to the statistics and to
+/// how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart,
+/// each after an interstitial when one is ready.
 /// </summary>
 public sealed class UISetting() : PopupPanel(AnimationSeconds)
 {
@@ -23,6 +24,10 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public Button btnStatistics = null!;
     public Button btnRules = null!;
     public Text txtUserID = null!;
+    public Slider sliderSound = null!;
+    public Slider sliderMusic = null!;
+    public Button btnSpeed = null!;
+    private Text _txtSpeed = null!;
 
     /// <summary>Where the dialog's parts sit in its layout.</summary>
     public static class Paths
@@ -38,6 +43,10 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         public const string BtnStatistics = "BG/BtnStatistics";
         public const string BtnRules = "BG/BtnRules";
         public const string TxtUserID = "BG/txtUserID";
+        public const string SliderSound = "BG/SliderSound";
+        public const string SliderMusic = "BG/SliderMusic";
+        public const string BtnSpeed = "BG/BtnSpeed";
+        public const string TxtSpeed = "BG/BtnSpeed/txt";
 
         // Under each toggle.
         public const string On = "ON";
@@ -58,6 +67,10 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         btnStatistics = Element.Require<Button>(Paths.BtnStatistics);
         btnRules = Element.Require<Button>(Paths.BtnRules);
         txtUserID = Element.Require<Text>(Paths.TxtUserID);
+        sliderSound = Element.Require<Slider>(Paths.SliderSound);
+        sliderMusic = Element.Require<Slider>(Paths.SliderMusic);
+        btnSpeed = Element.Require<Button>(Paths.BtnSpeed);
+        _txtSpeed = Element.Require<Text>(Paths.TxtSpeed);
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
         _ = toggleMusic.Element.Require(Paths.On);
@@ -81,6 +94,9 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         toggleVibration.SetIsOnWithoutNotify(settings.vibration);
         toggleFourColour.SetIsOnWithoutNotify(settings.fourColourDeck);
         toggleMusicAway.SetIsOnWithoutNotify(settings.musicWhenAway);
+        sliderSound.SetValueWithoutNotify(settings.SoundVolume);
+        sliderMusic.SetValueWithoutNotify(settings.MusicVolume);
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -106,6 +122,9 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
         Listen(btnStatistics, OnBtnStatisticsClick);
         Listen(btnRules, UIRules.Open);
+        sliderSound.OnValueChanged.AddListener(OnSliderSoundChanged);
+        sliderMusic.OnValueChanged.AddListener(OnSliderMusicChanged);
+        Listen(btnSpeed, OnBtnSpeedClick);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -113,6 +132,52 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
     public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+
+    /// <summary>The effects' volume, heard at once while sound is on; kept in the settings file.</summary>
+    public void OnSliderSoundChanged(float value)
+    {
+        DataManager.Instance.settings.SoundVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleSound)
+        {
+            SaveData.ApplySoundSwitch(audio, on: true);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>The music's volume, heard at once while music is on; kept in the settings file.</summary>
+    public void OnSliderMusicChanged(float value)
+    {
+        DataManager.Instance.settings.MusicVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleMusic)
+        {
+            SaveData.ApplyMusicVolume(audio);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>Normal, fast, instant, and round again.</summary>
+    public void OnBtnSpeedClick()
+    {
+        var settings = DataManager.Instance.settings;
+        settings.AnimationSpeed = settings.AnimationSpeed switch
+        {
+            AnimationSpeed.Normal => AnimationSpeed.Fast,
+            AnimationSpeed.Fast => AnimationSpeed.Instant,
+            _ => AnimationSpeed.Normal,
+        };
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>What the speed button says.</summary>
+    public static string SpeedText(AnimationSpeed speed) => speed switch
+    {
+        AnimationSpeed.Fast => "FAST",
+        AnimationSpeed.Instant => "INSTANT",
+        _ => "NORMAL",
+    };
 
     /// <summary>Whether the music plays on while the window is away: a device preference, kept in the settings file.</summary>
     public void OnToggleMusicAwayChanged(bool isOn)
