@@ -5,6 +5,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
+using Columns21.TestKit;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -43,7 +44,7 @@ public sealed class GraphicsHost : IDisposable
                 done.SetException(ex);
             }
         });
-        return done.Task.GetAwaiter().GetResult();
+        return Bounded.Result(done.Task, TimeSpan.FromSeconds(60), "The graphics thread's work");
     }
 
     /// <summary>Draws a scene at the given pixel size and reads the pixels back, row 0 at the top.</summary>
