@@ -11,6 +11,7 @@ public static class KeyHelp
         ("Tab, Shift+Tab", "move the focus among the buttons; the arrows move it that way"),
         ("Enter, Space", "press the focused button"),
         ("Esc", "close the topmost dialog, cancel a cut; on the title or the board, ask \"Quit?\""),
+        ("F1", "how to play"),
         ("F11, Alt+Enter", "fullscreen on and off"),
         ("F12", "save a screenshot into the data folder"),
     ];

@@ -7,11 +7,8 @@ var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
     ParentConsole.Attach();
-    foreach (var error in errors)
-    {
-        Console.Error.WriteLine(error);
-    }
-
+    Console.Error.WriteLine(errors[0]);
+    Console.Error.WriteLine(ShellOptions.UsageHint);
     return 2;
 }
 
@@ -42,30 +39,35 @@ Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
-if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
+var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
+if (claim == DataFolderClaim.InUse)
 {
+    // The player most likely lost the window: the copy that holds the folder brings it forward, and this one
+    // leaves quietly. Two copies would each overwrite the other's progress.
+    if (RaiseChannel.AskToRaise(options.DataDirectory, TimeSpan.FromSeconds(3)))
+    {
+        Log.Info("Columns 21 is already running with this data folder; its window was brought forward.");
+        return 0;
+    }
+
     const string title = "Columns 21 is already running";
-    const string message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
-        + "would each overwrite the other's progress.";
+    const string message = "Columns 21 is already running with this data folder.\nClose that window first.";
     Log.Error(message);
     MessageBox.ShowError(title, message);
     return 3;
 }
 
 using var heldFolder = folderLock;
+using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(options.DataDirectory) : null;
 
 // A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.
 // The event comes on a thread of its own, outside the run's context, so the queue is named.
 AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.LifecycleWait);
 
 Audio.Backend = MonoGameAudioBackend.Create();
-using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
-foreach (var arg in unknown)
-{
-    Log.Warning($"Unknown argument: {arg}");
-}
+using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
 
-using var game = new ShellGame(options, BuildFirstScene, host);
+using var game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
 game.Run();
 
 // The scene's end flushed the saves; this catches any a host thread asked for after it.

@@ -25,7 +25,7 @@ public sealed class ShellGame : Game
         (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
         (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter), (XKeys.Tab, EKey.Tab), (XKeys.LeftShift, EKey.Shift),
         (XKeys.RightShift, EKey.Shift), (XKeys.Left, EKey.Left), (XKeys.Right, EKey.Right), (XKeys.Up, EKey.Up),
-        (XKeys.Down, EKey.Down),
+        (XKeys.Down, EKey.Down), (XKeys.F1, EKey.F1),
     ];
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
@@ -49,6 +49,7 @@ public sealed class ShellGame : Game
     private bool _redrawRequested = true;
     private bool _firstFrameShown;
     private readonly QuilletTessel _host;
+    private readonly RaiseChannel? _raiseChannel;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
     private int _vibrationRequested;
@@ -66,9 +67,10 @@ public sealed class ShellGame : Game
     private bool _sceneEnded;
     private int _frames;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host)
+    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host, RaiseChannel? raiseChannel = null)
     {
         _options = options;
+        _raiseChannel = raiseChannel;
         _sceneFactory = sceneFactory;
         _host = host;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
@@ -140,6 +142,11 @@ public sealed class ShellGame : Game
         if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
         {
             _shake.Start(_now);
+        }
+
+        if (_raiseChannel?.TakeRequest() == true)
+        {
+            _windowState.Raise(Window.Handle);
         }
 
         scene.Tick(dt);

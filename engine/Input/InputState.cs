@@ -20,6 +20,7 @@ public enum Key
     Right,
     Up,
     Down,
+    F1,
 }
 
 /// <summary>

@@ -351,6 +351,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         _guideHandAnimation.Stop();
     }
 
+    private bool IsOnBoard(Element hit)
+    {
+        for (var e = hit; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, Element))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
@@ -359,11 +372,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     private void ChooseCutCard()
     {
+        var pointer = Scene.Input.PointerPosition;
+        Scene.Pointer.RaycastAll(pointer, _hits);
+
+        // Only a press on the board chooses: one on the HUD over it (Settings, the shop) does what it does there,
+        // and the cut waits for its card.
+        if (_hits.Count > 0 && !IsOnBoard(_hits[0]))
+        {
+            return;
+        }
+
         // This press chooses the card to cut and nothing else: the column button under it must not click.
         Scene.Pointer.CancelPress();
         ItemCard? hit = null;
-        var pointer = Scene.Input.PointerPosition;
-        Scene.Pointer.RaycastAll(pointer, _hits);
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i].Tag == ItemCard.CardTag)

@@ -5,13 +5,14 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The title screen with the Play button. Its first run counts a new day of play, rebuilds the daily tasks on
+/// The title screen with the Play button, the daily deal and the way to how to play. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
 public sealed class UILogin : Panel
 {
     private Button btnPlay = null!;
     private Button _btnDaily = null!;
+    private Button _btnRules = null!;
     private Text _txtDailyInfo = null!;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
@@ -19,6 +20,7 @@ public sealed class UILogin : Panel
     {
         public const string BtnPlay = "Bottom/BtnPlay";
         public const string BtnDaily = "Bottom/BtnDaily";
+        public const string BtnRules = "Bottom/BtnRules";
         public const string TxtDailyInfo = "Bottom/BtnDaily/txtDailyInfo";
     }
 
@@ -26,6 +28,7 @@ public sealed class UILogin : Panel
     {
         btnPlay = Element.Require<Button>(Paths.BtnPlay);
         _btnDaily = Element.Require<Button>(Paths.BtnDaily);
+        _btnRules = Element.Require<Button>(Paths.BtnRules);
         _txtDailyInfo = Element.Require<Text>(Paths.TxtDailyInfo);
         QuilletApp.CustomEvent("StartGame", "1");
     }
@@ -47,6 +50,7 @@ public sealed class UILogin : Panel
     {
         Listen(btnPlay, OnBtnPlayClick);
         Listen(_btnDaily, OnBtnDailyClick);
+        Listen(_btnRules, UIRules.Open);
     }
 
     /// <summary>The line on the daily deal's button: today's score once played, else the streak of days.</summary>

@@ -4,8 +4,8 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound, music, vibration and four-colour deck switches, the way to the statistics, the
-/// device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
+/// The settings dialog: the sound, music, music-when-away, vibration and four-colour deck switches, the ways to the
+/// statistics and to how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
 /// interstitial when one is ready.
 /// </summary>
 public sealed class UISetting() : PopupPanel(AnimationSeconds)
@@ -17,9 +17,11 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public Button btnRestart = null!;
     public Toggle toggleSound = null!;
     public Toggle toggleMusic = null!;
+    public Toggle toggleMusicAway = null!;
     public Toggle toggleVibration = null!;
     public Toggle toggleFourColour = null!;
     public Button btnStatistics = null!;
+    public Button btnRules = null!;
     public Text txtUserID = null!;
 
     /// <summary>Where the dialog's parts sit in its layout.</summary>
@@ -30,9 +32,11 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         public const string BtnRestart = "BG/BtnRestart";
         public const string ToggleSound = "BG/ToggleSound";
         public const string ToggleMusic = "BG/ToggleMusic";
+        public const string ToggleMusicAway = "BG/ToggleMusicAway";
         public const string ToggleVibration = "BG/ToggleVibration";
         public const string ToggleFourColour = "BG/ToggleFourColour";
         public const string BtnStatistics = "BG/BtnStatistics";
+        public const string BtnRules = "BG/BtnRules";
         public const string TxtUserID = "BG/txtUserID";
 
         // Under each toggle.
@@ -48,14 +52,18 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         btnRestart = Element.Require<Button>(Paths.BtnRestart);
         toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
         toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
+        toggleMusicAway = Element.Require<Toggle>(Paths.ToggleMusicAway);
         toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
         toggleFourColour = Element.Require<Toggle>(Paths.ToggleFourColour);
         btnStatistics = Element.Require<Button>(Paths.BtnStatistics);
+        btnRules = Element.Require<Button>(Paths.BtnRules);
         txtUserID = Element.Require<Text>(Paths.TxtUserID);
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
         _ = toggleMusic.Element.Require(Paths.On);
         _ = toggleMusic.Element.Require(Paths.Off);
+        _ = toggleMusicAway.Element.Require(Paths.On);
+        _ = toggleMusicAway.Element.Require(Paths.Off);
         _ = toggleVibration.Element.Require(Paths.On);
         _ = toggleVibration.Element.Require(Paths.Off);
         _ = toggleFourColour.Element.Require(Paths.On);
@@ -72,6 +80,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         var settings = DataManager.Instance.settings;
         toggleVibration.SetIsOnWithoutNotify(settings.vibration);
         toggleFourColour.SetIsOnWithoutNotify(settings.fourColourDeck);
+        toggleMusicAway.SetIsOnWithoutNotify(settings.musicWhenAway);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -82,6 +91,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         ShowState(toggleMusic, Player.isonToggleMusic);
         ShowState(toggleVibration, settings.vibration);
         ShowState(toggleFourColour, settings.fourColourDeck);
+        ShowState(toggleMusicAway, settings.musicWhenAway);
     }
 
     protected override void Start()
@@ -91,9 +101,11 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         Listen(btnRestart, OnBtnRestartClick);
         Listen(toggleSound, OnToggleSoundChanged);
         Listen(toggleMusic, OnToggleMusicChanged);
+        Listen(toggleMusicAway, OnToggleMusicAwayChanged);
         toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
         toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
         Listen(btnStatistics, OnBtnStatisticsClick);
+        Listen(btnRules, UIRules.Open);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -101,6 +113,15 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
     public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+
+    /// <summary>Whether the music plays on while the window is away: a device preference, kept in the settings file.</summary>
+    public void OnToggleMusicAwayChanged(bool isOn)
+    {
+        var settings = DataManager.Instance.settings;
+        settings.musicWhenAway = !settings.musicWhenAway;
+        ShowState(toggleMusicAway, settings.musicWhenAway);
+        SaveData.SaveSettings();
+    }
 
     /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
     public void OnToggleVibrationChanged(bool isOn)

@@ -65,7 +65,7 @@ public static class FrameSession
             _log = new FileLogSink(Path.Combine(data, "Columns21.log"));
             Log.AddSink(_log);
             Audio.Backend = MonoGameAudioBackend.Create();
-            _host = QuilletTessel.Start(data, ["--instant-ads"], out _);
+            _host = QuilletTessel.Start(data, s => s with { InstantAdverts = true });
             Tool.RandomFactory = () => new Random(2100);
 
             _game.RunOneFrame();

@@ -330,6 +330,26 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
+    /// <summary>Starts another copy of the game on this one's data folder and waits for it to leave by itself.</summary>
+    public (int ExitCode, string Output) RunSecondCopyToExit(TimeSpan timeout)
+    {
+        using var copy = Launch(_display, DataDirectory, [], out var output);
+        try
+        {
+            if (!copy.WaitForExit(timeout))
+            {
+                throw new TimeoutException($"The second copy did not exit. Output:\n{output}");
+            }
+
+            copy.WaitForExit();
+            return (copy.ExitCode, output.ToString());
+        }
+        finally
+        {
+            Kill(copy);
+        }
+    }
+
     /// <summary>
     /// Starts another copy of the game on this one's data folder, waits for the message it shows, presses its
     /// button as a player would, and returns the copy's exit code and output.

@@ -1,3 +1,4 @@
+using Columns21.Desktop;
 using Columns21.Engine;
 
 namespace Columns21.EndToEnd.Tests;
@@ -56,11 +57,13 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOneSaving()
+    public void ASecondCopyThatCannotReachTheFirstSaysSoAndLeavesTheFirstOneSaving()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
 
+        // With the first copy's channel gone, the second cannot hand over to it.
+        File.Delete(Path.Combine(game.DataDirectory, RaiseChannel.FileName));
         var (exitCode, output) = game.RunSecondCopy();
 
         Assert.Equal(3, exitCode);
@@ -91,13 +94,32 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         }
     }
 
-    [Fact]
-    public void BadFlagsAreReportedWithoutOpeningAWindow()
+    [Theory]
+    [InlineData("--frames", "--frames", "none")]
+    [InlineData("--width", "--width")]
+    [InlineData("--ads", "--ads", "maybe")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    public void BadFlagsAreReportedInOneLineWithoutOpeningAWindow(string named, params string[] args)
     {
-        var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, "--frames", "none");
+        var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, args);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("--frames", output, StringComparison.Ordinal);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+        Assert.Equal(Desktop.ShellOptions.UsageHint, lines[1]);
+    }
+
+    [Fact]
+    public void ASizeOnTheCommandLineIsForThatRunOnly()
+    {
+        var (exitCode, output, folder) = GameProcess.RunToExit(fixture.Display, "--width", "400", "--height", "700", "--frames", "5");
+
+        Assert.Equal(0, exitCode);
+        var placement = File.ReadAllText(Path.Combine(folder, Desktop.WindowPlacement.FileName));
+        Assert.DoesNotContain("\"width\":400", placement, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"height\":700", placement, StringComparison.Ordinal);
+        Assert.Contains("Window 400x700", output, StringComparison.Ordinal);
     }
 
     private static Pixels? TryDecode(string file)

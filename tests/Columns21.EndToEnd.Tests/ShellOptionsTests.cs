@@ -1,4 +1,5 @@
 using Columns21.Desktop;
+using Columns21.Host;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -17,7 +18,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void ShellFlagsAreReadAndTheRestIsLeftForTheHost()
+    public void TheShellsAndTheHostsFlagsAreReadTogether()
     {
         var (options, errors) = ShellOptions.Parse(
             ["--data-dir", "/tmp/c21", "--organic", "--screenshot", "out.png", "--ads", "none", "--width", "300"]);
@@ -27,7 +28,8 @@ public class ShellOptionsTests
         Assert.Equal(Path.GetFullPath("out.png"), options.ScreenshotFile);
         Assert.Equal(ShellOptions.DefaultScreenshotFrames, options.Frames);
         Assert.Equal(300, options.Width);
-        Assert.Equal(["--organic", "--ads", "none"], options.Remaining);
+        var host = options.HostOverrides(new HostSettings());
+        Assert.Equal((true, false, false), (host.Organic, host.RewardAdReady, host.InterstitialReady));
     }
 
     [Theory]
@@ -67,15 +69,29 @@ public class ShellOptionsTests
         Assert.Equal(typeof(ShellOptions).Assembly.GetName().Version!.ToString(3), ShellOptions.Version);
     }
 
+    // Each is refused whole, before anything starts: the program prints the first line and the usage hint.
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "many")]
-    [InlineData("--height", "-5")]
-    public void BadNumbersAreRefused(string flag, string value)
+    [InlineData("needs a whole number", "--frames", "0")]
+    [InlineData("needs a whole number", "--frames", "many")]
+    [InlineData("needs a whole number", "--height", "-5")]
+    [InlineData("needs a whole number", "--width", "100000")]
+    [InlineData("needs a whole number", "--width", "99")]
+    [InlineData("needs a whole number", "--advert-seconds", "601")]
+    [InlineData("Required argument missing", "--width")]
+    [InlineData("Required argument missing", "--frames")]
+    [InlineData("not the flag '--frames'", "--data-dir", "--frames", "3")]
+    [InlineData("needs a name", "--data-dir", "")]
+    [InlineData("needs a name", "--screenshot", " ")]
+    [InlineData("Unrecognized", "--fullscreen")]
+    [InlineData("Unrecognized", "stray")]
+    [InlineData("--ads takes ready or none, not 'maybe'", "--ads", "maybe")]
+    [InlineData("--cashout takes approve, deny or rules", "--cashout", "always")]
+    [InlineData("cannot both", "--organic", "--non-organic")]
+    public void WhatCannotBeTakenIsRefused(string message, params string[] args)
     {
-        var (options, errors) = ShellOptions.Parse([flag, value]);
+        var (options, errors) = ShellOptions.Parse(args);
 
         Assert.Null(options);
-        Assert.NotEmpty(errors);
+        Assert.Contains(errors, e => e.Contains(message.Replace("needs a whole number", "takes a whole number", StringComparison.Ordinal), StringComparison.Ordinal));
     }
 }

@@ -80,7 +80,7 @@ public sealed class ReferenceSerializerTests : IDisposable
     {
         var record = new PlayerData
         {
-            coin = BitConverter.UInt32BitsToSingle(0x7FC0_1234), // NaN with a payload
+            coin = BitConverter.UInt32BitsToSingle(0x0000_0001), // the smallest subnormal: a balance the game accepts
             paypal = -0f,
             CurScore = 350,
             BestScore = 900,

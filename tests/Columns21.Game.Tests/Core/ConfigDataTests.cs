@@ -31,6 +31,29 @@ public sealed class ConfigDataTests : GameStateFixture
         Assert.Equal(errors, LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 
+    [Theory]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\t20\t5\n", null)]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailable\nkey\n0\t0\t20\t5\n", "no \"AvailableNumerical\" column")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\t20\t5\n1\t20\t40\t-3\n", "row 2 has \"-3\" as AvailableNumerical")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\tlots\t5\n", "row 1 has \"lots\" as MaxBalance")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\tNaN\t5\n", "row 1 has \"NaN\" as MaxBalance")]
+    public void ATableLackingANeededColumnOrWithValuesNoNumberOrNegativeIsRefusedWithOneError(string text, string? problem)
+    {
+        var table = GameConfigData.Checked(new ConfigData(text, "Cash.txt"), "Cash.txt", GameConfigData.CashColumns);
+
+        var errors = LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (problem is null)
+        {
+            Assert.Single(table.getLines());
+            Assert.Empty(errors);
+        }
+        else
+        {
+            Assert.Empty(table.getLines());
+            Assert.Equal(["txt File error:Cash.txt " + problem + "; the table is not used"], errors);
+        }
+    }
+
     [Fact]
     public void ValuesKeepTheirExactTextsAndEmptyPiecesCount()
     {

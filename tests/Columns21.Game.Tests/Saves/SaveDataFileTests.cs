@@ -38,7 +38,14 @@ public sealed class SaveDataFileTests : IDisposable
         DataManager.Instance.playerData = record;
 
         SaveData.SavePlayerData();
-        var back = _saves.LoadPlayerData();
+        SavedFiles.Settle();
+
+        // Read below the balance check, which would refuse these balances: the layout keeps every bit.
+        PlayerData back;
+        using (var file = File.OpenRead(DataPath.PlayerDataFilePath))
+        {
+            back = NrbfFile.ReadRecord(file, SaveData.PlayerLayout);
+        }
 
         Assert.Equal(44, PlayerFields.Length);
         Assert.Equal(coinBits, BitConverter.SingleToUInt32Bits(back.coin));
@@ -173,6 +180,21 @@ public sealed class SaveDataFileTests : IDisposable
         SavedFiles.Settle();
         var tasks = File.ReadAllBytes(DataPath.TaskDataFilePath);
 
+        // Balances no play could have made: the record is damaged, however well formed.
+        byte[] WithBalances(float coin, float paypal)
+        {
+            (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (coin, paypal);
+            SaveData.SavePlayerData();
+            SavedFiles.Settle();
+            return File.ReadAllBytes(DataPath.PlayerDataFilePath);
+        }
+
+        var nanCoins = WithBalances(float.NaN, 0);
+        var infiniteCash = WithBalances(0, float.PositiveInfinity);
+        var negativeCoins = WithBalances(-1, 0);
+        var hugeCash = WithBalances(0, 1e9f);
+        (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (0, 0);
+
         var random = new byte[600];
         new Random(21).NextBytes(random);
 
@@ -208,6 +230,10 @@ public sealed class SaveDataFileTests : IDisposable
             { "a missing task", "TaskData.txt", withNull },
             { "cut task list", "TaskData.txt", tasks[..^20] },
             { "random rewards", "OnlineRewardData.txt", random },
+            { "coins not a number", "PlayerData.txt", nanCoins },
+            { "infinite cash", "PlayerData.txt", infiniteCash },
+            { "negative coins", "PlayerData.txt", negativeCoins },
+            { "cash beyond any offer", "PlayerData.txt", hugeCash },
         };
     }
 
