@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using Columns21.Desktop;
 using Columns21.Engine;
+using Columns21.TestKit;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
-using Columns21.TestKit;
 
 namespace Columns21.EndToEnd.Tests;
 
