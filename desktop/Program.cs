@@ -37,6 +37,10 @@ Application.PersistentDataPath = options.DataDirectory;
 using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
 Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
+var crash = new CrashReport(options.DataDirectory);
+
+// An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
+crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
 var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
@@ -67,8 +71,33 @@ AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.L
 Audio.Backend = MonoGameAudioBackend.Create();
 using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
 
-using var game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
-game.Run();
+const int noDisplayExitCode = 5;
+ShellGame? game = null;
+try
+{
+    game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
+    if (GraphicsInfo.NoDisplay)
+    {
+        // SDL fell back to drawing nowhere: a game no one can see would only hold the data folder.
+        var message = $"Columns 21 found no display to open its window on (SDL's video driver is "
+            + $"'{GraphicsInfo.VideoDriver}'). Start it in a desktop session, or set DISPLAY or WAYLAND_DISPLAY.";
+        Log.Error(message);
+        Console.Error.WriteLine(message);
+        return noDisplayExitCode;
+    }
+
+    game.Run();
+}
+catch (Exception e)
+{
+    // The window or the graphics device could not start (no SDL, no usable OpenGL), or the frame thread failed.
+    crash.Report(game?.FirstFrameShown == true ? "Columns 21 stopped because of an error" : "Columns 21 could not open its window", e);
+    return CrashReport.ExitCode;
+}
+finally
+{
+    game?.Dispose();
+}
 
 // The scene's end flushed the saves; this catches any a host thread asked for after it.
 context.Saves.Flush(SaveQueue.LifecycleWait);

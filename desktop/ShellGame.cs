@@ -29,6 +29,7 @@ public sealed class ShellGame : Game
     ];
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
+    private static readonly int SpaceIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Space);
 
     private static readonly Color BarColor = new(14, 32, 24);
 
@@ -62,6 +63,7 @@ public sealed class ShellGame : Game
     private int _lastScroll;
     private bool _screenshotKeyHeld;
     private bool _escapeHeld;
+    private bool _pressKeyHeld;
     private bool _screenshotRequested;
     private bool _minimized;
     private bool _sceneEnded;
@@ -100,6 +102,9 @@ public sealed class ShellGame : Game
 
     public Scene? Scene => _scene;
 
+    /// <summary>Whether a frame reached the window: a failure before it is a failure to start.</summary>
+    public bool FirstFrameShown => _firstFrameShown;
+
     /// <summary>
     /// Asks for the window to be drawn again next frame. Whatever goes through the canvas renderer needs no
     /// call: a frame that would look different from the one on screen is always drawn. Only pixels drawn
@@ -109,6 +114,8 @@ public sealed class ShellGame : Game
 
     protected override void LoadContent()
     {
+        GraphicsInfo.ReadGl();
+        Log.Info($"OpenGL: {GraphicsInfo.Gl}; video driver {GraphicsInfo.VideoDriver}");
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);
@@ -325,9 +332,11 @@ public sealed class ShellGame : Game
 
         // While an advert is up it has the pointer and the keys; the game sees a released pointer.
         var advertHadInput = _advertUp;
-        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        var pressKey = down[EnterIndex] || down[SpaceIndex];
+        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
+        _pressKeyHeld = pressKey;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;

@@ -45,11 +45,25 @@ public sealed record ShellOptions(
     {
         get
         {
-            var version = typeof(ShellOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var version = InformationalVersion;
             var plus = version.IndexOf('+', StringComparison.Ordinal);
             return plus < 0 ? version : version[..plus];
         }
     }
+
+    /// <summary>The commit the build was made from, as the SDK records it after the version; null where unknown.</summary>
+    public static string? Commit
+    {
+        get
+        {
+            var version = InformationalVersion;
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 || plus == version.Length - 1 ? null : version[(plus + 1)..];
+        }
+    }
+
+    private static string InformationalVersion =>
+        typeof(ShellOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     public static string VersionText => $"Columns 21 {Version}";
 

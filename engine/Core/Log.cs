@@ -218,7 +218,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private static string Format(LogLevel level, string message) =>
+    internal static string Format(LogLevel level, string message) =>
         $"{Clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
 
     private void TryOpen(long now)
@@ -372,6 +372,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // Standard error is closed as well: nowhere is left to tell.
+        }
+    }
+}
+
+/// <summary>The last lines logged, formatted as the log file has them, for a crash report to quote.</summary>
+public sealed class RecentLogSink(int capacity) : ILogSink
+{
+    private readonly Lock _gate = new();
+    private readonly Queue<string> _lines = new(capacity);
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = FileLogSink.Format(level, message);
+        lock (_gate)
+        {
+            if (_lines.Count == capacity)
+            {
+                _lines.Dequeue();
+            }
+
+            _lines.Enqueue(line);
         }
     }
 }

@@ -96,8 +96,11 @@ public sealed class RoundRules<TView>
         }
     }
 
-    /// <summary>The best of the game on the board: the usual game's, or the daily deal's own (this deal's score included).</summary>
-    public int BestScore => DailyDate is null ? Player.BestScore : Math.Max(_data.daily.Best, _dailyScore);
+    /// <summary>
+    /// The best final score of a finished game: the usual game's, or the daily deal's own. A score on its way up is
+    /// not a best until its game ends there, since a bust can still take it back.
+    /// </summary>
+    public int BestScore => DailyDate is null ? Player.BestScore : _data.daily.Best;
 
     private GameStatistics Statistics => _data.statistics;
 
@@ -335,11 +338,6 @@ public sealed class RoundRules<TView>
     {
         _view.SetLeftCardsText(LeftCardsText(_data.temp_CardsCount, _data.CardsCound));
         _view.ShowScore(CurScore);
-        if (DailyDate is null && Player.BestScore < Player.CurScore)
-        {
-            Player.BestScore = Player.CurScore;
-        }
-
         _view.ShowBestScore(BestScore);
         _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
         _bus.DispatchEvent(EventName.OnPlayerDataChange);
@@ -367,7 +365,10 @@ public sealed class RoundRules<TView>
                 else
                 {
                     Statistics.CountGameFinished(CurScore);
+                    Player.BestScore = Math.Max(Player.BestScore, CurScore);
                 }
+
+                _view.ShowBestScore(BestScore);
 
                 // To the second, as the history's file keeps it.
                 var now = Clock.Now;

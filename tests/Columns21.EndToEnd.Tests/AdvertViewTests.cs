@@ -63,6 +63,21 @@ public sealed class AdvertViewTests : IDisposable
     }
 
     [Fact]
+    public void EnterOrSpacePressTheCloseButtonOnceItShowsWithTheFocusRingAroundIt()
+    {
+        var advert = Advert;
+        _view.Update(advert, 0.5f, Vector2.Zero, false, false, pressKeyDown: true);
+        Assert.False(advert.IsOver);
+
+        _view.Update(advert, 3f, Vector2.Zero, false, false);
+        Assert.NotNull(Close().Find("FocusRing"));
+        _view.Update(advert, 0.1f, Vector2.Zero, false, false, pressKeyDown: true);
+
+        Assert.True(advert.IsOver);
+        Assert.True(advert.CanClose);
+    }
+
+    [Fact]
     public void TheBackKeyLeavesTheAdvertEarly()
     {
         var advert = Advert;

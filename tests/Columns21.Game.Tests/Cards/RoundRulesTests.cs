@@ -58,7 +58,8 @@ public sealed class RoundRulesTests : RoundTestBase
         Assert.Equal(penalties, View.Penalties.Count);
         Assert.Equal(cardsLeft, Rules.ColumnCards(2).Count);
         Assert.Equal(success == true, Data.isOpenReward);
-        Assert.Equal(Math.Max(scoreBefore, scoreAfter), Player.BestScore);
+        // No game has finished: a column's score is not a best yet.
+        Assert.Equal(0, Player.BestScore);
         Assert.Equal(success == true ? AudioSourceType.CombineSucceedSound : success == false ? AudioSourceType.CombineFailSound : AudioSourceType.PutInSound, View.Sounds[^1]);
         Assert.Equal(Rules.CardAreaCards.Count + Rules.ColumnCards(2).Count, View.Alive.Count);
     }
@@ -136,16 +137,17 @@ public sealed class RoundRulesTests : RoundTestBase
     public void RestartClearsTheBoardAndKeepsTheBestScore()
     {
         StartWithRanks(1, 13, 12, 5, 6);
+        Player.BestScore = 150;
         Place(1, 3);
         Place(2);
         Place(3);
         EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
-        Assert.Equal(100, Player.BestScore);
 
+        // A game given up is no finished game: its 100 is not a best.
         EventManager.DispatchEvent(EventName.RestartGame);
 
-        Assert.Equal((0, 100), (Player.CurScore, Player.BestScore));
-        Assert.Equal((0, 100), (View.Score, View.Best));
+        Assert.Equal((0, 150), (Player.CurScore, Player.BestScore));
+        Assert.Equal((0, 150), (View.Score, View.Best));
         Assert.Equal(("0", "0"), (View.Sums[2], View.Sums[3]));
         Assert.All(Enumerable.Range(1, 4), c => Assert.Empty(Rules.ColumnCards(c)));
         Assert.Equal(Rules.CardAreaCards.ToHashSet(), View.Alive);
@@ -168,7 +170,7 @@ public sealed class RoundRulesTests : RoundTestBase
 
         Assert.Equal(1, View.MusicChecks);
         Assert.Equal(1, announced);
-        Assert.Equal((50, 50, (7, 3)), (View.Score, View.Best, View.Badges));
+        Assert.Equal((50, 40, (7, 3)), (View.Score, View.Best, View.Badges));
     }
 
     [Theory]
