@@ -45,6 +45,10 @@ internal sealed class RecordingView : IRoundView<object>
 
     public void ShowColumnResult(int column, bool success) => Marks.Add((column, success));
 
+    public void OfferBonusCard() => BonusOffers++;
+
+    public int BonusOffers { get; private set; }
+
     public void ShowPenalty(int column) => Penalties.Add(column);
 
     public void OpenGuide() => GuideOpen = true;
