@@ -36,6 +36,9 @@ public sealed class RoundRules<TView>
     private bool _placed;
     private bool _finished;
 
+    // The bonus card of the last 21 has come on screen: from then on a restart does not offer it again.
+    private bool _bonusShown;
+
     // This game's own 21s and busted columns, for its line in the history.
     private int _twentyOnes;
     private int _busts;
@@ -144,6 +147,16 @@ public sealed class RoundRules<TView>
         Player.isFinishedGuide = false;
     }
 
+    /// <summary>The bonus card of the last 21 is on screen: it is no longer one to offer after a restart.</summary>
+    public void BonusCardShown()
+    {
+        if (_data.isOpenReward && !_bonusShown)
+        {
+            _bonusShown = true;
+            RaiseChanged();
+        }
+    }
+
     /// <summary>The game on the board as plain values.</summary>
     public RoundSnapshot Snapshot() => new()
     {
@@ -158,7 +171,7 @@ public sealed class RoundRules<TView>
         CutColumn = cutColumn,
         Deleting = isBtnDeleteClick,
         Cutting = isBtnCutClick,
-        RewardPending = _data.isOpenReward,
+        RewardPending = _data.isOpenReward && !_bonusShown,
         GuideFinished = Player.isFinishedGuide,
         Placed = _placed,
         DailyDate = DailyDate,
@@ -522,7 +535,7 @@ public sealed class RoundRules<TView>
     }
 
     // Puts a game from an earlier run back on the board. A delete that was paid for finishes at once; a bonus
-    // card that was still to come is not offered again, and the game goes on as if it had been closed.
+    // card that was still to come is offered now. One that had shown is not offered again: a restart cannot farm it.
     private void Restore(RoundSnapshot round)
     {
         ClearBoard();
@@ -599,6 +612,15 @@ public sealed class RoundRules<TView>
 
         if (round.RewardPending)
         {
+            // Quit during the 21's burst, before its card showed: the card is offered now, once.
+            _data.isOpenReward = true;
+            _bonusShown = false;
+            _view.OfferBonusCard();
+        }
+        else if (cardAreaCards.Count == 0)
+        {
+            // Quit while the last 21's card was on screen: it is not offered again, and the game goes on as if
+            // it had been closed.
             CheckDeckEnd();
         }
 
@@ -728,6 +750,7 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CombineSucceedSound);
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
+            _bonusShown = false;
             CurScore += ScoreFor21;
             _twentyOnes++;
             if (DailyDate is null)

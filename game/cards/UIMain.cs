@@ -579,7 +579,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
             if (success)
             {
-                OpenBonusCard();
+                OfferBonusCard();
             }
         });
     }
@@ -591,13 +591,16 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
     /// The coin card for organic players, the cash card otherwise. While neither exists the game goes on as if
     /// the card had been closed.
     /// </summary>
-    private static void OpenBonusCard()
+    public void OfferBonusCard()
     {
         var name = Player.isOrganic ? "UICoinCard" : "UICashCard";
         if (!UIManager.Instance.OpenUI(name))
         {
             EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+            return;
         }
+
+        _rules.BonusCardShown();
     }
 
     private void StartCutWobble() => ForEachColumnCard(static card => card.GetComponent<ElementAnimation>()?.Play());

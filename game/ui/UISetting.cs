@@ -8,36 +8,46 @@ namespace Columns21.UI;
 /// statistics and to how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
 /// interstitial when one is ready.
 /// </summary>
-public sealed class UISetting() : PopupPanel(AnimationSeconds)
+public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
 {
     public const float AnimationSeconds = 0.3f;
 
+    [Bind("BG/BtnClose")]
     public Button btnClose = null!;
+
+    [Bind("BG/BtnReturn")]
     public Button btnReturn = null!;
+
+    [Bind("BG/BtnRestart")]
     public Button btnRestart = null!;
+
+    [Bind("BG/ToggleSound")]
     public Toggle toggleSound = null!;
+
+    [Bind("BG/ToggleMusic")]
     public Toggle toggleMusic = null!;
+
+    [Bind("BG/ToggleMusicAway")]
     public Toggle toggleMusicAway = null!;
+
+    [Bind("BG/ToggleVibration")]
     public Toggle toggleVibration = null!;
+
+    [Bind("BG/ToggleFourColour")]
     public Toggle toggleFourColour = null!;
+
+    [Bind("BG/BtnStatistics")]
     public Button btnStatistics = null!;
+
+    [Bind("BG/BtnRules")]
     public Button btnRules = null!;
+
+    [Bind("BG/txtUserID")]
     public Text txtUserID = null!;
 
     /// <summary>Where the dialog's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string BtnClose = "BG/BtnClose";
-        public const string BtnReturn = "BG/BtnReturn";
-        public const string BtnRestart = "BG/BtnRestart";
-        public const string ToggleSound = "BG/ToggleSound";
-        public const string ToggleMusic = "BG/ToggleMusic";
-        public const string ToggleMusicAway = "BG/ToggleMusicAway";
-        public const string ToggleVibration = "BG/ToggleVibration";
-        public const string ToggleFourColour = "BG/ToggleFourColour";
-        public const string BtnStatistics = "BG/BtnStatistics";
-        public const string BtnRules = "BG/BtnRules";
-        public const string TxtUserID = "BG/txtUserID";
 
         // Under each toggle.
         public const string On = "ON";
@@ -47,17 +57,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     protected override void Awake()
     {
         base.Awake();
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        btnReturn = Element.Require<Button>(Paths.BtnReturn);
-        btnRestart = Element.Require<Button>(Paths.BtnRestart);
-        toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
-        toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
-        toggleMusicAway = Element.Require<Toggle>(Paths.ToggleMusicAway);
-        toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
-        toggleFourColour = Element.Require<Toggle>(Paths.ToggleFourColour);
-        btnStatistics = Element.Require<Button>(Paths.BtnStatistics);
-        btnRules = Element.Require<Button>(Paths.BtnRules);
-        txtUserID = Element.Require<Text>(Paths.TxtUserID);
+        BindParts();
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
         _ = toggleMusic.Element.Require(Paths.On);

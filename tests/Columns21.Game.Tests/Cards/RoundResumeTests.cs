@@ -98,7 +98,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ABonusCardStillToComeIsNotOfferedAgainAndTheGameGoesOn()
+    public void ABonusCardStillToComeIsOfferedOnResumeOnceAndOneThatShowedIsNot()
     {
         // The last card of the first deck makes 21: its bonus card would have opened the second deck.
         Begin(5);
@@ -118,12 +118,20 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         game.Rules.PutInItemSavePoint(column);
         Assert.True(Data.isOpenReward);
 
+        // Quit during the 21's burst: the card is offered on resume, and the next deck waits for it.
         var resumed = Resume(game.Rules.Snapshot());
+        Assert.Equal(1, resumed.View.BonusOffers);
+        Assert.True(Data.isOpenReward);
+        Assert.Equal(3, Data.CardsCound);
 
+        // Quit again while it shows: not offered a second time, and the game goes on as if it had been closed.
+        resumed.Rules.BonusCardShown();
+        var again = Resume(resumed.Rules.Snapshot());
+        Assert.Equal(0, again.View.BonusOffers);
         Assert.False(Data.isOpenReward);
         Assert.Equal(2, Data.CardsCound);
         Assert.Equal(52, Data.temp_CardsCount);
-        Assert.Equal(4, resumed.Rules.CardAreaCards.Count);
+        Assert.Equal(4, again.Rules.CardAreaCards.Count);
     }
 
     // The fourth deck with three cards left, a King in column 1.
