@@ -2,7 +2,6 @@ using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
-using Columns21.UI;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
