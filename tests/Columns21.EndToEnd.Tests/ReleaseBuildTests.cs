@@ -129,6 +129,14 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     }
 
     [Fact]
+    public void ASecondStartOfTheLinuxBuildBringsTheFirstWindowForward()
+    {
+        var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "games"));
+        using var display = XvfbDisplay.StartWithWindowManager();
+        SecondStartTests.AssertASecondStartRaisesTheWindow(display, Path.Combine(_scratch, "data"), Path.Combine(folder, "Columns21"));
+    }
+
+    [Fact]
     public void TheInstallScriptPutsTheMenuEntryAndIconsUnderTheUsersShareFolderAndTakesThemAway()
     {
         var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "my games"));
