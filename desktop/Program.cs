@@ -35,9 +35,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using var context = new GameContext();
 using var entered = context.Enter();
 Application.PersistentDataPath = options.DataDirectory;
-using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
-Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
+
+// The log file is the folder holder's: a second start must neither write into it nor set it aside, so the
+// lines before the claim wait in memory and reach the file only once the folder is this copy's.
+var beforeClaim = new MemoryLogSink();
+Log.AddSink(beforeClaim);
 var crash = new CrashReport(options.DataDirectory);
 
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
@@ -45,6 +48,7 @@ crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
 var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
+Log.RemoveSink(beforeClaim);
 if (claim == DataFolderClaim.InUse)
 {
     // The player most likely lost the window: the copy that holds the folder brings it forward, and this one
@@ -63,6 +67,13 @@ if (claim == DataFolderClaim.InUse)
 }
 
 using var heldFolder = folderLock;
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+foreach (var (level, message) in beforeClaim.Lines)
+{
+    logFile.Write(level, message);
+}
+
+Log.AddSink(logFile);
 using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(options.DataDirectory) : null;
 
 // A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.
