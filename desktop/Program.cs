@@ -2,7 +2,6 @@ using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
-using Columns21.UI;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
@@ -46,6 +45,10 @@ var crash = new CrashReport(options.DataDirectory);
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
 crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version" or "OS" or ".NET"))
+{
+    Log.Info($"{name}: {value}");
+}
 
 var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
 Log.RemoveSink(beforeClaim);
@@ -67,7 +70,9 @@ if (claim == DataFolderClaim.InUse)
 }
 
 using var heldFolder = folderLock;
-using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+
+// While saves fail (a full disk) the log takes no space: what the disk frees goes to the next save.
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log")) { PausedWhile = () => context.Saves.Failing };
 foreach (var (level, message) in beforeClaim.Lines)
 {
     logFile.Write(level, message);

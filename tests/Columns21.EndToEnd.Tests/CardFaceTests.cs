@@ -1,5 +1,3 @@
-using Columns21.Cards;
-
 namespace Columns21.EndToEnd.Tests;
 
 /// <summary>The card faces as the generator drew them into content/.</summary>

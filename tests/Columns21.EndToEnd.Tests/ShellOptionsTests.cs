@@ -49,10 +49,10 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void HelpAndTheReadmeListEveryKey()
+    public void HelpAndTheReadmeListEveryKeyAndControllerButton()
     {
         var readme = File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "README.md"));
-        Assert.All(KeyHelp.Keys, key =>
+        Assert.All(KeyHelp.Keys.Concat(KeyHelp.Pad), key =>
         {
             Assert.Contains(key.Keys, ShellOptions.HelpText, StringComparison.Ordinal);
             Assert.Contains(key.Action, readme, StringComparison.Ordinal);

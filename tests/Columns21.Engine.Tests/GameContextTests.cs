@@ -1,5 +1,3 @@
-using Columns21.TestKit;
-
 namespace Columns21.Engine.Tests;
 
 public sealed class GameContextTests : IDisposable

@@ -1,4 +1,3 @@
-using Columns21.Core;
 using Columns21.Game.Tests.Support;
 
 namespace Columns21.Game.Tests.Daily;

@@ -1,5 +1,4 @@
 using Columns21.Core;
-using Columns21.Engine;
 using Columns21.TestKit;
 using Columns21.UI;
 
