@@ -49,10 +49,10 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void Help_and_the_readme_list_every_key()
+    public void Help_and_the_readme_list_every_key_and_controller_button()
     {
         var readme = File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "README.md"));
-        Assert.All(KeyHelp.Keys, key =>
+        Assert.All(KeyHelp.Keys.Concat(KeyHelp.Pad), key =>
         {
             Assert.Contains(key.Keys, ShellOptions.HelpText, StringComparison.Ordinal);
             Assert.Contains(key.Action, readme, StringComparison.Ordinal);

@@ -17,6 +17,18 @@ public sealed class LogFileTests : IDisposable
     private string[] FallbackLines => _standardError.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
+    public void Each_line_is_stamped_in_iso_8601_with_the_offset_from_utc()
+    {
+        var path = Path.Combine(_folder, "Columns21.log");
+        using (var sink = new FileLogSink(path, _standardError))
+        {
+            sink.Write(LogLevel.Info, "stamped");
+        }
+
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}[+-]\d{2}:\d{2} \[Info\] stamped$", File.ReadAllLines(path)[0]);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_sends_its_lines_to_standard_error_with_one_notice()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");
