@@ -58,7 +58,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryFileOfTheDataFolderMayBeOdd(Odd kind)
+    public void Every_file_of_the_data_folder_may_be_odd(Odd kind)
     {
         var seed = Seed();
         try

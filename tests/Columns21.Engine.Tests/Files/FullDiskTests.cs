@@ -22,7 +22,7 @@ public sealed class FullDiskTests : IDisposable
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void WhileSavesFailTheLogLeavesTheFreedSpaceToThem(bool logPauses, bool saveLands)
+    public void While_saves_fail_the_log_leaves_the_freed_space_to_them(bool logPauses, bool saveLands)
     {
         using var saves = new WriteBehindQueue();
         var errors = new StringWriter();
