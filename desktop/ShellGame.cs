@@ -30,6 +30,7 @@ public sealed class ShellGame : Game
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
     private static readonly int SpaceIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Space);
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private static readonly Color BarColor = new(14, 32, 24);
 
@@ -44,6 +45,7 @@ public sealed class ShellGame : Game
     private readonly InputTaps _taps = new();
     private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
+    private readonly AdvertKeys _advertPad = new(PadButtonCount);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private FramePacer _pacer = new(FramePacer.DefaultRate);
     private TextureLoader? _textures;
@@ -115,7 +117,8 @@ public sealed class ShellGame : Game
     protected override void LoadContent()
     {
         GraphicsInfo.ReadGl();
-        Log.Info($"OpenGL: {GraphicsInfo.Gl}; video driver {GraphicsInfo.VideoDriver}");
+        Log.Info($"OpenGL: {GraphicsInfo.Gl}");
+        Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);
@@ -328,11 +331,15 @@ public sealed class ShellGame : Game
             down[EnterIndex] = false;
         }
 
-        var escape = down[0]; // Escape leads the key map
+        Span<bool> pad = stackalloc bool[PadButtonCount];
+        Gamepads.Read(pad);
 
-        // While an advert is up it has the pointer and the keys; the game sees a released pointer.
+        // B and A are the back key and the press for an advert as for the game.
+        var escape = down[0] || pad[(int)PadButton.B]; // Escape leads the key map
+
+        // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
-        var pressKey = down[EnterIndex] || down[SpaceIndex];
+        var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
         _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
@@ -353,6 +360,11 @@ public sealed class ShellGame : Game
             {
                 scene.Input.SetKey(KeyMap[i].To, true);
             }
+        }
+
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            scene.Input.SetPadButton((PadButton)i, _advertPad.GameSees(i, pad[i], advertHadInput));
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);

@@ -8,28 +8,23 @@ namespace Columns21.UI;
 /// The title screen with the Play button, the daily deal and the way to how to play. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
-public sealed class UILogin : Panel
+public sealed partial class UILogin : Panel
 {
+    [Bind("Bottom/BtnPlay")]
     private Button btnPlay = null!;
-    private Button _btnDaily = null!;
-    private Button _btnRules = null!;
-    private Text _txtDailyInfo = null!;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnPlay = "Bottom/BtnPlay";
-        public const string BtnDaily = "Bottom/BtnDaily";
-        public const string BtnRules = "Bottom/BtnRules";
-        public const string TxtDailyInfo = "Bottom/BtnDaily/txtDailyInfo";
-    }
+    [Bind("Bottom/BtnDaily")]
+    private Button _btnDaily = null!;
+
+    [Bind("Bottom/BtnRules")]
+    private Button _btnRules = null!;
+
+    [Bind("Bottom/BtnDaily/txtDailyInfo")]
+    private Text _txtDailyInfo = null!;
 
     protected override void Awake()
     {
-        btnPlay = Element.Require<Button>(Paths.BtnPlay);
-        _btnDaily = Element.Require<Button>(Paths.BtnDaily);
-        _btnRules = Element.Require<Button>(Paths.BtnRules);
-        _txtDailyInfo = Element.Require<Text>(Paths.TxtDailyInfo);
+        BindParts();
         QuilletApp.CustomEvent("StartGame", "1");
     }
 

@@ -9,39 +9,46 @@ namespace Columns21.UI;
 /// daily deal's own record; and the last finished games, newest first, in a list that scrolls by wheel, drag and
 /// keys. Reset asks first, in a small confirmation over the panel, and clears the first group only.
 /// </summary>
-public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
+public sealed partial class UIStatistics() : PopupPanel(AnimationSeconds)
 {
     public const string PanelName = "UIStatistics";
     public const float AnimationSeconds = 0.3f;
 
+    [Bind("BG/BtnClose")]
     public Button btnClose = null!;
+
+    [Bind("BG/BtnReset")]
     public Button btnReset = null!;
+
+    [Bind("Confirm")]
     public Element confirm = null!;
+
+    [Bind("Confirm/BG/BtnYes")]
     public Button btnConfirmReset = null!;
+
+    [Bind("Confirm/BG/BtnNo")]
     public Button btnConfirmCancel = null!;
 
     private readonly Dictionary<string, Text> _values = new(StringComparer.Ordinal);
     private readonly List<Element> _historyRows = [];
     private PopupScale _confirmScale = null!;
+
+    [Bind("BG/History")]
     private ScrollView _history = null!;
+
+    [Bind("BG/History/Viewport/Content/ItemGame")]
     private Element _historyRow = null!;
+
+    [Bind("BG/History/Viewport/txtEmpty")]
     private Element _txtEmpty = null!;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string BtnClose = "BG/BtnClose";
-        public const string BtnReset = "BG/BtnReset";
         public const string Rows = "BG/Rows";
-        public const string Confirm = "Confirm";
         public const string ConfirmBody = "Confirm/BG";
-        public const string BtnConfirmReset = "Confirm/BG/BtnYes";
-        public const string BtnConfirmCancel = "Confirm/BG/BtnNo";
 
-        public const string History = "BG/History";
         public const string HistoryContent = "BG/History/Viewport/Content";
-        public const string HistoryRow = "BG/History/Viewport/Content/ItemGame";
-        public const string TxtEmpty = "BG/History/Viewport/txtEmpty";
 
         // Under each row of Rows, which are named as the figures below.
         public const string Value = "txtValue";
@@ -62,11 +69,7 @@ public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
     protected override void Awake()
     {
         base.Awake();
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        btnReset = Element.Require<Button>(Paths.BtnReset);
-        confirm = Element.Require(Paths.Confirm);
-        btnConfirmReset = Element.Require<Button>(Paths.BtnConfirmReset);
-        btnConfirmCancel = Element.Require<Button>(Paths.BtnConfirmCancel);
+        BindParts();
         _confirmScale = new PopupScale(Element.Require(Paths.ConfirmBody));
         var rows = Element.Require(Paths.Rows);
         foreach (var figure in Paths.Figures.Concat(Paths.DailyFigures))
@@ -74,9 +77,6 @@ public sealed class UIStatistics() : PopupPanel(AnimationSeconds)
             _values[figure] = rows.Require<Text>(figure + "/" + Paths.Value);
         }
 
-        _history = Element.Require<ScrollView>(Paths.History);
-        _historyRow = Element.Require(Paths.HistoryRow);
-        _txtEmpty = Element.Require(Paths.TxtEmpty);
         foreach (var part in new[] { Paths.RowDate, Paths.RowMode, Paths.RowScore, Paths.Row21s, Paths.RowBusts })
         {
             _ = _historyRow.Require<Text>(part);

@@ -4,8 +4,6 @@ using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
 using Columns21.UI;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
 

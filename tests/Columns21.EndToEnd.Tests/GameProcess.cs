@@ -25,6 +25,7 @@ public sealed class GameProcess : IDisposable
     private readonly string _display;
     private readonly System.Text.StringBuilder _output = new();
     private readonly bool _ownsDataDirectory;
+    private string? _executable;
 
     private GameProcess(Process process, string display, string dataDirectory, string windowId, bool ownsDataDirectory)
     {
@@ -81,7 +82,7 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"The game window did not appear. Output:\n{output}", ex);
         }
 
-        var game = new GameProcess(process, display.Name, dataDirectory, windowId, ownsDataDirectory);
+        var game = new GameProcess(process, display.Name, dataDirectory, windowId, ownsDataDirectory) { _executable = executable };
         game._output.Append(output);
         return game;
     }
@@ -330,10 +331,12 @@ public sealed class GameProcess : IDisposable
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
 
-    /// <summary>Starts another copy of the game on this one's data folder and waits for it to leave by itself.</summary>
+    /// <summary>
+    /// Starts another copy of the same program on this one's data folder and waits for it to leave by itself.
+    /// </summary>
     public (int ExitCode, string Output) RunSecondCopyToExit(TimeSpan timeout)
     {
-        using var copy = Launch(_display, DataDirectory, [], out var output);
+        using var copy = Launch(_display, DataDirectory, [], out var output, _executable);
         try
         {
             if (!copy.WaitForExit(timeout))

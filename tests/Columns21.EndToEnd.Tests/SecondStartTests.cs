@@ -10,27 +10,44 @@ public sealed class SecondStartTests(WindowManagerFixture fixture)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void ASecondStartBringsTheRunningWindowToTheFrontAndLeavesQuietly()
+    public void A_second_start_brings_the_running_window_to_the_front_and_leaves_quietly()
     {
-        using var game = GameProcess.Start(fixture.Display);
+        var data = GameProcess.NewDataDirectory();
+        try
+        {
+            AssertASecondStartRaisesTheWindow(fixture.Display, data, executable: null);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Starts the game, puts another program's window in front as when the player has lost the game behind
+    /// others, and starts it again on the same folder: that start leaves with exit 0 and the game's window is
+    /// the active one again. The display needs a window manager, which is what decides the active window.
+    /// </summary>
+    internal static void AssertASecondStartRaisesTheWindow(XvfbDisplay display, string dataDirectory, string? executable)
+    {
+        using var game = GameProcess.StartInFolder(display, dataDirectory, executable);
         game.ScreenshotWhenDrawn();
 
-        // Another program's window takes the front, as when the player has lost the game behind others.
         using var other = Process.Start(new ProcessStartInfo("xmessage", ["-geometry", "1200x1000+0+0", "another program"])
         {
             UseShellExecute = false,
-            Environment = { ["DISPLAY"] = fixture.Display.Name },
+            Environment = { ["DISPLAY"] = display.Name },
         })!;
         try
         {
-            Assert.True(GameProcess.Eventually(() => ActiveWindow() is { } active && active != Id(game.WindowId), Patience),
+            Assert.True(GameProcess.Eventually(() => ActiveWindow(display) is { } active && active != Id(game.WindowId), Patience),
                 "the other window never took the front");
 
             var (exitCode, output) = game.RunSecondCopyToExit(TimeSpan.FromSeconds(60));
 
             Assert.True(exitCode == 0, output);
             Assert.Contains("its window was brought forward", output, StringComparison.Ordinal);
-            Assert.True(GameProcess.Eventually(() => ActiveWindow() == Id(game.WindowId), Patience), game.LogText);
+            Assert.True(GameProcess.Eventually(() => ActiveWindow(display) == Id(game.WindowId), Patience), game.LogText);
             Assert.False(game.HasExited, game.Output);
             Assert.True(game.Quit(Patience), game.LogText);
         }
@@ -40,11 +57,11 @@ public sealed class SecondStartTests(WindowManagerFixture fixture)
         }
     }
 
-    private long? ActiveWindow()
+    private static long? ActiveWindow(XvfbDisplay display)
     {
         try
         {
-            return Id(Tools.Run(fixture.Display.Name, "xdotool", ["getactivewindow"]));
+            return Id(Tools.Run(display.Name, "xdotool", ["getactivewindow"]));
         }
         catch (InvalidOperationException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Columns21.Engine;
+using Columns21.TestKit;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -16,7 +17,7 @@ public sealed class StartFailureTests(DisplayFixture fixture) : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public void WithoutSdlTheGameWritesACrashReportAndExitsNonZero()
+    public void Without_SDL_the_game_writes_a_crash_report_and_exits_non_zero()
     {
         var build = Path.Combine(_root, "build");
         CopyFolder(AppContext.BaseDirectory, build);
@@ -40,7 +41,7 @@ public sealed class StartFailureTests(DisplayFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void WithNoDisplayTheGameSaysSoAndExitsNonZero()
+    public void With_no_display_the_game_says_so_and_exits_non_zero()
     {
         var data = Path.Combine(_root, "data");
 
@@ -81,11 +82,12 @@ public sealed class StartFailureTests(DisplayFixture fixture) : IDisposable
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit.\n{error.Result}");
+            throw new TimeoutException($"The game did not exit.\n{Bounded.Result(error, TimeSpan.FromSeconds(10), "Its standard error")}");
         }
 
         process.WaitForExit();
-        return (process.ExitCode, output.Result + error.Result);
+        var drain = TimeSpan.FromSeconds(10);
+        return (process.ExitCode, Bounded.Result(output, drain, "Its standard output") + Bounded.Result(error, drain, "Its standard error"));
     }
 
     private static void CopyFolder(string from, string to)

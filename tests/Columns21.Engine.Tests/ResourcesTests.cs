@@ -1,4 +1,3 @@
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;

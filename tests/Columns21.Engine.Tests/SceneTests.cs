@@ -1,5 +1,4 @@
 using System.Collections;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;

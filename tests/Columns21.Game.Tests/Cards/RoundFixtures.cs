@@ -1,6 +1,5 @@
 using Columns21.Cards;
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Cards;
 

@@ -1,5 +1,4 @@
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Settings;
 
