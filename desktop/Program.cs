@@ -34,7 +34,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using var context = new GameContext();
 using var entered = context.Enter();
 Application.PersistentDataPath = options.DataDirectory;
-using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
+// While saves fail (a full disk) the log takes no space: what the disk frees goes to the next save.
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log")) { PausedWhile = () => context.Saves.Failing };
 Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
 var crash = new CrashReport(options.DataDirectory);
@@ -42,6 +43,10 @@ var crash = new CrashReport(options.DataDirectory);
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
 crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version" or "OS" or ".NET"))
+{
+    Log.Info($"{name}: {value}");
+}
 
 var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
 if (claim == DataFolderClaim.InUse)

@@ -10,7 +10,7 @@ public sealed class SecondStartTests(WindowManagerFixture fixture)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void ASecondStartBringsTheRunningWindowToTheFrontAndLeavesQuietly()
+    public void A_second_start_brings_the_running_window_to_the_front_and_leaves_quietly()
     {
         var data = GameProcess.NewDataDirectory();
         try

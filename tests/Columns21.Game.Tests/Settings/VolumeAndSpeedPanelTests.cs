@@ -36,7 +36,7 @@ public sealed class VolumeAndSpeedPanelTests : SettingsFixture
     }
 
     [Fact]
-    public void DraggingTheMusicSliderSetsTheMusicsVolumeOnTheDeviceAndInTheFile()
+    public void Dragging_the_music_slider_sets_the_musics_volume_on_the_device_and_in_the_file()
     {
         Game.BootReturningPlayer();
         OpenSettings();
@@ -54,7 +54,7 @@ public sealed class VolumeAndSpeedPanelTests : SettingsFixture
     }
 
     [Fact]
-    public void TheSoundSliderTakesTheKeyboardAndASwitchedOffSoundStaysSilent()
+    public void The_sound_slider_takes_the_keyboard_and_a_switched_off_sound_stays_silent()
     {
         Game.BootReturningPlayer();
         OpenSettings();
@@ -80,7 +80,7 @@ public sealed class VolumeAndSpeedPanelTests : SettingsFixture
     }
 
     [Fact]
-    public void TheSpeedButtonGoesRoundTheThreeSpeedsAndEachIsKept()
+    public void The_speed_button_goes_round_the_three_speeds_and_each_is_kept()
     {
         Game.BootReturningPlayer();
         OpenSettings();
