@@ -120,6 +120,7 @@ internal static class StartBanner
         yield return ("OS", $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}");
         yield return (".NET", $"{RuntimeInformation.FrameworkDescription} {RuntimeInformation.ProcessArchitecture}");
         yield return ("Video driver", GraphicsInfo.VideoDriver ?? "none");
+        yield return ("Displays", GraphicsInfo.Displays);
         yield return ("OpenGL", GraphicsInfo.Gl);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Columns21.Desktop;
@@ -17,6 +18,40 @@ internal static unsafe class GraphicsInfo
 
     private static readonly delegate* unmanaged<byte*, IntPtr> GetProcAddress =
         (delegate* unmanaged<byte*, IntPtr>)SdlLibrary.Export("SDL_GL_GetProcAddress");
+
+    private static readonly delegate* unmanaged<int> DisplayCount =
+        (delegate* unmanaged<int>)SdlLibrary.Export("SDL_GetNumVideoDisplays");
+
+    private static readonly delegate* unmanaged<int, ScreenRect*, int> DisplayBounds =
+        (delegate* unmanaged<int, ScreenRect*, int>)SdlLibrary.Export("SDL_GetDisplayBounds");
+
+    private static readonly delegate* unmanaged<int, float*, float*, float*, int> DisplayDpi =
+        (delegate* unmanaged<int, float*, float*, float*, int>)SdlLibrary.Export("SDL_GetDisplayDPI");
+
+    /// <summary>The displays SDL knows, with their size, place and density; "none" before SDL started or without it.</summary>
+    public static string Displays
+    {
+        get
+        {
+            var count = DisplayCount is null || VideoDriver is null ? 0 : DisplayCount();
+            var displays = new List<string>();
+            for (var i = 0; i < count; i++)
+            {
+                ScreenRect rect;
+                float diagonal = 0, horizontal = 0, vertical = 0;
+                if (DisplayBounds is null || DisplayBounds(i, &rect) != 0)
+                {
+                    continue;
+                }
+
+                var dpi = DisplayDpi is not null && DisplayDpi(i, &diagonal, &horizontal, &vertical) == 0
+                    ? string.Create(CultureInfo.InvariantCulture, $"{horizontal:0}x{vertical:0} dpi") : "dpi unknown";
+                displays.Add(string.Create(CultureInfo.InvariantCulture, $"{rect.Width}x{rect.Height} at {rect.X},{rect.Y}, {dpi}"));
+            }
+
+            return displays.Count == 0 ? "none" : string.Join("; ", displays);
+        }
+    }
 
     /// <summary>The OpenGL device, once <see cref="ReadGl"/> ran with its context current; until then, why not.</summary>
     public static string Gl { get; private set; } = "not started";

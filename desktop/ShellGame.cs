@@ -117,7 +117,8 @@ public sealed class ShellGame : Game
     protected override void LoadContent()
     {
         GraphicsInfo.ReadGl();
-        Log.Info($"OpenGL: {GraphicsInfo.Gl}; video driver {GraphicsInfo.VideoDriver}");
+        Log.Info($"OpenGL: {GraphicsInfo.Gl}");
+        Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);

@@ -4,9 +4,10 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound, music, music-when-away, vibration and four-colour deck switches, the ways to the
-/// statistics and to how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
-/// interstitial when one is ready.
+/// The settings dialog: the sound and music switches with a volume slider beside each, the music-when-away,
+/// vibration and four-colour deck switches, the speed of the board's animations, the ways to the statistics and to
+/// how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart,
+/// each after an interstitial when one is ready.
 /// </summary>
 public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
 {
@@ -45,6 +46,18 @@ public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
     [Bind("BG/txtUserID")]
     public Text txtUserID = null!;
 
+    [Bind("BG/SliderSound")]
+    public Slider sliderSound = null!;
+
+    [Bind("BG/SliderMusic")]
+    public Slider sliderMusic = null!;
+
+    [Bind("BG/BtnSpeed")]
+    public Button btnSpeed = null!;
+
+    [Bind("BG/BtnSpeed/txt")]
+    private Text _txtSpeed = null!;
+
     /// <summary>Where the dialog's parts sit in its layout.</summary>
     public static partial class Paths
     {
@@ -81,6 +94,9 @@ public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
         toggleVibration.SetIsOnWithoutNotify(settings.vibration);
         toggleFourColour.SetIsOnWithoutNotify(settings.fourColourDeck);
         toggleMusicAway.SetIsOnWithoutNotify(settings.musicWhenAway);
+        sliderSound.SetValueWithoutNotify(settings.SoundVolume);
+        sliderMusic.SetValueWithoutNotify(settings.MusicVolume);
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -106,6 +122,9 @@ public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
         toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
         Listen(btnStatistics, OnBtnStatisticsClick);
         Listen(btnRules, UIRules.Open);
+        sliderSound.OnValueChanged.AddListener(OnSliderSoundChanged);
+        sliderMusic.OnValueChanged.AddListener(OnSliderMusicChanged);
+        Listen(btnSpeed, OnBtnSpeedClick);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -113,6 +132,52 @@ public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
     public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
     public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+
+    /// <summary>The effects' volume, heard at once while sound is on; kept in the settings file.</summary>
+    public void OnSliderSoundChanged(float value)
+    {
+        DataManager.Instance.settings.SoundVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleSound)
+        {
+            SaveData.ApplySoundSwitch(audio, on: true);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>The music's volume, heard at once while music is on; kept in the settings file.</summary>
+    public void OnSliderMusicChanged(float value)
+    {
+        DataManager.Instance.settings.MusicVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleMusic)
+        {
+            SaveData.ApplyMusicVolume(audio);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>Normal, fast, instant, and round again.</summary>
+    public void OnBtnSpeedClick()
+    {
+        var settings = DataManager.Instance.settings;
+        settings.AnimationSpeed = settings.AnimationSpeed switch
+        {
+            AnimationSpeed.Normal => AnimationSpeed.Fast,
+            AnimationSpeed.Fast => AnimationSpeed.Instant,
+            _ => AnimationSpeed.Normal,
+        };
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>What the speed button says.</summary>
+    public static string SpeedText(AnimationSpeed speed) => speed switch
+    {
+        AnimationSpeed.Fast => "FAST",
+        AnimationSpeed.Instant => "INSTANT",
+        _ => "NORMAL",
+    };
 
     /// <summary>Whether the music plays on while the window is away: a device preference, kept in the settings file.</summary>
     public void OnToggleMusicAwayChanged(bool isOn)

@@ -32,8 +32,14 @@ public sealed partial class UIStatistics() : PopupPanel(AnimationSeconds)
     private readonly Dictionary<string, Text> _values = new(StringComparer.Ordinal);
     private readonly List<Element> _historyRows = [];
     private PopupScale _confirmScale = null!;
+
+    [Bind("BG/History")]
     private ScrollView _history = null!;
+
+    [Bind("BG/History/Viewport/Content/ItemGame")]
     private Element _historyRow = null!;
+
+    [Bind("BG/History/Viewport/txtEmpty")]
     private Element _txtEmpty = null!;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
@@ -42,10 +48,7 @@ public sealed partial class UIStatistics() : PopupPanel(AnimationSeconds)
         public const string Rows = "BG/Rows";
         public const string ConfirmBody = "Confirm/BG";
 
-        public const string History = "BG/History";
         public const string HistoryContent = "BG/History/Viewport/Content";
-        public const string HistoryRow = "BG/History/Viewport/Content/ItemGame";
-        public const string TxtEmpty = "BG/History/Viewport/txtEmpty";
 
         // Under each row of Rows, which are named as the figures below.
         public const string Value = "txtValue";
@@ -74,9 +77,6 @@ public sealed partial class UIStatistics() : PopupPanel(AnimationSeconds)
             _values[figure] = rows.Require<Text>(figure + "/" + Paths.Value);
         }
 
-        _history = Element.Require<ScrollView>(Paths.History);
-        _historyRow = Element.Require(Paths.HistoryRow);
-        _txtEmpty = Element.Require(Paths.TxtEmpty);
         foreach (var part in new[] { Paths.RowDate, Paths.RowMode, Paths.RowScore, Paths.Row21s, Paths.RowBusts })
         {
             _ = _historyRow.Require<Text>(part);

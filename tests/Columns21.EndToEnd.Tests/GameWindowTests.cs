@@ -7,7 +7,7 @@ namespace Columns21.EndToEnd.Tests;
 public sealed class GameWindowTests(DisplayFixture fixture)
 {
     [Fact]
-    public void TheGameOpensItsWindowAndDrawsTheLetterboxedCanvas()
+    public void The_game_opens_its_window_and_draws_the_letterboxed_canvas()
     {
         // Wider than portrait, so bars stand left and right of the canvas.
         using var game = GameProcess.Start(fixture.Display, width: 800, height: 960);
@@ -24,7 +24,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void F12SavesAScreenshotOfTheCanvasIntoTheDataFolder()
+    public void F12_saves_a_screenshot_of_the_canvas_into_the_data_folder()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
@@ -41,7 +41,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void AKeyStrokeQuickerThanAFrameStillReachesTheGame()
+    public void A_key_stroke_quicker_than_a_frame_still_reaches_the_game()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
@@ -57,7 +57,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ASecondCopyThatCannotReachTheFirstSaysSoAndLeavesTheFirstOneSaving()
+    public void A_second_copy_that_cannot_reach_the_first_says_so_and_leaves_the_first_one_saving()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
@@ -75,7 +75,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsThroughTheScenesEnd()
+    public void Screenshot_run_draws_the_frames_saves_the_picture_and_quits_through_the_scenes_end()
     {
         var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
         try
@@ -99,7 +99,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     [InlineData("--width", "--width")]
     [InlineData("--ads", "--ads", "maybe")]
     [InlineData("--fullscreen", "--fullscreen")]
-    public void BadFlagsAreReportedInOneLineWithoutOpeningAWindow(string named, params string[] args)
+    public void Bad_flags_are_reported_in_one_line_without_opening_a_window(string named, params string[] args)
     {
         var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, args);
 
@@ -111,7 +111,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ASizeOnTheCommandLineIsForThatRunOnly()
+    public void A_size_on_the_command_line_is_for_that_run_only()
     {
         var (exitCode, output, folder) = GameProcess.RunToExit(fixture.Display, "--width", "400", "--height", "700", "--frames", "5");
 

@@ -6,7 +6,7 @@ namespace Columns21.EndToEnd.Tests;
 public class ShellOptionsTests
 {
     [Fact]
-    public void DefaultsLeaveTheSizeToTheWindowsMemoryAndUseTheUsersDataFolder()
+    public void Defaults_leave_the_size_to_the_windows_memory_and_use_the_users_data_folder()
     {
         var (options, errors) = ShellOptions.Parse([]);
 
@@ -18,7 +18,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void TheShellsAndTheHostsFlagsAreReadTogether()
+    public void The_shells_and_the_hosts_flags_are_read_together()
     {
         var (options, errors) = ShellOptions.Parse(
             ["--data-dir", "/tmp/c21", "--organic", "--screenshot", "out.png", "--ads", "none", "--width", "300"]);
@@ -36,7 +36,7 @@ public class ShellOptionsTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames", "none", "-?")]
-    public void HelpListsEveryFlagOfTheShellAndTheHost(params string[] args)
+    public void Help_lists_every_flag_of_the_shell_and_the_host(params string[] args)
     {
         var (options, errors) = ShellOptions.Parse(args);
 
@@ -49,7 +49,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void HelpAndTheReadmeListEveryKeyAndControllerButton()
+    public void Help_and_the_readme_list_every_key_and_controller_button()
     {
         var readme = File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "README.md"));
         Assert.All(KeyHelp.Keys.Concat(KeyHelp.Pad), key =>
@@ -60,7 +60,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void VersionIsTheProjectsVersion()
+    public void Version_is_the_projects_version()
     {
         var (options, _) = ShellOptions.Parse(["--version"]);
 
@@ -87,7 +87,7 @@ public class ShellOptionsTests
     [InlineData("--ads takes ready or none, not 'maybe'", "--ads", "maybe")]
     [InlineData("--cashout takes approve, deny or rules", "--cashout", "always")]
     [InlineData("cannot both", "--organic", "--non-organic")]
-    public void WhatCannotBeTakenIsRefused(string message, params string[] args)
+    public void What_cannot_be_taken_is_refused(string message, params string[] args)
     {
         var (options, errors) = ShellOptions.Parse(args);
 

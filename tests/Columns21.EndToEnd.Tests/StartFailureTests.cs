@@ -17,7 +17,7 @@ public sealed class StartFailureTests(DisplayFixture fixture) : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
-    public void WithoutSdlTheGameWritesACrashReportAndExitsNonZero()
+    public void Without_SDL_the_game_writes_a_crash_report_and_exits_non_zero()
     {
         var build = Path.Combine(_root, "build");
         CopyFolder(AppContext.BaseDirectory, build);
@@ -41,7 +41,7 @@ public sealed class StartFailureTests(DisplayFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void WithNoDisplayTheGameSaysSoAndExitsNonZero()
+    public void With_no_display_the_game_says_so_and_exits_non_zero()
     {
         var data = Path.Combine(_root, "data");
 

@@ -9,7 +9,7 @@ public sealed class GameContextTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void EachContextKeepsItsOwnStateAndAThreadStartedInOneSeesThatOne()
+    public void Each_context_keeps_its_own_state_and_a_thread_started_in_one_sees_that_one()
     {
         using var a = new GameContext();
         using var b = new GameContext();
@@ -55,7 +55,7 @@ public sealed class GameContextTests : IDisposable
     }
 
     [Fact]
-    public void DisposingAContextWritesItsSavesAndDisposesWhatItMadeNewestFirst()
+    public void Disposing_a_context_writes_its_saves_and_disposes_what_it_made_newest_first()
     {
         var path = Path.Combine(_folder, "Data.txt");
         var context = new GameContext();

@@ -89,6 +89,24 @@ public sealed class HostSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Analytics_are_set_aside_as_the_log_is_and_every_line_stays_an_event()
+    {
+        using (var host = new QuilletTessel(new HostSettings(), _data.Path))
+        {
+            for (var i = 0; i < 1500; i++)
+            {
+                host.CallStatic("Event", ["CUSTOM", "key", new string('v', 1000)]);
+            }
+        }
+
+        var current = Path.Combine(_data.Path, "analytics.jsonl");
+        var older = Path.Combine(_data.Path, "analytics.1.jsonl");
+        Assert.InRange(new FileInfo(older).Length, 1, Columns21.Engine.FileLogSink.DefaultMaxBytes);
+        Assert.All(File.ReadAllLines(current).Concat(File.ReadAllLines(older)),
+            line => Assert.Equal("key", System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("key").GetString()));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_gives_the_defaults_and_a_host_that_runs_without_analytics()
     {
         var blocker = Path.Combine(_data.Path, "not-a-folder");

@@ -27,7 +27,7 @@ public sealed class SaveQueueTests : IDisposable
         [.. _log.Lines.Select(l => l.Message).Where(m => m.StartsWith(path + " ", StringComparison.Ordinal))];
 
     [Fact]
-    public void RequestsWaitingBehindAWriteCoalesceAndTheNewestWins()
+    public void Requests_waiting_behind_a_write_coalesce_and_the_newest_wins()
     {
         var path = Path.Combine(_folder, "Data.txt");
         lock (SaveFile.LockOf(path))
@@ -55,7 +55,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void AFlushGivesUpAtItsBoundWhileTheDiskIsHeldUp()
+    public void A_flush_gives_up_at_its_bound_while_the_disk_is_held_up()
     {
         var path = Path.Combine(_folder, "Data.txt");
         lock (SaveFile.LockOf(path))
@@ -69,7 +69,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void SnapshotsFromManyThreadsLeaveOneOfThemWhole()
+    public void Snapshots_from_many_threads_leave_one_of_them_whole()
     {
         var path = Path.Combine(_folder, "Data.txt");
         var contents = Enumerable.Range(0, 8).Select(n => new string((char)('a' + n), 20_000)).ToArray();
@@ -82,7 +82,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void AFailingFolderIsToldOnceKeptInMemoryAndWrittenByTheFlushAfterItRecovers()
+    public void A_failing_folder_is_told_once_kept_in_memory_and_written_by_the_flush_after_it_recovers()
     {
         var folder = Path.Combine(_folder, "data");
         var path = Path.Combine(folder, "Data.txt");
@@ -125,7 +125,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void WritersEndWhenIdleAndAFailingOneStaysToTryAgain()
+    public void Writers_end_when_idle_and_a_failing_one_stays_to_try_again()
     {
         using var queue = new WriteBehindQueue(TimeSpan.FromMilliseconds(50));
         var written = Path.Combine(_folder, "Written.txt");
@@ -149,7 +149,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void DisposingAQueueWritesWhatWasAskedAndLetsItsWritersGo()
+    public void Disposing_a_queue_writes_what_was_asked_and_lets_its_writers_go()
     {
         var queue = new WriteBehindQueue();
         var paths = Enumerable.Range(0, 5).Select(i => Path.Combine(_folder, $"File{i}.txt")).ToArray();
@@ -165,7 +165,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [MountFact]
-    public void AFullDiskKeepsThePreviousFileAndLeavesNoTemporaryFile()
+    public void A_full_disk_keeps_the_previous_file_and_leaves_no_temporary_file()
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");
@@ -186,7 +186,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [MountFact]
-    public void AFolderThatTurnsReadOnlyKeepsItsFileAndIsWrittenAgainOnceItIsWritable()
+    public void A_folder_that_turns_read_only_keeps_its_file_and_is_written_again_once_it_is_writable()
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");

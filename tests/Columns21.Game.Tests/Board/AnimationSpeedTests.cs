@@ -14,7 +14,7 @@ namespace Columns21.Game.Tests.Board;
 public sealed class AnimationSpeedTests(ITestOutputHelper output)
 {
     [Fact]
-    public void FasterAnimationsShortenAWholeGameAndEndItTheSame()
+    public void Faster_animations_shorten_a_whole_game_and_end_it_the_same()
     {
         var normal = PlayDailyDeal(AnimationSpeed.Normal);
         var fast = PlayDailyDeal(AnimationSpeed.Fast);

@@ -37,7 +37,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void AGameResumedAtAnyPointEndsAsTheGamePlayedOn(int seed)
+    public void A_game_resumed_at_any_point_ends_as_the_game_played_on(int seed)
     {
         var (script, whole) = PlayWholeGame(seed);
         Assert.Contains("UIGameOver", whole.View.Panels);
@@ -62,7 +62,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ResumingInTheMiddleOfADeleteFinishesItWithoutChargingAgain()
+    public void Resuming_in_the_middle_of_a_delete_finishes_it_without_charging_again()
     {
         Begin(5);
         var game = new Game();
@@ -81,7 +81,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ResumingWhileACutIsChosenKeepsCutModeOn()
+    public void Resuming_while_a_cut_is_chosen_keeps_cut_mode_on()
     {
         Begin(5);
         var game = new Game();
@@ -98,7 +98,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ABonusCardStillToComeIsOfferedOnResumeOnceAndOneThatShowedIsNot()
+    public void A_bonus_card_still_to_come_is_offered_on_resume_once_and_one_that_showed_is_not()
     {
         // The last card of the first deck makes 21: its bonus card would have opened the second deck.
         Begin(5);
@@ -165,7 +165,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ARoundReadsBackAsWritten()
+    public void A_round_reads_back_as_written()
     {
         Begin(5);
         var game = new Game();

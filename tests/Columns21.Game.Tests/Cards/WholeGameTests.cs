@@ -11,7 +11,7 @@ public sealed class WholeGameTests : RoundTestBase
     [InlineData(3, false, true)]
     [InlineData(4, true, true)]
     [InlineData(5, true, false)]
-    public void AGamePlacesAllTwoHundredEightCardsAndEndsOnce(int seed, bool aimFor21, bool closeBonusLate)
+    public void A_game_places_all_two_hundred_eight_cards_and_ends_once(int seed, bool aimFor21, bool closeBonusLate)
     {
         var seeds = new Random(seed);
         var columns = new Random(seed);

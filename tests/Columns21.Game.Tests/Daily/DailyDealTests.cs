@@ -12,7 +12,7 @@ public sealed class DailyDealTests : IDisposable
     private readonly string _kept = Directory.CreateTempSubdirectory("columns21-daily-kept-").FullName;
 
     [Fact]
-    public void EachDeckOfADayIsAFixedOrderOfAllFiftyTwoCards()
+    public void Each_deck_of_a_day_is_a_fixed_order_of_all_fifty_two_cards()
     {
         var day = new DateOnly(2026, 12, 30);
         var decks = Enumerable.Range(0, 4).Select(d => DailyDeal.DeckOrder(day, d)).ToArray();
@@ -30,7 +30,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void TwoFreshDataFoldersDealTheSameCardsOnTheSameDayAndOthersOnTheNext()
+    public void Two_fresh_data_folders_deal_the_same_cards_on_the_same_day_and_others_on_the_next()
     {
         int[] Deal(DateTime at)
         {
@@ -53,7 +53,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void ADailyDealIsPlayedOnceADayForItsOwnBestAndStreak()
+    public void A_daily_deal_is_played_once_a_day_for_its_own_best_and_streak()
     {
         using var game = new GameHarness(start: DailyGame.Day1);
         game.BootReturningPlayer(p => p.BestScore = 5000);
@@ -121,7 +121,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void ADailyDealInProgressAndTheUsualGameEachResumeFromTheirOwnFile()
+    public void A_daily_deal_in_progress_and_the_usual_game_each_resume_from_their_own_file()
     {
         int[] usualBoard;
         int usualScore;
@@ -179,7 +179,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void AnUnfinishedDealOfAnEarlierDayGivesWayToTodays()
+    public void An_unfinished_deal_of_an_earlier_day_gives_way_to_todays()
     {
         using (var first = new GameHarness(start: DailyGame.Day1))
         {

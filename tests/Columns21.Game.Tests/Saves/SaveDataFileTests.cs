@@ -59,7 +59,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveReplacesTheWholeList()
+    public void A_save_replaces_the_whole_list()
     {
         DataManager.Instance.allTaskInfo = [.. Enumerable.Range(0, 7).Select(Task)];
         SaveData.SaveTaskData();
@@ -72,7 +72,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveKeepsWhatTheRecordsHeldWhenItWasAskedFor()
+    public void A_save_keeps_what_the_records_held_when_it_was_asked_for()
     {
         DataManager.Instance.playerData.coin = 1;
         DataManager.Instance.allTaskInfo = [Task(0), Task(1)];
@@ -92,7 +92,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void OnlineRewardsRoundTrip()
+    public void Online_rewards_round_trip()
     {
         DataManager.Instance.allOnlineRewardInfo = [new(0, 20, "x20", 60, 2), new(1, 50, "x50", 300, 1), new(2, 80, "", 600, 0)];
 
@@ -104,7 +104,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ANullTextInAFileIsReadAsAnEmptyText()
+    public void A_null_text_in_a_file_is_read_as_an_empty_text()
     {
         // Our saves never hold one, but a file from elsewhere may: the record's texts must stay texts.
         var record = new PlayerData { lastSignDate = null!, lastCoinCdTime = null! };
@@ -121,7 +121,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFolderGivesDefaultsWritesNothingAndWarnsOnlyForOnlineRewards()
+    public void An_empty_folder_gives_defaults_writes_nothing_and_warns_only_for_online_rewards()
     {
         Assert.Equal(Values(new PlayerData()), Values(_saves.LoadPlayerData()));
         Assert.Empty(_saves.LoadTaskData());
@@ -133,7 +133,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void EachSaveIsLogged()
+    public void Each_save_is_logged()
     {
         SaveData.SavePlayerData();
         SavedFiles.Settle();
@@ -143,7 +143,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenIsLoggedAndChangesNothing()
+    public void A_save_that_cannot_be_written_is_logged_and_changes_nothing()
     {
         Directory.Delete(_folder.Path);
         File.WriteAllText(_folder.Path, "a file where the data folder should be");
@@ -239,7 +239,7 @@ public sealed class SaveDataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsKeptAsideAndDefaultsAreUsed(string why, string file, byte[] content)
+    public void A_damaged_file_is_kept_aside_and_defaults_are_used(string why, string file, byte[] content)
     {
         File.WriteAllBytes(System.IO.Path.Combine(_folder.Path, file), content);
 
@@ -268,7 +268,7 @@ public sealed class SaveDataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddFiles))]
-    public void AFolderPipeOrDeviceInPlaceOfASaveFileIsPutAsideWithoutWaitingAndTheNextSaveWorks(string kind, string file)
+    public void A_folder_pipe_or_device_in_place_of_a_save_file_is_put_aside_without_waiting_and_the_next_save_works(string kind, string file)
     {
         var path = System.IO.Path.Combine(_folder.Path, file);
         OddFile.Create(kind, path);

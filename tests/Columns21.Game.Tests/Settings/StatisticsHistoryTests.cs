@@ -34,7 +34,7 @@ public sealed class StatisticsHistoryTests : SettingsFixture
             .Select(p => row.Require<Text>(p).Value)];
 
     [Fact]
-    public void TheLastGamesAreListedNewestFirstBesideTheDailyRecord()
+    public void The_last_games_are_listed_newest_first_beside_the_daily_record()
     {
         Game.BootReturningPlayer();
         FinishedGames(3);
@@ -53,7 +53,7 @@ public sealed class StatisticsHistoryTests : SettingsFixture
     }
 
     [Fact]
-    public void WithNoFinishedGameTheListSaysSo()
+    public void With_no_finished_game_the_list_says_so()
     {
         Game.BootReturningPlayer();
         OpenStatistics();
@@ -63,7 +63,7 @@ public sealed class StatisticsHistoryTests : SettingsFixture
     }
 
     [Fact]
-    public void AFullListScrollsByWheelAndByKeysAndOpensAgainAtTheNewest()
+    public void A_full_list_scrolls_by_wheel_and_by_keys_and_opens_again_at_the_newest()
     {
         Game.BootReturningPlayer();
         FinishedGames(ScoreHistory.Capacity + 5);

@@ -25,7 +25,7 @@ public sealed class KeyboardWalkTests
     ];
 
     [Fact]
-    public void EveryPanelIsWalkedAndEveryButtonATapCouldPressIsPressedByEnter()
+    public void Every_panel_is_walked_and_every_button_a_tap_could_press_is_pressed_by_enter()
     {
         var screens = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         var pressed = 0;
