@@ -143,7 +143,8 @@ public static class ProcessCpu
 
     private static void Measure(int frames, double seconds, Func<bool> frame)
     {
-        for (var i = 0; i < 60; i++)
+        // Long enough for the runtime to have recompiled what runs hot, which it does on a thread of its own.
+        for (var i = 0; i < 240; i++)
         {
             frame();
         }
@@ -166,11 +167,23 @@ public static class ProcessCpu
 
         // Held to 60 Hz, as the shell holds it: what the screen costs while it is shown.
         var pacer = new FramePacer(FramePacer.DefaultRate);
-        drawn = 0;
-        var count = 0;
+        Paced(pacer, clock, 1, frame);
         cpu = Cpu();
         clock.Restart();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        var (count, drawnPaced) = Paced(pacer, clock, seconds, frame);
+        wall = clock.Elapsed.TotalSeconds;
+        cpu = Cpu() - cpu;
+        Print("cores_at_60hz", cpu / wall);
+        Print("frames_per_second", count / wall);
+        Print("drawn_per_second", drawnPaced / wall);
+        PrintMemory();
+    }
+
+    private static (int Frames, int Drawn) Paced(FramePacer pacer, Stopwatch clock, double seconds, Func<bool> frame)
+    {
+        var (count, drawn) = (0, 0);
+        var start = clock.Elapsed.TotalSeconds;
+        while (clock.Elapsed.TotalSeconds - start < seconds)
         {
             var wait = pacer.Wait(clock.Elapsed.TotalSeconds);
             if (wait >= 0.001)
@@ -185,12 +198,7 @@ public static class ProcessCpu
             count++;
         }
 
-        wall = clock.Elapsed.TotalSeconds;
-        cpu = Cpu() - cpu;
-        Print("cores_at_60hz", cpu / wall);
-        Print("frames_per_second", count / wall);
-        Print("drawn_per_second", drawn / wall);
-        PrintMemory();
+        return (count, drawn);
     }
 
     // Whole decks through the board's column handler, a frame drawn after each card, as a player's games.
