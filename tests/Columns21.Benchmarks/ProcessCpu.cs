@@ -169,9 +169,9 @@ public static class ProcessCpu
         var pacer = new FramePacer(FramePacer.DefaultRate);
         Paced(pacer, clock, 1, frame);
         cpu = Cpu();
-        clock.Restart();
+        var start = clock.Elapsed.TotalSeconds;
         var (count, drawnPaced) = Paced(pacer, clock, seconds, frame);
-        wall = clock.Elapsed.TotalSeconds;
+        wall = clock.Elapsed.TotalSeconds - start;
         cpu = Cpu() - cpu;
         Print("cores_at_60hz", cpu / wall);
         Print("frames_per_second", count / wall);
