@@ -123,9 +123,9 @@ public sealed class CanvasRenderer : IDisposable
     {
         _refused.Clear();
         List<Element>? gone = null;
-        foreach (var (element, image) in _layerImages)
+        foreach (var element in _layerImages.Keys)
         {
-            if (!_layers.Exists(l => ReferenceEquals(l.Element, element)))
+            if (!Shown(element))
             {
                 (gone ??= []).Add(element);
             }
@@ -145,6 +145,19 @@ public sealed class CanvasRenderer : IDisposable
         for (var i = 0; i < _layers.Count; i++)
         {
             if (_layers[i] != _composed[i] || _layers[i].Image.Changed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Shown(Element element)
+    {
+        foreach (var layer in _layers)
+        {
+            if (ReferenceEquals(layer.Element, element))
             {
                 return true;
             }
@@ -335,9 +348,10 @@ public sealed class CanvasRenderer : IDisposable
     // layer and is drawn into the canvas as usual.
     private bool RecordLayer(Element element, in Matrix3x2 world, float alpha)
     {
-        foreach (var component in element.Components)
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is CanvasGroup { Enabled: true } group)
+            if (components[i] is CanvasGroup { Enabled: true } group)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             }
