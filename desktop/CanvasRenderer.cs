@@ -22,6 +22,9 @@ public sealed class CanvasRenderer : IDisposable
     // A layer's image reaches this far beyond what it holds, so filtering at its edge fades to nothing.
     private const int LayerMargin = 2;
 
+    // A layer's recording starts with room for this many vertices (a card with its texts) and grows as needed.
+    private const int LayerVertices = 256;
+
     // While a layer is recorded its clip is everything; the real one is known once it is recorded.
     private static readonly Rectangle Unclipped = new(-(1 << 20), -(1 << 20), 1 << 21, 1 << 21);
 
@@ -48,7 +51,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         _canvas = new CanvasBatch(device);
         _batch = _canvas;
-        _compose = new CanvasBatch(device);
+        _compose = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
@@ -364,7 +367,8 @@ public sealed class CanvasRenderer : IDisposable
 
         if (!_layerImages.TryGetValue(element, out var image))
         {
-            image = new LayerImage(new CanvasBatch(_canvas.GraphicsDevice));
+            // Most layers are a few quads: their recordings start small, off the large-object heap.
+            image = new LayerImage(new CanvasBatch(_canvas.GraphicsDevice, LayerVertices));
             _layerImages[element] = image;
         }
 
