@@ -6,8 +6,9 @@ using Columns21.Host;
 namespace Columns21.Desktop;
 
 /// <summary>
-/// The simulated host's advert drawn over the game: a countdown, then a close button. While it is up it takes
-/// the pointer and the back key; the host decides what the ending means.
+/// The simulated host's advert drawn over the game: a countdown, then a close button, which has the keyboard's
+/// focus as soon as it shows (Enter or Space press it). While it is up it takes the pointer and the keys; the
+/// back key leaves it, and the host decides what either ending means.
 /// </summary>
 public sealed class AdvertView
 {
@@ -34,8 +35,18 @@ public sealed class AdvertView
         _close.AddComponent<Image>().Color = new Color(0.85f, 0.2f, 0.2f);
         var label = Add(_close, "Label", Vector2.Zero, new Vector2(280, 96));
         AddText(label, 44, Color.White).Value = "Close";
+        const float ringMargin = 8f;
+        if (Templates.Instantiate(FocusRingTemplate, _close) is { } ring)
+        {
+            ring.AnchoredPosition = Vector2.Zero;
+            ring.SizeDelta = _close.SizeDelta + new Vector2(2 * ringMargin);
+        }
+
         _close.SetActive(false);
     }
+
+    /// <summary>The game's own focus ring, drawn around the close button.</summary>
+    public const string FocusRingTemplate = "Prefabs/FocusRing";
 
     /// <summary>The overlay's own canvas, drawn above the game's.</summary>
     public Scene Scene { get; }
@@ -43,8 +54,11 @@ public sealed class AdvertView
     /// <summary>Where the close button is, in canvas units.</summary>
     public RectF CloseButton => new(_close.AnchoredPosition - (_close.SizeDelta / 2f), _close.SizeDelta);
 
-    /// <summary>Shows the advert for this frame and hands it the player's input; false when there is none.</summary>
-    public bool Update(AdvertOverlay? advert, float seconds, Vector2 pointer, bool pointerHeld, bool backKeyDown)
+    /// <summary>
+    /// Shows the advert for this frame and hands it the player's input (<paramref name="pressKeyDown"/>: Enter or
+    /// Space went down); false when there is none.
+    /// </summary>
+    public bool Update(AdvertOverlay? advert, float seconds, Vector2 pointer, bool pointerHeld, bool backKeyDown, bool pressKeyDown = false)
     {
         if (advert is null || advert.IsOver)
         {
@@ -75,6 +89,10 @@ public sealed class AdvertView
         if (backKeyDown)
         {
             advert.Leave();
+        }
+        else if (advert.CanClose && pressKeyDown)
+        {
+            advert.Close();
         }
         else if (advert.CanClose)
         {

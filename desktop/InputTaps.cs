@@ -22,7 +22,7 @@ internal sealed unsafe class InputTaps : IDisposable
     private const ushort AltModifiers = 0x0300;
     private const int SdlReturn = '\r';
     private const byte LeftButton = 1;
-    private const int SdlF11 = 0x40000044;
+    private const int SdlF1 = 0x4000003A;
     private const int SdlF12 = 0x40000045;
     private const int SdlRight = 0x4000004F;
     private const int SdlLeft = 0x40000050;
@@ -78,8 +78,7 @@ internal sealed unsafe class InputTaps : IDisposable
     {
         >= 'a' and <= 'z' => sdlKeycode - 32,
         >= 0 and < 128 => sdlKeycode,
-        SdlF11 => (int)XKeys.F11,
-        SdlF12 => (int)XKeys.F12,
+        >= SdlF1 and <= SdlF12 => (int)XKeys.F1 + (sdlKeycode - SdlF1),
         SdlRight => (int)XKeys.Right,
         SdlLeft => (int)XKeys.Left,
         SdlDown => (int)XKeys.Down,

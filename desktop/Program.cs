@@ -2,17 +2,13 @@ using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
-using Columns21.UI;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
     ParentConsole.Attach();
-    foreach (var error in errors)
-    {
-        Console.Error.WriteLine(error);
-    }
-
+    Console.Error.WriteLine(errors[0]);
+    Console.Error.WriteLine(ShellOptions.UsageHint);
     return 2;
 }
 
@@ -38,16 +34,36 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using var context = new GameContext();
 using var entered = context.Enter();
 Application.PersistentDataPath = options.DataDirectory;
-using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log"));
-Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
-Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
 
-if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFolderClaim.InUse)
+// The log file is the folder holder's: a second start must neither write into it nor set it aside, so the
+// lines before the claim wait in memory and reach the file only once the folder is this copy's.
+var beforeClaim = new MemoryLogSink();
+Log.AddSink(beforeClaim);
+var crash = new CrashReport(options.DataDirectory);
+
+// An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
+crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
+Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
+foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version" or "OS" or ".NET"))
 {
+    Log.Info($"{name}: {value}");
+}
+
+var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
+Log.RemoveSink(beforeClaim);
+if (claim == DataFolderClaim.InUse)
+{
+    // The player most likely lost the window: the copy that holds the folder brings it forward, and this one
+    // leaves quietly. Two copies would each overwrite the other's progress.
+    if (RaiseChannel.AskToRaise(options.DataDirectory, TimeSpan.FromSeconds(3)))
+    {
+        Log.Info("Columns 21 is already running with this data folder; its window was brought forward.");
+        return 0;
+    }
+
     const string title = "Columns 21 is already running";
-    const string message = "Columns 21 is already running with this data folder. Close that copy first: two copies "
-        + "would each overwrite the other's progress.";
+    const string message = "Columns 21 is already running with this data folder.\nClose that window first.";
     Log.Error(message);
     MessageBox.ShowError(title, message);
     return 3;
@@ -55,19 +71,50 @@ if (DataFolderLock.TryClaim(options.DataDirectory, out var folderLock) == DataFo
 
 using var heldFolder = folderLock;
 
+// While saves fail (a full disk) the log takes no space: what the disk frees goes to the next save.
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log")) { PausedWhile = () => context.Saves.Failing };
+foreach (var (level, message) in beforeClaim.Lines)
+{
+    logFile.Write(level, message);
+}
+
+Log.AddSink(logFile);
+using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(options.DataDirectory) : null;
+
 // A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.
 // The event comes on a thread of its own, outside the run's context, so the queue is named.
 AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.LifecycleWait);
 
 Audio.Backend = MonoGameAudioBackend.Create();
-using var host = QuilletTessel.Start(options.DataDirectory, options.Remaining, out var unknown);
-foreach (var arg in unknown)
-{
-    Log.Warning($"Unknown argument: {arg}");
-}
+using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
 
-using var game = new ShellGame(options, BuildFirstScene, host);
-game.Run();
+const int noDisplayExitCode = 5;
+ShellGame? game = null;
+try
+{
+    game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
+    if (GraphicsInfo.NoDisplay)
+    {
+        // SDL fell back to drawing nowhere: a game no one can see would only hold the data folder.
+        var message = $"Columns 21 found no display to open its window on (SDL's video driver is "
+            + $"'{GraphicsInfo.VideoDriver}'). Start it in a desktop session, or set DISPLAY or WAYLAND_DISPLAY.";
+        Log.Error(message);
+        Console.Error.WriteLine(message);
+        return noDisplayExitCode;
+    }
+
+    game.Run();
+}
+catch (Exception e)
+{
+    // The window or the graphics device could not start (no SDL, no usable OpenGL), or the frame thread failed.
+    crash.Report(game?.FirstFrameShown == true ? "Columns 21 stopped because of an error" : "Columns 21 could not open its window", e);
+    return CrashReport.ExitCode;
+}
+finally
+{
+    game?.Dispose();
+}
 
 // The scene's end flushed the saves; this catches any a host thread asked for after it.
 context.Saves.Flush(SaveQueue.LifecycleWait);

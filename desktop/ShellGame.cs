@@ -25,10 +25,12 @@ public sealed class ShellGame : Game
         (XKeys.D4, EKey.D4), (XKeys.D, EKey.D), (XKeys.C, EKey.C), (XKeys.F12, EKey.F12),
         (XKeys.Space, EKey.Space), (XKeys.Enter, EKey.Enter), (XKeys.Tab, EKey.Tab), (XKeys.LeftShift, EKey.Shift),
         (XKeys.RightShift, EKey.Shift), (XKeys.Left, EKey.Left), (XKeys.Right, EKey.Right), (XKeys.Up, EKey.Up),
-        (XKeys.Down, EKey.Down),
+        (XKeys.Down, EKey.Down), (XKeys.F1, EKey.F1),
     ];
 
     private static readonly int EnterIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Enter);
+    private static readonly int SpaceIndex = Array.FindIndex(KeyMap, k => k.From == XKeys.Space);
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
 
     private static readonly Color BarColor = new(14, 32, 24);
 
@@ -43,12 +45,14 @@ public sealed class ShellGame : Game
     private readonly InputTaps _taps = new();
     private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
+    private readonly AdvertKeys _advertPad = new(PadButtonCount);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private FramePacer _pacer = new(FramePacer.DefaultRate);
     private TextureLoader? _textures;
     private bool _redrawRequested = true;
     private bool _firstFrameShown;
     private readonly QuilletTessel _host;
+    private readonly RaiseChannel? _raiseChannel;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
     private int _vibrationRequested;
@@ -61,14 +65,16 @@ public sealed class ShellGame : Game
     private int _lastScroll;
     private bool _screenshotKeyHeld;
     private bool _escapeHeld;
+    private bool _pressKeyHeld;
     private bool _screenshotRequested;
     private bool _minimized;
     private bool _sceneEnded;
     private int _frames;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host)
+    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host, RaiseChannel? raiseChannel = null)
     {
         _options = options;
+        _raiseChannel = raiseChannel;
         _sceneFactory = sceneFactory;
         _host = host;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
@@ -98,6 +104,9 @@ public sealed class ShellGame : Game
 
     public Scene? Scene => _scene;
 
+    /// <summary>Whether a frame reached the window: a failure before it is a failure to start.</summary>
+    public bool FirstFrameShown => _firstFrameShown;
+
     /// <summary>
     /// Asks for the window to be drawn again next frame. Whatever goes through the canvas renderer needs no
     /// call: a frame that would look different from the one on screen is always drawn. Only pixels drawn
@@ -107,6 +116,9 @@ public sealed class ShellGame : Game
 
     protected override void LoadContent()
     {
+        GraphicsInfo.ReadGl();
+        Log.Info($"OpenGL: {GraphicsInfo.Gl}");
+        Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);
@@ -140,6 +152,11 @@ public sealed class ShellGame : Game
         if (Interlocked.Exchange(ref _vibrationRequested, 0) != 0)
         {
             _shake.Start(_now);
+        }
+
+        if (_raiseChannel?.TakeRequest() == true)
+        {
+            _windowState.Raise(Window.Handle);
         }
 
         scene.Tick(dt);
@@ -314,13 +331,19 @@ public sealed class ShellGame : Game
             down[EnterIndex] = false;
         }
 
-        var escape = down[0]; // Escape leads the key map
+        Span<bool> pad = stackalloc bool[PadButtonCount];
+        Gamepads.Read(pad);
 
-        // While an advert is up it has the pointer and the keys; the game sees a released pointer.
+        // B and A are the back key and the press for an advert as for the game.
+        var escape = down[0] || pad[(int)PadButton.B]; // Escape leads the key map
+
+        // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
-        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld);
+        var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
+        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
+        _pressKeyHeld = pressKey;
         scene.Input.SetPointer(position, held && !_advertUp);
         scene.Input.SetScroll(_advertUp ? 0f : (mouse.ScrollWheelValue - _lastScroll) / 120f);
         _lastScroll = mouse.ScrollWheelValue;
@@ -337,6 +360,11 @@ public sealed class ShellGame : Game
             {
                 scene.Input.SetKey(KeyMap[i].To, true);
             }
+        }
+
+        for (var i = 0; i < PadButtonCount; i++)
+        {
+            scene.Input.SetPadButton((PadButton)i, _advertPad.GameSees(i, pad[i], advertHadInput));
         }
 
         var f12 = keyboard.IsKeyDown(XKeys.F12);

@@ -8,8 +8,8 @@ using Columns21.Host;
 namespace Columns21.Desktop;
 
 /// <summary>
-/// The shell's own command-line flags; anything else is left for the host's parser. A width or height given
-/// here wins over the size the window remembers.
+/// The program's command line, parsed once: the shell's flags and the simulated host's. A width or height given
+/// here wins over the size the window remembers, for this run only.
 /// </summary>
 public sealed record ShellOptions(
     string DataDirectory,
@@ -17,13 +17,22 @@ public sealed record ShellOptions(
     int? Frames,
     int? Width,
     int? Height,
-    IReadOnlyList<string> Remaining)
+    Func<HostSettings, HostSettings> HostOverrides)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
     /// <summary>Frames drawn before the screenshot is taken when only --screenshot is given.</summary>
     public const int DefaultScreenshotFrames = 30;
+
+    /// <summary>The window sizes the command line takes, in pixels: beyond them no display or GL device goes.</summary>
+    public const int MinSize = 100;
+    public const int MaxSize = 16384;
+
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>What follows a command-line error.</summary>
+    public const string UsageHint = "Try 'Columns21 --help' for the list of options.";
 
     /// <summary>Set by --help: print <see cref="HelpText"/> and exit without opening a window.</summary>
     public bool ShowHelp { get; init; }
@@ -36,11 +45,25 @@ public sealed record ShellOptions(
     {
         get
         {
-            var version = typeof(ShellOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var version = InformationalVersion;
             var plus = version.IndexOf('+', StringComparison.Ordinal);
             return plus < 0 ? version : version[..plus];
         }
     }
+
+    /// <summary>The commit the build was made from, as the SDK records it after the version; null where unknown.</summary>
+    public static string? Commit
+    {
+        get
+        {
+            var version = InformationalVersion;
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 || plus == version.Length - 1 ? null : version[(plus + 1)..];
+        }
+    }
+
+    private static string InformationalVersion =>
+        typeof(ShellOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     public static string VersionText => $"Columns 21 {Version}";
 
@@ -49,22 +72,26 @@ public sealed record ShellOptions(
     {
         get
         {
+            var flags = Flags();
             var text = new StringBuilder();
             text.AppendLine(VersionText).AppendLine().AppendLine("Usage: Columns21 [options]").AppendLine();
-            foreach (var option in Flags().Root.Options)
+            foreach (var option in flags.Root.Options.Except(flags.Host.Options))
             {
-                var names = string.Join(", ", option.Aliases.OrderDescending(StringComparer.Ordinal).Prepend(option.Name));
-                var usage = option.HelpName is { } value ? $"{names} {value}" : names;
-                text.AppendLine(CultureInfo.InvariantCulture, $"  {usage,-29}  {option.Description}");
+                AppendOption(text, option);
             }
 
             text.AppendLine().AppendLine("Simulated host (each overrides host-settings.json in the data folder for one run):");
-            text.AppendLine(HostCommandLine.Usage.TrimEnd());
+            foreach (var option in flags.Host.Options)
+            {
+                AppendOption(text, option);
+            }
+
             text.AppendLine().AppendLine("Keys:").AppendLine(KeyHelp.Text);
             return text.ToString();
         }
     }
 
+    /// <summary>The options, or the errors that make the command line unusable (each one line).</summary>
     public static (ShellOptions? Options, IReadOnlyList<string> Errors) Parse(IReadOnlyList<string> args)
     {
         var flags = Flags();
@@ -72,74 +99,92 @@ public sealed record ShellOptions(
         if (result.GetValue(flags.Help) || result.GetValue(flags.Version))
         {
             var help = result.GetValue(flags.Help);
-            return (new ShellOptions("", null, null, null, null, []) { ShowHelp = help, ShowVersion = !help }, []);
+            return (new ShellOptions("", null, null, null, null, s => s) { ShowHelp = help, ShowVersion = !help }, []);
         }
 
         var errors = result.Errors.Select(e => e.Message).ToList();
-        var frameCount = Positive(result.GetValue(flags.Frames), "--frames", errors);
-        var width = Positive(result.GetValue(flags.Width), "--width", errors);
-        var height = Positive(result.GetValue(flags.Height), "--height", errors);
-
-        if (result.GetValue(flags.DataDir) is { } dataDir && string.IsNullOrWhiteSpace(dataDir))
-        {
-            errors.Add("--data-dir needs a folder, not an empty name");
-        }
-
         if (errors.Count > 0)
         {
             return (null, errors);
         }
 
+        var dataDir = result.GetValue(flags.DataDir);
         var shot = result.GetValue(flags.Screenshot);
+        var frames = result.GetValue(flags.Frames);
         var options = new ShellOptions(
-            Path.GetFullPath(result.GetValue(flags.DataDir) ?? Application.DefaultDataPath()),
+            Path.GetFullPath(dataDir ?? Application.DefaultDataPath()),
             shot is null ? null : Path.GetFullPath(shot),
-            frameCount ?? (shot is null ? null : DefaultScreenshotFrames),
-            width,
-            height,
-            [.. result.UnmatchedTokens]);
+            frames is null ? (shot is null ? null : DefaultScreenshotFrames) : Whole(frames),
+            result.GetValue(flags.Width) is { } width ? Whole(width) : null,
+            result.GetValue(flags.Height) is { } height ? Whole(height) : null,
+            settings => flags.Host.Apply(result, settings));
         return (options, []);
+    }
+
+    private static void AppendOption(StringBuilder text, Option option)
+    {
+        var names = string.Join(", ", option.Aliases.OrderDescending(StringComparer.Ordinal).Prepend(option.Name));
+        var usage = option.HelpName is { } value ? $"{names} {value}" : names;
+        text.AppendLine(CultureInfo.InvariantCulture, $"  {usage,-29}  {option.Description}");
     }
 
     private static FlagSet Flags()
     {
-        // Numbers are read as text: with unknown tokens allowed the parser no longer reports bad numbers itself.
+        var host = new HostCommandLine();
         var flags = new FlagSet(
             new RootCommand("Columns 21"),
-            new Option<string?>("--data-dir") { Description = "folder for saves, logs and screenshots", HelpName = "DIR" },
-            new Option<string?>("--screenshot") { Description = "save a PNG of the canvas after --frames frames, then exit", HelpName = "FILE" },
-            new Option<string?>("--frames") { Description = "number of frames to draw before exiting", HelpName = "N" },
-            new Option<string?>("--width") { Description = "window width in pixels (instead of the remembered one)", HelpName = "N" },
-            new Option<string?>("--height") { Description = "window height in pixels (instead of the remembered one)", HelpName = "N" },
+            Named(new Option<string?>("--data-dir") { Description = "folder for saves, logs and screenshots", HelpName = "DIR" }),
+            Named(new Option<string?>("--screenshot") { Description = "save a PNG of the canvas after --frames frames, then exit", HelpName = "FILE" }),
+            Number(new Option<string?>("--frames") { Description = "number of frames to draw before exiting", HelpName = "N" }, 1, MaxFrames),
+            Number(new Option<string?>("--width") { Description = "window width in pixels, for this run only", HelpName = "N" }, MinSize, MaxSize),
+            Number(new Option<string?>("--height") { Description = "window height in pixels, for this run only", HelpName = "N" }, MinSize, MaxSize),
             new Option<bool>("--help", "-h", "-?") { Description = "print this list and exit" },
-            new Option<bool>("--version") { Description = "print the version and exit" });
+            new Option<bool>("--version") { Description = "print the version and exit" },
+            host);
 
-        // Our own help and version flags stand in for the parser's, so that the host's flags are listed too.
+        // Our own help and version flags stand in for the parser's, so that the list is ours to lay out.
         flags.Root.Options.Clear();
-        foreach (var option in new Option[] { flags.DataDir, flags.Screenshot, flags.Frames, flags.Width, flags.Height, flags.Help, flags.Version })
+        foreach (var option in new Option[] { flags.DataDir, flags.Screenshot, flags.Frames, flags.Width, flags.Height, flags.Help, flags.Version }.Concat(host.Options))
         {
             flags.Root.Options.Add(option);
         }
 
-        flags.Root.TreatUnmatchedTokensAsErrors = false;
         return flags;
     }
 
-    private static int? Positive(string? text, string flag, List<string> errors)
+    // A name that is empty or only spaces would be the current folder by accident, or no path at all.
+    private static Option<string?> Named(Option<string?> option)
     {
-        if (text is null)
+        option.Validators.Add(result =>
         {
-            return null;
-        }
-
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) && value > 0)
-        {
-            return value;
-        }
-
-        errors.Add($"{flag} needs a whole number above 0, not '{text}'");
-        return null;
+            if (result.Tokens is [{ Value: var text }] && string.IsNullOrWhiteSpace(text))
+            {
+                result.AddError($"{option.Name} needs a name, not an empty one");
+            }
+            else if (result.Tokens is [{ Value: var flag }] && flag.StartsWith("--", StringComparison.Ordinal))
+            {
+                // The value was left out and the next flag taken for it ("./--name" reaches such a folder).
+                result.AddError($"{option.Name} needs a name, not the flag '{flag}'");
+            }
+        });
+        return option;
     }
+
+    // Numbers are read as text so that the message names the range, whatever is wrong with the number.
+    private static Option<string?> Number(Option<string?> option, int min, int max)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is [{ Value: var text }]
+                && !(int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max))
+            {
+                result.AddError($"{option.Name} takes a whole number from {min} to {max}, not '{text}'");
+            }
+        });
+        return option;
+    }
+
+    private static int Whole(string text) => int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 
     private sealed record FlagSet(
         RootCommand Root,
@@ -149,5 +194,6 @@ public sealed record ShellOptions(
         Option<string?> Width,
         Option<string?> Height,
         Option<bool> Help,
-        Option<bool> Version);
+        Option<bool> Version,
+        HostCommandLine Host);
 }

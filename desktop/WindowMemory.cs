@@ -25,6 +25,8 @@ internal sealed unsafe class WindowMemory
     private readonly string _folder;
     private readonly (int X, int Y)? _startPosition;
     private readonly bool _startFullScreen;
+    private readonly (int Width, int Height)? _givenSize;
+    private readonly (int Width, int Height) _remembered;
     private ScreenRect _windowed;
     private bool _windowedPositionKnown;
     private bool _toggleHeld;
@@ -45,9 +47,15 @@ internal sealed unsafe class WindowMemory
         var scale = DisplayScale();
         var (width, height, position, fullScreen) = WindowPlacement.Fit(saved, Displays(),
             (int)(ShellOptions.DefaultWidth * scale), (int)(ShellOptions.DefaultHeight * scale));
-        // A size given on the command line is taken as it is; the rest of what was remembered still applies.
-        width = options.Width ?? width;
-        height = options.Height ?? height;
+        // A size given on the command line is taken as it is, for this run only; the rest of what was remembered
+        // still applies.
+        if (options.Width is not null || options.Height is not null)
+        {
+            _remembered = (width, height);
+            width = options.Width ?? width;
+            height = options.Height ?? height;
+            _givenSize = (width, height);
+        }
 
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
@@ -114,7 +122,9 @@ internal sealed unsafe class WindowMemory
     /// <summary>Writes the placement into the data folder; called as the game quits.</summary>
     public void Save()
     {
-        var placement = new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, _graphics.IsFullScreen);
+        // A size from the command line is not remembered, unless the player resized the window since.
+        var (width, height) = _givenSize == (_windowed.Width, _windowed.Height) ? _remembered : (_windowed.Width, _windowed.Height);
+        var placement = new WindowPlacement(_windowed.X, _windowed.Y, width, height, _graphics.IsFullScreen);
         if (placement.Save(_folder))
         {
             Log.Info($"Window placement saved: {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.FullScreen ? ", fullscreen" : "")}");

@@ -3,7 +3,6 @@ using Columns21.CashOut;
 using Columns21.Core;
 using Columns21.Rewards;
 using Columns21.UI;
-using QuilletSDK;
 
 namespace Columns21;
 

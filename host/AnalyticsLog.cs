@@ -5,15 +5,16 @@ using System.Text.Json;
 namespace Columns21.Host;
 
 /// <summary>
-/// The host's analytics sink: one JSON object per line in the data folder. A folder that cannot take the file
-/// (read-only, full) costs the events, logged once, never the game.
+/// The host's analytics sink: one JSON object per line in the data folder, kept to a few files of a bounded size
+/// as the log is (analytics.1.jsonl is the newest set aside). A folder that cannot take the file (read-only, full)
+/// costs the events, logged once, never the game; while the game's saves fail, events take no disk space.
 /// </summary>
 internal sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly Lock _gate = new();
-    private StreamWriter? _writer;
+    private readonly FileLogSink _file;
+    private bool _told;
 
     public AnalyticsLog(string dataFolder)
     {
@@ -28,16 +29,16 @@ internal sealed class AnalyticsLog : IDisposable
             {
                 Log.Warning($"QuilletTessel: {Path} could not be used ({what}); kept as {SaveFile.SetAside(Path, "odd")}");
             }
-
-            _writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"QuilletTessel: analytics cannot be written to {Path} ({e.Message}); events are dropped");
+            _told = true;
         }
+
+        var saves = GameContext.Current.Saves;
+        _file = new FileLogSink(Path, TextWriter.Null) { Stamped = false, PausedWhile = () => saves.Failing };
+        Tell();
     }
 
     public string Path { get; }
@@ -48,46 +49,30 @@ internal sealed class AnalyticsLog : IDisposable
         using (var json = new Utf8JsonWriter(line))
         {
             json.WriteStartObject();
-            json.WriteString("time", Clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("time", Clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("event", kind);
             json.WriteString("key", key);
             json.WriteString("value", value);
             json.WriteEndObject();
         }
 
-        lock (_gate)
-        {
-            try
-            {
-                _writer?.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"QuilletTessel: analytics cannot be written to {Path} ({e.Message}); events are dropped");
-                Close();
-            }
-        }
+        _file.Write(LogLevel.Info, Encoding.UTF8.GetString(line.WrittenSpan));
+        Tell();
     }
 
-    public void Dispose()
-    {
-        lock (_gate)
-        {
-            Close();
-        }
-    }
+    public void Dispose() => _file.Dispose();
 
-    private void Close()
+    // Once, when events stop reaching the file; again only after they reached it since.
+    private void Tell()
     {
-        try
+        if (_file.Writing)
         {
-            _writer?.Dispose();
+            _told = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!_told)
         {
-            // Its last line had nowhere to go; that was said already.
+            _told = true;
+            Log.Error($"QuilletTessel: analytics cannot be written to {Path}; events are dropped");
         }
-
-        _writer = null;
     }
 }

@@ -1,118 +1,96 @@
+using System.CommandLine;
+using System.Globalization;
+
 namespace Columns21.Host;
 
 /// <summary>
-/// The game's command-line flags for the simulated host. Arguments it does not know are handed back so the
-/// desktop shell can parse its own.
+/// The simulated host's command-line flags, for the program's one parser to hold beside its own. Each overrides
+/// host-settings.json for one run.
 /// </summary>
-public sealed record HostCommandLine(HostSettings Settings, IReadOnlyList<string> Remaining, IReadOnlyList<string> Errors)
+public sealed class HostCommandLine
 {
-    public const string Usage = """
-          --organic                      report an organic install
-          --non-organic                  report a non-organic install
-          --ads ready|none               whether rewarded videos and interstitials are ready
-          --cashout approve|deny|rules   how cash-out requests are decided
-          --advert-seconds N             countdown before an advert can be closed
-          --instant-ads                  adverts finish at once, as if watched to the end
-        """;
+    private readonly Option<bool> _organic = new("--organic") { Description = "report an organic install" };
+    private readonly Option<bool> _nonOrganic = new("--non-organic") { Description = "report a non-organic install" };
+    private readonly Option<string?> _ads = new("--ads") { Description = "whether rewarded videos and interstitials are ready", HelpName = "ready|none" };
+    private readonly Option<string?> _cashOut = new("--cashout") { Description = "how cash-out requests are decided", HelpName = "approve|deny|rules" };
+    private readonly Option<string?> _advertSeconds = new("--advert-seconds") { Description = "countdown before an advert can be closed", HelpName = "N" };
+    private readonly Option<bool> _instantAds = new("--instant-ads") { Description = "adverts finish at once, as if watched to the end" };
 
-    public static HostCommandLine Parse(IReadOnlyList<string> args, HostSettings settings)
+    public HostCommandLine()
     {
-        var remaining = new List<string>();
-        var errors = new List<string>();
-        for (var i = 0; i < args.Count; i++)
+        OneOf(_ads, "ready or none", "ready", "none");
+        OneOf(_cashOut, "approve, deny or rules", "approve", "deny", "rules");
+
+        // Read as text so that the message names the range, whatever is wrong with the number.
+        _advertSeconds.Validators.Add(result =>
         {
-            var (flag, inlineValue) = Split(args[i]);
-            string? Value()
+            if (result.Tokens is [{ Value: var text }] && AdvertSeconds(text) is null)
             {
-                if (inlineValue is not null)
-                {
-                    return inlineValue;
-                }
-
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return args[++i];
-                }
-
-                errors.Add($"{flag} needs a value");
-                return null;
+                result.AddError($"--advert-seconds takes a whole number from 0 to {HostSettings.MaxAdvertSeconds}, not '{text}'");
             }
-
-            switch (flag)
+        });
+        _nonOrganic.Validators.Add(result =>
+        {
+            if (result.GetValue(_organic) && result.GetValue(_nonOrganic))
             {
-                case "--organic" when inlineValue is null:
-                    settings = settings with { Organic = true };
-                    break;
-                case "--non-organic" when inlineValue is null:
-                    settings = settings with { Organic = false };
-                    break;
-                case "--instant-ads" when inlineValue is null:
-                    settings = settings with { InstantAdverts = true };
-                    break;
-                case "--ads":
-                    switch (Value())
-                    {
-                        case "ready":
-                            settings = settings with { RewardAdReady = true, InterstitialReady = true };
-                            break;
-                        case "none":
-                            settings = settings with { RewardAdReady = false, InterstitialReady = false };
-                            break;
-                        case { } other:
-                            errors.Add($"--ads takes ready or none, not '{other}'");
-                            break;
-                    }
-
-                    break;
-                case "--cashout":
-                    switch (Value())
-                    {
-                        case "approve":
-                            settings = settings with { CashOut = CashOutPolicy.Approve };
-                            break;
-                        case "deny":
-                            settings = settings with { CashOut = CashOutPolicy.Deny };
-                            break;
-                        case "rules":
-                            settings = settings with { CashOut = CashOutPolicy.Rules };
-                            break;
-                        case { } other:
-                            errors.Add($"--cashout takes approve, deny or rules, not '{other}'");
-                            break;
-                    }
-
-                    break;
-                case "--advert-seconds":
-                    if (Value() is { } text)
-                    {
-                        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds <= HostSettings.MaxAdvertSeconds)
-                        {
-                            settings = settings with { AdvertSeconds = seconds };
-                        }
-                        else
-                        {
-                            errors.Add($"--advert-seconds takes a whole number from 0 to {HostSettings.MaxAdvertSeconds}, not '{text}'");
-                        }
-                    }
-
-                    break;
-                case "--organic" or "--non-organic" or "--instant-ads":
-                    errors.Add($"{flag} takes no value");
-                    break;
-                default:
-                    remaining.Add(args[i]);
-                    break;
+                result.AddError("--organic and --non-organic cannot both be given");
             }
+        });
+    }
+
+    /// <summary>The flags, in the order the help lists them.</summary>
+    public IReadOnlyList<Option> Options => [_organic, _nonOrganic, _ads, _cashOut, _advertSeconds, _instantAds];
+
+    /// <summary>The settings with what the command line gave put over them; the result must have no errors.</summary>
+    public HostSettings Apply(ParseResult result, HostSettings settings)
+    {
+        if (result.GetValue(_organic))
+        {
+            settings = settings with { Organic = true };
         }
 
-        return new HostCommandLine(settings, remaining, errors);
+        if (result.GetValue(_nonOrganic))
+        {
+            settings = settings with { Organic = false };
+        }
+
+        if (result.GetValue(_instantAds))
+        {
+            settings = settings with { InstantAdverts = true };
+        }
+
+        settings = result.GetValue(_ads) switch
+        {
+            "ready" => settings with { RewardAdReady = true, InterstitialReady = true },
+            "none" => settings with { RewardAdReady = false, InterstitialReady = false },
+            _ => settings,
+        };
+        settings = result.GetValue(_cashOut) switch
+        {
+            "approve" => settings with { CashOut = CashOutPolicy.Approve },
+            "deny" => settings with { CashOut = CashOutPolicy.Deny },
+            "rules" => settings with { CashOut = CashOutPolicy.Rules },
+            _ => settings,
+        };
+        if (result.GetValue(_advertSeconds) is { } text && AdvertSeconds(text) is { } seconds)
+        {
+            settings = settings with { AdvertSeconds = seconds };
+        }
+
+        return settings;
     }
 
-    private static (string Flag, string? Value) Split(string arg)
-    {
-        var equals = arg.IndexOf('=', StringComparison.Ordinal);
-        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0
-            ? (arg[..equals], arg[(equals + 1)..])
-            : (arg, null);
-    }
+    // The parser's own message for this spans lines; ours is one.
+    private static void OneOf(Option<string?> option, string said, params string[] values) =>
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is [{ Value: var text }] && !values.Contains(text, StringComparer.Ordinal))
+            {
+                result.AddError($"{option.Name} takes {said}, not '{text}'");
+            }
+        });
+
+    private static int? AdvertSeconds(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) && seconds <= HostSettings.MaxAdvertSeconds
+            ? seconds : null;
 }

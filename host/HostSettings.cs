@@ -13,6 +13,9 @@ public enum CashOutPolicy
     Rules,
 }
 
+/// <summary>A policy is written by its name: a number in the file is a mistake to report, not a policy.</summary>
+public sealed class NamedCashOutPolicy() : System.Text.Json.Serialization.JsonStringEnumConverter<CashOutPolicy>(allowIntegerValues: false);
+
 /// <summary>One coin cash-out offer the host hands out; Abbr is a two-letter country code naming the flag image.</summary>
 public sealed record HostOffer(string Country, string Abbr, double Amount, int Gold, int Days, int Watch);
 
@@ -44,6 +47,7 @@ public sealed record HostSettings
     /// <summary>Adverts finish as soon as they are requested, as if watched to the end; for headless runs.</summary>
     public bool InstantAdverts { get; set; }
 
+    [System.Text.Json.Serialization.JsonConverter(typeof(NamedCashOutPolicy))]
     public CashOutPolicy CashOut { get; set; } = CashOutPolicy.Rules;
 
     /// <summary>How long the host takes to decide a cash-out, so a late answer can be played.</summary>

@@ -5,6 +5,9 @@ namespace Columns21.Host;
 /// <summary>The host's own thread: every callback to the game starts here, as on the Java side.</summary>
 internal sealed class HostThread : IDisposable
 {
+    // How long disposal waits for the callbacks already posted.
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
     private int _disposed;
@@ -58,7 +61,13 @@ internal sealed class HostThread : IDisposable
         }
 
         _work.CompleteAdding();
-        _thread.Join();
+        if (!_thread.Join(StopWait))
+        {
+            // A callback that hangs must not hold up the game's exit; its thread is a background one.
+            Log.Warning($"QuilletTessel: the host thread did not finish its work within {StopWait.TotalSeconds} s; left running.");
+            return;
+        }
+
         _work.Dispose();
     }
 }

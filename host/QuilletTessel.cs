@@ -33,19 +33,12 @@ public sealed class QuilletTessel : IJavaClass, IDisposable
     }
 
     /// <summary>
-    /// Creates the host from the settings file in the data folder and the game's command line, and
-    /// registers it with the bridge. Flag errors go to the log; arguments it does not know are returned.
+    /// Creates the host from the settings file in the data folder with what the command line overrides for this
+    /// run put over it, and registers it with the bridge.
     /// </summary>
-    public static QuilletTessel Start(string dataFolder, IReadOnlyList<string> args, out IReadOnlyList<string> remaining)
+    public static QuilletTessel Start(string dataFolder, Func<HostSettings, HostSettings> overrides)
     {
-        var line = HostCommandLine.Parse(args, HostSettingsFile.Load(dataFolder));
-        foreach (var error in line.Errors)
-        {
-            Log.Error("QuilletTessel: " + error);
-        }
-
-        remaining = line.Remaining;
-        var host = new QuilletTessel(line.Settings, dataFolder);
+        var host = new QuilletTessel(overrides(HostSettingsFile.Load(dataFolder)), dataFolder);
         host.Register();
         return host;
     }

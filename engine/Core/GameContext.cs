@@ -56,6 +56,15 @@ public sealed class GameContext : IDisposable
         set => Volatile.Write(ref _audio, value ?? new SilentAudioBackend());
     }
 
+    /// <summary>The renderer's font measure; see <see cref="IconAmountRow.Metrics"/>.</summary>
+    internal ITextMetrics? TextMetrics { get; set; }
+
+    /// <summary>The content folder, once known; see <see cref="Resources.Root"/>.</summary>
+    internal string? ContentRoot { get; set; }
+
+    /// <summary>What the platform loads ahead of play; see <see cref="Resources.Loading"/>.</summary>
+    internal ILoadingWork? Loading { get; set; }
+
     /// <summary>The data folder, once known; see <see cref="Application.PersistentDataPath"/>.</summary>
     internal string? DataPath { get; set; }
 

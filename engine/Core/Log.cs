@@ -134,6 +134,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private long _nextTry;
     private int _missed;
     private bool _failing;
+    private bool _paused;
     private bool _disposed;
 
     public FileLogSink(string path)
@@ -164,6 +165,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public static string OldFile(string path, int n) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}.{n}{Path.GetExtension(path)}");
 
+    /// <summary>
+    /// While this says so (the game's saves failing, most likely on a full disk), lines go to the fallback and the
+    /// file takes no more space: what the disk frees is left for the saves. The file says how many it missed.
+    /// </summary>
+    public Func<bool>? PausedWhile { get; init; }
+
+    /// <summary>
+    /// False for a file of records that are lines of their own (JSON): each line is written as it is given, and
+    /// the sink's own notes go to the fallback only.
+    /// </summary>
+    public bool Stamped { get; init; } = true;
+
     /// <summary>True while lines reach the file; false while they go to the fallback.</summary>
     public bool Writing
     {
@@ -178,7 +191,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = Format(level, message);
+        var line = Stamped ? Format(level, message) : message;
         lock (_gate)
         {
             if (_disposed)
@@ -186,6 +199,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
+            if (PausedWhile?.Invoke() == true)
+            {
+                if (!_paused)
+                {
+                    _paused = true;
+                    TryFallback(Format(LogLevel.Warning, $"The log file {_path} pauses while the game's saves fail, so that they get the disk's space; log lines go here."));
+                }
+
+                _missed++;
+                TryFallback(line);
+                return;
+            }
+
+            _paused = false;
             var now = Environment.TickCount64;
             if (_writer is null && now >= _nextTry)
             {
@@ -196,7 +223,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 var missed = _missed;
                 _missed = 0;
-                Append(Format(LogLevel.Warning, $"{missed} log lines could not be written here and went to standard error."), now);
+                Note($"{missed} log lines could not be written here and went to standard error.", now);
             }
 
             if (Append(line, now))
@@ -218,8 +245,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private static string Format(LogLevel level, string message) =>
-        $"{Clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
+    internal static string Format(LogLevel level, string message) =>
+        $"{Clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture)} [{level}] {message}";
 
     private void TryOpen(long now)
     {
@@ -234,13 +261,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _failing = false;
             if (setAside is not null)
             {
-                Append(Format(LogLevel.Warning, setAside), now);
+                Note(setAside, now);
                 TryFallback(Format(LogLevel.Warning, setAside));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Lost(now, e.Message);
+        }
+    }
+
+    // The sink's own word, in the file where its lines are the log's own kind.
+    private void Note(string message, long now)
+    {
+        if (Stamped)
+        {
+            Append(Format(LogLevel.Warning, message), now);
         }
     }
 
@@ -372,6 +408,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // Standard error is closed as well: nowhere is left to tell.
+        }
+    }
+}
+
+/// <summary>The last lines logged, formatted as the log file has them, for a crash report to quote.</summary>
+public sealed class RecentLogSink(int capacity) : ILogSink
+{
+    private readonly Lock _gate = new();
+    private readonly Queue<string> _lines = new(capacity);
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = FileLogSink.Format(level, message);
+        lock (_gate)
+        {
+            if (_lines.Count == capacity)
+            {
+                _lines.Dequeue();
+            }
+
+            _lines.Enqueue(line);
         }
     }
 }

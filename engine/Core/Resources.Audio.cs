@@ -5,14 +5,15 @@ namespace Columns21.Engine;
 public static partial class Resources
 {
     private static readonly Lock AudioGate = new();
-    private static readonly Dictionary<string, AudioClip> Clips = [];
+    private static readonly Dictionary<(string Root, string Path), AudioClip> Clips = [];
 
     /// <summary>A sound resource ("Sound/PutInSound", a WAV file); null, with an error line, when missing or unreadable.</summary>
     public static AudioClip? LoadAudioClip(string path)
     {
+        var key = (Root, path);
         lock (AudioGate)
         {
-            if (Clips.TryGetValue(path, out var cached))
+            if (Clips.TryGetValue(key, out var cached))
             {
                 return cached;
             }
@@ -34,19 +35,12 @@ public static partial class Resources
         var clip = new AudioClip(path, file, frequency, frames);
         lock (AudioGate)
         {
-            Clips[path] = clip;
+            Clips[key] = clip;
         }
 
         return clip;
     }
 
-    private static void ClearAudioClips()
-    {
-        lock (AudioGate)
-        {
-            Clips.Clear();
-        }
-    }
 
     // Walks the RIFF chunks for "fmt " and "data"; the samples themselves are the backend's business.
     internal static bool TryReadWavHeader(string file, out int frequency, out long frames)

@@ -7,35 +7,27 @@ namespace Columns21.Engine;
 public static partial class Resources
 {
     private static readonly Lock SpriteGate = new();
-    private static readonly Dictionary<string, Sprite?> Sprites = [];
-    private static Dictionary<string, Vector4>? _borders;
+    private static readonly Dictionary<(string Root, string Path), Sprite?> Sprites = [];
+    private static readonly Dictionary<string, Dictionary<string, Vector4>> BordersByRoot = new(StringComparer.Ordinal);
 
     /// <summary>An image resource ("Image/CardIcon/红桃Q"); null, with an error line, when it does not exist.</summary>
     public static Sprite? LoadSprite(string path)
     {
+        var root = Root;
         lock (SpriteGate)
         {
-            if (Sprites.TryGetValue(path, out var cached))
+            if (Sprites.TryGetValue((root, path), out var cached))
             {
                 return cached;
             }
 
-            var sprite = ReadSprite(path);
-            Sprites[path] = sprite;
+            var sprite = ReadSprite(root, path);
+            Sprites[(root, path)] = sprite;
             return sprite;
         }
     }
 
-    private static void ClearSprites()
-    {
-        lock (SpriteGate)
-        {
-            Sprites.Clear();
-            _borders = null;
-        }
-    }
-
-    private static Sprite? ReadSprite(string path)
+    private static Sprite? ReadSprite(string root, string path)
     {
         var file = Locate(path, ".png");
         if (file is null)
@@ -51,7 +43,7 @@ public static partial class Resources
         }
 
         var key = path.StartsWith("Image/", StringComparison.Ordinal) ? path["Image/".Length..] : path;
-        var border = Borders().GetValueOrDefault(key);
+        var border = Borders(root).GetValueOrDefault(key);
         return new Sprite(path, file, width, height, border);
     }
 
@@ -72,18 +64,19 @@ public static partial class Resources
         return width > 0 && height > 0;
     }
 
-    private static Dictionary<string, Vector4> Borders()
+    // Called under the sprite lock.
+    private static Dictionary<string, Vector4> Borders(string root)
     {
-        if (_borders is not null)
+        if (BordersByRoot.TryGetValue(root, out var known))
         {
-            return _borders;
+            return known;
         }
 
-        _borders = [];
-        var file = Path.Combine(Root, "Image", "sprites.json");
+        var borders = BordersByRoot[root] = [];
+        var file = Path.Combine(root, "Image", "sprites.json");
         if (!File.Exists(file))
         {
-            return _borders;
+            return borders;
         }
 
         try
@@ -93,7 +86,7 @@ public static partial class Resources
             {
                 if (entry.Value.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
                 {
-                    _borders[entry.Name] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                    borders[entry.Name] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
                 }
             }
         }
@@ -102,6 +95,6 @@ public static partial class Resources
             Log.Error($"Image/sprites.json is not valid: {ex.Message}");
         }
 
-        return _borders;
+        return borders;
     }
 }

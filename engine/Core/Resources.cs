@@ -6,32 +6,25 @@ namespace Columns21.Engine;
 /// </summary>
 public static partial class Resources
 {
-    private static string? _root;
-
     /// <summary>
     /// Loading the platform does ahead of play (decoding images into the device) while the loading bar fills;
-    /// null when there is none, as in a headless scene.
+    /// null when there is none, as in a headless scene. Kept by the current context.
     /// </summary>
-    public static ILoadingWork? Loading { get; set; }
+    public static ILoadingWork? Loading
+    {
+        get => GameContext.Current.Loading;
+        set => GameContext.Current.Loading = value;
+    }
 
     /// <summary>
-    /// The content folder. Defaults to "content" beside the executable, or in a macOS bundle's Resources folder
-    /// beside the MacOS one that holds the executable. Moving it to another folder forgets the cached sprites,
-    /// sounds and borders, which were read from the old one.
+    /// The current context's content folder. Defaults to "content" beside the executable, or in a macOS bundle's
+    /// Resources folder beside the MacOS one that holds the executable. The sprites, sounds and borders read are
+    /// cached by folder, so contexts on different folders never see each other's.
     /// </summary>
     public static string Root
     {
-        get => _root ??= DefaultRoot(AppContext.BaseDirectory);
-        set
-        {
-            if (!string.Equals(value, _root, StringComparison.Ordinal))
-            {
-                ClearSprites();
-                ClearAudioClips();
-            }
-
-            _root = value;
-        }
+        get => GameContext.Current.ContentRoot ??= DefaultRoot(AppContext.BaseDirectory);
+        set => GameContext.Current.ContentRoot = value;
     }
 
     internal static string DefaultRoot(string executableFolder)

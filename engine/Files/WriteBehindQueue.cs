@@ -7,7 +7,7 @@ namespace Columns21.Engine;
 /// current one). <see cref="Request(string, byte[], string?)"/> takes a finished snapshot of a
 /// file's whole content and returns at once: no disk, only a lock and a wake-up, so it is safe on the frame thread
 /// and on any other. A file with requests has one background writer, which starts on a request at once and replaces
-/// the file through <see cref="SaveFile"/>'s safe replace, and retires once the file has been idle a while (a
+/// the file through <see cref="SaveFile"/>'s safe replace, and retires once the file has been idle a while (two seconds by default) (a
 /// writer whose last write failed stays, to try again). Requests for one file coalesce: while a write is under way
 /// the newest snapshot waits and the ones it replaced are dropped, so the file is never written by two threads at
 /// once and always ends as the newest snapshot. <see cref="Flush(TimeSpan)"/> waits, with a bound, until everything
@@ -18,15 +18,19 @@ namespace Columns21.Engine;
 /// </summary>
 public sealed class WriteBehindQueue : IDisposable
 {
-    /// <summary>How long a writer waits for another request before its thread ends.</summary>
-    public static readonly TimeSpan IdleTime = TimeSpan.FromSeconds(2);
+    /// <summary>How long a writer waits by default for another request before its thread ends.</summary>
+    public static readonly TimeSpan DefaultIdleTime = TimeSpan.FromSeconds(2);
 
     // Keyed by the path as given: callers name a file the same way each time (the game's paths come from one
     // place), and normalising it on every request would cost the frame thread for nothing.
     private readonly ConcurrentDictionary<string, FileWriter> _writers = new(StringComparer.Ordinal);
+    private readonly TimeSpan _idleTime;
     private int _failingWriters;
     private int _failureCount;
     private volatile bool _disposed;
+
+    /// <param name="idleTime">How long a writer waits for another request before its thread ends.</param>
+    public WriteBehindQueue(TimeSpan? idleTime = null) => _idleTime = idleTime ?? DefaultIdleTime;
 
     /// <summary>How many times saving went from working to failing; each rise is one thing to tell the player.</summary>
     public int FailureCount => Volatile.Read(ref _failureCount);
@@ -197,7 +201,7 @@ public sealed class WriteBehindQueue : IDisposable
                 {
                     while (_pending is null)
                     {
-                        if ((_queue._disposed || !Monitor.Wait(_gate, IdleTime)) && _pending is null)
+                        if ((_queue._disposed || !Monitor.Wait(_gate, _queue._idleTime)) && _pending is null)
                         {
                             Retire();
                             return;

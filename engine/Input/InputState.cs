@@ -20,10 +20,35 @@ public enum Key
     Right,
     Up,
     Down,
+    F1,
 }
 
 /// <summary>
-/// The pointer and keyboard as the shell saw them for the current frame. The shell (or a test) sets the
+/// The buttons of a game controller, as SDL's game controller mapping names them (the Xbox layout); the left
+/// stick counts as the d-pad.
+/// </summary>
+public enum PadButton
+{
+    A,
+    B,
+    X,
+    Y,
+    LeftShoulder,
+    RightShoulder,
+    LeftTrigger,
+    RightTrigger,
+    Start,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+}
+
+/// <summary>
+/// The pointer, keyboard and game controllers as the shell saw them for the current frame. A controller's
+/// button is read as the key it stands for (<see cref="KeyOf"/>), so whatever answers a key answers the pad:
+/// the d-pad moves the focus as the arrows do, A presses as Enter does, B is Esc, X and Y are Delete and Cut,
+/// the triggers and shoulders, left to right, are the columns 1 to 4, Start is how to play. The shell (or a test) sets the
 /// state before each tick; the game reads it during the tick.
 /// </summary>
 public sealed class InputState
@@ -31,6 +56,13 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _heldLastFrame = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[KeyCount];
+
+    // Indexed by PadButton.
+    private static readonly Key[] PadKeys =
+    [
+        Key.Enter, Key.Escape, Key.D, Key.C, Key.D2, Key.D3, Key.D1, Key.D4, Key.F1, Key.Up, Key.Down, Key.Left, Key.Right,
+    ];
     private bool _pointerHeld;
     private bool _pointerHeldLastFrame;
 
@@ -50,9 +82,15 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held) => _held[(int)key] = held;
 
-    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>A controller's button, held or not; any controller's press counts.</summary>
+    public void SetPadButton(PadButton button, bool held) => _padHeld[(int)KeyOf(button)] = held;
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_heldLastFrame[(int)key];
+    /// <summary>The key a controller's button stands for.</summary>
+    public static Key KeyOf(PadButton button) => PadKeys[(int)button];
+
+    public bool GetKey(Key key) => _held[(int)key] || _padHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => GetKey(key) && !_heldLastFrame[(int)key];
 
     public bool GetMouseButton() => _pointerHeld;
 
@@ -61,7 +99,11 @@ public sealed class InputState
     /// <summary>Called by the scene at the end of each tick so "down this frame" queries see the next change.</summary>
     internal void EndFrame()
     {
-        Array.Copy(_held, _heldLastFrame, KeyCount);
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _heldLastFrame[i] = _held[i] || _padHeld[i];
+        }
+
         _pointerHeldLastFrame = _pointerHeld;
         ScrollDelta = 0;
     }

@@ -23,7 +23,14 @@ public sealed class KeyboardFocus : ISceneSystem
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
+    /// <summary>The ring's text that names the keys; the layout's own text is the one for a press.</summary>
+    public const string HintPath = "txtKey";
+    public const string SliderHint = "LEFT / RIGHT";
+    public const string ListHint = "UP / DOWN";
+
     private readonly Scene _scene;
+    private Text? _hint;
+    private string _pressHint = "";
     private readonly List<Element> _candidates = [];
     private Element? _ring;
     private bool _keyboardInUse;
@@ -229,9 +236,18 @@ public sealed class KeyboardFocus : ISceneSystem
         if (element is not null && _ring is null && RingTemplate is { } template)
         {
             _ring = Templates.Instantiate(template, _scene.Root);
+            _hint = _ring?.Find(HintPath)?.GetComponent<Text>();
+            _pressHint = _hint?.Value ?? "";
         }
 
         _ring?.SetActive(element is not null);
+
+        // The hint names the keys that act on what has the focus: a press, or the arrows of a slider or a list.
+        if (_hint is not null && element is not null)
+        {
+            _hint.Value = element.GetComponent<Slider>() is not null ? SliderHint
+                : element.GetComponent<ScrollView>() is not null ? ListHint : _pressHint;
+        }
     }
 
     // The ring follows the focused element as it moves or scales, and stays above everything else.

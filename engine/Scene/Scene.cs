@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Columns21.Engine;
 
 /// <summary>
-/// The running interface: a canvas root, the frame clock and the per-frame systems. One frame tick runs, in
-/// order: early systems added by the program (queued host callbacks), pointer input, trigger contacts,
-/// first-frame calls, every-frame calls, timed routines, late systems added by the program, tweens, layout.
+/// The running interface: a canvas root, the frame clock and the per-frame systems. One frame tick moves the
+/// calendar and runs, in order: the work other threads queued for the frame thread (<see cref="MainThread"/>),
+/// early systems added by the program, pointer input, keyboard focus, trigger contacts, first-frame calls,
+/// every-frame calls, timed routines, late systems added by the program, tweens, layout.
 /// </summary>
 public sealed class Scene
 {

@@ -14,7 +14,7 @@ public enum ButtonTransition
 }
 
 /// <summary>A click target: a press and a release on it run <see cref="OnClick"/>, with press feedback.</summary>
-public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+public partial class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, ITemplateConfigurable
 {
     private bool _interactable = true;
@@ -38,17 +38,22 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Interactable, shown, enabled and not switched off by an enclosing group.</summary>
     public bool IsInteractable => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Element);
 
+    [Setting("transition")]
     public ButtonTransition Transition { get; set; } = ButtonTransition.Scale;
 
     /// <summary>The graphic a tint applies to; the element's own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    [Setting("pressedScale")]
     public float PressedScale { get; set; } = 0.92f;
 
+    [Setting("normalColor")]
     public Color NormalColor { get; set; } = Color.White;
 
+    [Setting("pressedColor")]
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    [Setting("disabledColor")]
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
     public void OnPointerDown(PointerEventData e)
@@ -89,12 +94,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public virtual void Configure(TemplateProperties p)
     {
         Interactable = p.GetBool("interactable", Interactable);
-        Transition = p.GetEnum("transition", Transition);
         TargetGraphic = p.Has("target") ? p.GetComponent<Graphic>("target") : TargetGraphic;
-        PressedScale = p.GetFloat("pressedScale", PressedScale);
-        NormalColor = p.GetColor("normalColor", NormalColor);
-        PressedColor = p.GetColor("pressedColor", PressedColor);
-        DisabledColor = p.GetColor("disabledColor", DisabledColor);
+        ConfigureSettings(p);
     }
 
     protected internal override void Awake() => TargetGraphic ??= Element.GetComponent<Graphic>();
@@ -122,12 +123,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         base.CopyFrom(source, map);
         var b = (Button)source;
         _interactable = b._interactable;
-        Transition = b.Transition;
         TargetGraphic = map.Map(b.TargetGraphic);
-        PressedScale = b.PressedScale;
-        NormalColor = b.NormalColor;
-        PressedColor = b.PressedColor;
-        DisabledColor = b.DisabledColor;
+        CopySettings(b);
     }
 
     private void RefreshLook()

@@ -4,7 +4,7 @@ namespace Columns21.Engine;
 /// Settings for a whole subtree: an alpha multiplied into every graphic below, whether the subtree takes
 /// pointer rays, and whether its widgets react.
 /// </summary>
-public sealed class CanvasGroup : Component, ITemplateConfigurable
+public sealed partial class CanvasGroup : Component, ITemplateConfigurable
 {
     private float _alpha = 1f;
 
@@ -15,12 +15,15 @@ public sealed class CanvasGroup : Component, ITemplateConfigurable
     }
 
     /// <summary>False lets rays pass through every graphic of the subtree.</summary>
+    [Setting("blocksRaycasts")]
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>False keeps the subtree's buttons, toggles and sliders from reacting.</summary>
+    [Setting("interactable")]
     public bool Interactable { get; set; } = true;
 
     /// <summary>Stops the groups above from applying to this subtree.</summary>
+    [Setting("ignoreParentGroups")]
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The product of the alphas of every group enclosing the element, the element's own included.</summary>
@@ -66,9 +69,7 @@ public sealed class CanvasGroup : Component, ITemplateConfigurable
     public void Configure(TemplateProperties p)
     {
         Alpha = p.GetFloat("alpha", Alpha);
-        BlocksRaycasts = p.GetBool("blocksRaycasts", BlocksRaycasts);
-        Interactable = p.GetBool("interactable", Interactable);
-        IgnoreParentGroups = p.GetBool("ignoreParentGroups", IgnoreParentGroups);
+        ConfigureSettings(p);
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
@@ -76,9 +77,7 @@ public sealed class CanvasGroup : Component, ITemplateConfigurable
         base.CopyFrom(source, map);
         var g = (CanvasGroup)source;
         _alpha = g._alpha;
-        BlocksRaycasts = g.BlocksRaycasts;
-        Interactable = g.Interactable;
-        IgnoreParentGroups = g.IgnoreParentGroups;
+        CopySettings(g);
     }
 
     private static CanvasGroup? Find(Element e)

@@ -6,16 +6,18 @@ namespace Columns21.Engine;
 /// Something drawn: it builds a mesh in its local space when marked dirty (or when its rectangle or colour
 /// changed) and may take pointer rays.
 /// </summary>
-public abstract class Graphic : Component, ITemplateConfigurable
+public abstract partial class Graphic : Component, ITemplateConfigurable
 {
     private readonly VertexHelper _mesh = new();
     private bool _dirty = true;
     private RectF _builtRect;
     private Color _builtColor;
 
+    [Setting("color")]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
+    [Setting("raycast")]
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>
@@ -64,16 +66,14 @@ public abstract class Graphic : Component, ITemplateConfigurable
 
     public virtual void Configure(TemplateProperties p)
     {
-        Color = p.GetColor("color", Color);
-        RaycastTarget = p.GetBool("raycast", RaycastTarget);
+        ConfigureSettings(p);
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
         var g = (Graphic)source;
-        Color = g.Color;
-        RaycastTarget = g.RaycastTarget;
+        CopySettings(g);
         Tint = g.Tint;
         SetAllDirty();
     }

@@ -22,8 +22,12 @@ public sealed class IconAmountRow : Component, ITemplateConfigurable
     private float _measuredSize;
     private float _width;
 
-    /// <summary>The font measure of the running renderer; null until one is installed.</summary>
-    public static ITextMetrics? Metrics { get; set; }
+    /// <summary>The font measure of the current context's renderer; null until one is installed.</summary>
+    public static ITextMetrics? Metrics
+    {
+        get => GameContext.Current.TextMetrics;
+        set => GameContext.Current.TextMetrics = value;
+    }
 
     public Element? Icon { get; set; }
 

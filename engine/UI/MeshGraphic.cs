@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Columns21.Engine;
 
 /// <summary>

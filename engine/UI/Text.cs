@@ -14,10 +14,11 @@ public enum TextAnchor
 }
 
 /// <summary>A line or block of text inside the element's rectangle; the renderer lays out the glyphs.</summary>
-public class Text : Graphic
+public partial class Text : Graphic
 {
     private string _text = "";
 
+    [Setting("text")]
     public string Value
     {
         get => _text;
@@ -25,53 +26,48 @@ public class Text : Graphic
     }
 
     /// <summary>Glyph height in canvas units.</summary>
+    [Setting("fontSize")]
     public float FontSize { get; set; } = 32f;
 
+    [Setting("align")]
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Optional outline drawn behind the glyphs, for text over busy art.</summary>
+    [Setting("outline")]
     public Color OutlineColor { get; set; } = Color.Clear;
 
     public float OutlineWidth { get; set; }
 
     /// <summary>Optional soft drop shadow offset in canvas units (zero for none).</summary>
+    [Setting("shadow")]
     public System.Numerics.Vector2 ShadowOffset { get; set; }
 
+    [Setting("shadowColor")]
     public Color ShadowColor { get; set; } = new(0, 0, 0, 0.45f);
 
     /// <summary>Wraps words at the rectangle's width; otherwise one line per line break.</summary>
+    [Setting("wrap")]
     public bool Wrap { get; set; }
 
     /// <summary>Shrinks the font until the text fits the rectangle's width.</summary>
+    [Setting("bestFit")]
     public bool BestFit { get; set; } = true;
 
     public override void Configure(TemplateProperties p)
     {
         base.Configure(p);
-        Value = p.GetString("text", Value)!;
-        FontSize = p.GetFloat("fontSize", FontSize);
-        Alignment = p.GetEnum("align", Alignment);
-        OutlineColor = p.GetColor("outline", OutlineColor);
+        ConfigureSettings(p);
+
+        // An outline colour alone draws a one-unit outline.
         OutlineWidth = p.GetFloat("outlineWidth", OutlineColor.A > 0 && OutlineWidth == 0 ? 1 : OutlineWidth);
-        ShadowOffset = p.GetVector2("shadow", ShadowOffset);
-        ShadowColor = p.GetColor("shadowColor", ShadowColor);
-        Wrap = p.GetBool("wrap", Wrap);
-        BestFit = p.GetBool("bestFit", BestFit);
     }
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
         var t = (Text)source;
-        _text = t._text;
-        FontSize = t.FontSize;
-        Alignment = t.Alignment;
-        OutlineColor = t.OutlineColor;
+        CopySettings(t);
         OutlineWidth = t.OutlineWidth;
-        ShadowOffset = t.ShadowOffset;
-        ShadowColor = t.ShadowColor;
-        Wrap = t.Wrap;
-        BestFit = t.BestFit;
     }
 
     // Text draws through the renderer's font system, not a mesh of its own.

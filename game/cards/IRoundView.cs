@@ -28,6 +28,9 @@ public interface IRoundView<TView>
     /// </summary>
     void ShowColumnResult(int column, bool success);
 
+    /// <summary>Opens the bonus card of a 21 whose card an earlier run did not get to show.</summary>
+    void OfferBonusCard();
+
     void ShowPenalty(int column);
 
     void OpenGuide();

@@ -36,6 +36,9 @@ public sealed class RoundRules<TView>
     private bool _placed;
     private bool _finished;
 
+    // The bonus card of the last 21 has come on screen: from then on a restart does not offer it again.
+    private bool _bonusShown;
+
     // This game's own 21s and busted columns, for its line in the history.
     private int _twentyOnes;
     private int _busts;
@@ -96,8 +99,11 @@ public sealed class RoundRules<TView>
         }
     }
 
-    /// <summary>The best of the game on the board: the usual game's, or the daily deal's own (this deal's score included).</summary>
-    public int BestScore => DailyDate is null ? Player.BestScore : Math.Max(_data.daily.Best, _dailyScore);
+    /// <summary>
+    /// The best final score of a finished game: the usual game's, or the daily deal's own. A score on its way up is
+    /// not a best until its game ends there, since a bust can still take it back.
+    /// </summary>
+    public int BestScore => DailyDate is null ? Player.BestScore : _data.daily.Best;
 
     private GameStatistics Statistics => _data.statistics;
 
@@ -141,6 +147,16 @@ public sealed class RoundRules<TView>
         Player.isFinishedGuide = false;
     }
 
+    /// <summary>The bonus card of the last 21 is on screen: it is no longer one to offer after a restart.</summary>
+    public void BonusCardShown()
+    {
+        if (_data.isOpenReward && !_bonusShown)
+        {
+            _bonusShown = true;
+            RaiseChanged();
+        }
+    }
+
     /// <summary>The game on the board as plain values.</summary>
     public RoundSnapshot Snapshot() => new()
     {
@@ -155,7 +171,7 @@ public sealed class RoundRules<TView>
         CutColumn = cutColumn,
         Deleting = isBtnDeleteClick,
         Cutting = isBtnCutClick,
-        RewardPending = _data.isOpenReward,
+        RewardPending = _data.isOpenReward && !_bonusShown,
         GuideFinished = Player.isFinishedGuide,
         Placed = _placed,
         DailyDate = DailyDate,
@@ -335,11 +351,6 @@ public sealed class RoundRules<TView>
     {
         _view.SetLeftCardsText(LeftCardsText(_data.temp_CardsCount, _data.CardsCound));
         _view.ShowScore(CurScore);
-        if (DailyDate is null && Player.BestScore < Player.CurScore)
-        {
-            Player.BestScore = Player.CurScore;
-        }
-
         _view.ShowBestScore(BestScore);
         _view.RefreshPropBadges(Player.DeleteNum, Player.CutNum);
         _bus.DispatchEvent(EventName.OnPlayerDataChange);
@@ -367,7 +378,10 @@ public sealed class RoundRules<TView>
                 else
                 {
                     Statistics.CountGameFinished(CurScore);
+                    Player.BestScore = Math.Max(Player.BestScore, CurScore);
                 }
+
+                _view.ShowBestScore(BestScore);
 
                 // To the second, as the history's file keeps it.
                 var now = Clock.Now;
@@ -521,7 +535,7 @@ public sealed class RoundRules<TView>
     }
 
     // Puts a game from an earlier run back on the board. A delete that was paid for finishes at once; a bonus
-    // card that was still to come is not offered again, and the game goes on as if it had been closed.
+    // card that was still to come is offered now. One that had shown is not offered again: a restart cannot farm it.
     private void Restore(RoundSnapshot round)
     {
         ClearBoard();
@@ -598,6 +612,15 @@ public sealed class RoundRules<TView>
 
         if (round.RewardPending)
         {
+            // Quit during the 21's burst, before its card showed: the card is offered now, once.
+            _data.isOpenReward = true;
+            _bonusShown = false;
+            _view.OfferBonusCard();
+        }
+        else if (cardAreaCards.Count == 0)
+        {
+            // Quit while the last 21's card was on screen: it is not offered again, and the game goes on as if
+            // it had been closed.
             CheckDeckEnd();
         }
 
@@ -727,6 +750,7 @@ public sealed class RoundRules<TView>
             _view.PlaySound(AudioSourceType.CombineSucceedSound);
             _view.ShowColumnResult(targetColumn, success: true);
             _data.isOpenReward = true;
+            _bonusShown = false;
             CurScore += ScoreFor21;
             _twentyOnes++;
             if (DailyDate is null)

@@ -6,31 +6,26 @@ using QuilletSDK;
 namespace Columns21.Cards;
 
 /// <summary>The panel at the end of a game: the final and best score, Restart and Return.</summary>
-public sealed class UIGameOver : Panel
+public sealed partial class UIGameOver : Panel
 {
+    [Bind("BG/txtCurScore")]
     private Text _txtCurScore = null!;
-    private Text _txtBestScore = null!;
-    private Element _imgNewBest = null!;
-    public Button btnRestart = null!;
-    public Button btnReturn = null!;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string TxtCurScore = "BG/txtCurScore";
-        public const string TxtBestScore = "BG/txtBestScore";
-        public const string ImgNewBest = "BG/ImgNewBest";
-        public const string BtnRestart = "BG/BtnRestart";
-        public const string BtnReturn = "BG/BtnReturn";
-    }
+    [Bind("BG/txtBestScore")]
+    private Text _txtBestScore = null!;
+
+    [Bind("BG/ImgNewBest")]
+    private Element _imgNewBest = null!;
+
+    [Bind("BG/BtnRestart")]
+    public Button btnRestart = null!;
+
+    [Bind("BG/BtnReturn")]
+    public Button btnReturn = null!;
 
     protected override void Awake()
     {
-        _txtCurScore = Element.Require<Text>(Paths.TxtCurScore);
-        _txtBestScore = Element.Require<Text>(Paths.TxtBestScore);
-        _imgNewBest = Element.Require(Paths.ImgNewBest);
-        btnRestart = Element.Require<Button>(Paths.BtnRestart);
-        btnReturn = Element.Require<Button>(Paths.BtnReturn);
+        BindParts();
         EventManager.AddEvent(EventName.OnUIGameOverReStartGame, OnUIGameOverReStartGame);
         EventManager.AddEvent(EventName.OnUIGameOverReturnGame, OnUIGameOverReturnGame);
     }

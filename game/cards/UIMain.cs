@@ -16,6 +16,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
     public const float ScoreCountTime = 0.4f;
     public const float DeleteAnimationTime = 0.3f;
     public const string PenaltyTemplate = "Prefabs/UI/txtReduce";
+    public const string BestLabel = "Best:";
+    public const string DailyBestLabel = "Daily best:";
 
     public ItemPool itemPool = null!;
     public Button BtnSpaceShip = null!;
@@ -266,7 +268,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         ImgFallAniIcon = root.Require(Paths.ImgFallAniIcon);
         ImgFallIcon = root.Require(Paths.ImgFallIcon);
         _scoreCounter = new ScoreCounter(root.Require<Text>(Paths.TxtCurScore), "Score:");
-        _bestCounter = new ScoreCounter(root.Require<Text>(Paths.TxtBestScore), "Best:");
+        _bestCounter = new ScoreCounter(root.Require<Text>(Paths.TxtBestScore), BestLabel);
 
         if (itemSavePoints.Children.Count < _columns.Length)
         {
@@ -351,6 +353,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         _guideHandAnimation.Stop();
     }
 
+    private bool IsOnBoard(Element hit)
+    {
+        for (var e = hit; e is not null; e = e.Parent)
+        {
+            if (ReferenceEquals(e, Element))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void OnBtnSpaceShipClick()
     {
         Log.Info("OnBtnSpaceShipClick");
@@ -359,11 +374,19 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     private void ChooseCutCard()
     {
+        var pointer = Scene.Input.PointerPosition;
+        Scene.Pointer.RaycastAll(pointer, _hits);
+
+        // Only a press on the board chooses: one on the HUD over it (Settings, the shop) does what it does there,
+        // and the cut waits for its card.
+        if (_hits.Count > 0 && !IsOnBoard(_hits[0]))
+        {
+            return;
+        }
+
         // This press chooses the card to cut and nothing else: the column button under it must not click.
         Scene.Pointer.CancelPress();
         ItemCard? hit = null;
-        var pointer = Scene.Input.PointerPosition;
-        Scene.Pointer.RaycastAll(pointer, _hits);
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i].Tag == ItemCard.CardTag)
@@ -465,7 +488,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     public void ShowScore(int curScore) => _scoreCounter.CountTo(curScore);
 
-    public void ShowBestScore(int bestScore) => _bestCounter.CountTo(bestScore);
+    // A daily deal's best is its own, and says so.
+    public void ShowBestScore(int bestScore) => _bestCounter.CountTo(bestScore, IsDailyDeal ? DailyBestLabel : BestLabel);
 
     public void RefreshPropBadges(int deleteNum, int cutNum)
     {
@@ -558,7 +582,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
             if (success)
             {
-                OpenBonusCard();
+                OfferBonusCard();
             }
         });
     }
@@ -570,13 +594,16 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
     /// The coin card for organic players, the cash card otherwise. While neither exists the game goes on as if
     /// the card had been closed.
     /// </summary>
-    private static void OpenBonusCard()
+    public void OfferBonusCard()
     {
         var name = Player.isOrganic ? "UICoinCard" : "UICashCard";
         if (!UIManager.Instance.OpenUI(name))
         {
             EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
+            return;
         }
+
+        _rules.BonusCardShown();
     }
 
     private void StartCutWobble() => ForEachColumnCard(static card => card.GetComponent<ElementAnimation>()?.Play());

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Columns21.Core;
-using Columns21.Rewards;
 using Columns21.UI;
 using QuilletSDK;
 

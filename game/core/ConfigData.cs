@@ -10,6 +10,7 @@ public sealed class ConfigData
     public const int MaxRows = 1000;
 
     private readonly List<Dictionary<string, string>> rows = [];
+    private readonly string[] header = [];
 
     public ConfigData(string text, string label)
     {
@@ -22,6 +23,7 @@ public sealed class ConfigData
 
         var lines = text.Split('\n');
         var columns = lines[0].TrimEnd('\r').Split('\t');
+        header = columns;
         if (columns.Distinct(StringComparer.Ordinal).Count() != columns.Length)
         {
             Log.Warning("txt File error:" + label + " duplicate column names; the first of each is used");
@@ -62,6 +64,36 @@ public sealed class ConfigData
 
             rows.Add(row);
         }
+    }
+
+    /// <summary>
+    /// Why the table cannot feed the game, or null: a column of <paramref name="numbers"/> missing from the header,
+    /// or a row whose value there is not a finite number of 0 or more.
+    /// </summary>
+    public string? ProblemWith(IReadOnlyList<string> numbers)
+    {
+        foreach (var column in numbers)
+        {
+            if (!header.Contains(column, StringComparer.Ordinal))
+            {
+                return "no \"" + column + "\" column";
+            }
+        }
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            foreach (var column in numbers)
+            {
+                var text = rows[i][column];
+                if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+                    || !double.IsFinite(value) || value < 0)
+                {
+                    return "row " + (i + 1) + " has \"" + text + "\" as " + column;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>All rows in file order; the table's own list, shared with every caller.</summary>

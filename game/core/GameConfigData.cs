@@ -15,8 +15,26 @@ public sealed class GameConfigData
         // A missing resource has already been logged; an empty table keeps the game running without offers.
         cashAsset = Resources.LoadText("Config/Cash") ?? "";
         withdrawalAsset = Resources.LoadText("Config/WithdrawalRequirements") ?? "";
-        cashTable = new ConfigData(cashAsset, "Cash.txt");
-        withdrawalTable = new ConfigData(withdrawalAsset, "WithdrawalRequirements.txt");
+        cashTable = Checked(new ConfigData(cashAsset, "Cash.txt"), "Cash.txt", CashColumns);
+        withdrawalTable = Checked(new ConfigData(withdrawalAsset, "WithdrawalRequirements.txt"), "WithdrawalRequirements.txt", WithdrawalColumns);
+    }
+
+    /// <summary>The columns each table must have, every one a number of 0 or more.</summary>
+    public static readonly string[] CashColumns = ["ID", "MinBalance", "MaxBalance", "AvailableNumerical"];
+
+    public static readonly string[] WithdrawalColumns = ["ID", "Gear", "ActiveDays", "Composite", "AdViews"];
+
+    // A table that would pay $0.00 or negative cash, or lift no condition, is refused whole: the feature it feeds
+    // stays off (no cash offers, no gears) rather than running on values no one meant.
+    internal static ConfigData Checked(ConfigData table, string label, IReadOnlyList<string> columns)
+    {
+        if (table.ProblemWith(columns) is { } problem)
+        {
+            Log.Error("txt File error:" + label + " " + problem + "; the table is not used");
+            return new ConfigData("", label);
+        }
+
+        return table;
     }
 
     public static GameConfigData Instance => TheInstance.Value;

@@ -18,6 +18,15 @@ public sealed class GameSettings
     [JsonPropertyName("fourColourDeck")]
     public bool fourColourDeck;
 
+    /// <summary>
+    /// The music keeps playing while the window is minimised or another window has the focus. Written only when
+    /// on, so a file of the default settings stays as earlier builds wrote it.
+    /// </summary>
+    [JsonInclude]
+    [JsonPropertyName("musicWhenAway")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool musicWhenAway;
+
     // Each of these is left out of the file while at its default, so a file of an earlier build reads and
     // writes back as it was.
     [JsonInclude]
@@ -88,7 +97,7 @@ public sealed class GameSettings
     internal GameSettings Snapshot() => (GameSettings)MemberwiseClone();
 
     public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"vibration={(vibration ? "on" : "off")}, fourColourDeck={(fourColourDeck ? "on" : "off")}, animationSpeed={AnimationSpeed}, musicVolume={MusicVolume}, soundVolume={SoundVolume}");
+        $"vibration={(vibration ? "on" : "off")}, fourColourDeck={(fourColourDeck ? "on" : "off")}, animationSpeed={AnimationSpeed}, musicVolume={MusicVolume}, soundVolume={SoundVolume}, musicWhenAway={(musicWhenAway ? "on" : "off")}");
 }
 
 /// <summary>The board's animations at their own pace, twice as fast, or done at once.</summary>

@@ -1,5 +1,3 @@
-using Columns21.Cards;
-
 namespace Columns21.Core;
 
 /// <summary>

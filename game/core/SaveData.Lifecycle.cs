@@ -124,7 +124,7 @@ public partial class SaveData
     {
         if (on)
         {
-            audio.BGAudioSource.Volume = MusicVolume * DataManager.Instance.settings.MusicVolume;
+            ApplyMusicVolume(audio);
             audio.PlayBGSource();
         }
         else
@@ -133,6 +133,10 @@ public partial class SaveData
             audio.PauseBGSource();
         }
     }
+
+    /// <summary>The music at 0.7 times the player's music volume, for music that is switched on.</summary>
+    public static void ApplyMusicVolume(AudioController audio) =>
+        audio.BGAudioSource.Volume = MusicVolume * DataManager.Instance.settings.MusicVolume;
 
     private void ApplyAudioSwitches(PlayerData player)
     {

@@ -1,3 +1,5 @@
+using QuilletSDK;
+
 namespace Columns21.Core;
 
 /// <summary>Writes and reads the three save files: the player record, the daily tasks and the online rewards.</summary>
@@ -116,8 +118,23 @@ public partial class SaveData : Component
 
     /// <summary>The stored player record, or a new default one when there is none or it cannot be read.</summary>
     public PlayerData LoadPlayerData() =>
-        SaveFile.TryLoad(DataPath.PlayerDataFilePath, s => NrbfFile.ReadRecord(s, PlayerLayout), out var record)
+        SaveFile.TryLoad(DataPath.PlayerDataFilePath, s => CheckBalances(NrbfFile.ReadRecord(s, PlayerLayout)), out var record)
             == SaveFileStatus.Loaded ? record! : new PlayerData();
+
+    /// <summary>
+    /// A record whose balances no play could have made (not a number, infinite, negative, or beyond what any
+    /// host offer is worth) is a damaged one: it is moved aside like any other damage, never shown or paid from.
+    /// </summary>
+    internal static PlayerData CheckBalances(PlayerData record)
+    {
+        if (!HostValues.IsAmount(record.coin, HostValues.MaxGold) || !HostValues.IsAmount(record.paypal, HostValues.MaxAmount))
+        {
+            throw new InvalidDataException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "A player record with balances {0} coins and {1} cash.", record.coin, record.paypal));
+        }
+
+        return record;
+    }
 
     /// <summary>The stored task list, or an empty one when there is none or it cannot be read.</summary>
     public List<TaskInfo> LoadTaskData() => LoadList(DataPath.TaskDataFilePath, TaskLayout, warnWhenMissing: false);

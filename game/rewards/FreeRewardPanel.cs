@@ -8,18 +8,28 @@ namespace Columns21.Rewards;
 /// What the free coin and free cash panels share: the claims of one <see cref="FreeCycle"/>, one rewarded
 /// video each, paid by the reward popup; after the fifth the cycle's cooldown runs.
 /// </summary>
-public abstract class FreeRewardPanel : Panel
+public abstract partial class FreeRewardPanel : Panel
 {
     public const int ClaimsPerCycle = FreeCycle.ClaimsPerCycle;
 
     /// <summary>The slider's step per claim made.</summary>
     public const float ProgressPerClaim = 0.2f;
 
+    [Bind("btnClose")]
     protected Button btnClose = null!;
+
+    [Bind("BtnWatch")]
     protected Button BtnWatch = null!;
+
+    [Bind("Progress")]
     protected Slider Progress = null!;
+
+    [Bind("BgCD")]
     protected Element BgCD = null!;
+
+    [Bind("BgCD/txtCd")]
     protected Text txtCd = null!;
+
     protected readonly List<Element> claimMarks = [];
     protected readonly List<Element> stars = [];
 
@@ -61,13 +71,8 @@ public abstract class FreeRewardPanel : Panel
     }
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string BtnClose = "btnClose";
-        public const string BtnWatch = "BtnWatch";
-        public const string Progress = "Progress";
-        public const string BgCD = "BgCD";
-        public const string TxtCd = "BgCD/txtCd";
         public const string Grid = "Grid";
         public const string GradeStars = "Progress/GradeStars";
 
@@ -77,11 +82,7 @@ public abstract class FreeRewardPanel : Panel
 
     protected override void Awake()
     {
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        BtnWatch = Element.Require<Button>(Paths.BtnWatch);
-        Progress = Element.Require<Slider>(Paths.Progress);
-        BgCD = Element.Require(Paths.BgCD);
-        txtCd = Element.Require<Text>(Paths.TxtCd);
+        BindParts();
         foreach (var item in Element.Require(Paths.Grid).Children)
         {
             claimMarks.Add(item.Require(claimMarkName));

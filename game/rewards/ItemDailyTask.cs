@@ -5,48 +5,43 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>One row of the daily task panel: the task's reward, text and progress, and its two claim buttons.</summary>
-public sealed class ItemDailyTask : Panel
+public sealed partial class ItemDailyTask : Panel
 {
     public TaskInfo shownTask = new();
 
+    [Bind("icon100")]
     public Element icon100 = null!;
-    public Element icon200 = null!;
-    public Text txtNum = null!;
-    public Text txtDetails = null!;
-    public Slider TaskProgress = null!;
-    public Text txtProgress = null!;
-    public Button BtnGet = null!;
-    public Button BtnDouble = null!;
-    public Element ImgClaim = null!;
-    public Element ImgComplate = null!;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string Icon100 = "icon100";
-        public const string Icon200 = "icon200";
-        public const string TxtNum = "txtNum";
-        public const string TxtDetails = "txtDetails";
-        public const string TaskProgress = "TaskProgress";
-        public const string TxtProgress = "TaskProgress/txtProgress";
-        public const string BtnGet = "BtnGet";
-        public const string BtnDouble = "BtnDouble";
-        public const string ImgClaim = "ImgClaim";
-        public const string ImgComplate = "ImgComplate";
-    }
+    [Bind("icon200")]
+    public Element icon200 = null!;
+
+    [Bind("txtNum")]
+    public Text txtNum = null!;
+
+    [Bind("txtDetails")]
+    public Text txtDetails = null!;
+
+    [Bind("TaskProgress")]
+    public Slider TaskProgress = null!;
+
+    [Bind("TaskProgress/txtProgress")]
+    public Text txtProgress = null!;
+
+    [Bind("BtnGet")]
+    public Button BtnGet = null!;
+
+    [Bind("BtnDouble")]
+    public Button BtnDouble = null!;
+
+    [Bind("ImgClaim")]
+    public Element ImgClaim = null!;
+
+    [Bind("ImgComplate")]
+    public Element ImgComplate = null!;
 
     protected override void Awake()
     {
-        icon100 = Element.Require(Paths.Icon100);
-        icon200 = Element.Require(Paths.Icon200);
-        txtNum = Element.Require<Text>(Paths.TxtNum);
-        txtDetails = Element.Require<Text>(Paths.TxtDetails);
-        TaskProgress = Element.Require<Slider>(Paths.TaskProgress);
-        txtProgress = Element.Require<Text>(Paths.TxtProgress);
-        BtnGet = Element.Require<Button>(Paths.BtnGet);
-        BtnDouble = Element.Require<Button>(Paths.BtnDouble);
-        ImgClaim = Element.Require(Paths.ImgClaim);
-        ImgComplate = Element.Require(Paths.ImgComplate);
+        BindParts();
         EventManager.AddEvent(EventName.GetTaskReward, OnGetTaskReward);
     }
 

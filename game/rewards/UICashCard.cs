@@ -8,13 +8,15 @@ namespace Columns21.Rewards;
 /// The cash bonus card opened after a 21 for non-organic players: a cash amount sized to the balance for a
 /// rewarded video, or a close button after a few seconds. However it ends, the board goes on.
 /// </summary>
-public sealed class UICashCard : RewardOfferPanel
+public sealed partial class UICashCard : RewardOfferPanel
 {
     /// <summary>Dollars offered in this showing; 0 when no cash band holds the balance.</summary>
     public float rewardCash;
 
     public Button BtnGet = null!;
     public Button BtnClose = null!;
+
+    [Bind("BG/BgCash/txtCash")]
     public Text txtCash = null!;
 
     private readonly CashRewardPicker _picker = new();
@@ -24,11 +26,10 @@ public sealed class UICashCard : RewardOfferPanel
     public int cashRowId => _picker.cashRowId;
 
     /// <summary>Where the card's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
         public const string BtnGet = "BG/BtnGet";
         public const string BtnClose = "BG/BtnClose";
-        public const string TxtCash = "BG/BgCash/txtCash";
     }
 
     protected override void Awake()
@@ -36,7 +37,7 @@ public sealed class UICashCard : RewardOfferPanel
         FindElements(Paths.BtnGet, Paths.BtnClose);
         BtnGet = GetButton;
         BtnClose = CloseButton;
-        txtCash = Element.Require<Text>(Paths.TxtCash);
+        BindParts();
 
         EventManager.AddEvent(EventName.OnUICashCardShowRewardVideoAd, OnRewardEvent);
         Listen(BtnGet, OnBtnGetClick);

@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// The coin bonus card opened after a 21 for organic players: 300 coins for a rewarded video, or a dismiss
 /// button after a few seconds. However it ends, the board goes on to the next deck or the game-over panel.
 /// </summary>
-public sealed class UICoinCard : RewardOfferPanel
+public sealed partial class UICoinCard : RewardOfferPanel
 {
     public const int RewardCoin = 300;
 
@@ -17,16 +17,18 @@ public sealed class UICoinCard : RewardOfferPanel
 
     public Button BtnGet = null!;
     public Button BtnCollect = null!;
+
+    [Bind("BG/BgCoin/txtCoin")]
     public Text txtCoin = null!;
+
+    [Bind("BG/txtTip")]
     public Element txtTip = null!;
 
     /// <summary>Where the card's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
         public const string BtnGet = "BG/BtnGet";
         public const string BtnCollect = "BG/BtnCollect";
-        public const string TxtCoin = "BG/BgCoin/txtCoin";
-        public const string TxtTip = "BG/txtTip";
     }
 
     protected override void Awake()
@@ -34,8 +36,7 @@ public sealed class UICoinCard : RewardOfferPanel
         FindElements(Paths.BtnGet, Paths.BtnCollect);
         BtnGet = GetButton;
         BtnCollect = CloseButton;
-        txtCoin = Element.Require<Text>(Paths.TxtCoin);
-        txtTip = Element.Require(Paths.TxtTip);
+        BindParts();
 
         EventManager.AddEvent(EventName.OnUICoinCardShowRewardVideoAd, OnRewardEvent);
         Listen(BtnGet, OnBtnGetClick);

@@ -5,29 +5,22 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>The daily task panel: one row per task of the day's list, claimed plainly or doubled by a video.</summary>
-public sealed class UIDailyTask : Panel
+public sealed partial class UIDailyTask : Panel
 {
+    [Bind("BtnClose")]
     public Button BtnClose = null!;
+
+    [Bind("Scroll View/Viewport/Content")]
     public Element Content = null!;
+
+    [Bind("Scroll View/Viewport/Content/ItemTask")]
     public Element ItemTask = null!;
+
     public List<ItemDailyTask> items = [];
 
     private bool _built;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnClose = "BtnClose";
-        public const string Content = "Scroll View/Viewport/Content";
-        public const string ItemTask = "Scroll View/Viewport/Content/ItemTask";
-    }
-
-    protected override void Awake()
-    {
-        BtnClose = Element.Require<Button>(Paths.BtnClose);
-        Content = Element.Require(Paths.Content);
-        ItemTask = Element.Require(Paths.ItemTask);
-    }
+    protected override void Awake() => BindParts();
 
     // The list may have been replaced by a new day's since the panel was last shown.
     protected override void OnShow()

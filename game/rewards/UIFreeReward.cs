@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// moment it is set. Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
 /// bonus prop (Cut for coins, Delete for cash) to its button; a quit at the popup loses nothing.
 /// </summary>
-public sealed class UIFreeReward : Panel
+public sealed partial class UIFreeReward : Panel
 {
     public const int CoinKind = 1;
     public const int CashKind = 2;
@@ -28,20 +28,49 @@ public sealed class UIFreeReward : Panel
     /// <summary>Sizes cash claims; it remembers the band it found last for as long as the popup exists.</summary>
     public CashRewardPicker cashPicker = null!;
 
+    [Bind("BG")]
     public Element BG = null!;
+
+    [Bind("BG/IconGrid/imgIcon")]
     public Image imgIcon = null!;
+
+    [Bind("BG/IconGrid/imgIcon/imgBgNum/txtNum")]
     public Text txtNum = null!;
+
+    [Bind("BG/IconGrid/imgIcon/imgBgNum/imgCoin")]
     public Element imgCoin = null!;
+
+    [Bind("BG/IconGrid/imgIcon/imgBgNum/imgPaypal")]
     public Element imgPaypal = null!;
+
+    [Bind("BG/IconGrid/imgIconProp")]
     public Image imgIconProp = null!;
+
+    [Bind("BG/txtTip")]
     public Element txtTip = null!;
+
+    [Bind("BG/btnGet")]
     public Button btnGet = null!;
+
+    [Bind("BG/btnClose")]
     public Button btnClose = null!;
+
+    [Bind("imgDynamic")]
     public Image imgDynamic = null!;
+
+    [Bind("imgDynamicProp")]
     public Image imgDynamicProp = null!;
+
+    [Bind("trsCoinPoint")]
     public Element trsCoinPoint = null!;
+
+    [Bind("trsPaypalPoint")]
     public Element trsPaypalPoint = null!;
+
+    [Bind("trsCutPoint")]
     public Element trsCutPoint = null!;
+
+    [Bind("trsDeletePoint")]
     public Element trsDeletePoint = null!;
 
     private readonly Queue<Claim> waiting = new();
@@ -50,45 +79,11 @@ public sealed class UIFreeReward : Panel
     private readonly IconFlight propFlight = new();
     private PopupScale bgAnimation = null!;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BG = "BG";
-        public const string ImgIcon = "BG/IconGrid/imgIcon";
-        public const string TxtNum = "BG/IconGrid/imgIcon/imgBgNum/txtNum";
-        public const string ImgCoin = "BG/IconGrid/imgIcon/imgBgNum/imgCoin";
-        public const string ImgPaypal = "BG/IconGrid/imgIcon/imgBgNum/imgPaypal";
-        public const string ImgIconProp = "BG/IconGrid/imgIconProp";
-        public const string TxtTip = "BG/txtTip";
-        public const string BtnGet = "BG/btnGet";
-        public const string BtnClose = "BG/btnClose";
-        public const string ImgDynamic = "imgDynamic";
-        public const string ImgDynamicProp = "imgDynamicProp";
-        public const string TrsCoinPoint = "trsCoinPoint";
-        public const string TrsPaypalPoint = "trsPaypalPoint";
-        public const string TrsCutPoint = "trsCutPoint";
-        public const string TrsDeletePoint = "trsDeletePoint";
-    }
-
     protected override void Awake()
     {
         cashPicker = new CashRewardPicker();
-        BG = Element.Require(Paths.BG);
+        BindParts();
         bgAnimation = new PopupScale(BG);
-        imgIcon = Element.Require<Image>(Paths.ImgIcon);
-        txtNum = Element.Require<Text>(Paths.TxtNum);
-        imgCoin = Element.Require(Paths.ImgCoin);
-        imgPaypal = Element.Require(Paths.ImgPaypal);
-        imgIconProp = Element.Require<Image>(Paths.ImgIconProp);
-        txtTip = Element.Require(Paths.TxtTip);
-        btnGet = Element.Require<Button>(Paths.BtnGet);
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        imgDynamic = Element.Require<Image>(Paths.ImgDynamic);
-        imgDynamicProp = Element.Require<Image>(Paths.ImgDynamicProp);
-        trsCoinPoint = Element.Require(Paths.TrsCoinPoint);
-        trsPaypalPoint = Element.Require(Paths.TrsPaypalPoint);
-        trsCutPoint = Element.Require(Paths.TrsCutPoint);
-        trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
     }
 
     protected override void OnShow()

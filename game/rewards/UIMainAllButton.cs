@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// and four clocks (spin-wheel cooldown, free-coin and free-cash cooldowns, online time). It keeps no state of
 /// its own beyond the clocks; the counters live in the player record.
 /// </summary>
-public sealed class UIMainAllButton : Panel
+public sealed partial class UIMainAllButton : Panel
 {
     public const float BalanceSeconds = 0.4f;
     public const int OnlineTimeLimit = 216000;
@@ -23,27 +23,45 @@ public sealed class UIMainAllButton : Panel
     private Text txtCoin = null!;
     private Text txtPaypal = null!;
     private Button BtnCoin = null!;
+
+    [Bind("Top/CoinBg/BtnCoin/imgCoinArrow")]
     private Element imgCoinArrow = null!;
+
     private Button BtnPaypal = null!;
     private Element goPaypal = null!;
     private Button BtnSetting = null!;
     private Button BtnDailyTask = null!;
+
+    [Bind("Top/BtnDailyTask/ImgTaskTips")]
     private Element ImgTaskTips = null!;
+
     private Button BtnFreeCoin = null!;
+
+    [Bind("Bottom/BtnFreeCoin/ImgFreeCoinTips")]
     private Element ImgFreeCoinTips = null!;
+
     private Text txtFreeCoinTimes = null!;
     private Text txtFreeCoinCd = null!;
     private Button BtnFreeCash = null!;
 
     // Space left clear at either end of the bottom bar.
     private const float BottomBarMargin = 20f;
+
+    [Bind("Bottom/BtnFreeCash/ImgFreeCashTips")]
     private Element ImgFreeCashTips = null!;
+
     private Text txtFreeCashTimes = null!;
     private Text txtFreeCashCd = null!;
     private Button BtnTurntable = null!;
+
+    [Bind("Bottom/BtnTurntable/ImgTurntableTips")]
     private Element ImgTurntableTips = null!;
+
     private Button BtnSignIn = null!;
+
+    [Bind("Bottom/BtnSignIn/ImgSignInTips")]
     private Element ImgSignInTips = null!;
+
     private Text txtSignTips = null!;
     private Button BtnIsOrganic = null!;
     private Text txtIsOrganic = null!;
@@ -56,28 +74,22 @@ public sealed class UIMainAllButton : Panel
     private Tween? paypalAnimation;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
         public const string TxtCoin = "Top/CoinBg/txtCoin";
         public const string TxtPaypal = "Top/PaypalBg/txtPaypal";
         public const string BtnCoin = "Top/CoinBg/BtnCoin";
-        public const string ImgCoinArrow = "Top/CoinBg/BtnCoin/imgCoinArrow";
         public const string BtnPaypal = "Top/PaypalBg/BtnPaypal";
         public const string BtnSetting = "Top/BtnSetting";
         public const string BtnDailyTask = "Top/BtnDailyTask";
-        public const string ImgTaskTips = "Top/BtnDailyTask/ImgTaskTips";
         public const string BtnFreeCoin = "Bottom/BtnFreeCoin";
-        public const string ImgFreeCoinTips = "Bottom/BtnFreeCoin/ImgFreeCoinTips";
         public const string TxtFreeCoinTimes = "Bottom/BtnFreeCoin/ImgFreeCoinTips/txtFreeCoinTimes";
         public const string TxtFreeCoinCd = "Bottom/BtnFreeCoin/txtFreeCoinCd";
         public const string BtnFreeCash = "Bottom/BtnFreeCash";
-        public const string ImgFreeCashTips = "Bottom/BtnFreeCash/ImgFreeCashTips";
         public const string TxtFreeCashTimes = "Bottom/BtnFreeCash/ImgFreeCashTips/txtFreeCashTimes";
         public const string TxtFreeCashCd = "Bottom/BtnFreeCash/txtFreeCashCd";
         public const string BtnTurntable = "Bottom/BtnTurntable";
-        public const string ImgTurntableTips = "Bottom/BtnTurntable/ImgTurntableTips";
         public const string BtnSignIn = "Bottom/BtnSignIn";
-        public const string ImgSignInTips = "Bottom/BtnSignIn/ImgSignInTips";
         public const string TxtSignTips = "Bottom/BtnSignIn/ImgSignInTips/txtSignTips";
         public const string BtnIsOrganic = "BtnIsOrganic";
         public const string TxtIsOrganic = "BtnIsOrganic/txtIsOrganic";
@@ -89,26 +101,21 @@ public sealed class UIMainAllButton : Panel
         txtCoin = root.Require<Text>(Paths.TxtCoin);
         txtPaypal = root.Require<Text>(Paths.TxtPaypal);
         BtnCoin = root.Require<Button>(Paths.BtnCoin);
-        imgCoinArrow = Element.Require(Paths.ImgCoinArrow);
+        BindParts();
         BtnPaypal = root.Require<Button>(Paths.BtnPaypal);
         goPaypal = BtnPaypal.Element.Parent!;
         BtnSetting = root.Require<Button>(Paths.BtnSetting);
         BtnDailyTask = root.Require<Button>(Paths.BtnDailyTask);
-        ImgTaskTips = Element.Require(Paths.ImgTaskTips);
         BtnFreeCoin = root.Require<Button>(Paths.BtnFreeCoin);
-        ImgFreeCoinTips = Element.Require(Paths.ImgFreeCoinTips);
         txtFreeCoinTimes = root.Require<Text>(Paths.TxtFreeCoinTimes);
         txtFreeCoinCd = root.Require<Text>(Paths.TxtFreeCoinCd);
         BtnFreeCash = root.Require<Button>(Paths.BtnFreeCash);
-        ImgFreeCashTips = Element.Require(Paths.ImgFreeCashTips);
         txtFreeCashTimes = root.Require<Text>(Paths.TxtFreeCashTimes);
         txtFreeCashCd = root.Require<Text>(Paths.TxtFreeCashCd);
         freeCoin = new FreeButton(this, FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, txtFreeCoinCd, "FREE COINS");
         freeCash = new FreeButton(this, FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, txtFreeCashCd, "FREE CASH");
         BtnTurntable = root.Require<Button>(Paths.BtnTurntable);
-        ImgTurntableTips = Element.Require(Paths.ImgTurntableTips);
         BtnSignIn = root.Require<Button>(Paths.BtnSignIn);
-        ImgSignInTips = Element.Require(Paths.ImgSignInTips);
         txtSignTips = root.Require<Text>(Paths.TxtSignTips);
         BtnIsOrganic = root.Require<Button>(Paths.BtnIsOrganic);
         txtIsOrganic = root.Require<Text>(Paths.TxtIsOrganic);

@@ -9,17 +9,27 @@ namespace Columns21.Rewards;
 /// The prop shop popup: offers one Cut (entry 2) or one Delete (entry 3) for coins or for a rewarded video.
 /// Opened through <see cref="UIManager.ShowPropTips"/> when the player is out of that prop.
 /// </summary>
-public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
+public sealed partial class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
 {
     public const float ScaleSeconds = 0.3f;
     public const string CutTips = "Cut any card";
     public const string DeleteTips = "Delete Spawn Area the first Card";
 
+    [Bind("BG/Icon")]
     public Image Icon = null!;
+
+    [Bind("BG/btnClose")]
     public Button btnClose = null!;
+
+    [Bind("BG/btnBuy")]
     public Button btnBuy = null!;
+
+    [Bind("BG/btnPlay")]
     public Button btnPlay = null!;
+
+    [Bind("BG/txtTips")]
     public Text txtTips = null!;
+
     public Text txtCoin = null!;
 
     /// <summary>The entry on offer, set by <see cref="SetData"/>.</summary>
@@ -29,24 +39,15 @@ public sealed class UIPropTips() : PopupPanel(ScaleSeconds), IPropTipsPanel
     private readonly RewardClaim videoClaim = new();
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string Icon = "BG/Icon";
-        public const string BtnClose = "BG/btnClose";
-        public const string BtnBuy = "BG/btnBuy";
-        public const string BtnPlay = "BG/btnPlay";
-        public const string TxtTips = "BG/txtTips";
         public const string TxtNum = "BG/btnBuy/txtNum";
     }
 
     protected override void Awake()
     {
         base.Awake();
-        Icon = Element.Require<Image>(Paths.Icon);
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        btnBuy = Element.Require<Button>(Paths.BtnBuy);
-        btnPlay = Element.Require<Button>(Paths.BtnPlay);
-        txtTips = Element.Require<Text>(Paths.TxtTips);
+        BindParts();
         txtCoin = Element.Require<Text>(Paths.TxtNum);
     }
 

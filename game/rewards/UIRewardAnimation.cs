@@ -8,14 +8,23 @@ namespace Columns21.Rewards;
 /// The fly-in overlay: one reward icon shrinks on its way to the balance or prop button it pays into, then
 /// the overlay hides. It credits nothing; the caller already has.
 /// </summary>
-public sealed class UIRewardAnimation : Panel
+public sealed partial class UIRewardAnimation : Panel
 {
     public const float FlySeconds = 0.3f;
 
+    [Bind("imgRewardIcon")]
     public Image imgRewardIcon = null!;
+
+    [Bind("trsCoinPoint")]
     public Element trsCoinPoint = null!;
+
+    [Bind("trsPaypalPoint")]
     public Element trsPaypalPoint = null!;
+
+    [Bind("trsDeletePoint")]
     public Element trsDeletePoint = null!;
+
+    [Bind("trsCutPoint")]
     public Element trsCutPoint = null!;
 
     /// <summary>Where the icon stood when the overlay was created, in canvas space.</summary>
@@ -23,23 +32,9 @@ public sealed class UIRewardAnimation : Panel
 
     private readonly IconFlight flight = new();
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string ImgRewardIcon = "imgRewardIcon";
-        public const string TrsCoinPoint = "trsCoinPoint";
-        public const string TrsPaypalPoint = "trsPaypalPoint";
-        public const string TrsDeletePoint = "trsDeletePoint";
-        public const string TrsCutPoint = "trsCutPoint";
-    }
-
     protected override void Awake()
     {
-        imgRewardIcon = Element.Require<Image>(Paths.ImgRewardIcon);
-        trsCoinPoint = Element.Require(Paths.TrsCoinPoint);
-        trsPaypalPoint = Element.Require(Paths.TrsPaypalPoint);
-        trsDeletePoint = Element.Require(Paths.TrsDeletePoint);
-        trsCutPoint = Element.Require(Paths.TrsCutPoint);
+        BindParts();
         iconStartPosition = imgRewardIcon.Element.WorldPosition;
     }
 

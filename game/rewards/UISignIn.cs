@@ -10,7 +10,7 @@ namespace Columns21.Rewards;
 /// amount, or a rewarded video (five times the amount for the sign-in, the same amount for an online reward).
 /// The HUD counts the online time and refreshes the reward buttons while this panel is showing.
 /// </summary>
-public sealed class UISignIn : Panel
+public sealed partial class UISignIn : Panel
 {
     public const float PopupSeconds = 0.3f;
     public const int SignInVideoMultiple = 5;
@@ -26,14 +26,31 @@ public sealed class UISignIn : Panel
     public int claimMode;
     public Button? todayCell;
 
+    [Bind("btnClose")]
     public Button btnClose = null!;
+
+    [Bind("ItemGrid")]
     public Element ItemGrid = null!;
+
+    [Bind("UIReceive")]
     public Element UIReceive = null!;
+
+    [Bind("UIReceive/BG")]
     public Element BG = null!;
+
+    [Bind("UIReceive/BG/txtCoinNum")]
     public Text txtCoinNum = null!;
+
+    [Bind("UIReceive/BG/BtnGet")]
     public Button BtnGet = null!;
+
+    [Bind("UIReceive/BG/BtnMultiples")]
     public Button BtnMultiples = null!;
+
+    [Bind("OnlineRewards/TimeSlider")]
     public Slider TimeSlider = null!;
+
+    [Bind("OnlineRewards/PlayingTime/txtPlayingTime")]
     public Text txtPlayingTime = null!;
 
     private readonly List<DayCell> dayCells = [];
@@ -45,17 +62,8 @@ public sealed class UISignIn : Panel
     private static int CycleDay => ((Player.reciveSignDays % CycleDays) + CycleDays) % CycleDays;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string BtnClose = "btnClose";
-        public const string ItemGrid = "ItemGrid";
-        public const string UIReceive = "UIReceive";
-        public const string BG = "UIReceive/BG";
-        public const string TxtCoinNum = "UIReceive/BG/txtCoinNum";
-        public const string BtnGet = "UIReceive/BG/BtnGet";
-        public const string BtnMultiples = "UIReceive/BG/BtnMultiples";
-        public const string TimeSlider = "OnlineRewards/TimeSlider";
-        public const string TxtPlayingTime = "OnlineRewards/PlayingTime/txtPlayingTime";
 
         // Under each day cell of the grid.
         public const string DayTxtDays = "txtDays";
@@ -70,16 +78,8 @@ public sealed class UISignIn : Panel
 
     protected override void Awake()
     {
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        ItemGrid = Element.Require(Paths.ItemGrid);
-        UIReceive = Element.Require(Paths.UIReceive);
-        BG = Element.Require(Paths.BG);
+        BindParts();
         popupAnimation = new PopupScale(BG);
-        txtCoinNum = Element.Require<Text>(Paths.TxtCoinNum);
-        BtnGet = Element.Require<Button>(Paths.BtnGet);
-        BtnMultiples = Element.Require<Button>(Paths.BtnMultiples);
-        TimeSlider = Element.Require<Slider>(Paths.TimeSlider);
-        txtPlayingTime = Element.Require<Text>(Paths.TxtPlayingTime);
 
         foreach (var cell in ItemGrid.Children)
         {

@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// The coin offer of the space ship: 150 coins for a rewarded video. No flow of the game opens it; opened by
 /// name it behaves like the cash offer, without an interstitial on closing.
 /// </summary>
-public sealed class UISpaceShipCoin : RewardOfferPanel
+public sealed partial class UISpaceShipCoin : RewardOfferPanel
 {
     public const int RewardCoin = 150;
 
@@ -17,16 +17,18 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
 
     public Button BtnClose = null!;
     public Button BtnFree = null!;
+
+    [Bind("BG/BgCoin/txtCoin")]
     public Text txtCoin = null!;
+
+    [Bind("BG/txtTip")]
     public Element txtTip = null!;
 
     /// <summary>Where the offer's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
         public const string BtnFree = "BG/BtnFree";
         public const string BtnClose = "BG/BtnClose";
-        public const string TxtCoin = "BG/BgCoin/txtCoin";
-        public const string TxtTip = "BG/txtTip";
     }
 
     protected override void Awake()
@@ -34,8 +36,7 @@ public sealed class UISpaceShipCoin : RewardOfferPanel
         FindElements(Paths.BtnFree, Paths.BtnClose);
         BtnFree = GetButton;
         BtnClose = CloseButton;
-        txtCoin = Element.Require<Text>(Paths.TxtCoin);
-        txtTip = Element.Require(Paths.TxtTip);
+        BindParts();
     }
 
     protected override void Start()

@@ -8,13 +8,15 @@ namespace Columns21.Rewards;
 /// The cash offer of the space ship, opened when the player taps the ship in flight: a cash amount sized to
 /// the balance for a rewarded video. No new flight starts until it is closed or paid.
 /// </summary>
-public sealed class UISpaceShipPaypal : RewardOfferPanel
+public sealed partial class UISpaceShipPaypal : RewardOfferPanel
 {
     /// <summary>Dollars offered in this showing; 0 when no cash band holds the balance.</summary>
     public float rewardCash;
 
     public Button BtnClose = null!;
     public Button BtnFree = null!;
+
+    [Bind("BG/BgCash/txtCash")]
     public Text txtCash = null!;
 
     private readonly CashRewardPicker _picker = new();
@@ -23,11 +25,10 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
     public int cashRowId => _picker.cashRowId;
 
     /// <summary>Where the offer's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
         public const string BtnFree = "BG/BtnFree";
         public const string BtnClose = "BG/BtnClose";
-        public const string TxtCash = "BG/BgCash/txtCash";
     }
 
     protected override void Awake()
@@ -35,7 +36,7 @@ public sealed class UISpaceShipPaypal : RewardOfferPanel
         FindElements(Paths.BtnFree, Paths.BtnClose);
         BtnFree = GetButton;
         BtnClose = CloseButton;
-        txtCash = Element.Require<Text>(Paths.TxtCash);
+        BindParts();
     }
 
     protected override void Start()

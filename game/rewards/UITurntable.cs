@@ -9,7 +9,7 @@ namespace Columns21.Rewards;
 /// A spin draws a weighted sector, turns the wheel onto it and opens the coin or prop prize panel.
 /// Created by the HUD under itself and reused afterwards.
 /// </summary>
-public sealed class UITurntable : Panel
+public sealed partial class UITurntable : Panel
 {
     public const float SpinSeconds = 3f;
 
@@ -18,9 +18,16 @@ public sealed class UITurntable : Panel
 
     public const int SectorDegrees = 45;
 
+    [Bind("BtnClose")]
     public Button BtnClose = null!;
+
+    [Bind("BtnStart")]
     public Button BtnStart = null!;
+
+    [Bind("ImgInTheTurntable")]
     public Element ImgInTheTurntable = null!;
+
+    [Bind("BtnStart/ImgPlay")]
     public Element ImgPlay = null!;
 
     public bool isSpinning;
@@ -30,22 +37,7 @@ public sealed class UITurntable : Panel
     private (PrizeKind Kind, int Count) _prize;
     private HostTicket? _video;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnClose = "BtnClose";
-        public const string BtnStart = "BtnStart";
-        public const string ImgInTheTurntable = "ImgInTheTurntable";
-        public const string ImgPlay = "BtnStart/ImgPlay";
-    }
-
-    protected override void Awake()
-    {
-        BtnClose = Element.Require<Button>(Paths.BtnClose);
-        BtnStart = Element.Require<Button>(Paths.BtnStart);
-        ImgInTheTurntable = Element.Require(Paths.ImgInTheTurntable);
-        ImgPlay = Element.Require(Paths.ImgPlay);
-    }
+    protected override void Awake() => BindParts();
 
     protected override void OnShow()
     {
@@ -148,7 +140,6 @@ public sealed class UITurntable : Panel
         Player.turntableAdViews += 1;
         BeginSpin();
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
 
     protected override Button BackButton => BtnClose;
@@ -195,12 +186,8 @@ public sealed class UITurntable : Panel
                 break;
         }
 
+        // Saved now; shown when the wheel stops on it (ShowSpinResult), not while it turns.
         SaveData.SavePlayerData();
-        if (prize.Kind != PrizeKind.Coin)
-        {
-            // The board redraws its prop badges on this.
-            EventManager.DispatchEvent(EventName.OnUIMainChange);
-        }
     }
 
     private void ShowSpinResult()
@@ -212,6 +199,17 @@ public sealed class UITurntable : Panel
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
         TurntableData.GetPropType = type;
         TurntableData.GetPropCount = count;
+
+        // The prize is revealed: the HUD's balance and the board's prop badges show it now.
+        if (type == PrizeKind.Coin)
+        {
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
+        else
+        {
+            EventManager.DispatchEvent(EventName.OnUIMainChange);
+        }
+
         var panel = type == PrizeKind.Coin ? "UITurntableGift" : "UITurntableProp";
 
         // An earlier prize still on show (a late video's spin overtook it) makes way, so the panel shows this one.

@@ -5,28 +5,26 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The title screen with the Play button. Its first run counts a new day of play, rebuilds the daily tasks on
+/// The title screen with the Play button, the daily deal and the way to how to play. Its first run counts a new day of play, rebuilds the daily tasks on
 /// a new day, loads the game configuration and, for a non-organic first start, opens the data notice.
 /// </summary>
-public sealed class UILogin : Panel
+public sealed partial class UILogin : Panel
 {
+    [Bind("Bottom/BtnPlay")]
     private Button btnPlay = null!;
-    private Button _btnDaily = null!;
-    private Text _txtDailyInfo = null!;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnPlay = "Bottom/BtnPlay";
-        public const string BtnDaily = "Bottom/BtnDaily";
-        public const string TxtDailyInfo = "Bottom/BtnDaily/txtDailyInfo";
-    }
+    [Bind("Bottom/BtnDaily")]
+    private Button _btnDaily = null!;
+
+    [Bind("Bottom/BtnRules")]
+    private Button _btnRules = null!;
+
+    [Bind("Bottom/BtnDaily/txtDailyInfo")]
+    private Text _txtDailyInfo = null!;
 
     protected override void Awake()
     {
-        btnPlay = Element.Require<Button>(Paths.BtnPlay);
-        _btnDaily = Element.Require<Button>(Paths.BtnDaily);
-        _txtDailyInfo = Element.Require<Text>(Paths.TxtDailyInfo);
+        BindParts();
         QuilletApp.CustomEvent("StartGame", "1");
     }
 
@@ -47,6 +45,7 @@ public sealed class UILogin : Panel
     {
         Listen(btnPlay, OnBtnPlayClick);
         Listen(_btnDaily, OnBtnDailyClick);
+        Listen(_btnRules, UIRules.Open);
     }
 
     /// <summary>The line on the daily deal's button: today's score once played, else the streak of days.</summary>

@@ -87,6 +87,10 @@ public sealed class UIManager : Component
         {
             Back();
         }
+        else if (Scene.Input.GetKeyDown(Key.F1))
+        {
+            OpenUI(UIRules.PanelName);
+        }
     }
 
     /// <summary>

@@ -6,26 +6,21 @@ namespace Columns21.UI;
 /// The question Esc asks on the title screen or the board with nothing open. Cancel, the first and safe
 /// answer, goes back to the game; Quit saves as closing the window does and ends the game.
 /// </summary>
-public sealed class UIQuit() : PopupPanel(AnimationSeconds)
+public sealed partial class UIQuit() : PopupPanel(AnimationSeconds)
 {
     public const string PanelName = "UIQuit";
     public const float AnimationSeconds = 0.2f;
 
+    [Bind("BG/BtnCancel")]
     public Button btnCancel = null!;
-    public Button btnQuit = null!;
 
-    /// <summary>Where the dialog's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnCancel = "BG/BtnCancel";
-        public const string BtnQuit = "BG/BtnQuit";
-    }
+    [Bind("BG/BtnQuit")]
+    public Button btnQuit = null!;
 
     protected override void Awake()
     {
         base.Awake();
-        btnCancel = Element.Require<Button>(Paths.BtnCancel);
-        btnQuit = Element.Require<Button>(Paths.BtnQuit);
+        BindParts();
     }
 
     protected override void Start()

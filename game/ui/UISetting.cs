@@ -4,36 +4,63 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The settings dialog: the sound, music, vibration and four-colour deck switches, the way to the statistics, the
-/// device identifier and, while a game is on the board, Return to the title screen and Restart, each after an
-/// interstitial when one is ready.
+/// The settings dialog: the sound and music switches with a volume slider beside each, the music-when-away,
+/// vibration and four-colour deck switches, the speed of the board's animations, the ways to the statistics and to
+/// how to play, the device identifier and, while a game is on the board, Return to the title screen and Restart,
+/// each after an interstitial when one is ready.
 /// </summary>
-public sealed class UISetting() : PopupPanel(AnimationSeconds)
+public sealed partial class UISetting() : PopupPanel(AnimationSeconds)
 {
     public const float AnimationSeconds = 0.3f;
 
+    [Bind("BG/BtnClose")]
     public Button btnClose = null!;
+
+    [Bind("BG/BtnReturn")]
     public Button btnReturn = null!;
+
+    [Bind("BG/BtnRestart")]
     public Button btnRestart = null!;
+
+    [Bind("BG/ToggleSound")]
     public Toggle toggleSound = null!;
+
+    [Bind("BG/ToggleMusic")]
     public Toggle toggleMusic = null!;
+
+    [Bind("BG/ToggleMusicAway")]
+    public Toggle toggleMusicAway = null!;
+
+    [Bind("BG/ToggleVibration")]
     public Toggle toggleVibration = null!;
+
+    [Bind("BG/ToggleFourColour")]
     public Toggle toggleFourColour = null!;
+
+    [Bind("BG/BtnStatistics")]
     public Button btnStatistics = null!;
+
+    [Bind("BG/BtnRules")]
+    public Button btnRules = null!;
+
+    [Bind("BG/txtUserID")]
     public Text txtUserID = null!;
 
+    [Bind("BG/SliderSound")]
+    public Slider sliderSound = null!;
+
+    [Bind("BG/SliderMusic")]
+    public Slider sliderMusic = null!;
+
+    [Bind("BG/BtnSpeed")]
+    public Button btnSpeed = null!;
+
+    [Bind("BG/BtnSpeed/txt")]
+    private Text _txtSpeed = null!;
+
     /// <summary>Where the dialog's parts sit in its layout.</summary>
-    public static class Paths
+    public static partial class Paths
     {
-        public const string BtnClose = "BG/BtnClose";
-        public const string BtnReturn = "BG/BtnReturn";
-        public const string BtnRestart = "BG/BtnRestart";
-        public const string ToggleSound = "BG/ToggleSound";
-        public const string ToggleMusic = "BG/ToggleMusic";
-        public const string ToggleVibration = "BG/ToggleVibration";
-        public const string ToggleFourColour = "BG/ToggleFourColour";
-        public const string BtnStatistics = "BG/BtnStatistics";
-        public const string TxtUserID = "BG/txtUserID";
 
         // Under each toggle.
         public const string On = "ON";
@@ -43,19 +70,13 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     protected override void Awake()
     {
         base.Awake();
-        btnClose = Element.Require<Button>(Paths.BtnClose);
-        btnReturn = Element.Require<Button>(Paths.BtnReturn);
-        btnRestart = Element.Require<Button>(Paths.BtnRestart);
-        toggleSound = Element.Require<Toggle>(Paths.ToggleSound);
-        toggleMusic = Element.Require<Toggle>(Paths.ToggleMusic);
-        toggleVibration = Element.Require<Toggle>(Paths.ToggleVibration);
-        toggleFourColour = Element.Require<Toggle>(Paths.ToggleFourColour);
-        btnStatistics = Element.Require<Button>(Paths.BtnStatistics);
-        txtUserID = Element.Require<Text>(Paths.TxtUserID);
+        BindParts();
         _ = toggleSound.Element.Require(Paths.On);
         _ = toggleSound.Element.Require(Paths.Off);
         _ = toggleMusic.Element.Require(Paths.On);
         _ = toggleMusic.Element.Require(Paths.Off);
+        _ = toggleMusicAway.Element.Require(Paths.On);
+        _ = toggleMusicAway.Element.Require(Paths.Off);
         _ = toggleVibration.Element.Require(Paths.On);
         _ = toggleVibration.Element.Require(Paths.Off);
         _ = toggleFourColour.Element.Require(Paths.On);
@@ -72,6 +93,10 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         var settings = DataManager.Instance.settings;
         toggleVibration.SetIsOnWithoutNotify(settings.vibration);
         toggleFourColour.SetIsOnWithoutNotify(settings.fourColourDeck);
+        toggleMusicAway.SetIsOnWithoutNotify(settings.musicWhenAway);
+        sliderSound.SetValueWithoutNotify(settings.SoundVolume);
+        sliderMusic.SetValueWithoutNotify(settings.MusicVolume);
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
 
         var boardShown = IsBoardShown();
         btnReturn.Element.SetActive(boardShown);
@@ -82,6 +107,7 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         ShowState(toggleMusic, Player.isonToggleMusic);
         ShowState(toggleVibration, settings.vibration);
         ShowState(toggleFourColour, settings.fourColourDeck);
+        ShowState(toggleMusicAway, settings.musicWhenAway);
     }
 
     protected override void Start()
@@ -91,9 +117,14 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
         Listen(btnRestart, OnBtnRestartClick);
         Listen(toggleSound, OnToggleSoundChanged);
         Listen(toggleMusic, OnToggleMusicChanged);
+        Listen(toggleMusicAway, OnToggleMusicAwayChanged);
         toggleVibration.OnValueChanged.AddListener(OnToggleVibrationChanged);
         toggleFourColour.OnValueChanged.AddListener(OnToggleFourColourChanged);
         Listen(btnStatistics, OnBtnStatisticsClick);
+        Listen(btnRules, UIRules.Open);
+        sliderSound.OnValueChanged.AddListener(OnSliderSoundChanged);
+        sliderMusic.OnValueChanged.AddListener(OnSliderMusicChanged);
+        Listen(btnSpeed, OnBtnSpeedClick);
         txtUserID.Value = Application.DeviceId;
     }
 
@@ -101,6 +132,61 @@ public sealed class UISetting() : PopupPanel(AnimationSeconds)
     public void OnToggleSoundChanged(bool isOn) => ApplySwitch(toggleSound, !Player.isonToggleSound);
 
     public void OnToggleMusicChanged(bool isOn) => ApplySwitch(toggleMusic, !Player.isonToggleMusic);
+
+    /// <summary>The effects' volume, heard at once while sound is on; kept in the settings file.</summary>
+    public void OnSliderSoundChanged(float value)
+    {
+        DataManager.Instance.settings.SoundVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleSound)
+        {
+            SaveData.ApplySoundSwitch(audio, on: true);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>The music's volume, heard at once while music is on; kept in the settings file.</summary>
+    public void OnSliderMusicChanged(float value)
+    {
+        DataManager.Instance.settings.MusicVolume = value;
+        if (UIManager.Instance.audioController is { } audio && Player.isonToggleMusic)
+        {
+            SaveData.ApplyMusicVolume(audio);
+        }
+
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>Normal, fast, instant, and round again.</summary>
+    public void OnBtnSpeedClick()
+    {
+        var settings = DataManager.Instance.settings;
+        settings.AnimationSpeed = settings.AnimationSpeed switch
+        {
+            AnimationSpeed.Normal => AnimationSpeed.Fast,
+            AnimationSpeed.Fast => AnimationSpeed.Instant,
+            _ => AnimationSpeed.Normal,
+        };
+        _txtSpeed.Value = SpeedText(settings.AnimationSpeed);
+        SaveData.SaveSettings();
+    }
+
+    /// <summary>What the speed button says.</summary>
+    public static string SpeedText(AnimationSpeed speed) => speed switch
+    {
+        AnimationSpeed.Fast => "FAST",
+        AnimationSpeed.Instant => "INSTANT",
+        _ => "NORMAL",
+    };
+
+    /// <summary>Whether the music plays on while the window is away: a device preference, kept in the settings file.</summary>
+    public void OnToggleMusicAwayChanged(bool isOn)
+    {
+        var settings = DataManager.Instance.settings;
+        settings.musicWhenAway = !settings.musicWhenAway;
+        ShowState(toggleMusicAway, settings.musicWhenAway);
+        SaveData.SaveSettings();
+    }
 
     /// <summary>Vibration is a device preference: it goes to the settings file, not the player record.</summary>
     public void OnToggleVibrationChanged(bool isOn)

@@ -6,7 +6,7 @@ namespace Columns21.UI;
 /// The tips toast: one short message on a dark strip that drifts up and fades out, then hides its panel.
 /// Reached through <see cref="UIManager.ShowTips"/>.
 /// </summary>
-public sealed class UITips : Panel
+public sealed partial class UITips : Panel
 {
     public const float RiseHeight = 50f;
     public const float RiseSeconds = 2f;
@@ -19,24 +19,17 @@ public sealed class UITips : Panel
     private readonly List<RectF> _topTexts = [];
     private readonly List<RectF> _otherTexts = [];
 
+    [Bind("tipBg")]
     private Image tipBg = null!;
+
+    [Bind("tipBg/txtTips")]
     private Text txtTips = null!;
+
     private Tween? moveAnimation;
     private Tween? bgFadeAnimation;
     private Tween? textFadeAnimation;
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string TipBg = "tipBg";
-        public const string TxtTips = "tipBg/txtTips";
-    }
-
-    protected override void Awake()
-    {
-        tipBg = Element.Require<Image>(Paths.TipBg);
-        txtTips = Element.Require<Text>(Paths.TxtTips);
-    }
+    protected override void Awake() => BindParts();
 
     protected override void Start()
     {

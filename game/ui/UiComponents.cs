@@ -16,5 +16,6 @@ public static class UiComponents
         ComponentRegistry.Register<UISetting>(nameof(UISetting));
         ComponentRegistry.Register<UIStatistics>(nameof(UIStatistics));
         ComponentRegistry.Register<UIQuit>(nameof(UIQuit));
+        ComponentRegistry.Register<UIRules>(nameof(UIRules));
     }
 }

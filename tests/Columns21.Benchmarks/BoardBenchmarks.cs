@@ -177,6 +177,10 @@ public class BoardBenchmarks
         {
         }
 
+        public void OfferBonusCard()
+        {
+        }
+
         public void ShowPenalty(int column)
         {
         }

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Columns21.Desktop;
 using Columns21.Engine;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EColor = Columns21.Engine.Color;

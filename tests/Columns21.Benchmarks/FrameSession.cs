@@ -4,8 +4,6 @@ using Columns21.Desktop;
 using Columns21.Engine;
 using Columns21.Host;
 using Columns21.UI;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Graphics;
 using Vector2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -67,7 +65,7 @@ public static class FrameSession
             _log = new FileLogSink(Path.Combine(data, "Columns21.log"));
             Log.AddSink(_log);
             Audio.Backend = MonoGameAudioBackend.Create();
-            _host = QuilletTessel.Start(data, ["--instant-ads"], out _);
+            _host = QuilletTessel.Start(data, s => s with { InstantAdverts = true });
             Tool.RandomFactory = () => new Random(2100);
 
             _game.RunOneFrame();

@@ -51,7 +51,7 @@ internal sealed class GameInWindow : IDisposable
         _log = new FileLogSink(Path.Combine(_dataDirectory, "Columns21.log"));
         Log.AddSink(_log);
         Audio.Backend = MonoGameAudioBackend.Create();
-        _host = QuilletTessel.Start(_dataDirectory, ["--instant-ads"], out _);
+        _host = QuilletTessel.Start(_dataDirectory, s => s with { InstantAdverts = true });
 
         // The same deck every run, so every run measures the same board.
         Tool.RandomFactory = () => new Random(2100);

@@ -26,7 +26,7 @@ public sealed class AdvertViewTests : IDisposable
     private Vector2 OnClose => _view.CloseButton.Center;
 
     [Fact]
-    public void CountsDownThenOffersACloseButtonThatEndsTheAdvert()
+    public void Counts_down_then_offers_a_close_button_that_ends_the_advert()
     {
         Assert.True(_view.Update(Advert, 0.5f, OnClose, pointerHeld: false, backKeyDown: false));
         Assert.Equal("Advert — 3 s", Title());
@@ -49,7 +49,7 @@ public sealed class AdvertViewTests : IDisposable
     }
 
     [Fact]
-    public void APressThatStartsOffTheButtonOrEndsOffItIsNoClick()
+    public void A_press_that_starts_off_the_button_or_ends_off_it_is_no_click()
     {
         var advert = Advert;
         _view.Update(advert, 3.5f, Vector2.Zero, false, false);
@@ -63,7 +63,22 @@ public sealed class AdvertViewTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyLeavesTheAdvertEarly()
+    public void Enter_or_space_press_the_close_button_once_it_shows_with_the_focus_ring_around_it()
+    {
+        var advert = Advert;
+        _view.Update(advert, 0.5f, Vector2.Zero, false, false, pressKeyDown: true);
+        Assert.False(advert.IsOver);
+
+        _view.Update(advert, 3f, Vector2.Zero, false, false);
+        Assert.NotNull(Close().Find("FocusRing"));
+        _view.Update(advert, 0.1f, Vector2.Zero, false, false, pressKeyDown: true);
+
+        Assert.True(advert.IsOver);
+        Assert.True(advert.CanClose);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_advert_early()
     {
         var advert = Advert;
         _view.Update(advert, 0.5f, Vector2.Zero, false, backKeyDown: true);
@@ -93,7 +108,7 @@ public sealed class AdvertViewTests : IDisposable
 public sealed class AdvertKeysTests
 {
     [Fact]
-    public void TheKeyThatClosedAnAdvertIsTheAdvertsUntilReleased()
+    public void The_key_that_closed_an_advert_is_the_adverts_until_released()
     {
         var keys = new AdvertKeys(1);
 

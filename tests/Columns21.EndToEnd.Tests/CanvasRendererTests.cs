@@ -20,7 +20,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     private static readonly EColor Blue = new(0, 0, 1);
 
     [Fact]
-    public void ChildrenDrawOverParentsLaterSiblingsOverEarlierAndHiddenElementsNotAtAll()
+    public void Children_draw_over_parents_later_siblings_over_earlier_and_hidden_elements_not_at_all()
     {
         var scene = new Scene();
         var back = Box(scene.Root, "Back", Blue, Vector2.Zero, new Vector2(600, 1000));
@@ -38,7 +38,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void MeshesFollowTheirElementsWorldTransform()
+    public void Meshes_follow_their_elements_world_transform()
     {
         var scene = new Scene();
         var parent = new Element("Parent") { AnchoredPosition = new Vector2(200, 400), Scale = new Vector2(2, 2), Rotation = 90 };
@@ -54,7 +54,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void TransparentColoursBlendOverWhatIsBeneath()
+    public void Transparent_colours_blend_over_what_is_beneath()
     {
         var scene = new Scene();
         var under = Box(scene.Root, "Under", Green, Vector2.Zero, new Vector2(720, 1280));
@@ -68,7 +68,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void GroupAlphaMultipliesDownTheTreeUnlessAGroupIgnoresItsParents()
+    public void Group_alpha_multiplies_down_the_tree_unless_a_group_ignores_its_parents()
     {
         var scene = new Scene();
         var outer = Box(scene.Root, "Outer", EColor.Clear, Vector2.Zero, new Vector2(720, 1280));
@@ -87,7 +87,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void MasksClipTheirSubtreeToTheIntersectionOfEveryMaskAbove()
+    public void Masks_clip_their_subtree_to_the_intersection_of_every_mask_above()
     {
         var scene = new Scene();
         var outer = new Element("Outer") { SizeDelta = new Vector2(400, 400) };
@@ -109,7 +109,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void TexturesAreDrawnUprightWithTheirAlphaPremultiplied()
+    public void Textures_are_drawn_upright_with_their_alpha_premultiplied()
     {
         // Top row opaque red, bottom row white at half alpha, as an image file with straight alpha.
         var file = Path.Combine(Path.GetTempPath(), $"c21-texture-{Guid.NewGuid():N}.png");
@@ -141,7 +141,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void TextIsDrawnInsideItsRectangleOnTheSideOfItsAlignment()
+    public void Text_is_drawn_inside_its_rectangle_on_the_side_of_its_alignment()
     {
         var scene = new Scene();
         var left = new Element("Left") { AnchoredPosition = new Vector2(0, 300), SizeDelta = new Vector2(600, 120) };
@@ -162,7 +162,7 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void TextShadowAndOutlineAreDrawnBehindTheGlyphs()
+    public void Text_shadow_and_outline_are_drawn_behind_the_glyphs()
     {
         var scene = new Scene();
         var label = new Element("Label") { SizeDelta = new Vector2(600, 200) };

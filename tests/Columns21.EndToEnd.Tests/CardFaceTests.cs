@@ -1,5 +1,3 @@
-using Columns21.Cards;
-
 namespace Columns21.EndToEnd.Tests;
 
 /// <summary>The card faces as the generator drew them into content/.</summary>
@@ -9,7 +7,7 @@ public sealed class CardFaceTests
     // same upright rank and suit as the top-left one. The columns compared stay clear of the rounded edge
     // and of a picture card's frame.
     [Fact]
-    public void EveryFaceShowsItsTopLeftIndexUprightInTheTopRightCornerToo()
+    public void Every_face_shows_its_top_left_index_upright_in_the_top_right_corner_too()
     {
         const int left = 6, right = 92, columns = 23, rows = 56;
         var faces = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Image", "CardIcon"), "*.png")

@@ -29,14 +29,17 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
     private const int WindowWidth = 400;
     private const string DeviceId = "0123456789abcdef0123456789abcdef";
     private const string SeedLogLine = "seeded line before the run";
-    private const string SeedAnalyticsLine = """{"time":"2026-01-01T00:00:00.000","event":"seed","key":"k","value":"v"}""";
+    private const string SeedAnalyticsLine = """{"time":"2026-01-01T00:00:00.000+00:00","event":"seed","key":"k","value":"v"}""";
 
     private static readonly string[] Files =
     [
         "PlayerData.txt", "TaskData.txt", "OnlineRewardData.txt", "Settings.json", "Statistics.json", "RoundData.json",
         WindowPlacementFile, HostSettings.FileName, "Columns21.log", DataFolderLock.FileName, "analytics.jsonl",
-        Application.DeviceIdFileName,
+        Application.DeviceIdFileName, "Cashouts.json", "Daily.json", "DailyRound.json", "History.json",
     ];
+
+    // Files the game writes only after some play: not seeded, so each case starts from nothing there but the odd thing.
+    private static readonly string[] Unseeded = ["Cashouts.json", "Daily.json", "DailyRound.json", "History.json"];
 
     private const string WindowPlacementFile = "window.json";
 
@@ -55,7 +58,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryFileOfTheDataFolderMayBeOdd(Odd kind)
+    public void Every_file_of_the_data_folder_may_be_odd(Odd kind)
     {
         var seed = Seed();
         try
@@ -91,7 +94,8 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
     // file. Numbers mean something only in files that hold them.
     private static bool Applies(string file, Odd kind) => kind switch
     {
-        Odd.ExtremeNumbers => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl" or Application.DeviceIdFileName),
+        Odd.ExtremeNumbers => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl" or Application.DeviceIdFileName)
+            && !Unseeded.Contains(file),
         Odd.Unreadable => OperatingSystem.IsLinux(),
         _ => true,
     };
@@ -101,7 +105,8 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
     private static bool Says(string file, Odd kind) => file != Application.DeviceIdFileName && kind switch
     {
         Odd.Huge => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl"),
-        Odd.ExtremeNumbers => file is not ("PlayerData.txt" or "TaskData.txt" or "OnlineRewardData.txt"),
+        // Balances no play could make (a NaN, the largest float) make the player record damaged, and say so.
+        Odd.ExtremeNumbers => file is not ("TaskData.txt" or "OnlineRewardData.txt"),
         _ => true,
     };
 
@@ -303,7 +308,7 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
         Write("RoundData.json", Round().Write);
         File.WriteAllText(Path.Combine(folder, WindowPlacementFile), $$"""{"x":10,"y":10,"width":{{WindowWidth}},"height":700,"fullScreen":false}""");
         HostSettingsFile.Write(Path.Combine(folder, HostSettings.FileName), new HostSettings { AdvertSeconds = AdvertSeconds });
-        File.WriteAllText(Path.Combine(folder, "Columns21.log"), $"2026-01-01 00:00:00.000 [Info] {SeedLogLine}\n");
+        File.WriteAllText(Path.Combine(folder, "Columns21.log"), $"2026-01-01T00:00:00.000+00:00 [Info] {SeedLogLine}\n");
         File.WriteAllText(Path.Combine(folder, "analytics.jsonl"), SeedAnalyticsLine + "\n");
         File.WriteAllText(Path.Combine(folder, Application.DeviceIdFileName), DeviceId);
         File.WriteAllText(Path.Combine(folder, DataFolderLock.FileName), "");

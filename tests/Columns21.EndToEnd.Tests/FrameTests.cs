@@ -35,11 +35,11 @@ public sealed class FrameTests(DisplayFixture fixture)
     [InlineData(0)]
     [InlineData(-5)]
     [InlineData(double.NaN)]
-    public void AnUnknownRefreshRateMeansSixtyFrames(double rate) =>
+    public void An_unknown_refresh_rate_means_sixty_frames(double rate) =>
         Assert.Equal(1 / 60.0, new FramePacer(rate).Period, 9);
 
     [Fact]
-    public void AFrameCountsAsChangedOnlyWhenItWouldDrawDifferentPixels()
+    public void A_frame_counts_as_changed_only_when_it_would_draw_different_pixels()
     {
         var scene = new Scene();
         var box = Box(scene.Root, EColor.White, new Vector2(0, 0), new Vector2(100, 100));
@@ -80,7 +80,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void DrawingOnlyWhatChangedLeavesTheSamePixelsAsDrawingEverything()
+    public void Drawing_only_what_changed_leaves_the_same_pixels_as_drawing_everything()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -134,7 +134,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
     // rest every pixel is what drawing everything would give.
     [Fact]
-    public void WhatMovesAsALayerLeavesTheCanvasAloneAndRestsAsIfDrawnWhole()
+    public void What_moves_as_a_layer_leaves_the_canvas_alone_and_rests_as_if_drawn_whole()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -202,7 +202,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ImagesLoadedAheadIntoAnAtlasLookAsIfDecodedWhenFirstDrawn()
+    public void Images_loaded_ahead_into_an_atlas_look_as_if_decoded_when_first_drawn()
     {
         using var content = new TempContent();
         var images = new[]
@@ -249,7 +249,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     [InlineData("see-through", 0.5f, false, false, true)]
     [InlineData("clipped by a mask", 1f, true, false, true)]
     [InlineData("turned a little", 1f, false, true, true)]
-    public void OnlyAnOpaqueImageOverTheWholeCanvasHidesWhatIsBeneath(string what, float alpha, bool masked, bool turned, bool beneathShows)
+    public void Only_an_opaque_image_over_the_whole_canvas_hides_what_is_beneath(string what, float alpha, bool masked, bool turned, bool beneathShows)
     {
         using var content = new TempContent();
         WritePng(Path.Combine(content.Root, "Image/Wall.png"), 1, 1, [XColor.Blue]);

@@ -25,7 +25,7 @@ public sealed class FullScreenTests(WindowManagerFixture fixture) : IDisposable
     private readonly string _data = GameProcess.NewDataDirectory();
 
     [Fact]
-    public void F11GoesFullscreenWithThePointerStillOnTheCanvasAndAQuitThereComesBackFullscreen()
+    public void F11_goes_fullscreen_with_the_pointer_still_on_the_canvas_and_a_quit_there_comes_back_fullscreen()
     {
         (int X, int Y, int Width, int Height) windowed;
         using (var game = GameProcess.StartInFolder(fixture.Display, _data, args: "--organic"))
@@ -66,7 +66,7 @@ public sealed class FullScreenTests(WindowManagerFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void AltEnterAsAQuickChordGoesFullscreenAtTheFirstPressAndBackAtTheNextWithoutPressingTheFocusedButton()
+    public void Alt_enter_as_a_quick_chord_goes_fullscreen_at_the_first_press_and_back_at_the_next_without_pressing_the_focused_button()
     {
         using var game = GameProcess.StartInFolder(fixture.Display, _data, args: "--organic");
         game.ScreenshotWhenDrawn();

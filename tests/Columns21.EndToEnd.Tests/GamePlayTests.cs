@@ -17,7 +17,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     [Theory]
     [InlineData(PointerMotion.Relative)]
     [InlineData(PointerMotion.Absolute)]
-    public void PlayThenDragTheCardInPlayOntoAColumnPlacesItAndWritesTheRecord(PointerMotion motion)
+    public void Play_then_drag_the_card_in_play_onto_a_column_places_it_and_writes_the_record(PointerMotion motion)
     {
         using var game = GameProcess.Start(fixture.Display);
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
@@ -49,7 +49,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void AnInstantTapOnPlayStillCounts()
+    public void An_instant_tap_on_play_still_counts()
     {
         // Organic: no data notice over the title screen.
         using var game = GameProcess.Start(fixture.Display, args: "--organic");
@@ -78,7 +78,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     }
 
     // The first placement ends the guide, so a record with the guide finished was written after the drag.
-    private static PlayerData? LoadRecord(string dataDirectory)
+    internal static PlayerData? LoadRecord(string dataDirectory)
     {
         var previous = Application.PersistentDataPath;
         try

@@ -25,6 +25,7 @@ public sealed class GameProcess : IDisposable
     private readonly string _display;
     private readonly System.Text.StringBuilder _output = new();
     private readonly bool _ownsDataDirectory;
+    private string? _executable;
 
     private GameProcess(Process process, string display, string dataDirectory, string windowId, bool ownsDataDirectory)
     {
@@ -81,7 +82,7 @@ public sealed class GameProcess : IDisposable
             throw new InvalidOperationException($"The game window did not appear. Output:\n{output}", ex);
         }
 
-        var game = new GameProcess(process, display.Name, dataDirectory, windowId, ownsDataDirectory);
+        var game = new GameProcess(process, display.Name, dataDirectory, windowId, ownsDataDirectory) { _executable = executable };
         game._output.Append(output);
         return game;
     }
@@ -214,6 +215,16 @@ public sealed class GameProcess : IDisposable
         Xdotool("key", "--delay", "120", key);
     }
 
+    /// <summary>A key pressed while a modifier (shift, alt) is held down around it.</summary>
+    public void PressWith(string modifier, string key)
+    {
+        Xdotool("windowfocus", "--sync", WindowId);
+        Xdotool("keydown", modifier, "sleep", "0.15", "key", "--delay", "120", key, "sleep", "0.15", "keyup", modifier);
+    }
+
+    /// <summary>How often a text stands in the game's log so far.</summary>
+    public int LogCount(string part) => CountOf(LogText, part);
+
     /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
     public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
     {
@@ -273,10 +284,10 @@ public sealed class GameProcess : IDisposable
         return new Pixels(image.Width, image.Height, data);
     }
 
-    /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
     /// <summary>The log line of the quit question, once it can be answered.</summary>
     public const string QuitAsked = "Quit? asked";
 
+    /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
     public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
 
     /// <summary>
@@ -329,6 +340,28 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+    /// <summary>
+    /// Starts another copy of the same program on this one's data folder and waits for it to leave by itself.
+    /// </summary>
+    public (int ExitCode, string Output) RunSecondCopyToExit(TimeSpan timeout)
+    {
+        using var copy = Launch(_display, DataDirectory, [], out var output, _executable);
+        try
+        {
+            if (!copy.WaitForExit(timeout))
+            {
+                throw new TimeoutException($"The second copy did not exit. Output:\n{output}");
+            }
+
+            copy.WaitForExit();
+            return (copy.ExitCode, output.ToString());
+        }
+        finally
+        {
+            Kill(copy);
+        }
+    }
 
     /// <summary>
     /// Starts another copy of the game on this one's data folder, waits for the message it shows, presses its

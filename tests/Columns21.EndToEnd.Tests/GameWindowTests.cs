@@ -1,3 +1,4 @@
+using Columns21.Desktop;
 using Columns21.Engine;
 
 namespace Columns21.EndToEnd.Tests;
@@ -6,7 +7,7 @@ namespace Columns21.EndToEnd.Tests;
 public sealed class GameWindowTests(DisplayFixture fixture)
 {
     [Fact]
-    public void TheGameOpensItsWindowAndDrawsTheLetterboxedCanvas()
+    public void The_game_opens_its_window_and_draws_the_letterboxed_canvas()
     {
         // Wider than portrait, so bars stand left and right of the canvas.
         using var game = GameProcess.Start(fixture.Display, width: 800, height: 960);
@@ -23,7 +24,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void F12SavesAScreenshotOfTheCanvasIntoTheDataFolder()
+    public void F12_saves_a_screenshot_of_the_canvas_into_the_data_folder()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
@@ -40,7 +41,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void AKeyStrokeQuickerThanAFrameStillReachesTheGame()
+    public void A_key_stroke_quicker_than_a_frame_still_reaches_the_game()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
@@ -56,11 +57,13 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFirstOneSaving()
+    public void A_second_copy_that_cannot_reach_the_first_says_so_and_leaves_the_first_one_saving()
     {
         using var game = GameProcess.Start(fixture.Display);
         game.ScreenshotWhenDrawn();
 
+        // With the first copy's channel gone, the second cannot hand over to it.
+        File.Delete(Path.Combine(game.DataDirectory, RaiseChannel.FileName));
         var (exitCode, output) = game.RunSecondCopy();
 
         Assert.Equal(3, exitCode);
@@ -72,7 +75,7 @@ public sealed class GameWindowTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void ScreenshotRunDrawsTheFramesSavesThePictureAndQuitsThroughTheScenesEnd()
+    public void Screenshot_run_draws_the_frames_saves_the_picture_and_quits_through_the_scenes_end()
     {
         var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
         try
@@ -91,13 +94,32 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         }
     }
 
-    [Fact]
-    public void BadFlagsAreReportedWithoutOpeningAWindow()
+    [Theory]
+    [InlineData("--frames", "--frames", "none")]
+    [InlineData("--width", "--width")]
+    [InlineData("--ads", "--ads", "maybe")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    public void Bad_flags_are_reported_in_one_line_without_opening_a_window(string named, params string[] args)
     {
-        var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, "--frames", "none");
+        var (exitCode, output, _) = GameProcess.RunToExit(fixture.Display, args);
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("--frames", output, StringComparison.Ordinal);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+        Assert.Equal(Desktop.ShellOptions.UsageHint, lines[1]);
+    }
+
+    [Fact]
+    public void A_size_on_the_command_line_is_for_that_run_only()
+    {
+        var (exitCode, output, folder) = GameProcess.RunToExit(fixture.Display, "--width", "400", "--height", "700", "--frames", "5");
+
+        Assert.Equal(0, exitCode);
+        var placement = File.ReadAllText(Path.Combine(folder, Desktop.WindowPlacement.FileName));
+        Assert.DoesNotContain("\"width\":400", placement, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"height\":700", placement, StringComparison.Ordinal);
+        Assert.Contains("Window 400x700", output, StringComparison.Ordinal);
     }
 
     private static Pixels? TryDecode(string file)

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Columns21.Desktop;
 using Columns21.Engine;
+using Columns21.TestKit;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -43,7 +44,7 @@ public sealed class GraphicsHost : IDisposable
                 done.SetException(ex);
             }
         });
-        return done.Task.GetAwaiter().GetResult();
+        return Bounded.Result(done.Task, TimeSpan.FromSeconds(60), "The graphics thread's work");
     }
 
     /// <summary>Draws a scene at the given pixel size and reads the pixels back, row 0 at the top.</summary>

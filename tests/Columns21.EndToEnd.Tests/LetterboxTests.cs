@@ -18,7 +18,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void WindowPixelsMapToCanvasUnitsWithYUpAndOriginAtTheCentre()
+    public void Window_pixels_map_to_canvas_units_with_y_up_and_origin_at_the_centre()
     {
         var box = Letterbox.Fit(1280, 1024, 720, 1280);
 
@@ -32,7 +32,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void MinimisedWindowMapsNothing()
+    public void Minimised_window_maps_nothing()
     {
         var box = Letterbox.Fit(0, 0, 720, 1280);
 

@@ -81,7 +81,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     private readonly string _scratch = Directory.CreateTempSubdirectory("c21-player-").FullName;
 
     [Fact]
-    public void TheLinuxBuildStartsFromAnEmptyFolderWithNoDotnetAndDrawsTheLoadingScreen()
+    public void The_Linux_build_starts_from_an_empty_folder_with_no_dotnet_and_draws_the_loading_screen()
     {
         var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "games"));
         var executable = Path.Combine(folder, "Columns21");
@@ -129,7 +129,15 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     }
 
     [Fact]
-    public void TheInstallScriptPutsTheMenuEntryAndIconsUnderTheUsersShareFolderAndTakesThemAway()
+    public void A_second_start_of_the_Linux_build_brings_the_first_window_forward()
+    {
+        var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "games"));
+        using var display = XvfbDisplay.StartWithWindowManager();
+        SecondStartTests.AssertASecondStartRaisesTheWindow(display, Path.Combine(_scratch, "data"), Path.Combine(folder, "Columns21"));
+    }
+
+    [Fact]
+    public void The_install_script_puts_the_menu_entry_and_icons_under_the_users_share_folder_and_takes_them_away()
     {
         var folder = Extract(builds.Archive("linux-x64", "tar.gz"), Path.Combine(_scratch, "my games"));
         var share = Path.Combine(_scratch, "share");
@@ -169,7 +177,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     }
 
     [Fact]
-    public void TheWindowsArchiveHoldsTheExecutableItsIconAndTheNativeLibraries()
+    public void The_Windows_archive_holds_the_executable_its_icon_and_the_native_libraries()
     {
         var top = $"Columns21-{builds.Version}-win-x64/";
         using var zip = OpenZip(builds.Archive("win-x64", "zip"));
@@ -199,7 +207,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
     [Theory]
     [InlineData("osx-arm64", 0x0100000C)]
     [InlineData("osx-x64", 0x01000007)]
-    public void TheMacArchivesHoldAnAppBundleWithAnExecutableForTheirProcessor(string rid, int cpuType)
+    public void The_Mac_archives_hold_an_app_bundle_with_an_executable_for_their_processor(string rid, int cpuType)
     {
         const string contents = "Columns21.app/Contents/";
         using var zip = OpenZip(builds.Archive(rid, "zip"));

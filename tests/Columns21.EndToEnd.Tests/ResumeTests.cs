@@ -35,7 +35,7 @@ public sealed class ResumeTests(DisplayFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void PlayAfterAKillShowsTheBoardThatWasLeft()
+    public void Play_after_a_kill_shows_the_board_that_was_left()
     {
         RoundSnapshot left;
         Pixels before;

@@ -1,11 +1,12 @@
 using Columns21.Desktop;
+using Columns21.Host;
 
 namespace Columns21.EndToEnd.Tests;
 
 public class ShellOptionsTests
 {
     [Fact]
-    public void DefaultsLeaveTheSizeToTheWindowsMemoryAndUseTheUsersDataFolder()
+    public void Defaults_leave_the_size_to_the_windows_memory_and_use_the_users_data_folder()
     {
         var (options, errors) = ShellOptions.Parse([]);
 
@@ -17,7 +18,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void ShellFlagsAreReadAndTheRestIsLeftForTheHost()
+    public void The_shells_and_the_hosts_flags_are_read_together()
     {
         var (options, errors) = ShellOptions.Parse(
             ["--data-dir", "/tmp/c21", "--organic", "--screenshot", "out.png", "--ads", "none", "--width", "300"]);
@@ -27,14 +28,15 @@ public class ShellOptionsTests
         Assert.Equal(Path.GetFullPath("out.png"), options.ScreenshotFile);
         Assert.Equal(ShellOptions.DefaultScreenshotFrames, options.Frames);
         Assert.Equal(300, options.Width);
-        Assert.Equal(["--organic", "--ads", "none"], options.Remaining);
+        var host = options.HostOverrides(new HostSettings());
+        Assert.Equal((true, false, false), (host.Organic, host.RewardAdReady, host.InterstitialReady));
     }
 
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--frames", "none", "-?")]
-    public void HelpListsEveryFlagOfTheShellAndTheHost(params string[] args)
+    public void Help_lists_every_flag_of_the_shell_and_the_host(params string[] args)
     {
         var (options, errors) = ShellOptions.Parse(args);
 
@@ -47,10 +49,10 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void HelpAndTheReadmeListEveryKey()
+    public void Help_and_the_readme_list_every_key_and_controller_button()
     {
         var readme = File.ReadAllText(Path.Combine(Tools.RepositoryRoot, "README.md"));
-        Assert.All(KeyHelp.Keys, key =>
+        Assert.All(KeyHelp.Keys.Concat(KeyHelp.Pad), key =>
         {
             Assert.Contains(key.Keys, ShellOptions.HelpText, StringComparison.Ordinal);
             Assert.Contains(key.Action, readme, StringComparison.Ordinal);
@@ -58,7 +60,7 @@ public class ShellOptionsTests
     }
 
     [Fact]
-    public void VersionIsTheProjectsVersion()
+    public void Version_is_the_projects_version()
     {
         var (options, _) = ShellOptions.Parse(["--version"]);
 
@@ -67,15 +69,29 @@ public class ShellOptionsTests
         Assert.Equal(typeof(ShellOptions).Assembly.GetName().Version!.ToString(3), ShellOptions.Version);
     }
 
+    // Each is refused whole, before anything starts: the program prints the first line and the usage hint.
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "many")]
-    [InlineData("--height", "-5")]
-    public void BadNumbersAreRefused(string flag, string value)
+    [InlineData("needs a whole number", "--frames", "0")]
+    [InlineData("needs a whole number", "--frames", "many")]
+    [InlineData("needs a whole number", "--height", "-5")]
+    [InlineData("needs a whole number", "--width", "100000")]
+    [InlineData("needs a whole number", "--width", "99")]
+    [InlineData("needs a whole number", "--advert-seconds", "601")]
+    [InlineData("Required argument missing", "--width")]
+    [InlineData("Required argument missing", "--frames")]
+    [InlineData("not the flag '--frames'", "--data-dir", "--frames", "3")]
+    [InlineData("needs a name", "--data-dir", "")]
+    [InlineData("needs a name", "--screenshot", " ")]
+    [InlineData("Unrecognized", "--fullscreen")]
+    [InlineData("Unrecognized", "stray")]
+    [InlineData("--ads takes ready or none, not 'maybe'", "--ads", "maybe")]
+    [InlineData("--cashout takes approve, deny or rules", "--cashout", "always")]
+    [InlineData("cannot both", "--organic", "--non-organic")]
+    public void What_cannot_be_taken_is_refused(string message, params string[] args)
     {
-        var (options, errors) = ShellOptions.Parse([flag, value]);
+        var (options, errors) = ShellOptions.Parse(args);
 
         Assert.Null(options);
-        Assert.NotEmpty(errors);
+        Assert.Contains(errors, e => e.Contains(message.Replace("needs a whole number", "takes a whole number", StringComparison.Ordinal), StringComparison.Ordinal));
     }
 }

@@ -30,7 +30,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitShrinksUntilTheLineFitsAndNeverGrows()
+    public void Best_fit_shrinks_until_the_line_fits_and_never_grows()
     {
         var shrunk = TextLayout.Build("abcdefghij", 40f, new Vector2(100f, 100f), wrap: false, bestFit: true, Measurer);
         var roomy = TextLayout.Build("ab", 40f, new Vector2(1000f, 1000f), wrap: false, bestFit: true, Measurer);
@@ -40,7 +40,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitWithWrapShrinksUntilTheLinesFitTheHeight()
+    public void Best_fit_with_wrap_shrinks_until_the_lines_fit_the_height()
     {
         var layout = TextLayout.Build("aaaa bbbb cccc dddd", 40f, new Vector2(200f, 60f), wrap: true, bestFit: true, Measurer);
 
@@ -53,7 +53,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 40f, 30f)]
     [InlineData(TextAnchor.LowerRight, 80f, 60f)]
-    public void LinesArePlacedByTheAlignment(TextAnchor anchor, float x, float y)
+    public void Lines_are_placed_by_the_alignment(TextAnchor anchor, float x, float y)
     {
         // One line of 4 characters at size 20: 40 wide, 20 high, in a 120 x 80 box.
         var layout = TextLayout.Build("abcd", 20f, new Vector2(120f, 80f), wrap: false, bestFit: false, Measurer);

@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using Columns21.TestKit;
 
 namespace Columns21.EndToEnd.Tests;
 
 /// <summary>Runs the X tools the harness drives the game with.</summary>
 public static class Tools
 {
+    // How long a finished tool's output may take to reach its end.
+    private static readonly TimeSpan Drain = TimeSpan.FromSeconds(10);
+
     public static void Require(params string[] names)
     {
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator);
@@ -65,9 +69,9 @@ public static class Tools
 
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}");
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {Bounded.Result(error, Drain, "its standard error")}");
         }
 
-        return output.Result;
+        return Bounded.Result(output, Drain, "its standard output");
     }
 }

@@ -11,7 +11,7 @@ namespace Columns21.EndToEnd.Tests;
 public sealed class VolumeTests(DisplayFixture fixture)
 {
     [Fact]
-    public void TheMusicVolumeSettingScalesWhatTheDeviceHears()
+    public void The_music_volume_setting_scales_what_the_device_hears()
     {
         var full = MusicLoudness(1f);
         var quarter = MusicLoudness(0.25f);

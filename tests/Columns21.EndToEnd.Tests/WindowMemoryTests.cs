@@ -11,7 +11,7 @@ public sealed class WindowMemoryTests(DisplayFixture fixture) : IDisposable
     private readonly string _data = GameProcess.NewDataDirectory();
 
     [Fact]
-    public void AWindowResizedAndMovedComesBackTheSameAfterAQuit()
+    public void A_window_resized_and_moved_comes_back_the_same_after_a_quit()
     {
         using (var first = GameProcess.StartInFolder(fixture.Display, _data))
         {
@@ -34,7 +34,7 @@ public sealed class WindowMemoryTests(DisplayFixture fixture) : IDisposable
     }
 
     [Fact]
-    public void APositionOffEveryScreenIsDroppedAndTheWindowOpensCentred()
+    public void A_position_off_every_screen_is_dropped_and_the_window_opens_centred()
     {
         Directory.CreateDirectory(_data);
         new WindowPlacement(5000, 3000, 500, 900, FullScreen: false).Save(_data);

@@ -25,7 +25,7 @@ public sealed class WindowPlacementTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ARememberedPlacementIsKeptOnlyWhereItFitsAConnectedDisplay(
+    public void A_remembered_placement_is_kept_only_where_it_fits_a_connected_display(
         string because, WindowPlacement saved, (int W, int H, (int, int)? Position) expected)
     {
         var (width, height, position, _) = WindowPlacement.Fit(saved, [Laptop, Monitor], 540, 960);
@@ -34,7 +34,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void AFirstStartShrinksTheDefaultToTheDisplayKeepingItsShape()
+    public void A_first_start_shrinks_the_default_to_the_display_keeping_its_shape()
     {
         var (width, height, position, fullScreen) = WindowPlacement.Fit(null, [Laptop], 540, 960);
 
@@ -44,7 +44,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void FullscreenIsRestoredWithTheWindowedBoundsBehindIt()
+    public void Fullscreen_is_restored_with_the_windowed_bounds_behind_it()
     {
         var placement = new WindowPlacement(300, 40, 500, 900, FullScreen: true);
         Assert.True(placement.Save(_folder));
@@ -62,7 +62,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"x\":1,\"y\":2,\"width\":0,\"height\":900,\"fullScreen\":false}")]
     [InlineData("{\"x\":1,\"y\":2,\"width\":500,\"height\":99999999,\"fullScreen\":false}")]
     [InlineData("not json")]
-    public void AFileThatIsNotAPlacementIsMovedAsideAndTheWindowOpensAsNew(string content)
+    public void A_file_that_is_not_a_placement_is_moved_aside_and_the_window_opens_as_new(string content)
     {
         File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), content);
 

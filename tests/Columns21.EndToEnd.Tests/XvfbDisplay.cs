@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Columns21.TestKit;
 
 namespace Columns21.EndToEnd.Tests;
 
@@ -32,7 +33,7 @@ public sealed partial class XvfbDisplay : IDisposable
         server.BeginErrorReadLine();
 
         var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out var number))
+        if (!Bounded.TryResult(line, TimeSpan.FromSeconds(20), out var reported) || !int.TryParse(reported, out var number))
         {
             server.Kill();
             throw new InvalidOperationException("Xvfb did not report its display");

@@ -1,10 +1,10 @@
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class AudioTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly TempContent _content = new();
     private readonly SceneDriver _driver = new();
     private readonly LogCapture _log = new();
@@ -14,6 +14,7 @@ public sealed class AudioTests : IDisposable
         _log.Dispose();
         _driver.Dispose();
         _content.Dispose();
+        _context.Dispose();
     }
 
     [Fact]

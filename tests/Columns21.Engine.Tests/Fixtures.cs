@@ -1,5 +1,4 @@
 using System.Numerics;
-using Columns21.Engine;
 
 namespace Columns21.Engine.Tests;
 

@@ -5,10 +5,15 @@ namespace Columns21.Engine.Tests;
 
 public sealed class KeyboardFocusTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
     private readonly List<string> _pressed = [];
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     private Scene Scene => _driver.Scene;
 

@@ -4,15 +4,32 @@ namespace Columns21.Engine.Tests;
 
 public sealed class LogFileTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("log-").FullName;
     private readonly StringWriter _standardError = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
+    }
 
     private string[] FallbackLines => _standardError.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
-    public void ALogFileThatCannotBeOpenedSendsItsLinesToStandardErrorWithOneNotice()
+    public void Each_line_is_stamped_in_iso_8601_with_the_offset_from_utc()
+    {
+        var path = Path.Combine(_folder, "Columns21.log");
+        using (var sink = new FileLogSink(path, _standardError))
+        {
+            sink.Write(LogLevel.Info, "stamped");
+        }
+
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}[+-]\d{2}:\d{2} \[Info\] stamped$", File.ReadAllLines(path)[0]);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_sends_its_lines_to_standard_error_with_one_notice()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
@@ -29,7 +46,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ASinkThatThrowsDoesNotStopTheOthers()
+    public void A_sink_that_throws_does_not_stop_the_others()
     {
         var kept = new MemoryLogSink();
         var broken = new BrokenSink();
@@ -49,7 +66,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [MountFact]
-    public void AFullDiskSendsLinesToStandardErrorUntilThereIsRoomAgain()
+    public void A_full_disk_sends_lines_to_standard_error_until_there_is_room_again()
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Columns21.log");
@@ -82,7 +99,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void TheLogNeverGrowsPastItsBoundAndKeepsTheNewestLines()
+    public void The_log_never_grows_past_its_bound_and_keeps_the_newest_lines()
     {
         const int maxBytes = 4096, oldFiles = 2;
         var path = Path.Combine(_folder, "Columns21.log");
@@ -108,7 +125,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALogLeftFullByAnEarlierRunIsSetAsideAtTheFirstLine()
+    public void A_log_left_full_by_an_earlier_run_is_set_aside_at_the_first_line()
     {
         var path = Path.Combine(_folder, "Columns21.log");
         File.WriteAllText(path, new string('o', 1000));

@@ -1,14 +1,18 @@
 using System.Numerics;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class PointerTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     private Element Root => _driver.Scene.Root;
 

@@ -1,10 +1,13 @@
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
-public sealed class ResourcesTests
+public sealed class ResourcesTests : IDisposable
 {
+    private readonly FreshContext _context = new();
+
+    public void Dispose() => _context.Dispose();
+
     [Fact]
     public void Moving_the_root_to_another_folder_reads_sprites_sounds_and_borders_from_the_new_one()
     {

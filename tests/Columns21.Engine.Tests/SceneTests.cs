@@ -1,14 +1,18 @@
 using System.Collections;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class SceneTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     [Fact]
     public void Paths_find_descendants_and_sibling_order_is_drawing_order()

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class TemplateTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly TempContent _content = new();
     private readonly LogCapture _log = new();
 
@@ -19,6 +19,7 @@ public sealed class TemplateTests : IDisposable
     {
         _log.Dispose();
         _content.Dispose();
+        _context.Dispose();
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class TriggerTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
     private readonly Element _card;
     private readonly Contacts _contacts;
@@ -26,7 +26,11 @@ public sealed class TriggerTests : IDisposable
         _card.AddComponent(new BoxCollider2D { Size = new Vector2(60, 130), IsTrigger = true });
     }
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     [Fact]
     public void A_body_moved_across_the_columns_enters_and_leaves_each_once()

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Columns21.Engine;
 using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests;
 
 public sealed class TweenTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly SceneDriver _driver = new();
     private readonly Element _box;
 
@@ -14,7 +14,11 @@ public sealed class TweenTests : IDisposable
         _box = Fixtures.Box(_driver.Scene.Root, "Box", 100, 100);
     }
 
-    public void Dispose() => _driver.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _context.Dispose();
+    }
 
     [Fact]
     public void A_tween_eases_to_its_end_on_the_scene_clock_and_completes_once()

@@ -1,4 +1,5 @@
 using Columns21.Engine;
+using Columns21.TestKit;
 
 namespace Columns21.Host.Tests;
 
@@ -26,12 +27,16 @@ internal sealed class RecordingHost : IJavaClass, IDisposable
     public void Dispose() => JavaBridge.Unregister(_className, this);
 }
 
-/// <summary>Captures the log and starts every test with an empty frame-thread queue.</summary>
+/// <summary>
+/// A context of its own for one test (an empty bridge and frame-thread queue among the rest), with its log
+/// captured. Made first, so that whatever the test registers lands in it.
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
+    private readonly FreshContext _context = new();
+
     public LogCapture()
     {
-        MainThread.RunPending();
         Log.AddSink(Sink);
     }
 
@@ -41,7 +46,11 @@ internal sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Errors => Sink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    public void Dispose() => Log.RemoveSink(Sink);
+    public void Dispose()
+    {
+        Log.RemoveSink(Sink);
+        _context.Dispose();
+    }
 }
 
 /// <summary>A data folder of its own for one test.</summary>

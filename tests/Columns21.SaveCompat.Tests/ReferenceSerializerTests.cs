@@ -24,7 +24,7 @@ public sealed class ReferenceSerializerTests : IDisposable
     }
 
     [Fact]
-    public void TheReferenceSerializerReadsOurPlayerRecord()
+    public void The_reference_serializer_reads_our_player_record()
     {
         var record = Sample();
         DataManager.Instance.playerData = record;
@@ -37,7 +37,7 @@ public sealed class ReferenceSerializerTests : IDisposable
     }
 
     [Fact]
-    public void TheReferenceSerializerReadsOurLists()
+    public void The_reference_serializer_reads_our_lists()
     {
         DataManager.Instance.allTaskInfo = new List<TaskInfo>(8) { new(0, 100, "Use the item +1", 2, 1, 1, 0), new(1, 200, "", 0, 0, 3, 2) };
         DataManager.Instance.allOnlineRewardInfo = [.. Enumerable.Range(0, 5).Select(n => new OnlineRewardInfo(n, n * 10, $"x{n * 10}", n * 60, n % 3))];
@@ -80,7 +80,7 @@ public sealed class ReferenceSerializerTests : IDisposable
     {
         var record = new PlayerData
         {
-            coin = BitConverter.UInt32BitsToSingle(0x7FC0_1234), // NaN with a payload
+            coin = BitConverter.UInt32BitsToSingle(0x0000_0001), // the smallest subnormal: a balance the game accepts
             paypal = -0f,
             CurScore = 350,
             BestScore = 900,

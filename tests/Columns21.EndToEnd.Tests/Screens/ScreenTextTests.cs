@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Columns21.Desktop;
 using Columns21.Engine;

@@ -36,7 +36,7 @@ public sealed class ScreenTour : IDisposable
 
         // The same deck and the same prizes every run, so a run shows the same screens.
         Tool.RandomFactory = () => new Random(21);
-        _host = QuilletTessel.Start(_dataFolder, [], out _);
+        _host = QuilletTessel.Start(_dataFolder, s => s);
         _host.Settings = _host.Settings with { InitDelayMilliseconds = 0, InstantAdverts = true };
         Driver = new SceneDriver(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
         GameStartup.Build(Driver.Scene);

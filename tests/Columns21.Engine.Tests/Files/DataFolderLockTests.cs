@@ -9,7 +9,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void OneHolderAtATimeAndTheHolderClearsTemporaryFilesLeftBehind()
+    public void One_holder_at_a_time_and_the_holder_clears_temporary_files_left_behind()
     {
         File.WriteAllText(Path.Combine(_folder, "PlayerData.txt.4242.tmp"), "");
         File.WriteAllText(Path.Combine(_folder, "PlayerData.txt"), "kept");
@@ -28,7 +28,7 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [MountFact]
-    public void AReadOnlyFolderCanStillBeLockedOnceItHasALockFileAndIsReportedWhenItHasNone()
+    public void A_read_only_folder_can_still_be_locked_once_it_has_a_lock_file_and_is_reported_when_it_has_none()
     {
         using var disk = new SmallDisk(64);
         disk.MakeReadOnly();

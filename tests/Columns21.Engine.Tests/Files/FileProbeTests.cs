@@ -26,7 +26,7 @@ public sealed class FileProbeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EachKindIsNamed(string kind, string? why)
+    public void Each_kind_is_named(string kind, string? why)
     {
         var path = Make(kind);
 
@@ -47,7 +47,7 @@ public sealed class FileProbeTests : IDisposable
     [InlineData("loop")]
     [InlineData("folder")]
     [InlineData("link to device")]
-    public void TheLogTheLockAndAReadAllPutAnOddFileAsideAndGoOn(string kind)
+    public void The_log_the_lock_and_a_read_all_put_an_odd_file_aside_and_go_on(string kind)
     {
         var log = Make(kind, "Columns21.log");
         var errors = new StringWriter();

@@ -29,7 +29,7 @@ public class NrbfFileTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void RecordRoundTripsEveryMemberExactly(uint floatBits, int i, bool b, string? s)
+    public void Record_round_trips_every_member_exactly(uint floatBits, int i, bool b, string? s)
     {
         var sample = new Sample { F = BitConverter.UInt32BitsToSingle(floatBits), I = i, B = b, S = s };
 
@@ -68,7 +68,7 @@ public class NrbfFileTests
     [InlineData("Sample", "Tests.Lib")]
     [InlineData("Tests.Sample", "Another.Library, Version=1.2.3.4, Culture=neutral, PublicKeyToken=null")]
     [InlineData("Far.Away.Namespace.Sample", "Assembly-CSharp")]
-    public void RecordsAreKnownByTheirBareClassNameInAnyNamespaceAndLibrary(string className, string library)
+    public void Records_are_known_by_their_bare_class_name_in_any_namespace_and_library(string className, string library)
     {
         var elsewhere = new NrbfLayout<Sample>(library, className, () => new Sample())
             .Single("F", s => s.F, (s, v) => s.F = v).Int32("I", s => s.I, (s, v) => s.I = v)
@@ -83,7 +83,7 @@ public class NrbfFileTests
     }
 
     [Fact]
-    public void NullItemsInsideTheListSurvive()
+    public void Null_items_inside_the_list_survive()
     {
         List<Sample> list = [new Sample { I = 1 }, null!, new Sample { I = 3 }];
 
@@ -117,7 +117,7 @@ public class NrbfFileTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void UnreadableRecordsAreInvalidData(string why, byte[] bytes)
+    public void Unreadable_records_are_invalid_data(string why, byte[] bytes)
     {
         var error = Record.Exception(() => NrbfFile.ReadRecord(new MemoryStream(bytes), Layout));
 
@@ -125,7 +125,7 @@ public class NrbfFileTests
     }
 
     [Fact]
-    public void ListsOfAnotherClassOrImplausibleSizeAreInvalidData()
+    public void Lists_of_another_class_or_implausible_size_are_invalid_data()
     {
         var other = new NrbfLayout<Sample>("Tests.Lib", "Tests.Other", () => new Sample())
             .Int32("I", s => s.I, (s, v) => s.I = v);

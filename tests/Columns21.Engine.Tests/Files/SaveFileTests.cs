@@ -1,9 +1,11 @@
 using System.Text;
+using Columns21.TestKit;
 
 namespace Columns21.Engine.Tests.Files;
 
 public sealed class SaveFileTests : IDisposable
 {
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("saves-").FullName;
     private readonly MemoryLogSink _log = new();
 
@@ -13,10 +15,11 @@ public sealed class SaveFileTests : IDisposable
     {
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
     }
 
     [Fact]
-    public void ReplaceSwapsInTheWholeNewContentAndLeavesNoTemporaryFile()
+    public void Replace_swaps_in_the_whole_new_content_and_leaves_no_temporary_file()
     {
         var path = Path.Combine(_folder, "nested", "Data.txt");
 
@@ -28,7 +31,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsThePreviousFileAndIsLogged()
+    public void A_failed_write_keeps_the_previous_file_and_is_logged()
     {
         var path = Path.Combine(_folder, "Data.txt");
         SaveFile.Replace(path, s => s.Write("old"u8));
@@ -46,7 +49,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderIsReportedNotThrown()
+    public void An_unwritable_folder_is_reported_not_thrown()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
@@ -56,7 +59,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void SavesOfOneFileNeverOverlap()
+    public void Saves_of_one_file_never_overlap()
     {
         var path = Path.Combine(_folder, "Data.txt");
         var contents = Enumerable.Range(0, 8).Select(n => new string((char)('a' + n), 20_000)).ToArray();
@@ -79,7 +82,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void LoadTellsMissingLoadedAndDamagedApart()
+    public void Load_tells_missing_loaded_and_damaged_apart()
     {
         var path = Path.Combine(_folder, "Data.txt");
         static string Read(Stream s) => new StreamReader(s).ReadToEnd() is "good" and var text
@@ -109,7 +112,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileIsDamagedWithoutBeingRead()
+    public void An_oversized_file_is_damaged_without_being_read()
     {
         var path = Path.Combine(_folder, "Data.txt");
         using (var stream = File.Create(path))

@@ -7,6 +7,7 @@ public sealed class SaveQueueTests : IDisposable
 {
     private static readonly TimeSpan Long = TimeSpan.FromSeconds(10);
 
+    private readonly FreshContext _context = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("save-queue-").FullName;
     private readonly MemoryLogSink _log = new();
 
@@ -17,6 +18,7 @@ public sealed class SaveQueueTests : IDisposable
         SaveQueue.Flush(Long);
         Log.RemoveSink(_log);
         Directory.Delete(_folder, recursive: true);
+        _context.Dispose();
     }
 
     private static byte[] Bytes(string text) => Encoding.ASCII.GetBytes(text);
@@ -25,7 +27,7 @@ public sealed class SaveQueueTests : IDisposable
         [.. _log.Lines.Select(l => l.Message).Where(m => m.StartsWith(path + " ", StringComparison.Ordinal))];
 
     [Fact]
-    public void RequestsWaitingBehindAWriteCoalesceAndTheNewestWins()
+    public void Requests_waiting_behind_a_write_coalesce_and_the_newest_wins()
     {
         var path = Path.Combine(_folder, "Data.txt");
         lock (SaveFile.LockOf(path))
@@ -53,7 +55,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void AFlushGivesUpAtItsBoundWhileTheDiskIsHeldUp()
+    public void A_flush_gives_up_at_its_bound_while_the_disk_is_held_up()
     {
         var path = Path.Combine(_folder, "Data.txt");
         lock (SaveFile.LockOf(path))
@@ -67,7 +69,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void SnapshotsFromManyThreadsLeaveOneOfThemWhole()
+    public void Snapshots_from_many_threads_leave_one_of_them_whole()
     {
         var path = Path.Combine(_folder, "Data.txt");
         var contents = Enumerable.Range(0, 8).Select(n => new string((char)('a' + n), 20_000)).ToArray();
@@ -80,7 +82,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
-    public void AFailingFolderIsToldOnceKeptInMemoryAndWrittenByTheFlushAfterItRecovers()
+    public void A_failing_folder_is_told_once_kept_in_memory_and_written_by_the_flush_after_it_recovers()
     {
         var folder = Path.Combine(_folder, "data");
         var path = Path.Combine(folder, "Data.txt");
@@ -122,8 +124,48 @@ public sealed class SaveQueueTests : IDisposable
         SaveQueue.Flush(Long);
     }
 
+    [Fact]
+    public void Writers_end_when_idle_and_a_failing_one_stays_to_try_again()
+    {
+        using var queue = new WriteBehindQueue(TimeSpan.FromMilliseconds(50));
+        var written = Path.Combine(_folder, "Written.txt");
+        var blocker = Path.Combine(_folder, "blocked");
+        var blocked = Path.Combine(blocker, "Data.txt");
+        File.WriteAllText(blocker, "");
+        queue.Request(written, Bytes("one"));
+        queue.Request(blocked, Bytes("two"));
+        Assert.False(queue.Flush(Long));
+
+        Assert.True(Eventually.True(() => queue.WriterCount == 1, Long));
+        queue.Request(written, Bytes("three"));
+        Assert.False(queue.Flush(Long));
+        Assert.Equal("three", File.ReadAllText(written));
+
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        Assert.True(queue.Flush(Long));
+        Assert.Equal("two", File.ReadAllText(blocked));
+        Assert.True(Eventually.True(() => queue.WriterCount == 0, Long));
+    }
+
+    [Fact]
+    public void Disposing_a_queue_writes_what_was_asked_and_lets_its_writers_go()
+    {
+        var queue = new WriteBehindQueue();
+        var paths = Enumerable.Range(0, 5).Select(i => Path.Combine(_folder, $"File{i}.txt")).ToArray();
+        foreach (var path in paths)
+        {
+            queue.Request(path, Bytes(path));
+        }
+
+        queue.Dispose();
+
+        Assert.All(paths, path => Assert.Equal(path, File.ReadAllText(path)));
+        Assert.True(Eventually.True(() => queue.WriterCount == 0, Long));
+    }
+
     [MountFact]
-    public void AFullDiskKeepsThePreviousFileAndLeavesNoTemporaryFile()
+    public void A_full_disk_keeps_the_previous_file_and_leaves_no_temporary_file()
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");
@@ -144,7 +186,7 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [MountFact]
-    public void AFolderThatTurnsReadOnlyKeepsItsFileAndIsWrittenAgainOnceItIsWritable()
+    public void A_folder_that_turns_read_only_keeps_its_file_and_is_written_again_once_it_is_writable()
     {
         using var disk = new SmallDisk(64);
         var path = Path.Combine(disk.Path, "Data.txt");

@@ -1,4 +1,6 @@
+using Columns21.Rewards;
 using Columns21.UI;
+
 namespace Columns21.Game.Tests.Board;
 
 /// <summary>Every deck starts 10, 7, then build order: A♦ 2♦ 3♦ ... so the third card in play is an Ace.</summary>
@@ -169,6 +171,20 @@ public sealed class BoardPropTests : BoardFixture
 
         Assert.Equal("0", ColumnSum(3));
         Assert.Equal(0, ColumnCount(3));
+    }
+
+    [Fact]
+    public void A_press_on_a_hud_button_in_cut_mode_works_and_the_cut_waits_for_its_card()
+    {
+        TapColumn(1);
+        ClickCut();
+
+        Driver.Click("UIManager/UIMainAllButton/" + UIMainAllButton.Paths.BtnSetting);
+        Driver.Frame();
+
+        Assert.True(Game.Manager.GetUIActive("UISetting"));
+        Assert.True(Board.isBtnCutClick);
+        Assert.Equal(3, Player.CutNum);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class BoardResumeTests : IDisposable
     private readonly string _kept = Directory.CreateTempSubdirectory("columns21-kept-").FullName;
 
     [Fact]
-    public void PlayAfterTheProcessEndedShowsTheBoardThatWasLeft()
+    public void Play_after_the_process_ended_shows_the_board_that_was_left()
     {
         string before;
         using (var first = new GameHarness())
@@ -48,7 +48,7 @@ public sealed class BoardResumeTests : IDisposable
     }
 
     [Fact]
-    public void ADeleteCutShortByTheEndOfTheProcessIsPaidOnceAndFinishedOnResume()
+    public void A_delete_cut_short_by_the_end_of_the_process_is_paid_once_and_finished_on_resume()
     {
         int propsLeft;
         int deleted;
@@ -76,7 +76,7 @@ public sealed class BoardResumeTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedGameLeavesNoRoundAndTheNextStartDealsAFreshGame()
+    public void A_finished_game_leaves_no_round_and_the_next_start_deals_a_fresh_game()
     {
         using var game = new GameHarness(_kept);
         var board = game.BootReturningPlayer().Play();
@@ -103,7 +103,7 @@ public sealed class BoardResumeTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedRoundIsMovedAsideAndAFreshGameStarts()
+    public void A_damaged_round_is_moved_aside_and_a_fresh_game_starts()
     {
         File.WriteAllText(Path.Combine(_kept, "RoundData.json"), "{ \"format\": \"Columns21.Round\", \"version\": 1, \"inProgress\": true }");
         using var game = new GameHarness(_kept);

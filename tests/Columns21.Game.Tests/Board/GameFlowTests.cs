@@ -128,6 +128,8 @@ public sealed class GameFlowTests : BoardFixture
         Assert.Equal("Score:35", Text(UIMain.Paths.TxtCurScore));
         Assert.True(penalty.IsDestroyed);
         Assert.False(Shown("ImgFallAniIcon"));
-        Assert.Equal("Best:60", Text(UIMain.Paths.TxtBestScore));
+
+        // The 60 was a score on its way, never a finished game's: the best stays what it was.
+        Assert.Equal("Best:0", Text(UIMain.Paths.TxtBestScore));
     }
 }

@@ -18,7 +18,7 @@ public sealed class HoleMaskTests
     }
 
     [Fact]
-    public void ImageWithHoleWithoutSpriteFramesTheHoleWithEightQuads()
+    public void Image_with_hole_without_sprite_frames_the_hole_with_eight_quads()
     {
         var element = _scene.Root.AddChild(new Element("Frame") { SizeDelta = new Vector2(400, 600) });
         var image = element.AddComponent<ImageWithHole>();
@@ -44,7 +44,7 @@ public sealed class HoleMaskTests
     }
 
     [Fact]
-    public void ImageWithHoleMapsTheHoleOntoTheSpriteBorder()
+    public void Image_with_hole_maps_the_hole_onto_the_sprite_border()
     {
         var element = _scene.Root.AddChild(new Element("Frame") { SizeDelta = new Vector2(200, 200) });
         var image = element.AddComponent<ImageWithHole>();
@@ -61,7 +61,7 @@ public sealed class HoleMaskTests
     }
 
     [Fact]
-    public void MaskWithoutTargetIsOneFullQuadThatCatchesEverything()
+    public void Mask_without_target_is_one_full_quad_that_catches_everything()
     {
         var cover = _scene.Root.AddChild(new Element("Mask"));
         cover.StretchToParent();
@@ -77,7 +77,7 @@ public sealed class HoleMaskTests
     }
 
     [Fact]
-    public void ZeroSizedTargetAtThePivotCountsAsNoHole()
+    public void Zero_sized_target_at_the_pivot_counts_as_no_hole()
     {
         var (mask, _) = AddMask(Vector2.Zero, Vector2.Zero);
 
@@ -85,7 +85,7 @@ public sealed class HoleMaskTests
     }
 
     [Fact]
-    public void HoleFollowsTheTargetAndLetsOnlyItsPressesThrough()
+    public void Hole_follows_the_target_and_lets_only_its_presses_through()
     {
         var (mask, target) = AddMask(new Vector2(-100, -300), new Vector2(120, 170));
 

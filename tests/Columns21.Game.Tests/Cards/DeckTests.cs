@@ -1,4 +1,3 @@
-using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Core;
 
@@ -12,7 +11,7 @@ public sealed class DeckTests : GameStateFixture
     [InlineData(13, 1, 1, 1)]
     [InlineData(22, 1, 10, 10)]
     [InlineData(51, 3, 13, 10)]
-    public void BuiltDeckIsInSuitThenRankOrder(int id, int suit, int size, int value)
+    public void Built_deck_is_in_suit_then_rank_order(int id, int suit, int size, int value)
     {
         var deck = Data.CreateOneCards();
 
@@ -21,7 +20,7 @@ public sealed class DeckTests : GameStateFixture
     }
 
     [Fact]
-    public void ADeckHoldsFiftyTwoCardsCountingThreeHundredForty()
+    public void A_deck_holds_fifty_two_cards_counting_three_hundred_forty()
     {
         var deck = Data.CreateOneCards();
 
@@ -31,7 +30,7 @@ public sealed class DeckTests : GameStateFixture
     }
 
     [Fact]
-    public void ReshuffleKeepsEveryCardOnceAndOpeningAgainDropsTheRest()
+    public void Reshuffle_keeps_every_card_once_and_opening_again_drops_the_rest()
     {
         Data.CreateOneCards();
         Data.cards.RemoveRange(0, 30);
@@ -45,7 +44,7 @@ public sealed class DeckTests : GameStateFixture
     }
 
     [Fact]
-    public void ShuffleReturnsANewListAndLeavesItsInputAlone()
+    public void Shuffle_returns_a_new_list_and_leaves_its_input_alone()
     {
         Tool.RandomFactory = () => new Random(7);
         int[] input = [1, 2, 3, 4, 5, 6, 7, 8];
@@ -61,7 +60,7 @@ public sealed class DeckTests : GameStateFixture
     }
 
     [Fact]
-    public void ShuffleReachesEveryOrderOfThreeAboutEquallyOften()
+    public void Shuffle_reaches_every_order_of_three_about_equally_often()
     {
         var seeds = new Random(11);
         Tool.RandomFactory = () => new Random(seeds.Next());
@@ -76,7 +75,7 @@ public sealed class DeckTests : GameStateFixture
     }
 
     [Fact]
-    public void TakeCardByIdTakesTheLastMatchOrReturnsABlankCard()
+    public void Take_card_by_id_takes_the_last_match_or_returns_a_blank_card()
     {
         Data.cards = [new CardInfo(5, 0, 6, 6), new CardInfo(5, 2, 6, 6), new CardInfo(7, 0, 8, 8)];
 
@@ -97,7 +96,7 @@ public sealed class DeckTests : GameStateFixture
     [InlineData(13, "K")]
     [InlineData(0, "")]
     [InlineData(14, "")]
-    public void RankNames(int size, string name) => Assert.Equal(name, Tool.SetSpriteName(size));
+    public void Rank_names(int size, string name) => Assert.Equal(name, Tool.SetSpriteName(size));
 
     [Theory]
     [InlineData(0, "方片")]
@@ -106,5 +105,5 @@ public sealed class DeckTests : GameStateFixture
     [InlineData(3, "黑桃")]
     [InlineData(4, "")]
     [InlineData(-1, "")]
-    public void SuitNames(int suit, string name) => Assert.Equal(name, Tool.SetSpriteSuitName(suit));
+    public void Suit_names(int suit, string name) => Assert.Equal(name, Tool.SetSpriteSuitName(suit));
 }

@@ -5,7 +5,7 @@ namespace Columns21.Game.Tests.Cards;
 public sealed class PropRulesTests : RoundTestBase
 {
     [Fact]
-    public void ANewPlayerDeletesThreeTimesAndCutsThreeTimesBeforeTheOffersOpen()
+    public void A_new_player_deletes_three_times_and_cuts_three_times_before_the_offers_open()
     {
         StartWithRanks(2, 3, 4, 5, 6, 7, 8, 9);
         Place(1, 3);
@@ -27,7 +27,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void DeleteBringsUpTheNextCardAndIgnoresPressesWhileAnimating()
+    public void Delete_brings_up_the_next_card_and_ignores_presses_while_animating()
     {
         StartWithRanks(2, 3, 4, 5, 6);
         var deleted = Rules.CardAreaCards[0];
@@ -49,7 +49,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void ACardBeingDeletedCannotBePlaced()
+    public void A_card_being_deleted_cannot_be_placed()
     {
         StartWithRanks(2, 3, 4, 5, 6);
 
@@ -63,7 +63,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void ARestartDuringADeleteKeepsTheNewGameWhole()
+    public void A_restart_during_a_delete_keeps_the_new_game_whole()
     {
         StartWithRanks(2, 3, 4, 5, 6);
 
@@ -79,7 +79,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void DeletingTheLastCardOfADeckOpensTheNextDeck()
+    public void Deleting_the_last_card_of_a_deck_opens_the_next_deck()
     {
         StartWithRanks();
         for (var i = 0; i < 51; i++)
@@ -96,7 +96,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void TheLastCardOfTheGameCannotBeDeleted()
+    public void The_last_card_of_the_game_cannot_be_deleted()
     {
         StartWithRanks();
         Data.CardsCound = 0;
@@ -111,7 +111,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void DeleteDoesNothingWhileTheLastCardOfADecksBonusCardIsOpen()
+    public void Delete_does_nothing_while_the_last_card_of_a_decks_bonus_card_is_open()
     {
         Tool.RandomFactory = StackedDeck.Ids(Enumerable.Range(0, 52).Except([0, 11, 12]));
         Rules.Start();
@@ -129,7 +129,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void CuttingRewritesTheCutColumnsSumOnly()
+    public void Cutting_rewrites_the_cut_columns_sum_only()
     {
         StartWithRanks(10, 7, 9);
         Place(1, 2);
@@ -148,7 +148,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void APressOffTheColumnsEndsCutModeWithoutUsingAProp()
+    public void A_press_off_the_columns_ends_cut_mode_without_using_a_prop()
     {
         StartWithRanks(10, 7);
         Place(1);
@@ -165,7 +165,7 @@ public sealed class PropRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void CutNeedsAPropAndAColumnCard()
+    public void Cut_needs_a_prop_and_a_column_card()
     {
         StartWithRanks();
 

@@ -1,6 +1,5 @@
 using Columns21.Cards;
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Cards;
 
@@ -45,6 +44,10 @@ internal sealed class RecordingView : IRoundView<object>
     public void PlaySound(AudioSourceType sound) => Sounds.Add(sound);
 
     public void ShowColumnResult(int column, bool success) => Marks.Add((column, success));
+
+    public void OfferBonusCard() => BonusOffers++;
+
+    public int BonusOffers { get; private set; }
 
     public void ShowPenalty(int column) => Penalties.Add(column);
 

@@ -37,7 +37,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void AGameResumedAtAnyPointEndsAsTheGamePlayedOn(int seed)
+    public void A_game_resumed_at_any_point_ends_as_the_game_played_on(int seed)
     {
         var (script, whole) = PlayWholeGame(seed);
         Assert.Contains("UIGameOver", whole.View.Panels);
@@ -62,7 +62,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ResumingInTheMiddleOfADeleteFinishesItWithoutChargingAgain()
+    public void Resuming_in_the_middle_of_a_delete_finishes_it_without_charging_again()
     {
         Begin(5);
         var game = new Game();
@@ -81,7 +81,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ResumingWhileACutIsChosenKeepsCutModeOn()
+    public void Resuming_while_a_cut_is_chosen_keeps_cut_mode_on()
     {
         Begin(5);
         var game = new Game();
@@ -98,7 +98,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ABonusCardStillToComeIsNotOfferedAgainAndTheGameGoesOn()
+    public void A_bonus_card_still_to_come_is_offered_on_resume_once_and_one_that_showed_is_not()
     {
         // The last card of the first deck makes 21: its bonus card would have opened the second deck.
         Begin(5);
@@ -118,12 +118,20 @@ public sealed class RoundResumeTests : Core.GameStateFixture
         game.Rules.PutInItemSavePoint(column);
         Assert.True(Data.isOpenReward);
 
+        // Quit during the 21's burst: the card is offered on resume, and the next deck waits for it.
         var resumed = Resume(game.Rules.Snapshot());
+        Assert.Equal(1, resumed.View.BonusOffers);
+        Assert.True(Data.isOpenReward);
+        Assert.Equal(3, Data.CardsCound);
 
+        // Quit again while it shows: not offered a second time, and the game goes on as if it had been closed.
+        resumed.Rules.BonusCardShown();
+        var again = Resume(resumed.Rules.Snapshot());
+        Assert.Equal(0, again.View.BonusOffers);
         Assert.False(Data.isOpenReward);
         Assert.Equal(2, Data.CardsCound);
         Assert.Equal(52, Data.temp_CardsCount);
-        Assert.Equal(4, resumed.Rules.CardAreaCards.Count);
+        Assert.Equal(4, again.Rules.CardAreaCards.Count);
     }
 
     // The fourth deck with three cards left, a King in column 1.
@@ -157,7 +165,7 @@ public sealed class RoundResumeTests : Core.GameStateFixture
     }
 
     [Fact]
-    public void ARoundReadsBackAsWritten()
+    public void A_round_reads_back_as_written()
     {
         Begin(5);
         var game = new Game();

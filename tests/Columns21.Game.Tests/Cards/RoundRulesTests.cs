@@ -1,13 +1,12 @@
 using Columns21.Cards;
 using Columns21.Core;
-using Columns21.UI;
 
 namespace Columns21.Game.Tests.Cards;
 
 public sealed class RoundRulesTests : RoundTestBase
 {
     [Fact]
-    public void AGameStartsWithAFullDeckAndTheGuideOpen()
+    public void A_game_starts_with_a_full_deck_and_the_guide_open()
     {
         StartWithRanks();
 
@@ -45,7 +44,7 @@ public sealed class RoundRulesTests : RoundTestBase
 
     [Theory]
     [MemberData(nameof(Columns))]
-    public void AColumnIsScoredWhenACardLands(int[] ranks, int scoreBefore, string sum, int scoreAfter, bool? success, int penalties, int cardsLeft)
+    public void A_column_is_scored_when_a_card_lands(int[] ranks, int scoreBefore, string sum, int scoreAfter, bool? success, int penalties, int cardsLeft)
     {
         StartWithRanks(ranks);
         Player.CurScore = scoreBefore;
@@ -59,13 +58,14 @@ public sealed class RoundRulesTests : RoundTestBase
         Assert.Equal(penalties, View.Penalties.Count);
         Assert.Equal(cardsLeft, Rules.ColumnCards(2).Count);
         Assert.Equal(success == true, Data.isOpenReward);
-        Assert.Equal(Math.Max(scoreBefore, scoreAfter), Player.BestScore);
+        // No game has finished: a column's score is not a best yet.
+        Assert.Equal(0, Player.BestScore);
         Assert.Equal(success == true ? AudioSourceType.CombineSucceedSound : success == false ? AudioSourceType.CombineFailSound : AudioSourceType.PutInSound, View.Sounds[^1]);
         Assert.Equal(Rules.CardAreaCards.Count + Rules.ColumnCards(2).Count, View.Alive.Count);
     }
 
     [Fact]
-    public void AfterA21TheDeckCheckWaitsForTheBonusCard()
+    public void After_a_21_the_deck_check_waits_for_the_bonus_card()
     {
         var deckEnds = 0;
         StartWithRanks(1, 13, 12);
@@ -87,7 +87,7 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void TheNextDeckOpensAtOnceAndTheColumnsKeepTheirCards()
+    public void The_next_deck_opens_at_once_and_the_columns_keep_their_cards()
     {
         StartWithRanks();
         for (var i = 0; i < 51; i++)
@@ -107,7 +107,7 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void TheLastDeckEndsInTheGameOverPanelAfterItsBonusCard()
+    public void The_last_deck_ends_in_the_game_over_panel_after_its_bonus_card()
     {
         // The deck ends with the Ace, Queen and King of diamonds.
         Tool.RandomFactory = StackedDeck.Ids(Enumerable.Range(0, 52).Except([0, 11, 12]));
@@ -134,19 +134,20 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void RestartClearsTheBoardAndKeepsTheBestScore()
+    public void Restart_clears_the_board_and_keeps_the_best_score()
     {
         StartWithRanks(1, 13, 12, 5, 6);
+        Player.BestScore = 150;
         Place(1, 3);
         Place(2);
         Place(3);
         EventManager.DispatchEvent(EventName.OnOpenUIGameOver);
-        Assert.Equal(100, Player.BestScore);
 
+        // A game given up is no finished game: its 100 is not a best.
         EventManager.DispatchEvent(EventName.RestartGame);
 
-        Assert.Equal((0, 100), (Player.CurScore, Player.BestScore));
-        Assert.Equal((0, 100), (View.Score, View.Best));
+        Assert.Equal((0, 150), (Player.CurScore, Player.BestScore));
+        Assert.Equal((0, 150), (View.Score, View.Best));
         Assert.Equal(("0", "0"), (View.Sums[2], View.Sums[3]));
         Assert.All(Enumerable.Range(1, 4), c => Assert.Empty(Rules.ColumnCards(c)));
         Assert.Equal(Rules.CardAreaCards.ToHashSet(), View.Alive);
@@ -156,7 +157,7 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void ABoardRefreshFromElsewhereStartsTheMusicAndAnnouncesTheChange()
+    public void A_board_refresh_from_elsewhere_starts_the_music_and_announces_the_change()
     {
         var announced = 0;
         StartWithRanks();
@@ -169,13 +170,13 @@ public sealed class RoundRulesTests : RoundTestBase
 
         Assert.Equal(1, View.MusicChecks);
         Assert.Equal(1, announced);
-        Assert.Equal((50, 50, (7, 3)), (View.Score, View.Best, View.Badges));
+        Assert.Equal((50, 40, (7, 3)), (View.Score, View.Best, View.Badges));
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void AColumnOutsideOneToFourIsIgnored(int column)
+    public void A_column_outside_one_to_four_is_ignored(int column)
     {
         StartWithRanks();
         View.Sounds.Clear();
@@ -188,7 +189,7 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void AColumnButtonPlacesIntoTheColumnAtItsIndex()
+    public void A_column_button_places_into_the_column_at_its_index()
     {
         StartWithRanks(4);
 
@@ -198,7 +199,7 @@ public sealed class RoundRulesTests : RoundTestBase
     }
 
     [Fact]
-    public void ShowingTheBoardRefreshesTheBadgesAndReopensAnUnfinishedGuide()
+    public void Showing_the_board_refreshes_the_badges_and_reopens_an_unfinished_guide()
     {
         StartWithRanks();
         View.GuideOpen = false;
@@ -217,6 +218,6 @@ public sealed class RoundRulesTests : RoundTestBase
     [InlineData(7, 1, "LEFT:7-1")]
     [InlineData(52, 0, "LEFT:52")]
     [InlineData(1, -1, "LEFT:1")]
-    public void RemainingCardsText(int temp, int decks, string text) =>
+    public void Remaining_cards_text(int temp, int decks, string text) =>
         Assert.Equal(text, RoundRules<object>.LeftCardsText(temp, decks));
 }

@@ -11,7 +11,7 @@ public sealed class WholeGameTests : RoundTestBase
     [InlineData(3, false, true)]
     [InlineData(4, true, true)]
     [InlineData(5, true, false)]
-    public void AGamePlacesAllTwoHundredEightCardsAndEndsOnce(int seed, bool aimFor21, bool closeBonusLate)
+    public void A_game_places_all_two_hundred_eight_cards_and_ends_once(int seed, bool aimFor21, bool closeBonusLate)
     {
         var seeds = new Random(seed);
         var columns = new Random(seed);
@@ -23,7 +23,10 @@ public sealed class WholeGameTests : RoundTestBase
         Rules.Start();
         EventManager.AddEvent(EventName.OnPlayerDataChange, () => announced++);
         EventManager.AddEvent(EventName.OnPlayerDataChange, () => Assert.True(Player.CurScore >= 0));
-        EventManager.AddEvent(EventName.OnPlayerDataChange, () => Assert.True(Player.BestScore >= Player.CurScore));
+        var bestBefore = Player.BestScore;
+
+        // The best is a finished game's: it does not follow the score while the game goes on.
+        EventManager.AddEvent(EventName.OnPlayerDataChange, () => Assert.True(View.Panels.Count > 0 || Player.BestScore == bestBefore));
 
         for (var turn = 0; turn < 400 && View.Panels.Count == 0; turn++)
         {
@@ -65,7 +68,11 @@ public sealed class WholeGameTests : RoundTestBase
         Assert.Empty(Rules.CardAreaCards);
         Assert.True(announced >= 208);
         Assert.Equal(Player.CurScore, View.Score);
+        Assert.Equal(Math.Max(bestBefore, Player.CurScore), Player.BestScore);
         Assert.Equal(Player.BestScore, View.Best);
+
+        // One best everywhere: the board, the game-over panel and the statistics count the same finished games.
+        Assert.Equal(Player.BestScore, Data.statistics.BestScore);
         if (aimFor21)
         {
             Assert.True(Player.CurScore > 0);

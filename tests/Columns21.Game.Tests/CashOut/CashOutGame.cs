@@ -14,6 +14,7 @@ public sealed class CashOutGame : IDisposable
     private const string Hud = "UIManager/UIMainAllButton/";
     public const string Tips = "UIManager/UITips/" + UITips.Paths.TxtTips;
 
+    /// <param name="setUp">Changes to the player record before the game starts.</param>
     /// <param name="folder">A data folder to start from and keep, as for a later run of the game.</param>
     public CashOutGame(Action<PlayerData>? setUp = null, string? folder = null)
     {

@@ -4,13 +4,13 @@ namespace Columns21.Game.Tests.Chaos;
 
 public sealed class ChaosTests(ITestOutputHelper output)
 {
-    /// <summary>Runs with every build: a fixed seed, a few thousand actions, a few seconds.</summary>
+    /// <summary>Runs with every build: a fixed seed and a fixed number of actions, so every run plays the same session.</summary>
     [Fact]
     public void A_seeded_session_against_a_faulty_host_pays_what_it_shows_once_and_keeps_it_across_restarts()
     {
         using var session = new ChaosSession(seed: 21);
 
-        session.Run(actions: 1500, until: TimeSpan.FromSeconds(15));
+        session.Run(actions: 1500);
 
         output.WriteLine(session.Report());
         Assert.True(session.Violations.Count == 0, session.Report() + "\n" + string.Join("\n", session.Violations));

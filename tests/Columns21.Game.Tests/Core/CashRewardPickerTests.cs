@@ -13,7 +13,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
         "Cash.txt");
 
     [Fact]
-    public void TheLookupMovesUpwardFromTheBandFoundLast()
+    public void The_lookup_moves_upward_from_the_band_found_last()
     {
         var picker = new CashRewardPicker(Bands, new Random(1));
 
@@ -28,7 +28,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
     }
 
     [Fact]
-    public void ABalanceBelowTheLastBandSearchesOnceMoreFromZero()
+    public void A_balance_below_the_last_band_searches_once_more_from_zero()
     {
         var picker = new CashRewardPicker(Bands, new Random(1)) { cashRowId = 2 };
 
@@ -42,7 +42,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
     [InlineData(1e12, 1)]
     [InlineData(-1.0, 2)]
     [InlineData(double.NaN, 0)]
-    public void ABalanceNoBandHoldsGetsNoOffer(double balance, int startRow)
+    public void A_balance_no_band_holds_gets_no_offer(double balance, int startRow)
     {
         var picker = new CashRewardPicker(Bands, new Random(1)) { cashRowId = startRow };
 
@@ -65,7 +65,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
 
     [Theory]
     [MemberData(nameof(BrokenTables))]
-    public void AnyTableEndsTheSearchWithOneErrorAndNoOffer(string fault, string text)
+    public void Any_table_ends_the_search_with_one_error_and_no_offer(string fault, string text)
     {
         var picker = new CashRewardPicker(new ConfigData(text, "Cash.txt"), new Random(1)) { cashRowId = 1 };
         LogLines.Clear();
@@ -81,7 +81,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
     [Theory]
     [InlineData(ConfigData.MaxRows, ConfigData.MaxRows)]
     [InlineData(ConfigData.MaxRows + 1, 0)]
-    public void ATableOfTooManyRowsIsRefusedAtLoad(int rowsInFile, int rowsLoaded)
+    public void A_table_of_too_many_rows_is_refused_at_load(int rowsInFile, int rowsLoaded)
     {
         var rows = string.Concat(Enumerable.Range(0, rowsInFile).Select(i => $"{i}\t0\t1\t1\n"));
         var table = new ConfigData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n" + rows, "Cash.txt");
@@ -91,7 +91,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
     }
 
     [Fact]
-    public void UnreadableNumbersCountAsZero()
+    public void Unreadable_numbers_count_as_zero()
     {
         var table = new ConfigData(
             "ID\tMinBalance\tMaxBalance\tAvailableNumerical\n-\n" +
@@ -106,7 +106,7 @@ public sealed class CashRewardPickerTests : GameStateFixture
     }
 
     [Fact]
-    public void OffersSpreadOverHalfToOneAndAHalfTimesTheTypicalAmountInCents()
+    public void Offers_spread_over_half_to_one_and_a_half_times_the_typical_amount_in_cents()
     {
         var picker = new CashRewardPicker(Bands, new Random(5));
 

@@ -23,7 +23,7 @@ public sealed class ConfigDataTests : GameStateFixture
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void ParsesRowsAndReportsBadLines(string text, string[] ids, string[] errors)
+    public void Parses_rows_and_reports_bad_lines(string text, string[] ids, string[] errors)
     {
         var table = new ConfigData(text, "T.txt");
 
@@ -31,8 +31,31 @@ public sealed class ConfigDataTests : GameStateFixture
         Assert.Equal(errors, LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 
+    [Theory]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\t20\t5\n", null)]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailable\nkey\n0\t0\t20\t5\n", "no \"AvailableNumerical\" column")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\t20\t5\n1\t20\t40\t-3\n", "row 2 has \"-3\" as AvailableNumerical")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\tlots\t5\n", "row 1 has \"lots\" as MaxBalance")]
+    [InlineData("ID\tMinBalance\tMaxBalance\tAvailableNumerical\nkey\n0\t0\tNaN\t5\n", "row 1 has \"NaN\" as MaxBalance")]
+    public void A_table_lacking_a_needed_column_or_with_values_no_number_or_negative_is_refused_with_one_error(string text, string? problem)
+    {
+        var table = GameConfigData.Checked(new ConfigData(text, "Cash.txt"), "Cash.txt", GameConfigData.CashColumns);
+
+        var errors = LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (problem is null)
+        {
+            Assert.Single(table.getLines());
+            Assert.Empty(errors);
+        }
+        else
+        {
+            Assert.Empty(table.getLines());
+            Assert.Equal(["txt File error:Cash.txt " + problem + "; the table is not used"], errors);
+        }
+    }
+
     [Fact]
-    public void ValuesKeepTheirExactTextsAndEmptyPiecesCount()
+    public void Values_keep_their_exact_texts_and_empty_pieces_count()
     {
         var table = new ConfigData(Head + "0\t a b \t\r\r\n", "T.txt");
 
@@ -42,7 +65,7 @@ public sealed class ConfigDataTests : GameStateFixture
     }
 
     [Fact]
-    public void ABlankCarriageReturnLineIsARowOfOneEmptyValueInAOneColumnTable()
+    public void A_blank_carriage_return_line_is_a_row_of_one_empty_value_in_a_one_column_table()
     {
         var table = new ConfigData("ID\r\nkey\r\n0\r\n\r\n1\r\n", "T.txt");
 
@@ -51,7 +74,7 @@ public sealed class ConfigDataTests : GameStateFixture
     }
 
     [Fact]
-    public void FindOneMatchesExactTextsAndIgnoresUnknownColumns()
+    public void Find_one_matches_exact_texts_and_ignores_unknown_columns()
     {
         var table = new ConfigData(Head + "3\ta\t1\n03\tb\t2\n4\tB\t3\n", "T.txt");
 
@@ -65,7 +88,7 @@ public sealed class ConfigDataTests : GameStateFixture
     }
 
     [Fact]
-    public void DuplicateColumnNamesKeepTheFirstAndAreReported()
+    public void Duplicate_column_names_keep_the_first_and_are_reported()
     {
         var table = new ConfigData("ID\tID\nkey\tkey\n0\t1\n", "T.txt");
 

@@ -6,7 +6,7 @@ namespace Columns21.Game.Tests.Core;
 public sealed class DataManagerListTests : GameStateFixture
 {
     [Fact]
-    public void TaskProgressCountsUpToTheTargetAndWritesTheFile()
+    public void Task_progress_counts_up_to_the_target_and_writes_the_file()
     {
         using var folder = new SaveFolder();
         Data.GetAllTask();
@@ -27,7 +27,7 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
-    public void AnActionCountedOnTwoTasksWritesTheTaskFileOnce()
+    public void An_action_counted_on_two_tasks_writes_the_task_file_once()
     {
         using var folder = new SaveFolder();
         Data.GetAllTask();
@@ -40,7 +40,7 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
-    public void TheTaskListIsRebuiltFresh()
+    public void The_task_list_is_rebuilt_fresh()
     {
         Data.GetAllTask();
         Data.allTaskInfo[2].state = 1;
@@ -76,7 +76,7 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
-    public void OnlineProgressMakesARewardClaimableOnceAndWritesTheFile()
+    public void Online_progress_makes_a_reward_claimable_once_and_writes_the_file()
     {
         using var folder = new SaveFolder();
         Data.GetAllOnlineReward();
@@ -93,7 +93,7 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
-    public void ShopEntriesAreFoundByIdAndAMissAddsNothing()
+    public void Shop_entries_are_found_by_id_and_a_miss_adds_nothing()
     {
         Data.GetAllChest();
 
@@ -105,7 +105,7 @@ public sealed class DataManagerListTests : GameStateFixture
     }
 
     [Fact]
-    public void NoteDataTextListsTheNineCountersInOrder()
+    public void Note_data_text_lists_the_nine_counters_in_order()
     {
         Assert.Equal("lv=0&cad=0&pad=0&scad=0&spad=0&tad=0&wad=0&fad=0&pcdAd=0", NoteData.From(new PlayerData()).ToString());
 

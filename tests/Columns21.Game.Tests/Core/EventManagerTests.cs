@@ -8,7 +8,7 @@ public sealed class EventManagerTests : GameStateFixture
     private readonly List<string> _calls = [];
 
     [Fact]
-    public void EveryNameHoldsItsOwnTextAndNoTwoShareOne()
+    public void Every_name_holds_its_own_text_and_no_two_share_one()
     {
         var fields = typeof(EventName).GetFields();
 
@@ -17,7 +17,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void HandlersOfEveryShapeRunInRegistrationOrder()
+    public void Handlers_of_every_shape_run_in_registration_order()
     {
         var flag = new EventKey<bool>("E");
         EventManager.AddEvent(flag, b => _calls.Add("one:" + b));
@@ -32,7 +32,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void AFailingHandlerStopsTheHandlersAfterIt()
+    public void A_failing_handler_stops_the_handlers_after_it()
     {
         EventManager.AddEvent(K("E"), () => _calls.Add("first"));
         EventManager.AddEvent(K("E"), () => throw new FormatException("broken"));
@@ -43,7 +43,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void NestedDispatchFinishesBeforeTheNextHandler()
+    public void Nested_dispatch_finishes_before_the_next_handler()
     {
         EventManager.AddEvent(K("Outer"), () =>
         {
@@ -59,7 +59,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void ADispatchRunsTheHandlersRegisteredWhenItStarted()
+    public void A_dispatch_runs_the_handlers_registered_when_it_started()
     {
         var depth = 0;
         void Later() => _calls.Add("later");
@@ -87,7 +87,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void DoubleRegistrationRunsTwiceAndRemovalTakesOneAtATime()
+    public void Double_registration_runs_twice_and_removal_takes_one_at_a_time()
     {
         EventManager.AddEvent(K("E"), Record);
         EventManager.AddEvent(K("E"), Record);
@@ -111,7 +111,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void NamesAreExactAndDistinct()
+    public void Names_are_exact_and_distinct()
     {
         EventManager.AddEvent(EventName.OnUICashCardShowRewardVideoAd, () => _calls.Add("card"));
         EventManager.AddEvent(EventName.OnUISpaceShipCashShowRewardVideoAd, () => _calls.Add("ship cash"));
@@ -124,7 +124,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void RemoveAllEventsLeavesTheQueue()
+    public void Remove_all_events_leaves_the_queue()
     {
         EventManager.AddEvent(K("E"), Record);
         EventManager.MainThreadDispatchEvent(K("E"));
@@ -137,7 +137,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void DrainTakesFivePerFrameOldestFirst()
+    public void Drain_takes_five_per_frame_oldest_first()
     {
         for (var i = 0; i < 7; i++)
         {
@@ -156,7 +156,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void AFailureInTheDrainDropsThatNameAndKeepsTheRestInOrder()
+    public void A_failure_in_the_drain_drops_that_name_and_keeps_the_rest_in_order()
     {
         EventManager.AddEvent(K("Bad"), () => throw new InvalidOperationException("handler failed"));
         EventManager.AddEvent(K("Good"), () => _calls.Add("good"));
@@ -178,7 +178,7 @@ public sealed class EventManagerTests : GameStateFixture
     }
 
     [Fact]
-    public void NamesQueuedFromManyThreadsAreEachDispatchedOnceInPerThreadOrder()
+    public void Names_queued_from_many_threads_are_each_dispatched_once_in_per_thread_order()
     {
         const int threads = 4;
         const int perThread = 2000;

@@ -7,7 +7,7 @@ namespace Columns21.Game.Tests.Core;
 public sealed class GameContentTests : GameStateFixture
 {
     [Fact]
-    public void CashBandsRunFromZeroWithoutGapsAndShrinkTowardTheCashOut()
+    public void Cash_bands_run_from_zero_without_gaps_and_shrink_toward_the_cash_out()
     {
         var rows = GameConfigData.Instance.GetCashLines();
 
@@ -31,7 +31,7 @@ public sealed class GameContentTests : GameStateFixture
     [InlineData(199.99)]
     [InlineData(200.0)]
     [InlineData(5_000_000.0)]
-    public void EveryReachableBalanceGetsAnOffer(double balance)
+    public void Every_reachable_balance_gets_an_offer(double balance)
     {
         var picker = new CashRewardPicker { cashRowId = 3 };
 
@@ -39,7 +39,7 @@ public sealed class GameContentTests : GameStateFixture
     }
 
     [Fact]
-    public void GearsStartAtTwoHundredWithRisingConditions()
+    public void Gears_start_at_two_hundred_with_rising_conditions()
     {
         var rows = GameConfigData.Instance.GetWithdrawalRequirementsLines();
 

@@ -1,5 +1,4 @@
 using Columns21.Core;
-using Columns21.Game.Tests.Support;
 using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Core;

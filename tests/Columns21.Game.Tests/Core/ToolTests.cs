@@ -16,7 +16,7 @@ public sealed class ToolTests : GameStateFixture
     [InlineData("2026-03-15-00:00:00", false)]
     [InlineData("14/03/2026 00:00:00", false)]
     [InlineData("2026-13-14-00:00:00", false)]
-    public void IsTodayComparesTheCalendarDateOnly(string? text, bool today)
+    public void Is_today_compares_the_calendar_date_only(string? text, bool today)
     {
         Clock.Calendar = new ManualCalendar(new DateTime(2026, 3, 14, 0, 0, 0));
 
@@ -24,7 +24,7 @@ public sealed class ToolTests : GameStateFixture
     }
 
     [Fact]
-    public void DateTimeTextsIgnoreTheRegionalSettings()
+    public void Date_time_texts_ignore_the_regional_settings()
     {
         // Arabic digits and a dot time separator would break a culture-dependent writer or reader.
         using var culture = new CultureScope(new CultureInfo("ar-SA"));
@@ -44,6 +44,6 @@ public sealed class ToolTests : GameStateFixture
     [InlineData("a1b2c3", "123")]
     [InlineData("", "")]
     [InlineData("Score:٣٤", "٣٤")]
-    public void RemoveNotNumberKeepsTheDigitsInOrder(string text, string digits) =>
+    public void Remove_not_number_keeps_the_digits_in_order(string text, string digits) =>
         Assert.Equal(digits, Tool.RemoveNotNumber(text));
 }

@@ -12,7 +12,7 @@ public sealed class DailyDealTests : IDisposable
     private readonly string _kept = Directory.CreateTempSubdirectory("columns21-daily-kept-").FullName;
 
     [Fact]
-    public void EachDeckOfADayIsAFixedOrderOfAllFiftyTwoCards()
+    public void Each_deck_of_a_day_is_a_fixed_order_of_all_fifty_two_cards()
     {
         var day = new DateOnly(2026, 12, 30);
         var decks = Enumerable.Range(0, 4).Select(d => DailyDeal.DeckOrder(day, d)).ToArray();
@@ -30,7 +30,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void TwoFreshDataFoldersDealTheSameCardsOnTheSameDayAndOthersOnTheNext()
+    public void Two_fresh_data_folders_deal_the_same_cards_on_the_same_day_and_others_on_the_next()
     {
         int[] Deal(DateTime at)
         {
@@ -53,14 +53,17 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void ADailyDealIsPlayedOnceADayForItsOwnBestAndStreak()
+    public void A_daily_deal_is_played_once_a_day_for_its_own_best_and_streak()
     {
         using var game = new GameHarness(start: DailyGame.Day1);
         game.BootReturningPlayer(p => p.BestScore = 5000);
         var usualBest = GameHarness.Player.BestScore;
         var usualStats = GameHarness.Data.statistics.GamesFinished;
+        var dailyLine = "UIManager/UILogin/" + UILogin.Paths.TxtDailyInfo;
+        Assert.Equal("New deal", game.Driver.Text(dailyLine));
 
         var board = game.Daily();
+        Assert.Equal(UIMain.DailyBestLabel + "0", game.Driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtBestScore));
         DailyGame.PlayToEnd(game, board);
         var daily = GameHarness.Data.daily;
         var score = board.Rules.CurScore;
@@ -76,10 +79,17 @@ public sealed class DailyDealTests : IDisposable
         game.Panel<UIGameOver>("UIGameOver").OnBtnReturnClick();
         game.Driver.Frame();
         Assert.False(board.IsDailyDeal);
+        Assert.Equal("Done: " + score, game.Driver.Text(dailyLine));
         game.Driver.Click(DailyGame.DailyButton);
         game.Driver.Frame();
         Assert.Equal(UILogin.DailyDoneTip, game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
         Assert.False(game.Manager.GetUIActive("UIMain"));
+
+        game.Driver.Click(GameHarness.PlayButton);
+        game.Driver.Advance(1.0);
+        Assert.Equal(UIMain.BestLabel + usualBest, game.Driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtBestScore));
+        game.Manager.BackToTitle();
+        game.Driver.Frame();
 
         // The next day's deal is another, and it carries the streak on.
         game.Driver.Calendar.Now = DailyGame.Day1.AddDays(1);
@@ -121,7 +131,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void ADailyDealInProgressAndTheUsualGameEachResumeFromTheirOwnFile()
+    public void A_daily_deal_in_progress_and_the_usual_game_each_resume_from_their_own_file()
     {
         int[] usualBoard;
         int usualScore;
@@ -179,7 +189,7 @@ public sealed class DailyDealTests : IDisposable
     }
 
     [Fact]
-    public void AnUnfinishedDealOfAnEarlierDayGivesWayToTodays()
+    public void An_unfinished_deal_of_an_earlier_day_gives_way_to_todays()
     {
         using (var first = new GameHarness(start: DailyGame.Day1))
         {

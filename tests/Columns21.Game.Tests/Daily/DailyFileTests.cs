@@ -1,4 +1,3 @@
-using Columns21.Core;
 using Columns21.Game.Tests.Support;
 
 namespace Columns21.Game.Tests.Daily;
@@ -19,7 +18,7 @@ public sealed class DailyFileTests
 
     [Theory]
     [MemberData(nameof(OddFiles))]
-    public void AnOddFileIsMovedAsideAndTheGameStartsFromDefaults(string name, string content)
+    public void An_odd_file_is_moved_aside_and_the_game_starts_from_defaults(string name, string content)
     {
         using var game = new GameHarness(start: DailyGame.Day1);
         File.WriteAllText(Path.Combine(game.DataFolder, name), content);

@@ -10,7 +10,7 @@ public sealed class ScoreHistoryTests : IDisposable
     private readonly string _kept = Directory.CreateTempSubdirectory("columns21-history-kept-").FullName;
 
     [Fact]
-    public void FinishedGamesAreListedNewestFirstAndSurviveARestart()
+    public void Finished_games_are_listed_newest_first_and_survive_a_restart()
     {
         var expected = new List<HistoryEntry>();
         using (var first = new GameHarness(start: DailyGame.Day1))
@@ -49,7 +49,7 @@ public sealed class ScoreHistoryTests : IDisposable
     }
 
     [Fact]
-    public void AGameResumedFromItsFileKeepsTheTwentyOnesAndBustsItHadMade()
+    public void A_game_resumed_from_its_file_keeps_the_twenty_ones_and_busts_it_had_made()
     {
         HistoryEntry? before;
         using (var first = new GameHarness(start: DailyGame.Day1))
@@ -83,7 +83,7 @@ public sealed class ScoreHistoryTests : IDisposable
     }
 
     [Fact]
-    public void TheHistoryKeepsTheNewestFiftyAndReadsBackWhatItWrote()
+    public void The_history_keeps_the_newest_fifty_and_reads_back_what_it_wrote()
     {
         var history = new ScoreHistory();
         var start = new DateTime(2026, 12, 1, 8, 30, 15);

@@ -238,7 +238,9 @@ public sealed class FreeRewardTests : IDisposable
     [Fact]
     public void A_cash_claim_that_no_band_covers_offers_and_pays_nothing()
     {
-        _game.BootReturningPlayer(p => (p.isOrganic, p.paypal) = (true, 2e12f));
+        // Beyond what a stored record may hold, so set in memory: the table's last band ends at $1e12.
+        _game.BootReturningPlayer(p => p.isOrganic = true);
+        Player.paypal = 2e12f;
         var popup = _game.Manager.GetUIComponent<UIFreeReward>("UIFreeReward")!;
         popup.SetData(UIFreeReward.CashKind, 1);
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);

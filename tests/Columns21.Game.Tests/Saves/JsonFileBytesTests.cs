@@ -121,7 +121,7 @@ public sealed class JsonFileBytesTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void EachFileIsWrittenAsEarlierBuildsWroteIt()
+    public void Each_file_is_written_as_earlier_builds_wrote_it()
     {
         DataManager.Instance.settings.fourColourDeck = true;
         var stats = DataManager.Instance.statistics;
@@ -158,7 +158,7 @@ public sealed class JsonFileBytesTests : IDisposable
     [Theory]
     [InlineData(Round)]
     [InlineData(RoundWithoutBest)]
-    public void FilesOfEarlierBuildsReadBackExactly(string round)
+    public void Files_of_earlier_builds_read_back_exactly(string round)
     {
         File.WriteAllText(DataPath.SettingsFilePath, Settings);
         File.WriteAllText(DataPath.StatisticsFilePath, Statistics);

@@ -38,7 +38,14 @@ public sealed class SaveDataFileTests : IDisposable
         DataManager.Instance.playerData = record;
 
         SaveData.SavePlayerData();
-        var back = _saves.LoadPlayerData();
+        SavedFiles.Settle();
+
+        // Read below the balance check, which would refuse these balances: the layout keeps every bit.
+        PlayerData back;
+        using (var file = File.OpenRead(DataPath.PlayerDataFilePath))
+        {
+            back = NrbfFile.ReadRecord(file, SaveData.PlayerLayout);
+        }
 
         Assert.Equal(44, PlayerFields.Length);
         Assert.Equal(coinBits, BitConverter.SingleToUInt32Bits(back.coin));
@@ -52,7 +59,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveReplacesTheWholeList()
+    public void A_save_replaces_the_whole_list()
     {
         DataManager.Instance.allTaskInfo = [.. Enumerable.Range(0, 7).Select(Task)];
         SaveData.SaveTaskData();
@@ -65,7 +72,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveKeepsWhatTheRecordsHeldWhenItWasAskedFor()
+    public void A_save_keeps_what_the_records_held_when_it_was_asked_for()
     {
         DataManager.Instance.playerData.coin = 1;
         DataManager.Instance.allTaskInfo = [Task(0), Task(1)];
@@ -85,7 +92,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void OnlineRewardsRoundTrip()
+    public void Online_rewards_round_trip()
     {
         DataManager.Instance.allOnlineRewardInfo = [new(0, 20, "x20", 60, 2), new(1, 50, "x50", 300, 1), new(2, 80, "", 600, 0)];
 
@@ -97,7 +104,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ANullTextInAFileIsReadAsAnEmptyText()
+    public void A_null_text_in_a_file_is_read_as_an_empty_text()
     {
         // Our saves never hold one, but a file from elsewhere may: the record's texts must stay texts.
         var record = new PlayerData { lastSignDate = null!, lastCoinCdTime = null! };
@@ -114,7 +121,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFolderGivesDefaultsWritesNothingAndWarnsOnlyForOnlineRewards()
+    public void An_empty_folder_gives_defaults_writes_nothing_and_warns_only_for_online_rewards()
     {
         Assert.Equal(Values(new PlayerData()), Values(_saves.LoadPlayerData()));
         Assert.Empty(_saves.LoadTaskData());
@@ -126,7 +133,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void EachSaveIsLogged()
+    public void Each_save_is_logged()
     {
         SaveData.SavePlayerData();
         SavedFiles.Settle();
@@ -136,7 +143,7 @@ public sealed class SaveDataFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenIsLoggedAndChangesNothing()
+    public void A_save_that_cannot_be_written_is_logged_and_changes_nothing()
     {
         Directory.Delete(_folder.Path);
         File.WriteAllText(_folder.Path, "a file where the data folder should be");
@@ -173,6 +180,21 @@ public sealed class SaveDataFileTests : IDisposable
         SavedFiles.Settle();
         var tasks = File.ReadAllBytes(DataPath.TaskDataFilePath);
 
+        // Balances no play could have made: the record is damaged, however well formed.
+        byte[] WithBalances(float coin, float paypal)
+        {
+            (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (coin, paypal);
+            SaveData.SavePlayerData();
+            SavedFiles.Settle();
+            return File.ReadAllBytes(DataPath.PlayerDataFilePath);
+        }
+
+        var nanCoins = WithBalances(float.NaN, 0);
+        var infiniteCash = WithBalances(0, float.PositiveInfinity);
+        var negativeCoins = WithBalances(-1, 0);
+        var hugeCash = WithBalances(0, 1e9f);
+        (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (0, 0);
+
         var random = new byte[600];
         new Random(21).NextBytes(random);
 
@@ -208,12 +230,16 @@ public sealed class SaveDataFileTests : IDisposable
             { "a missing task", "TaskData.txt", withNull },
             { "cut task list", "TaskData.txt", tasks[..^20] },
             { "random rewards", "OnlineRewardData.txt", random },
+            { "coins not a number", "PlayerData.txt", nanCoins },
+            { "infinite cash", "PlayerData.txt", infiniteCash },
+            { "negative coins", "PlayerData.txt", negativeCoins },
+            { "cash beyond any offer", "PlayerData.txt", hugeCash },
         };
     }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsKeptAsideAndDefaultsAreUsed(string why, string file, byte[] content)
+    public void A_damaged_file_is_kept_aside_and_defaults_are_used(string why, string file, byte[] content)
     {
         File.WriteAllBytes(System.IO.Path.Combine(_folder.Path, file), content);
 
@@ -242,7 +268,7 @@ public sealed class SaveDataFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OddFiles))]
-    public void AFolderPipeOrDeviceInPlaceOfASaveFileIsPutAsideWithoutWaitingAndTheNextSaveWorks(string kind, string file)
+    public void A_folder_pipe_or_device_in_place_of_a_save_file_is_put_aside_without_waiting_and_the_next_save_works(string kind, string file)
     {
         var path = System.IO.Path.Combine(_folder.Path, file);
         OddFile.Create(kind, path);

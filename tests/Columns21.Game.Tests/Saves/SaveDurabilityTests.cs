@@ -12,7 +12,7 @@ public sealed class SaveDurabilityTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void AKilledSaveStormLeavesAWholeRecordNoOlderThanTheLastFlush()
+    public void A_killed_save_storm_leaves_a_whole_record_no_older_than_the_last_flush()
     {
         var random = new Random(2112);
         var saves = new SaveData();

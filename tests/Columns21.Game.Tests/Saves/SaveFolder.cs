@@ -1,4 +1,3 @@
-using Columns21.Game.Tests.Support;
 using Columns21.TestKit;
 
 namespace Columns21.Game.Tests.Saves;

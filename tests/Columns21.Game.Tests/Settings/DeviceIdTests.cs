@@ -7,14 +7,14 @@ public sealed class DeviceIdTests : IDisposable
 {
     private static readonly Regex IdShape = new("^[0-9a-f]{32}$");
 
-    private readonly string _previousDataPath = Application.PersistentDataPath;
+    private readonly FreshContext _context = new();
     private readonly string _root = Directory.CreateTempSubdirectory("columns21-id-").FullName;
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Application.PersistentDataPath = _previousDataPath;
         _log.Dispose();
+        _context.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -36,7 +36,7 @@ public sealed class SpeedAndVolumeSettingsTests
     [InlineData("""{ "vibration": false, "soundVolume": -0.5 }""")]
     [InlineData("""{ "vibration": false, "animationSpeed": "warp" }""")]
     [InlineData("""{ "vibration": false, "animationSpeed": 7 }""")]
-    public void ASettingOutOfRangeMovesTheFileAsideAndStartsFromDefaults(string file)
+    public void A_setting_out_of_range_moves_the_file_aside_and_starts_from_defaults(string file)
     {
         using var game = new GameHarness();
         File.WriteAllText(Path.Combine(game.DataFolder, "Settings.json"), file);

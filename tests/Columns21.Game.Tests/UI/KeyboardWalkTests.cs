@@ -6,26 +6,27 @@ namespace Columns21.Game.Tests.UI;
 
 /// <summary>
 /// The whole game from the keyboard alone: starting on the title screen (and on the panels that only play or an
-/// advert opens), every button or toggle the focus reaches is pressed with Enter (in a fresh game each time), and
-/// every panel that opens is walked the same way. On every screen the focus cycle holds exactly what a tap at a
-/// button's centre would press.
+/// advert opens), every button or toggle the focus reaches is pressed with Enter (in a fresh game each time), every
+/// slider moved with Right or Left, and every panel that opens is walked the same way. On every screen the focus
+/// cycle holds exactly what a tap at a button's centre would press, a press would set, or the wheel would scroll.
 /// </summary>
 public sealed class KeyboardWalkTests
 {
     private const int MaxDepth = 4;
 
     // Panels that open only after play or an advert (a 21's bonus card, the game's end, the wheel's prizes, the
-    // ship, the prop offer): the walk starts on them as well, opened by name over the title screen.
+    // ship, the prop offer) or Esc (the quit question): the walk starts on them as well, opened by name over the
+    // title screen.
     private const string OpenByName = "open:";
 
     private static readonly string[] PanelsAfterPlay =
     [
         "UICoinCard", "UICashCard", "UIGameOver", "UITurntable", "UITurntableGift", "UITurntableProp", "UISpaceShipCoin",
-        "UISpaceShipPaypal", "UIPropTips",
+        "UISpaceShipPaypal", "UIPropTips", "UIQuit",
     ];
 
     [Fact]
-    public void EveryPanelIsWalkedAndEveryButtonATapCouldPressIsPressedByEnter()
+    public void Every_panel_is_walked_and_every_button_a_tap_could_press_is_pressed_by_enter()
     {
         var screens = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         var pressed = 0;
@@ -51,10 +52,18 @@ public sealed class KeyboardWalkTests
             foreach (var target in cycle)
             {
                 using var game = Replay(route);
-                var fired = Probe(game.Driver.Find(target));
+                var element = game.Driver.Find(target);
+
+                // A list takes no press; its keys scroll it (the statistics' own tests show that).
+                if (element.GetComponent<ScrollView>() is not null)
+                {
+                    continue;
+                }
+
+                var fired = Probe(element);
                 FocusOn(game, target);
-                PressKey(game, Key.Enter);
-                Assert.True(fired(), $"Enter on {target} ({screen}) did nothing");
+                PressKey(game, element.GetComponent<Slider>() is { } slider ? (slider.NormalizedValue < 1f ? Key.Right : Key.Left) : Key.Enter);
+                Assert.True(fired(), $"the key on {target} ({screen}) did nothing");
                 pressed++;
 
                 game.Driver.Advance(1.0);
@@ -72,6 +81,7 @@ public sealed class KeyboardWalkTests
         Assert.Contains(screens.Keys, s => s.EndsWith("UIWithdarwPaypal", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIFreeCash", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UISetting>UIStatistics", StringComparison.Ordinal));
+        Assert.Contains(screens.Keys, s => s.EndsWith("UIRules", StringComparison.Ordinal));
         Assert.All(PanelsAfterPlay, p => Assert.Contains(screens.Keys, s => s.Contains(p, StringComparison.Ordinal)));
         Assert.Contains("UIManager/UIMain/Bottom/BtnCut", screens["UIMain>UIMainAllButton"]);
         Assert.True(screens.Count >= 15 && pressed >= 60, $"{screens.Count} screens, {pressed} presses");
@@ -150,7 +160,8 @@ public sealed class KeyboardWalkTests
         Assert.Equal(target, Relative(game.Scene.Focus.Focused!.Path));
     }
 
-    // Every shown, switched-on button, toggle or dropdown that a tap at its centre would press.
+    // Every shown, switched-on button, toggle or dropdown that a tap at its centre would press, slider a press there
+    // would set, and list the wheel there would scroll.
     private static List<string> TappableAtCentre(GameHarness game)
     {
         var found = new List<string>();
@@ -163,11 +174,14 @@ public sealed class KeyboardWalkTests
 
             var pressable = e.GetComponent<Button>() is { IsInteractable: true } || e.GetComponent<Toggle>() is { IsInteractable: true }
                 || e.GetComponent<Dropdown>() is { Interactable: true };
-            if (pressable)
+            var settable = e.GetComponent<Slider>() is { HandlesPointer: true };
+            var scrollable = e.GetComponent<ScrollView>() is { Focusable: true };
+            if (pressable || settable || scrollable)
             {
                 var hits = game.Scene.Pointer.RaycastAll(TestKit.SceneDriver.CentreOf(e));
                 var top = hits.Count > 0 ? hits[0] : null;
-                while (top is not null && top.GetComponent<IPointerClickHandler>() is null)
+                while (top is not null && !(pressable ? top.GetComponent<IPointerClickHandler>() is not null
+                    : settable ? top.GetComponent<Slider>() is { HandlesPointer: true } : top.GetComponent<IScrollHandler>() is not null))
                 {
                     top = top.Parent;
                 }
@@ -193,6 +207,7 @@ public sealed class KeyboardWalkTests
         var fired = false;
         target.GetComponent<Button>()?.OnClick.AddListener(() => fired = true);
         target.GetComponent<Toggle>()?.OnValueChanged.AddListener(_ => fired = true);
+        target.GetComponent<Slider>()?.OnValueChanged.AddListener(_ => fired = true);
         // A dropdown opens its list; one without options (no offers yet) opens nothing, for a tap as well.
         var dropdown = target.GetComponent<Dropdown>();
         return () => fired || dropdown is { IsExpanded: true } or { Options.Count: 0 };
