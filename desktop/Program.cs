@@ -34,10 +34,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using var context = new GameContext();
 using var entered = context.Enter();
 Application.PersistentDataPath = options.DataDirectory;
-// While saves fail (a full disk) the log takes no space: what the disk frees goes to the next save.
-using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log")) { PausedWhile = () => context.Saves.Failing };
-Log.AddSink(logFile);
 Log.AddSink(new ConsoleLogSink());
+
+// The log file is the folder holder's: a second start must neither write into it nor set it aside, so the
+// lines before the claim wait in memory and reach the file only once the folder is this copy's.
+var beforeClaim = new MemoryLogSink();
+Log.AddSink(beforeClaim);
 var crash = new CrashReport(options.DataDirectory);
 
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
@@ -49,6 +51,7 @@ foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version"
 }
 
 var claim = DataFolderLock.TryClaim(options.DataDirectory, out var folderLock);
+Log.RemoveSink(beforeClaim);
 if (claim == DataFolderClaim.InUse)
 {
     // The player most likely lost the window: the copy that holds the folder brings it forward, and this one
@@ -67,6 +70,15 @@ if (claim == DataFolderClaim.InUse)
 }
 
 using var heldFolder = folderLock;
+
+// While saves fail (a full disk) the log takes no space: what the disk frees goes to the next save.
+using var logFile = new FileLogSink(Path.Combine(options.DataDirectory, "Columns21.log")) { PausedWhile = () => context.Saves.Failing };
+foreach (var (level, message) in beforeClaim.Lines)
+{
+    logFile.Write(level, message);
+}
+
+Log.AddSink(logFile);
 using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(options.DataDirectory) : null;
 
 // A session that ends (SIGTERM at logout) gives the process no quit of its own: what is queued still lands.

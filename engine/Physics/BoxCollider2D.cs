@@ -6,13 +6,16 @@ namespace Columns21.Engine;
 /// A rectangle that takes part in trigger contacts: centred on the element's pivot plus <see cref="Offset"/>,
 /// of <see cref="Size"/> (the element's own rectangle when the size is zero), in the element's local units.
 /// </summary>
-public sealed class BoxCollider2D : Component, ITemplateConfigurable
+public sealed partial class BoxCollider2D : Component, ITemplateConfigurable
 {
+    [Setting("size")]
     public Vector2 Size { get; set; }
 
+    [Setting("offset")]
     public Vector2 Offset { get; set; }
 
     /// <summary>A trigger reports contacts instead of colliding; only a body's trigger collider reports.</summary>
+    [Setting("isTrigger")]
     public bool IsTrigger { get; set; }
 
     /// <summary>The box enclosing the collider's rectangle in canvas space.</summary>
@@ -37,9 +40,7 @@ public sealed class BoxCollider2D : Component, ITemplateConfigurable
 
     public void Configure(TemplateProperties p)
     {
-        Size = p.GetVector2("size", Size);
-        Offset = p.GetVector2("offset", Offset);
-        IsTrigger = p.GetBool("isTrigger", IsTrigger);
+        ConfigureSettings(p);
     }
 
     protected internal override void OnEnable() => Scene.Triggers.Add(this);
@@ -50,8 +51,6 @@ public sealed class BoxCollider2D : Component, ITemplateConfigurable
     {
         base.CopyFrom(source, map);
         var c = (BoxCollider2D)source;
-        Size = c.Size;
-        Offset = c.Offset;
-        IsTrigger = c.IsTrigger;
+        CopySettings(c);
     }
 }

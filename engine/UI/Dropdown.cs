@@ -15,7 +15,7 @@ public sealed class DropdownOption(string text, Sprite? image = null)
 /// list under the dropdown, over everything else, and a click on an option chooses it. A click anywhere
 /// else closes the list.
 /// </summary>
-public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigurable
+public sealed partial class Dropdown : Component, IPointerClickHandler, ITemplateConfigurable
 {
     private readonly List<DropdownOption> _options = [];
     private int _value;
@@ -29,6 +29,7 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
 
     public Image? CaptionImage { get; set; }
 
+    [Setting("interactable")]
     public bool Interactable { get; set; } = true;
 
     /// <summary>The chosen option's index, kept within the options (0 while there are none).</summary>
@@ -52,20 +53,27 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
     public Element? List { get; private set; }
 
     // The list's look.
+    [Setting("itemHeight")]
     public float ItemHeight { get; set; } = 64f;
 
+    [Setting("maxListHeight")]
     public float MaxListHeight { get; set; } = 480f;
 
+    [Setting("itemFontSize")]
     public float ItemFontSize { get; set; } = 30f;
 
     public Sprite? ListSprite { get; set; }
 
+    [Setting("listColor")]
     public Color ListColor { get; set; } = new(1, 1, 1);
 
+    [Setting("itemColor")]
     public Color ItemColor { get; set; } = new(0.94f, 0.94f, 0.94f);
 
+    [Setting("selectedItemColor")]
     public Color SelectedItemColor { get; set; } = new(0.8f, 0.9f, 1f);
 
+    [Setting("itemTextColor")]
     public Color ItemTextColor { get; set; } = new(0.15f, 0.15f, 0.15f);
 
     public void SetValueWithoutNotify(int value)
@@ -178,15 +186,8 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
     {
         CaptionText = p.Has("captionText") ? p.GetComponent<Text>("captionText") : CaptionText;
         CaptionImage = p.Has("captionImage") ? p.GetComponent<Image>("captionImage") : CaptionImage;
-        Interactable = p.GetBool("interactable", Interactable);
-        ItemHeight = p.GetFloat("itemHeight", ItemHeight);
-        MaxListHeight = p.GetFloat("maxListHeight", MaxListHeight);
-        ItemFontSize = p.GetFloat("itemFontSize", ItemFontSize);
+        ConfigureSettings(p);
         ListSprite = p.Has("listSprite") ? p.GetSprite("listSprite") : ListSprite;
-        ListColor = p.GetColor("listColor", ListColor);
-        ItemColor = p.GetColor("itemColor", ItemColor);
-        SelectedItemColor = p.GetColor("selectedItemColor", SelectedItemColor);
-        ItemTextColor = p.GetColor("itemTextColor", ItemTextColor);
         foreach (var option in p.GetList("options"))
         {
             _options.Add(new DropdownOption(option.GetString("text", "")!, option.GetSprite("image")));
@@ -207,15 +208,8 @@ public sealed class Dropdown : Component, IPointerClickHandler, ITemplateConfigu
         _value = d._value;
         CaptionText = map.Map(d.CaptionText);
         CaptionImage = map.Map(d.CaptionImage);
-        Interactable = d.Interactable;
-        ItemHeight = d.ItemHeight;
-        MaxListHeight = d.MaxListHeight;
-        ItemFontSize = d.ItemFontSize;
+        CopySettings(d);
         ListSprite = d.ListSprite;
-        ListColor = d.ListColor;
-        ItemColor = d.ItemColor;
-        SelectedItemColor = d.SelectedItemColor;
-        ItemTextColor = d.ItemTextColor;
     }
 
     private Element BuildItem(int index, float width)

@@ -21,24 +21,29 @@ public enum ElementAnimationKind
 /// A looping animation of the element's own rotation, scale or position. Stopping puts the element back
 /// where it stood when the animation began.
 /// </summary>
-public sealed class ElementAnimation : Component, ITemplateConfigurable
+public sealed partial class ElementAnimation : Component, ITemplateConfigurable
 {
     private double _startTime;
     private float _restRotation;
     private Vector2 _restScale;
     private Vector2 _restPosition;
 
+    [Setting("kind")]
     public ElementAnimationKind Kind { get; set; } = ElementAnimationKind.Wobble;
 
     /// <summary>Seconds per loop.</summary>
+    [Setting("period")]
     public float Period { get; set; } = 1f;
 
     /// <summary>How far it moves; 0 takes the kind's usual amount.</summary>
+    [Setting("amplitude")]
     public float Amplitude { get; set; }
 
     /// <summary>Direction of a <see cref="ElementAnimationKind.Point"/> tap.</summary>
+    [Setting("direction")]
     public Vector2 Direction { get; set; } = new(0, -1);
 
+    [Setting("playOnEnable")]
     public bool PlayOnEnable { get; set; }
 
     public bool IsPlaying { get; private set; }
@@ -74,11 +79,7 @@ public sealed class ElementAnimation : Component, ITemplateConfigurable
 
     public void Configure(TemplateProperties p)
     {
-        Kind = p.GetEnum("kind", Kind);
-        Period = p.GetFloat("period", Period);
-        Amplitude = p.GetFloat("amplitude", Amplitude);
-        Direction = p.GetVector2("direction", Direction);
-        PlayOnEnable = p.GetBool("playOnEnable", PlayOnEnable);
+        ConfigureSettings(p);
     }
 
     protected internal override void OnEnable()
@@ -125,11 +126,7 @@ public sealed class ElementAnimation : Component, ITemplateConfigurable
     {
         base.CopyFrom(source, map);
         var a = (ElementAnimation)source;
-        Kind = a.Kind;
-        Period = a.Period;
-        Amplitude = a.Amplitude;
-        Direction = a.Direction;
-        PlayOnEnable = a.PlayOnEnable;
+        CopySettings(a);
     }
 
     private float AmplitudeOr(float usual) => Amplitude != 0 ? Amplitude : usual;

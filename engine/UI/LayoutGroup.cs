@@ -29,26 +29,32 @@ public enum LayoutFit
 /// in a grid, where each takes the cell size. The scene arranges every group once a frame, after the
 /// tweens, just before drawing; <see cref="Arrange"/> does it at once.
 /// </summary>
-public sealed class LayoutGroup : Component, ITemplateConfigurable
+public sealed partial class LayoutGroup : Component, ITemplateConfigurable
 {
     [ThreadStatic]
     private static List<Element>? _scratch;
 
+    [Setting("kind")]
     public LayoutKind Kind { get; set; } = LayoutKind.Vertical;
 
     /// <summary>Gap between children; a negative gap overlaps them (a fanned column of cards).</summary>
+    [Setting("spacing")]
     public Vector2 Spacing { get; set; }
 
     /// <summary>Inner margins: left, right, top, bottom ("padding": a number or [l, r, t, b]).</summary>
     public Vector4 Padding { get; set; }
 
+    [Setting("align")]
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperCenter;
 
+    [Setting("cellSize")]
     public Vector2 CellSize { get; set; } = new(100, 100);
 
     /// <summary>Cells per row in a grid; 0 fits as many as the width allows.</summary>
+    [Setting("columns")]
     public int Columns { get; set; }
 
+    [Setting("fit")]
     public LayoutFit Fit { get; set; }
 
     public void Arrange()
@@ -81,19 +87,13 @@ public sealed class LayoutGroup : Component, ITemplateConfigurable
 
     public void Configure(TemplateProperties p)
     {
-        Kind = p.GetEnum("kind", Kind);
-        Spacing = p.GetVector2("spacing", Spacing);
+        ConfigureSettings(p);
         Padding = p.GetFloats("padding") switch
         {
             [var all] => new Vector4(all),
             [var l, var r, var t, var b] => new Vector4(l, r, t, b),
             _ => Padding,
         };
-
-        ChildAlignment = p.GetEnum("align", ChildAlignment);
-        CellSize = p.GetVector2("cellSize", CellSize);
-        Columns = p.GetInt("columns", Columns);
-        Fit = p.GetEnum("fit", Fit);
     }
 
     protected internal override void OnEnable() => Scene.Layout.Add(this);
@@ -104,13 +104,8 @@ public sealed class LayoutGroup : Component, ITemplateConfigurable
     {
         base.CopyFrom(source, map);
         var g = (LayoutGroup)source;
-        Kind = g.Kind;
-        Spacing = g.Spacing;
+        CopySettings(g);
         Padding = g.Padding;
-        ChildAlignment = g.ChildAlignment;
-        CellSize = g.CellSize;
-        Columns = g.Columns;
-        Fit = g.Fit;
     }
 
     private void ArrangeLine(List<Element> children, bool vertical)

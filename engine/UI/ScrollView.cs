@@ -7,7 +7,7 @@ namespace Columns21.Engine;
 /// and stays within it: its top never drops below the viewport's top, its bottom never rises above the
 /// viewport's bottom (a short list stays at the top). Put a <see cref="RectMask"/> on the viewport to clip.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITemplateConfigurable
+public sealed partial class ScrollView : Component, IDragHandler, IScrollHandler, ITemplateConfigurable
 {
     private Element? _viewport;
 
@@ -21,9 +21,11 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
     }
 
     /// <summary>Canvas units the content moves per wheel notch.</summary>
+    [Setting("sensitivity")]
     public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>Whether the keyboard focus stops on the list, so Up and Down scroll it as the wheel would.</summary>
+    [Setting("focusable")]
     public bool Focusable { get; set; }
 
     /// <summary>1 with the content's top at the viewport's top, 0 with its bottom at the viewport's bottom.</summary>
@@ -94,8 +96,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
     {
         Content = p.Has("content") ? p.GetElement("content") : Content;
         _viewport = p.Has("viewport") ? p.GetElement("viewport") : _viewport;
-        ScrollSensitivity = p.GetFloat("sensitivity", ScrollSensitivity);
-        Focusable = p.GetBool("focusable", Focusable);
+        ConfigureSettings(p);
     }
 
     protected internal override void Update() => Clamp();
@@ -106,8 +107,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, ITempl
         var s = (ScrollView)source;
         Content = map.Map(s.Content);
         _viewport = map.Map(s._viewport);
-        ScrollSensitivity = s.ScrollSensitivity;
-        Focusable = s.Focusable;
+        CopySettings(s);
     }
 
     private void MoveContent(float dy)

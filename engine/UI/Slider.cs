@@ -6,7 +6,7 @@ namespace Columns21.Engine;
 /// A value between a minimum and a maximum, shown left to right by a fill element (its right anchor follows
 /// the value) and an optional handle. Dragging it is optional: most of the game's sliders are progress bars.
 /// </summary>
-public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISelectivePointerHandler, ITemplateConfigurable
+public sealed partial class Slider : Component, IPointerDownHandler, IDragHandler, ISelectivePointerHandler, ITemplateConfigurable
 {
     private float _min;
     private float _max = 1f;
@@ -37,6 +37,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
     }
 
     /// <summary>Rounds the value to whole numbers.</summary>
+    [Setting("wholeNumbers")]
     public bool WholeNumbers { get; set; }
 
     public float Value
@@ -61,11 +62,14 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
     }
 
     /// <summary>Whether a press or a drag on the slider sets its value; such a slider takes the keyboard focus too.</summary>
+    [Setting("drag")]
     public bool Draggable { get; set; }
 
     /// <summary>How far one press of Left or Right moves a focused slider, as a fraction of its range.</summary>
+    [Setting("step")]
     public float KeyStep { get; set; } = 0.1f;
 
+    [Setting("interactable")]
     public bool Interactable { get; set; } = true;
 
     public Element? FillRect
@@ -105,10 +109,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
     {
         _min = p.GetFloat("min", _min);
         _max = p.GetFloat("max", _max);
-        WholeNumbers = p.GetBool("wholeNumbers", WholeNumbers);
-        Draggable = p.GetBool("drag", Draggable);
-        KeyStep = p.GetFloat("step", KeyStep);
-        Interactable = p.GetBool("interactable", Interactable);
+        ConfigureSettings(p);
         _fillRect = p.Has("fill") ? p.GetElement("fill") : _fillRect;
         _handleRect = p.Has("handle") ? p.GetElement("handle") : _handleRect;
         SetValueWithoutNotify(p.GetFloat("value", _value));
@@ -120,10 +121,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, ISele
         var s = (Slider)source;
         _min = s._min;
         _max = s._max;
-        WholeNumbers = s.WholeNumbers;
-        Draggable = s.Draggable;
-        KeyStep = s.KeyStep;
-        Interactable = s.Interactable;
+        CopySettings(s);
         _fillRect = map.Map(s._fillRect);
         _handleRect = map.Map(s._handleRect);
         SetValueWithoutNotify(s._value);

@@ -60,25 +60,24 @@ public abstract class CardStackLayout : Component, ITemplateConfigurable
 }
 
 /// <summary>The card area: the card in play in front on the left, the cards after it fanned to its right.</summary>
-public sealed class CardRowLayout : CardStackLayout
+public sealed partial class CardRowLayout : CardStackLayout
 {
+    [Setting("front")]
     public Vector2 Front { get; set; }
 
+    [Setting("spacing")]
     public float Spacing { get; set; } = 70f;
 
     public override void Configure(TemplateProperties p)
     {
         base.Configure(p);
-        Front = p.GetVector2("front", Front);
-        Spacing = p.GetFloat("spacing", Spacing);
+        ConfigureSettings(p);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
-        var other = (CardRowLayout)source;
-        Front = other.Front;
-        Spacing = other.Spacing;
+        CopySettings((CardRowLayout)source);
     }
 
     // Dealt cards go in as first child, so the card in play is the last one.
@@ -88,25 +87,24 @@ public sealed class CardRowLayout : CardStackLayout
 }
 
 /// <summary>A column: its cards as a downward cascade in the order placed, so every rank stays readable.</summary>
-public sealed class ColumnCascadeLayout : CardStackLayout
+public sealed partial class ColumnCascadeLayout : CardStackLayout
 {
+    [Setting("top")]
     public float Top { get; set; }
 
+    [Setting("spacing")]
     public float Spacing { get; set; } = 62f;
 
     public override void Configure(TemplateProperties p)
     {
         base.Configure(p);
-        Top = p.GetFloat("top", Top);
-        Spacing = p.GetFloat("spacing", Spacing);
+        ConfigureSettings(p);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
-        var other = (ColumnCascadeLayout)source;
-        Top = other.Top;
-        Spacing = other.Spacing;
+        CopySettings((ColumnCascadeLayout)source);
     }
 
     protected override bool FromTop => false;

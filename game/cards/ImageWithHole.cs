@@ -6,7 +6,7 @@ namespace Columns21.Cards;
 /// An image drawn as a frame of eight quads around a hole given by its centre and size; a nine-slice sprite
 /// shows its borders stretched around the hole and its centre part is not drawn.
 /// </summary>
-public sealed class ImageWithHole : MeshGraphic
+public sealed partial class ImageWithHole : MeshGraphic
 {
     // Shared by every build; mesh building happens on the frame thread only.
     private static readonly Vector2[] s_VertScratch = new Vector2[4];
@@ -27,10 +27,13 @@ public sealed class ImageWithHole : MeshGraphic
     public override Sprite? MainTexture => _sprite;
 
     /// <summary>Centre of the hole in the image's local space.</summary>
+    [Setting("center")]
     public Vector2 Center { get; set; } = Vector2.Zero;
 
+    [Setting("width")]
     public float Width { get; set; } = 100f;
 
+    [Setting("height")]
     public float Height { get; set; } = 200f;
 
     public override void Configure(TemplateProperties p)
@@ -41,9 +44,7 @@ public sealed class ImageWithHole : MeshGraphic
             Sprite = Resources.LoadSprite(path);
         }
 
-        Center = p.GetVector2("center", Center);
-        Width = p.GetFloat("width", Width);
-        Height = p.GetFloat("height", Height);
+        ConfigureSettings(p);
     }
 
     protected override void CopyFrom(Component source, CloneMap map)
@@ -51,9 +52,7 @@ public sealed class ImageWithHole : MeshGraphic
         base.CopyFrom(source, map);
         var other = (ImageWithHole)source;
         Sprite = other.Sprite;
-        Center = other.Center;
-        Width = other.Width;
-        Height = other.Height;
+        CopySettings(other);
     }
 
     protected override void OnPopulateMesh(VertexHelper vh)

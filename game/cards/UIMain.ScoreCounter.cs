@@ -8,7 +8,7 @@ public sealed partial class UIMain
     private sealed class ScoreCounter
     {
         private readonly Text _text;
-        private readonly string _label;
+        private string _label;
         private readonly Action<float> _write;
         private Tween? _tween;
         private int _shown = -1;
@@ -20,8 +20,15 @@ public sealed partial class UIMain
             _write = Write;
         }
 
-        public void CountTo(int value)
+        /// <summary>Counts to <paramref name="value"/>, written after <paramref name="label"/> (the label it began with when null).</summary>
+        public void CountTo(int value, string? label = null)
         {
+            if (label is not null && label != _label)
+            {
+                _label = label;
+                _shown = -1;
+            }
+
             // The count starts from what the player sees now; a text with no digits starts from 0.
             _tween?.Kill(complete: false);
             _tween = _text.Element.TweenValue((float)NumberIn(_text.Value), value, Paced(ScoreCountTime), _write);

@@ -16,6 +16,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
     public const float ScoreCountTime = 0.4f;
     public const float DeleteAnimationTime = 0.3f;
     public const string PenaltyTemplate = "Prefabs/UI/txtReduce";
+    public const string BestLabel = "Best:";
+    public const string DailyBestLabel = "Daily best:";
 
     public ItemPool itemPool = null!;
     public Button BtnSpaceShip = null!;
@@ -266,7 +268,7 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
         ImgFallAniIcon = root.Require(Paths.ImgFallAniIcon);
         ImgFallIcon = root.Require(Paths.ImgFallIcon);
         _scoreCounter = new ScoreCounter(root.Require<Text>(Paths.TxtCurScore), "Score:");
-        _bestCounter = new ScoreCounter(root.Require<Text>(Paths.TxtBestScore), "Best:");
+        _bestCounter = new ScoreCounter(root.Require<Text>(Paths.TxtBestScore), BestLabel);
 
         if (itemSavePoints.Children.Count < _columns.Length)
         {
@@ -486,7 +488,8 @@ public sealed partial class UIMain : Panel, IRoundView<ItemCard>, IBoardGame
 
     public void ShowScore(int curScore) => _scoreCounter.CountTo(curScore);
 
-    public void ShowBestScore(int bestScore) => _bestCounter.CountTo(bestScore);
+    // A daily deal's best is its own, and says so.
+    public void ShowBestScore(int bestScore) => _bestCounter.CountTo(bestScore, IsDailyDeal ? DailyBestLabel : BestLabel);
 
     public void RefreshPropBadges(int deleteNum, int cutNum)
     {

@@ -44,17 +44,17 @@ public abstract class CashOutPanel : Panel
 
     /// <summary>
     /// Shows the coins and cash that are free, each followed by what cash-outs awaiting their answer hold:
-    /// "$300.00, $200.00 pending".
+    /// "$300.00" over "$200.00 pending".
     /// </summary>
     protected virtual void RefreshBalances()
     {
         var holds = DataManager.Instance.cashoutHolds;
         var cash = (float)CashoutHolds.AvailablePaypal;
         var heldCash = holds.Held(HoldKind.Paypal);
-        txtPaypal.Value = CashText.FormatBalance(cash, cash) + (heldCash > 0 ? ", " + CashText.Format(heldCash, threeDecimals: false) + PendingSuffix : "");
+        txtPaypal.Value = CashText.FormatBalance(cash, cash) + (heldCash > 0 ? "\n" + CashText.Format(heldCash, threeDecimals: false) + PendingSuffix : "");
         var heldCoins = holds.Held(HoldKind.Coin);
         txtCoin.Value = ((float)CashoutHolds.AvailableCoins).ToString(CultureInfo.CurrentCulture)
-            + (heldCoins > 0 ? ", " + heldCoins.ToString(CultureInfo.CurrentCulture) + PendingSuffix : "");
+            + (heldCoins > 0 ? "\n" + heldCoins.ToString(CultureInfo.CurrentCulture) + PendingSuffix : "");
     }
 
     /// <summary>After an amount that a cash-out awaiting its answer holds.</summary>

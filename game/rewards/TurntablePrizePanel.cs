@@ -9,12 +9,17 @@ namespace Columns21.Rewards;
 /// that flies the prize icon to its target. The wheel credited the prize when the spin started; these panels
 /// show the prize of <see cref="TurntableData"/> as it was when they opened and pay nothing themselves.
 /// </summary>
-public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
+public abstract partial class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
 {
     public const float AnimationSeconds = 0.3f;
 
+    [Bind("BG/BtnClose")]
     public Button BtnClose = null!;
+
+    [Bind("BG/BtnGet")]
     public Button BtnGet = null!;
+
+    [Bind("ImgDynamic")]
     public Image ImgDynamic = null!;
 
     private readonly IconFlight _flight = new();
@@ -22,20 +27,10 @@ public abstract class TurntablePrizePanel() : PopupPanel(AnimationSeconds)
     /// <summary>Where the flying icon goes, in the panel's own space.</summary>
     protected abstract Vector3 FlyTarget { get; }
 
-    /// <summary>Where the panel's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnClose = "BG/BtnClose";
-        public const string BtnGet = "BG/BtnGet";
-        public const string ImgDynamic = "ImgDynamic";
-    }
-
     protected override void Awake()
     {
         base.Awake();
-        BtnClose = Element.Require<Button>(Paths.BtnClose);
-        BtnGet = Element.Require<Button>(Paths.BtnGet);
-        ImgDynamic = Element.Require<Image>(Paths.ImgDynamic);
+        BindParts();
     }
 
     protected override void OnShow()

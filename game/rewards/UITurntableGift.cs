@@ -6,28 +6,23 @@ using Columns21.UI;
 namespace Columns21.Rewards;
 
 /// <summary>The coin prize of the spin wheel, shown until the player dismisses it.</summary>
-public sealed class UITurntableGift : TurntablePrizePanel
+public sealed partial class UITurntableGift : TurntablePrizePanel
 {
+    [Bind("BG/BgCoin/txtCoin")]
     public Text txtCoin = null!;
+
+    [Bind("BG/txtTip")]
     public Element txtTip = null!;
+
+    [Bind("CoinPoint")]
     public Element CoinPoint = null!;
 
     protected override Vector3 FlyTarget => CoinPoint.LocalPosition;
 
-    /// <summary>Where this prize's own parts sit in its layout, beside the shared ones of <see cref="TurntablePrizePanel.Paths"/>.</summary>
-    public new static class Paths
-    {
-        public const string TxtCoin = "BG/BgCoin/txtCoin";
-        public const string TxtTip = "BG/txtTip";
-        public const string CoinPoint = "CoinPoint";
-    }
-
     protected override void Awake()
     {
         base.Awake();
-        txtCoin = Element.Require<Text>(Paths.TxtCoin);
-        txtTip = Element.Require(Paths.TxtTip);
-        CoinPoint = Element.Require(Paths.CoinPoint);
+        BindParts();
     }
 
     protected override void ShowPrize()

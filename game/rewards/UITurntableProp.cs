@@ -5,33 +5,29 @@ using Columns21.Core;
 namespace Columns21.Rewards;
 
 /// <summary>The Delete or Cut prize of the spin wheel, shown until the player dismisses it.</summary>
-public sealed class UITurntableProp : TurntablePrizePanel
+public sealed partial class UITurntableProp : TurntablePrizePanel
 {
+    [Bind("BG/BgCount/txtCount")]
     public Text txtCount = null!;
+
+    [Bind("BG/ImgIcon")]
     public Image ImgIcon = null!;
+
+    [Bind("DeletePoint")]
     public Element DeletePoint = null!;
+
+    [Bind("CutPoint")]
     public Element CutPoint = null!;
+
     public Sprite? propSprite;
     public Vector3 flyTarget;
 
     protected override Vector3 FlyTarget => flyTarget;
 
-    /// <summary>Where this prize's own parts sit in its layout, beside the shared ones of <see cref="TurntablePrizePanel.Paths"/>.</summary>
-    public new static class Paths
-    {
-        public const string TxtCount = "BG/BgCount/txtCount";
-        public const string ImgIcon = "BG/ImgIcon";
-        public const string DeletePoint = "DeletePoint";
-        public const string CutPoint = "CutPoint";
-    }
-
     protected override void Awake()
     {
         base.Awake();
-        txtCount = Element.Require<Text>(Paths.TxtCount);
-        ImgIcon = Element.Require<Image>(Paths.ImgIcon);
-        DeletePoint = Element.Require(Paths.DeletePoint);
-        CutPoint = Element.Require(Paths.CutPoint);
+        BindParts();
     }
 
     public override void OnBtnGetClick()

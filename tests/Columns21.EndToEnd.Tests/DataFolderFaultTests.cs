@@ -105,7 +105,8 @@ public sealed class DataFolderFaultTests(DisplayFixture fixture, ITestOutputHelp
     private static bool Says(string file, Odd kind) => file != Application.DeviceIdFileName && kind switch
     {
         Odd.Huge => file is not ("Columns21.log" or DataFolderLock.FileName or "analytics.jsonl"),
-        Odd.ExtremeNumbers => file is not ("PlayerData.txt" or "TaskData.txt" or "OnlineRewardData.txt"),
+        // Balances no play could make (a NaN, the largest float) make the player record damaged, and say so.
+        Odd.ExtremeNumbers => file is not ("TaskData.txt" or "OnlineRewardData.txt"),
         _ => true,
     };
 

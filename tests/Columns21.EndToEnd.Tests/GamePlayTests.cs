@@ -78,7 +78,7 @@ public sealed class GamePlayTests(DisplayFixture fixture)
     }
 
     // The first placement ends the guide, so a record with the guide finished was written after the drag.
-    private static PlayerData? LoadRecord(string dataDirectory)
+    internal static PlayerData? LoadRecord(string dataDirectory)
     {
         var previous = Application.PersistentDataPath;
         try

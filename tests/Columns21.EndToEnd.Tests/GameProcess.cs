@@ -215,6 +215,16 @@ public sealed class GameProcess : IDisposable
         Xdotool("key", "--delay", "120", key);
     }
 
+    /// <summary>A key pressed while a modifier (shift, alt) is held down around it.</summary>
+    public void PressWith(string modifier, string key)
+    {
+        Xdotool("windowfocus", "--sync", WindowId);
+        Xdotool("keydown", modifier, "sleep", "0.15", "key", "--delay", "120", key, "sleep", "0.15", "keyup", modifier);
+    }
+
+    /// <summary>How often a text stands in the game's log so far.</summary>
+    public int LogCount(string part) => CountOf(LogText, part);
+
     /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
     public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
     {
@@ -274,10 +284,10 @@ public sealed class GameProcess : IDisposable
         return new Pixels(image.Width, image.Height, data);
     }
 
-    /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
     /// <summary>The log line of the quit question, once it can be answered.</summary>
     public const string QuitAsked = "Quit? asked";
 
+    /// <summary>Waits until a condition on the game holds, polling; false on timeout.</summary>
     public static bool Eventually(Func<bool> condition, TimeSpan timeout) => TestKit.Eventually.True(condition, timeout);
 
     /// <summary>

@@ -48,6 +48,10 @@ public sealed class SecondStartTests(WindowManagerFixture fixture)
             Assert.True(exitCode == 0, output);
             Assert.Contains("its window was brought forward", output, StringComparison.Ordinal);
             Assert.True(GameProcess.Eventually(() => ActiveWindow(display) == Id(game.WindowId), Patience), game.LogText);
+
+            // The second start wrote nothing into the running copy's log.
+            Assert.Single(game.LogText.Split('\n'), l => l.Contains("Columns 21 starting", StringComparison.Ordinal));
+            Assert.DoesNotContain("its window was brought forward", game.LogText, StringComparison.Ordinal);
             Assert.False(game.HasExited, game.Output);
             Assert.True(game.Quit(Patience), game.LogText);
         }

@@ -4,7 +4,8 @@ using Columns21.Engine;
 namespace Columns21.TestKit;
 
 /// <summary>
-/// A host SDK that misbehaves on purpose, from a seed: it delays its reports, sends some twice, drops some,
+/// A host SDK that misbehaves on purpose, from a seed: it delays its reports (its start-up answer too, past the
+/// loading bar, and repeats that with the other flag), sends some twice, drops some,
 /// delivers them out of order, leaves adverts before their end (no reward), approves or refuses cash-outs at
 /// random and sometimes refuses a call outright, as a bridge whose call cannot be sent. It answers through the
 /// game's proxies like the real host, when <see cref="Pump"/> finds a report due.
@@ -52,7 +53,14 @@ public sealed class FaultHost : IJavaClass, IDisposable
             case ("RewardAdIsReady" or "InterstitialIsReady", []):
                 return !Chance(0.15, "not ready");
             case ("init", [string, JavaProxy listener]):
-                Later(listener, 0.3, "onResult", "success", Organic, "fault network", "fault adgroup");
+                // Now and then after the loading bar, and now and then a second time with the other flag.
+                Later(listener, Chance(0.3, "late init") ? 5 + (_random.NextDouble() * 20) : 0.3,
+                    "onResult", "success", Organic, "fault network", "fault adgroup");
+                if (Chance(0.2, "repeated init"))
+                {
+                    Later(listener, 1 + (_random.NextDouble() * 30), "onResult", "success", !Organic, "fault network", "fault adgroup");
+                }
+
                 return null;
             case ("GetGoldCashOut", [JavaProxy listener]):
                 Later(listener, 0.2, "onResult", OffersJson);

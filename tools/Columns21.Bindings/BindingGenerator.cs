@@ -69,7 +69,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
         if (binds.Count > 0)
         {
             code.Append(indent).Append("/// <summary>Where the parts sit in the layout.</summary>\n");
-            code.Append(indent).Append("public static partial class Paths\n").Append(indent).Append("{\n");
+            code.Append(indent).Append(binds.Exists(b => b.HidesBasePaths) ? "public new static partial class Paths\n" : "public static partial class Paths\n")
+                .Append(indent).Append("{\n");
             foreach (var bind in binds)
             {
                 code.Append(indent).Append("    public const string ").Append(bind.Constant).Append(" = ").Append(bind.Key).Append(";\n");

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.Text;
@@ -44,8 +45,10 @@ internal readonly struct OwnerType : IEquatable<OwnerType>
 /// <summary>One marked member, as plain values so that an unchanged member leaves the output as it was.</summary>
 internal sealed class Member : IEquatable<Member>
 {
-    private Member(OwnerType type, MemberKind kind, string name, string typeName, string key, string? read, SyntaxNode node)
+    private Member(OwnerType type, MemberKind kind, string name, string typeName, string key, string? read, SyntaxNode node,
+        bool hidesBasePaths = false)
     {
+        HidesBasePaths = hidesBasePaths;
         Type = type;
         Kind = kind;
         Name = name;
@@ -78,6 +81,9 @@ internal sealed class Member : IEquatable<Member>
 
     public MemberLocation? Location { get; }
 
+    /// <summary>A base class has a <c>Paths</c> of its own, written or generated, which this class's hides.</summary>
+    public bool HidesBasePaths { get; }
+
     /// <summary>A bound field's constant in <c>Paths</c>: its name without a leading underscore, capitalised.</summary>
     public string Constant
     {
@@ -93,7 +99,8 @@ internal sealed class Member : IEquatable<Member>
         var field = (IFieldSymbol)context.TargetSymbol;
         var type = field.Type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
         var kind = type == "global::Columns21.Engine.Element" ? MemberKind.Element : MemberKind.Component;
-        return new Member(new OwnerType(field.ContainingType), kind, field.Name, type, KeyOf(context), null, context.TargetNode);
+        return new Member(new OwnerType(field.ContainingType), kind, field.Name, type, KeyOf(context), null, context.TargetNode,
+            HasPaths(field.ContainingType.BaseType));
     }
 
     public static Member OfSetting(GeneratorAttributeSyntaxContext context)
@@ -118,11 +125,27 @@ internal sealed class Member : IEquatable<Member>
 
     public bool Equals(Member? other) =>
         other is not null && Type.Equals(other.Type) && Kind == other.Kind && Name == other.Name && TypeName == other.TypeName
-        && Key == other.Key && Read == other.Read && File == other.File && Position == other.Position;
+        && Key == other.Key && Read == other.Read && File == other.File && Position == other.Position
+        && HidesBasePaths == other.HidesBasePaths;
 
     public override bool Equals(object? obj) => Equals(obj as Member);
 
     public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(Type.FullName + "." + Name);
+
+    // The generator cannot see what it generates for a base class, so a base with bound fields counts too.
+    private static bool HasPaths(INamedTypeSymbol? type)
+    {
+        for (; type is not null; type = type.BaseType)
+        {
+            if (type.GetTypeMembers("Paths").Length > 0 || type.GetMembers().Any(m => m is IFieldSymbol
+                && m.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "Columns21.Engine.BindAttribute")))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static string KeyOf(GeneratorAttributeSyntaxContext context) =>
         SymbolDisplay.FormatLiteral(context.Attributes[0].ConstructorArguments[0].Value as string ?? "", quote: true);

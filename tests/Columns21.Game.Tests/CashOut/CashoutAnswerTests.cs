@@ -48,7 +48,7 @@ public sealed class CashoutAnswerTests : IDisposable
         _game.OpenCoin();
         TapCoinOffer(0);
         Assert.Equal(CashoutRequest.SentTips, Tips);
-        Assert.Equal("4000, 1000 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
+        Assert.Equal("4000\n1000 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
 
         _game.Driver.Advance(CashoutRequest.TimeoutSeconds - 1);
         TapCoinOffer(1);
@@ -58,7 +58,7 @@ public sealed class CashoutAnswerTests : IDisposable
         Assert.Equal(CashoutRequest.AwaitedTips, Tips);
         TapCoinOffer(1);
         Assert.Equal(2, CashOuts);
-        Assert.Equal("3500, 1500 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
+        Assert.Equal("3500\n1500 pending", _game.Text("UIWithdarwCoin", "BG/CoinBg/txtCoin"));
 
         // The first offer's answer arrives now, after the button was freed: it is still this request's answer.
         Answer(0, ok: true);
@@ -75,7 +75,7 @@ public sealed class CashoutAnswerTests : IDisposable
     public void A_paypal_gear_approved_after_the_timeout_is_taken_off_once_and_a_retry_only_gets_what_is_free()
     {
         RequestPaypalGear1();
-        Assert.Equal("$300.000, $200.00 pending", PaypalBalance);
+        Assert.Equal("$300.000\n$200.00 pending", PaypalBalance);
         _game.Driver.Advance(CashoutRequest.TimeoutSeconds + 1);
         Assert.Equal(CashoutRequest.AwaitedTips, Tips);
 

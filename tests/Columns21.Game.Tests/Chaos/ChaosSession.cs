@@ -39,6 +39,8 @@ internal sealed class ChaosSession : IDisposable
     private DateTime _calendar = GameHarness.Start;
     private double _elapsedBefore;
     private int _logRead;
+    private bool _organic;
+    private int _modeChanges;
 
     public ChaosSession(int seed)
     {
@@ -254,6 +256,23 @@ internal sealed class ChaosSession : IDisposable
 
         _ledger.Observe(Driver, Now);
 
+        // The host's start-up answer sets the mode once, whenever it comes, and the HUD follows it.
+        var organic = DataManager.Instance.playerData.isOrganic;
+        if (organic != _organic)
+        {
+            _organic = organic;
+            if (++_modeChanges > 1)
+            {
+                _ledger.Violations.Add("the install's mode changed a second time in one run");
+            }
+        }
+
+        var cash = Driver.Find("UIManager/UIMainAllButton/" + UIMainAllButton.Paths.BtnPaypal).Parent!;
+        if (Driver.Find("UIManager/UIMainAllButton").ActiveInHierarchy && cash.ActiveSelf == organic)
+        {
+            _ledger.Violations.Add($"the HUD's cash shows {cash.ActiveSelf} for organic {organic}");
+        }
+
         // However the clock moves, no cooldown is ever longer than its length.
         if (_game.Manager.uiMainAllButton is UIMainAllButton { turntableCdLeft: > 4 * 3600 } hud)
         {
@@ -372,6 +391,7 @@ internal sealed class ChaosSession : IDisposable
         _game.BootToLogin();
         _game.Driver.Frame();
         _ledger.Begin(Balances.Read());
+        (_organic, _modeChanges) = (DataManager.Instance.playerData.isOrganic, 0);
     }
 
     private void StopGame()

@@ -61,6 +61,7 @@ public sealed class DailyDealTests : IDisposable
         var usualStats = GameHarness.Data.statistics.GamesFinished;
 
         var board = game.Daily();
+        Assert.Equal(UIMain.DailyBestLabel + "0", game.Driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtBestScore));
         DailyGame.PlayToEnd(game, board);
         var daily = GameHarness.Data.daily;
         var score = board.Rules.CurScore;
@@ -80,6 +81,12 @@ public sealed class DailyDealTests : IDisposable
         game.Driver.Frame();
         Assert.Equal(UILogin.DailyDoneTip, game.Driver.Text("UIManager/UITips/tipBg/txtTips"));
         Assert.False(game.Manager.GetUIActive("UIMain"));
+
+        game.Driver.Click(GameHarness.PlayButton);
+        game.Driver.Advance(1.0);
+        Assert.Equal(UIMain.BestLabel + usualBest, game.Driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtBestScore));
+        game.Manager.BackToTitle();
+        game.Driver.Frame();
 
         // The next day's deal is another, and it carries the streak on.
         game.Driver.Calendar.Now = DailyGame.Day1.AddDays(1);

@@ -15,13 +15,14 @@ public sealed class KeyboardWalkTests
     private const int MaxDepth = 4;
 
     // Panels that open only after play or an advert (a 21's bonus card, the game's end, the wheel's prizes, the
-    // ship, the prop offer): the walk starts on them as well, opened by name over the title screen.
+    // ship, the prop offer) or Esc (the quit question): the walk starts on them as well, opened by name over the
+    // title screen.
     private const string OpenByName = "open:";
 
     private static readonly string[] PanelsAfterPlay =
     [
         "UICoinCard", "UICashCard", "UIGameOver", "UITurntable", "UITurntableGift", "UITurntableProp", "UISpaceShipCoin",
-        "UISpaceShipPaypal", "UIPropTips",
+        "UISpaceShipPaypal", "UIPropTips", "UIQuit",
     ];
 
     [Fact]
@@ -80,6 +81,7 @@ public sealed class KeyboardWalkTests
         Assert.Contains(screens.Keys, s => s.EndsWith("UIWithdarwPaypal", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UIFreeCash", StringComparison.Ordinal));
         Assert.Contains(screens.Keys, s => s.EndsWith("UISetting>UIStatistics", StringComparison.Ordinal));
+        Assert.Contains(screens.Keys, s => s.EndsWith("UIRules", StringComparison.Ordinal));
         Assert.All(PanelsAfterPlay, p => Assert.Contains(screens.Keys, s => s.Contains(p, StringComparison.Ordinal)));
         Assert.Contains("UIManager/UIMain/Bottom/BtnCut", screens["UIMain>UIMainAllButton"]);
         Assert.True(screens.Count >= 15 && pressed >= 60, $"{screens.Count} screens, {pressed} presses");
