@@ -140,7 +140,6 @@ public sealed partial class UITurntable : Panel
         Player.turntableAdViews += 1;
         BeginSpin();
         EventManager.MainThreadDispatchEvent(EventName.OnTaskTipsChange);
-        EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }
 
     protected override Button BackButton => BtnClose;
@@ -187,12 +186,8 @@ public sealed partial class UITurntable : Panel
                 break;
         }
 
+        // Saved now; shown when the wheel stops on it (ShowSpinResult), not while it turns.
         SaveData.SavePlayerData();
-        if (prize.Kind != PrizeKind.Coin)
-        {
-            // The board redraws its prop badges on this.
-            EventManager.DispatchEvent(EventName.OnUIMainChange);
-        }
     }
 
     private void ShowSpinResult()
@@ -204,6 +199,17 @@ public sealed partial class UITurntable : Panel
         Log.Info($"UITurntable: stop angle {spinAngle} in sector {lower}-{lower + SectorDegrees - 1}: {type} x{count}");
         TurntableData.GetPropType = type;
         TurntableData.GetPropCount = count;
+
+        // The prize is revealed: the HUD's balance and the board's prop badges show it now.
+        if (type == PrizeKind.Coin)
+        {
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
+        else
+        {
+            EventManager.DispatchEvent(EventName.OnUIMainChange);
+        }
+
         var panel = type == PrizeKind.Coin ? "UITurntableGift" : "UITurntableProp";
 
         // An earlier prize still on show (a late video's spin overtook it) makes way, so the panel shows this one.

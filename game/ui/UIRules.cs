@@ -4,23 +4,18 @@ namespace Columns21.UI;
 /// How to play: the count, 21 and the bust, the fifth card, the four decks and the cards-left text, Delete and
 /// Cut, the keys and the gamepad. Opened from the title screen, from settings and by F1.
 /// </summary>
-public sealed class UIRules() : PopupPanel(AnimationSeconds)
+public sealed partial class UIRules() : PopupPanel(AnimationSeconds)
 {
     public const string PanelName = "UIRules";
     public const float AnimationSeconds = 0.3f;
 
+    [Bind("BG/BtnClose")]
     public Button btnClose = null!;
-
-    /// <summary>Where the page's parts sit in its layout.</summary>
-    public static class Paths
-    {
-        public const string BtnClose = "BG/BtnClose";
-    }
 
     protected override void Awake()
     {
         base.Awake();
-        btnClose = Element.Require<Button>(Paths.BtnClose);
+        BindParts();
     }
 
     protected override void Start() => Listen(btnClose, OnBtnCloseClick);

@@ -160,6 +160,31 @@ public sealed class SpinWheelTests : IDisposable
         Assert.True(_game.Manager.GetUIIsOpened("UITurntableGift") || _game.Manager.GetUIIsOpened("UITurntableProp"));
     }
 
+    // Seeds whose spin lands on coins.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_video_spins_coins_are_saved_at_once_and_shown_on_the_hud_only_when_the_wheel_stops(int seed)
+    {
+        OpenWheel(spins: 0, seed);
+        var coinText = Hud + UIMainAllButton.Paths.TxtCoin;
+        var before = _game.Driver.Text(coinText);
+        var coins = Player.coin;
+
+        _game.Driver.Click(Wheel + "BtnStart");
+        _game.Host.FinishRewardedVideo();
+        _game.Driver.Advance(UITurntable.SpinSeconds - 0.5);
+
+        // Credited and handed to the saver, but the wheel still turns: nothing of it on the HUD yet.
+        Assert.Equal(before, _game.Driver.Text(coinText));
+        TestKit.SavedFiles.Settle();
+        Assert.Equal(Player.coin, new SaveData().LoadPlayerData().coin);
+
+        _game.Driver.Advance(0.5 + UIMainAllButton.BalanceSeconds + 0.2);
+        Assert.Equal(((long)Player.coin).ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.Text(coinText));
+        Assert.True(Player.coin > coins);
+    }
+
     [Fact]
     public void Three_paid_spins_make_the_first_spin_task_claimable_and_a_fourth_only_advances_the_second()
     {
