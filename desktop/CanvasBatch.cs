@@ -28,8 +28,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     private readonly BasicEffect _effect;
     private readonly RasterizerState _rasterizer = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    private Recording _frame = new();
-    private Recording _shown = new();
+    private Recording _frame;
+    private Recording _shown;
     private bool _hasShown;
     private readonly List<Rectangle> _damage = [];
     private bool _damageKnown;
@@ -41,8 +41,11 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private int _runIndexStart;
     private int _passRunStart;
 
-    public CanvasBatch(GraphicsDevice device)
+    /// <summary>A batch whose recordings start with room for the given number of vertices and grow as needed.</summary>
+    public CanvasBatch(GraphicsDevice device, int vertices = MaxVertices)
     {
+        _frame = new Recording(vertices);
+        _shown = new Recording(vertices);
         GraphicsDevice = device;
         White = new Texture2D(device, 1, 1);
         White.SetData([Color.White]);
@@ -606,10 +609,10 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private readonly record struct Run(Pass Pass, Texture2D Texture, Rectangle Scissor, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 
     // One frame's triangles; grows to the largest frame seen and stays there, so recording allocates nothing.
-    private sealed class Recording
+    private sealed class Recording(int vertices)
     {
-        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[MaxVertices];
-        public short[] Indices = new short[MaxIndices];
+        public VertexPositionColorTexture[] Vertices = new VertexPositionColorTexture[vertices];
+        public short[] Indices = new short[vertices * 3];
         public int VertexCount;
         public int IndexCount;
 

@@ -22,6 +22,9 @@ public sealed class CanvasRenderer : IDisposable
     // A layer's image reaches this far beyond what it holds, so filtering at its edge fades to nothing.
     private const int LayerMargin = 2;
 
+    // A layer's recording starts with room for this many vertices (a card with its texts) and grows as needed.
+    private const int LayerVertices = 256;
+
     // While a layer is recorded its clip is everything; the real one is known once it is recorded.
     private static readonly Rectangle Unclipped = new(-(1 << 20), -(1 << 20), 1 << 21, 1 << 21);
 
@@ -48,7 +51,7 @@ public sealed class CanvasRenderer : IDisposable
     {
         _canvas = new CanvasBatch(device);
         _batch = _canvas;
-        _compose = new CanvasBatch(device);
+        _compose = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
@@ -123,9 +126,9 @@ public sealed class CanvasRenderer : IDisposable
     {
         _refused.Clear();
         List<Element>? gone = null;
-        foreach (var (element, image) in _layerImages)
+        foreach (var element in _layerImages.Keys)
         {
-            if (!_layers.Exists(l => ReferenceEquals(l.Element, element)))
+            if (!Shown(element))
             {
                 (gone ??= []).Add(element);
             }
@@ -145,6 +148,19 @@ public sealed class CanvasRenderer : IDisposable
         for (var i = 0; i < _layers.Count; i++)
         {
             if (_layers[i] != _composed[i] || _layers[i].Image.Changed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Shown(Element element)
+    {
+        foreach (var layer in _layers)
+        {
+            if (ReferenceEquals(layer.Element, element))
             {
                 return true;
             }
@@ -335,9 +351,10 @@ public sealed class CanvasRenderer : IDisposable
     // layer and is drawn into the canvas as usual.
     private bool RecordLayer(Element element, in Matrix3x2 world, float alpha)
     {
-        foreach (var component in element.Components)
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is CanvasGroup { Enabled: true } group)
+            if (components[i] is CanvasGroup { Enabled: true } group)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             }
@@ -350,7 +367,8 @@ public sealed class CanvasRenderer : IDisposable
 
         if (!_layerImages.TryGetValue(element, out var image))
         {
-            image = new LayerImage(new CanvasBatch(_canvas.GraphicsDevice));
+            // Most layers are a few quads: their recordings start small, off the large-object heap.
+            image = new LayerImage(new CanvasBatch(_canvas.GraphicsDevice, LayerVertices));
             _layerImages[element] = image;
         }
 

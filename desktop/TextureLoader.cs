@@ -77,6 +77,9 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     /// <summary>Device textures made, atlas pages included; for diagnostics.</summary>
     public int TextureCount => _textures.Count;
 
+    /// <summary>Bytes of pixels in the device textures made (four a pixel); under software GL they are the process's memory.</summary>
+    public long TextureBytes => _textures.Sum(t => (long)t.Width * t.Height * 4);
+
     /// <summary>The image files a tree shows, so they can be decoded before the others.</summary>
     public static IEnumerable<string> ImagesIn(Element root)
     {

@@ -48,6 +48,9 @@ if [ "$status" -eq 0 ]; then
   LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
     dotnet run -c Release --no-build --project tests/Columns21.Benchmarks -- session --dry \
     >>"$results/benchmarks.log" 2>&1 || bench_status=$?
+  LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet run -c Release --no-build --project tests/Columns21.Benchmarks -- cpu 1 --dry \
+    >>"$results/benchmarks.log" 2>&1 || bench_status=$?
   if [ "$bench_status" -ne 0 ]; then
     tail -n 60 "$results/benchmarks.log" >&2
     echo "Benchmarks: a dry run of every case failed" >&2

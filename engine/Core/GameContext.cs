@@ -80,7 +80,7 @@ public sealed class GameContext : IDisposable
 
     /// <summary>
     /// The instance of <typeparamref name="T"/> this context keeps, made on first use. One made here that is
-    /// disposable is disposed with the context, in the reverse order of making.
+    /// disposable is disposed with the context, in the reverse order of making; one made after that is not.
     /// </summary>
     public T Get<T>()
         where T : class, new() => Get(static () => new T());
@@ -101,9 +101,9 @@ public sealed class GameContext : IDisposable
                 return (T)found;
             }
 
-            ObjectDisposedException.ThrowIf(Volatile.Read(ref _disposed) != 0, this);
+            // A late caller (a host thread's answer after the game ended) still gets one, which nothing disposes.
             var made = make();
-            if (made is IDisposable disposable)
+            if (made is IDisposable disposable && Volatile.Read(ref _disposed) == 0)
             {
                 _owned.Add(disposable);
             }

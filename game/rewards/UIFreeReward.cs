@@ -158,6 +158,13 @@ public sealed partial class UIFreeReward : Panel
             current.Landed = true;
             imgDynamic.Element.SetActive(false);
             SetButtonsInteractable(true);
+
+            // The claim was paid and saved when it was spent; the HUD and the prop badges show it as it lands.
+            if (current.PaysProp)
+            {
+                EventManager.DispatchEvent(EventName.OnUIMainChange);
+            }
+
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
             if (waiting.TryDequeue(out var next))
             {
@@ -221,13 +228,10 @@ public sealed partial class UIFreeReward : Panel
             {
                 Player.DeleteNum += 1;
             }
-
-            // The board redraws its prop badges, then the HUD its balances.
-            EventManager.DispatchEvent(EventName.OnUIMainChange);
         }
 
+        // Saved now; the HUD shows it when the icons land, not behind the popup.
         SaveData.SavePlayerData();
-        EventManager.DispatchEvent(EventName.OnPlayerDataChange);
     }
 
     private void PlayOpen()

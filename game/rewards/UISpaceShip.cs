@@ -61,6 +61,7 @@ public sealed class UISpaceShip : Panel
         UIManager.PlayButtonSound();
         _flight?.Kill(complete: false);
         _flight = null;
+        Element.Layer = false;
         SetTappable(false);
         Element.LocalPosition = startPosition;
         launchTimer = NewLaunchDelay();
@@ -72,12 +73,14 @@ public sealed class UISpaceShip : Panel
     {
         var to = new Vector3(-startPosition.X, Element.LocalPosition.Y, startPosition.Z);
         _flight = Element.MoveTo(to, FlightSeconds, Ease.Linear).OnComplete(FinishFlight);
+        Element.Layer = true;
         SetTappable(true);
     }
 
     private void FinishFlight()
     {
         _flight = null;
+        Element.Layer = false;
         SetTappable(false);
         Element.LocalPosition = startPosition;
         launchTimer = NewLaunchDelay();

@@ -51,7 +51,7 @@ public static class FrameSession
         private readonly WindowCanvas _canvas;
         private readonly Letterbox _box;
         private readonly Stopwatch _clock = new();
-        private readonly List<(string Phase, double Ms, int DrawCalls, double Canvases)> _frames = [];
+        private readonly List<(string Phase, double Ms, double TickMs, int DrawCalls, double Canvases)> _frames = [];
         private readonly double _pace;
         private string _phase = "loading";
         private Vector2 _pointer = new(0, -600);
@@ -145,7 +145,7 @@ public static class FrameSession
             var worst = _frames.Where(f => f.Phase != "loading").MaxBy(f => f.Ms);
             Console.WriteLine($"Session: {_frames.Count} frames, {after.Length} after the loading bar");
             Console.WriteLine($"  loading bar: {_frames.Count(f => f.Phase == "loading")} frames, worst {_frames.Where(f => f.Phase == "loading").Max(f => f.Ms):F2} ms");
-            Console.WriteLine($"  after loading: median {median:F2} ms, 99th percentile {p99:F2} ms, worst {worst.Ms:F2} ms ({worst.Phase}), worst/median {worst.Ms / median:F2}");
+            Console.WriteLine($"  after loading: median {median:F2} ms, 99th percentile {p99:F2} ms, worst {worst.Ms:F2} ms ({worst.Phase}, its tick {worst.TickMs:F2} ms), worst/median {worst.Ms / median:F2}");
             foreach (var phase in new[] { "title", "board", "whole board", "panels", "deck" })
             {
                 var frames = _frames.Where(f => f.Phase == phase).ToArray();
@@ -181,6 +181,7 @@ public static class FrameSession
             _textures.Pump(0.004);
             _scene.Input.SetPointer(_pointer, _held);
             _scene.Tick(FrameSeconds);
+            var tick = _clock.Elapsed.TotalMilliseconds;
             var drawn = _canvas.Prepare(_scene, null, _box, windowNeedsDrawing: false);
             if (drawn)
             {
@@ -189,7 +190,7 @@ public static class FrameSession
             }
 
             var ms = _clock.Elapsed.TotalMilliseconds;
-            _frames.Add((_phase, ms, drawn ? _renderer.DrawCalls : 0, drawn ? _renderer.FilledPixels / (_box.Width * _box.Height) : 0));
+            _frames.Add((_phase, ms, tick, drawn ? _renderer.DrawCalls : 0, drawn ? _renderer.FilledPixels / (_box.Width * _box.Height) : 0));
         }
 
         private void Run(double seconds)

@@ -77,6 +77,8 @@ internal sealed class GameInWindow : IDisposable
 
     public CanvasRenderer Renderer => _renderer;
 
+    public TextureLoader Textures => _textures;
+
     public UIMain Board => (UIMain)Manager.uis["UIMain"];
 
     /// <summary>Where the pointer is and whether it is held, as the next frame reads it.</summary>

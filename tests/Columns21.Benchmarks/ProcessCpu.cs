@@ -20,11 +20,14 @@ public static class ProcessCpu
     private static readonly string[] WindowCases = [Baseline, "title", "board", "drag", "settings", "wheel"];
     private static readonly string[] GameCases = ["rules-game", "board-game"];
 
+    // Memory after whole games in the window, the second against the first.
+    private const string Games = "games";
+
     /// <summary>Runs every case <paramref name="reps"/> times in turn and prints medians and ratios.</summary>
     public static int Run(int reps, bool dry)
     {
         var results = new Dictionary<string, List<Dictionary<string, double>>>();
-        foreach (var name in WindowCases.Concat(GameCases))
+        foreach (var name in WindowCases.Concat(GameCases).Append(Games))
         {
             results[name] = [];
         }
@@ -108,6 +111,10 @@ public static class ProcessCpu
                     return game.Frame();
                 };
                 break;
+            case Games:
+                game.StartBoard();
+                PlayGames(game, dry ? 1 : 2);
+                return 0;
             case "wheel":
                 game.StartBoard();
                 game.Manager.OpenUI("UITurntable");
@@ -119,6 +126,7 @@ public static class ProcessCpu
         }
 
         Measure(frames, seconds, frame);
+        Print("texture_mb", game.Textures.TextureBytes / 1048576.0);
         return 0;
     }
 
@@ -135,7 +143,8 @@ public static class ProcessCpu
 
     private static void Measure(int frames, double seconds, Func<bool> frame)
     {
-        for (var i = 0; i < 60; i++)
+        // Long enough for the runtime to have recompiled what runs hot, which it does on a thread of its own.
+        for (var i = 0; i < 240; i++)
         {
             frame();
         }
@@ -158,11 +167,23 @@ public static class ProcessCpu
 
         // Held to 60 Hz, as the shell holds it: what the screen costs while it is shown.
         var pacer = new FramePacer(FramePacer.DefaultRate);
-        drawn = 0;
-        var count = 0;
+        Paced(pacer, clock, 1, frame);
         cpu = Cpu();
-        clock.Restart();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        var start = clock.Elapsed.TotalSeconds;
+        var (count, drawnPaced) = Paced(pacer, clock, seconds, frame);
+        wall = clock.Elapsed.TotalSeconds - start;
+        cpu = Cpu() - cpu;
+        Print("cores_at_60hz", cpu / wall);
+        Print("frames_per_second", count / wall);
+        Print("drawn_per_second", drawnPaced / wall);
+        PrintMemory();
+    }
+
+    private static (int Frames, int Drawn) Paced(FramePacer pacer, Stopwatch clock, double seconds, Func<bool> frame)
+    {
+        var (count, drawn) = (0, 0);
+        var start = clock.Elapsed.TotalSeconds;
+        while (clock.Elapsed.TotalSeconds - start < seconds)
         {
             var wait = pacer.Wait(clock.Elapsed.TotalSeconds);
             if (wait >= 0.001)
@@ -177,13 +198,40 @@ public static class ProcessCpu
             count++;
         }
 
-        wall = clock.Elapsed.TotalSeconds;
-        cpu = Cpu() - cpu;
-        Print("cores_at_60hz", cpu / wall);
-        Print("frames_per_second", count / wall);
-        Print("drawn_per_second", drawn / wall);
-        PrintMemory();
+        return (count, drawn);
     }
+
+    // Whole decks through the board's column handler, a frame drawn after each card, as a player's games.
+    private static void PlayGames(GameInWindow game, int games)
+    {
+        for (var g = 1; g <= games; g++)
+        {
+            var board = game.Board;
+            board.RestartGame();
+            for (var placed = 0; !GameOver; placed++)
+            {
+                board.OnBtnPutInClick(placed % 4);
+                if (Core.DataManager.Instance.isOpenReward)
+                {
+                    game.Run(0.2);
+                    Core.EventManager.DispatchEvent(Core.EventName.OnOpenUIGameOver);
+                }
+
+                game.Run(0.1);
+            }
+
+            game.Run(2);
+            SaveQueue.Flush(TimeSpan.FromSeconds(10));
+            GC.Collect();
+            using var process = Process.GetCurrentProcess();
+            Print($"rss_mb_after_game_{g}", process.WorkingSet64 / 1048576.0);
+            Print($"loh_mb_after_game_{g}", GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes / 1048576.0);
+        }
+
+        Print("texture_mb", game.Textures.TextureBytes / 1048576.0);
+    }
+
+    private static bool GameOver => Core.DataManager.Instance is { CardsCound: <= 0, temp_CardsCount: <= 0, isOpenReward: false };
 
     private static void MeasureGames(bool onBoard, int games)
     {
@@ -283,18 +331,22 @@ public static class ProcessCpu
 
         var reps = results[Baseline].Count;
         Console.WriteLine($"Whole-process CPU, {reps} reps in turn, medians; ratios rep by rep to the empty window");
-        Console.WriteLine("case        ms/frame  ms/drawn  drawn  x empty/frame  x empty/drawn  cores@60Hz  x empty  RSS MB  LOH MB");
+        Console.WriteLine("case        ms/frame  ms/drawn  drawn  x empty/frame  x empty/drawn  cores@60Hz  x empty  RSS MB  LOH MB  tex MB");
         foreach (var name in WindowCases)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-10} {Median(name, "cpu_ms_per_frame"),9:F3} {Median(name, "cpu_ms_per_drawn_frame"),9:F3} {Median(name, "drawn_share"),6:F2} "
                 + $"{Ratio(name, "cpu_ms_per_frame", Baseline, "cpu_ms_per_frame"),14:F2} {Ratio(name, "cpu_ms_per_drawn_frame", Baseline, "cpu_ms_per_frame"),14:F2} "
                 + $"{Median(name, "cores_at_60hz"),11:F3} {Ratio(name, "cores_at_60hz", Baseline, "cores_at_60hz"),8:F2} "
-                + $"{Median(name, "rss_mb"),7:F0} {Median(name, "loh_mb"),7:F1}"));
+                + $"{Median(name, "rss_mb"),7:F0} {Median(name, "loh_mb"),7:F1} {Median(name, "texture_mb"),7:F1}"));
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"208-card game, writers included: rules alone {Median("rules-game", "cpu_ms_per_game"):F2} ms, through the board "
             + $"{Median("board-game", "cpu_ms_per_game"):F2} ms ({Ratio("board-game", "cpu_ms_per_game", "rules-game", "cpu_ms_per_game"):F1}x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Whole games in the window: RSS after the first {Median(Games, "rss_mb_after_game_1"):F0} MB, after the second "
+            + $"{Median(Games, "rss_mb_after_game_2"):F0} MB; large-object heap {Median(Games, "loh_mb_after_game_1"):F1} and "
+            + $"{Median(Games, "loh_mb_after_game_2"):F1} MB; textures {Median(Games, "texture_mb"):F1} MB; the empty window {Median(Baseline, "rss_mb"):F0} MB"));
     }
 }

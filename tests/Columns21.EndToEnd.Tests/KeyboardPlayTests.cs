@@ -16,7 +16,7 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void AWholeDeckIsPlayedWithTheKeyboardAloneFromTheFirstStart()
+    public void A_whole_deck_is_played_with_the_keyboard_alone_from_the_first_start()
     {
         using var game = GameProcess.Start(fixture.Display, args: ["--organic", "--ads", "ready", "--advert-seconds", "1"]);
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");
@@ -90,7 +90,7 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void EscClosesEveryDialogAndTheGameRunsOnAndOnTheTitleItAsksFirst()
+    public void Esc_closes_every_dialog_and_the_game_runs_on_and_on_the_title_it_asks_first()
     {
         using var game = GameProcess.Start(fixture.Display, args: ["--ads", "none"]);
         var analytics = Path.Combine(game.DataDirectory, "analytics.jsonl");

@@ -73,7 +73,6 @@ public sealed class GameContextTests : IDisposable
 
         Assert.Equal("saved", File.ReadAllText(path));
         Assert.Equal(["second", "first"], order);
-        Assert.Throws<ObjectDisposedException>(() => context.Get<List<int>>());
     }
 
     private sealed class Answers : IJavaClass

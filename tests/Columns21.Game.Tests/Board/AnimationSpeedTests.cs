@@ -64,7 +64,7 @@ public sealed class AnimationSpeedTests(ITestOutputHelper output)
 
         for (var turn = 0; turn < 400 && !game.Manager.GetUIActive("UIGameOver"); turn++)
         {
-            board.OnBtnPutInClick(ChooseColumn(board.Rules) - 1);
+            board.OnBtnPutInClick(DailyGame.ChooseColumn(board.Rules) - 1);
             if (!GameHarness.Data.isOpenReward)
             {
                 frames += Rest();
@@ -98,13 +98,5 @@ public sealed class AnimationSpeedTests(ITestOutputHelper output)
         var end = $"score {board.Rules.CurScore}, 21s {entry.TwentyOnes}, busts {entry.Busts}, best {GameHarness.Data.daily.Best}, "
             + $"text {driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtCurScore)}";
         return (frames, end, bonusWaits);
-    }
-
-    private static int ChooseColumn(RoundRules<ItemCard> rules)
-    {
-        var card = rules.CardAreaCards[0].Info.calculationSize;
-        var sums = Enumerable.Range(1, 4).Select(c => rules.ColumnCards(c).Sum(x => x.Info.calculationSize)).ToArray();
-        var to21 = Array.FindIndex(sums, s => s + card == 21);
-        return to21 >= 0 ? to21 + 1 : Array.IndexOf(sums, sums.Min()) + 1;
     }
 }

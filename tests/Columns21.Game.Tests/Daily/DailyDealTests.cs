@@ -59,6 +59,8 @@ public sealed class DailyDealTests : IDisposable
         game.BootReturningPlayer(p => p.BestScore = 5000);
         var usualBest = GameHarness.Player.BestScore;
         var usualStats = GameHarness.Data.statistics.GamesFinished;
+        var dailyLine = "UIManager/UILogin/" + UILogin.Paths.TxtDailyInfo;
+        Assert.Equal("New deal", game.Driver.Text(dailyLine));
 
         var board = game.Daily();
         Assert.Equal(UIMain.DailyBestLabel + "0", game.Driver.Text("UIManager/UIMain/" + UIMain.Paths.TxtBestScore));
@@ -77,6 +79,7 @@ public sealed class DailyDealTests : IDisposable
         game.Panel<UIGameOver>("UIGameOver").OnBtnReturnClick();
         game.Driver.Frame();
         Assert.False(board.IsDailyDeal);
+        Assert.Equal("Done: " + score, game.Driver.Text(dailyLine));
         game.Driver.Click(DailyGame.DailyButton);
         game.Driver.Frame();
         Assert.Equal(UILogin.DailyDoneTip, game.Driver.Text("UIManager/UITips/tipBg/txtTips"));

@@ -71,7 +71,8 @@ internal static class DailyGame
         }
     }
 
-    private static int ChooseColumn(RoundRules<ItemCard> rules)
+    /// <summary>The column the scripted player places in: the first that the card makes 21, else the one holding fewest cards.</summary>
+    public static int ChooseColumn(RoundRules<ItemCard> rules)
     {
         if (rules.CardAreaCards.Count == 0)
         {

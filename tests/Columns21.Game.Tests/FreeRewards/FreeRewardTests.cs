@@ -204,7 +204,7 @@ public sealed class FreeRewardTests : IDisposable
     }
 
     [Fact]
-    public void The_fifth_claims_prop_shows_on_the_boards_badge_at_once()
+    public void The_fifth_claims_prop_and_coins_show_on_the_board_and_hud_when_they_land_not_behind_the_popup()
     {
         _game.BootReturningPlayer(p =>
         {
@@ -214,9 +214,18 @@ public sealed class FreeRewardTests : IDisposable
         _game.Play();
         _game.Manager.OpenUI("UIFreeCoin");
 
+        var coins = Driver.Text(Ui + "UIMainAllButton/" + UIMainAllButton.Paths.TxtCoin);
         WatchVideo("UIFreeCoin");
 
+        // Paid and saved, but the popup is still up: the board and the HUD wait for CLAIM.
+        Assert.Equal(3, Player.CutNum);
+        Assert.Equal("2", Driver.Text(Ui + "UIMain/" + UIMain.Paths.TxtBtnCutTip));
+        Assert.Equal(coins, Driver.Text(Ui + "UIMainAllButton/" + UIMainAllButton.Paths.TxtCoin));
+
+        ClaimPopup();
+        Driver.Advance(UIMainAllButton.BalanceSeconds + 0.2);
         Assert.Equal("3", Driver.Text(Ui + "UIMain/" + UIMain.Paths.TxtBtnCutTip));
+        Assert.Equal(((long)Player.coin).ToString(CultureInfo.InvariantCulture), Driver.Text(Ui + "UIMainAllButton/" + UIMainAllButton.Paths.TxtCoin));
     }
 
     [Fact]

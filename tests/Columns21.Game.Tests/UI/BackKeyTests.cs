@@ -47,6 +47,32 @@ public sealed class BackKeyTests : IDisposable
         Assert.False(_game.Manager.GetUIActive(UIQuit.PanelName) && name != UIQuit.PanelName);
     }
 
+    [Theory]
+    [InlineData("UISetting")]
+    [InlineData("UIStatistics")]
+    [InlineData("UISignIn")]
+    [InlineData("UIDailyTask")]
+    [InlineData("UIFreeCoin")]
+    [InlineData("UIFreeCash")]
+    [InlineData("UITurntable")]
+    [InlineData("UIWithdarwPaypal")]
+    [InlineData("UIWithdarwCoin")]
+    [InlineData("UINotice")]
+    [InlineData("UIRules")]
+    public void A_dialog_that_comes_up_while_the_keyboard_is_in_use_has_the_focus_on_its_close(string name)
+    {
+        _game.BootReturningPlayer();
+        Press(Key.Tab);
+        Assert.True(_game.Manager.OpenUI(name));
+        _game.Driver.Advance(1.0);
+
+        var focused = _game.Scene.Focus.Focused;
+        Assert.NotNull(focused);
+        Assert.NotNull(focused.GetComponent<FocusFirst>());
+        Assert.Contains("close", focused.Name, StringComparison.OrdinalIgnoreCase);
+        Assert.StartsWith("Canvas/UIManager/" + name + "/", focused.Path, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Esc_on_the_reset_question_answers_cancel_and_leaves_the_statistics_open()
     {
