@@ -44,6 +44,13 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
                 continue;
             }
 
+            if (round.CardArea.Count == 0)
+            {
+                // Saved between two cards, while the next one is still being dealt: read again.
+                GameProcess.Eventually(() => Current(game) is not { CardArea.Count: 0 }, Patience);
+                continue;
+            }
+
             var fullest = Enumerable.Range(0, 4).MaxBy(c => round.Columns[c].Count);
             if (cuts == 0 && round.Columns[fullest].Count >= 2)
             {
