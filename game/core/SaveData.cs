@@ -124,9 +124,18 @@ public partial class SaveData : Component
     /// <summary>
     /// A record whose balances no play could have made (not a number, infinite, negative, or beyond what any
     /// host offer is worth) is a damaged one: it is moved aside like any other damage, never shown or paid from.
+    /// Coins below zero are the exception: an earlier build's coin cash-out could debit more than was held, so
+    /// such a record is the player's own and keeps everything else, with its coins set to zero.
     /// </summary>
     internal static PlayerData CheckBalances(PlayerData record)
     {
+        if (record.coin < 0 && record.coin >= -HostValues.MaxGold)
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "A player record with {0} coins, left by an over-paid coin cash-out: its coins are set to 0.", record.coin));
+            record.coin = 0;
+        }
+
         if (!HostValues.IsAmount(record.coin, HostValues.MaxGold) || !HostValues.IsAmount(record.paypal, HostValues.MaxAmount))
         {
             throw new InvalidDataException(string.Format(System.Globalization.CultureInfo.InvariantCulture,

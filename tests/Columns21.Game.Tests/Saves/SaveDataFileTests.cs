@@ -191,7 +191,8 @@ public sealed class SaveDataFileTests : IDisposable
 
         var nanCoins = WithBalances(float.NaN, 0);
         var infiniteCash = WithBalances(0, float.PositiveInfinity);
-        var negativeCoins = WithBalances(-1, 0);
+        var negativeCash = WithBalances(0, -1);
+        var coinsBeyondAnyDebit = WithBalances(-2e8f, 0);
         var hugeCash = WithBalances(0, 1e9f);
         (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (0, 0);
 
@@ -232,9 +233,24 @@ public sealed class SaveDataFileTests : IDisposable
             { "random rewards", "OnlineRewardData.txt", random },
             { "coins not a number", "PlayerData.txt", nanCoins },
             { "infinite cash", "PlayerData.txt", infiniteCash },
-            { "negative coins", "PlayerData.txt", negativeCoins },
+            { "negative cash", "PlayerData.txt", negativeCash },
+            { "coins below any debit", "PlayerData.txt", coinsBeyondAnyDebit },
             { "cash beyond any offer", "PlayerData.txt", hugeCash },
         };
+    }
+
+    [Fact]
+    public void Coins_left_below_zero_by_an_over_paid_cash_out_are_zeroed_and_the_record_is_kept()
+    {
+        (DataManager.Instance.playerData.coin, DataManager.Instance.playerData.paypal) = (-97945, 12.5f);
+        SaveData.SavePlayerData();
+        SavedFiles.Settle();
+
+        var loaded = _saves.LoadPlayerData();
+
+        Assert.Equal((0f, 12.5f), (loaded.coin, loaded.paypal));
+        Assert.Equal(["PlayerData.txt"], _folder.Files());
+        Assert.Single(_folder.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("-97945 coins"));
     }
 
     [Theory]
