@@ -9,7 +9,7 @@ public static class KeyHelp
         ("D", "Delete the card in play"),
         ("C, then 1-4", "Cut the top card of that column (Esc cancels the cut)"),
         ("Tab, Shift+Tab", "move the focus among the buttons; the arrows move it that way"),
-        ("Enter, Space", "press the focused button; an advert's Close once it shows"),
+        ("Enter, Space", "press the focused button (at first, the screen's default: PLAY, a dialog's safe answer); an advert's Close"),
         ("Esc", "close the topmost dialog, cancel a cut; on the title or the board, ask \"Quit?\""),
         ("F1", "how to play"),
         ("F11, Alt+Enter", "fullscreen on and off"),

@@ -136,14 +136,18 @@ public sealed class KeyboardFocus : ISceneSystem
                 Move(-Vector2.UnitY);
             }
         }
-        else if (Focused is { } focused && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
+        else if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && (Focused ?? DefaultStop()) is { } pressed)
         {
-            _scene.Pointer.Tap(focused);
+            // With nothing focused yet, Enter presses the screen's default (PLAY, a dialog's safe answer), as a
+            // desktop dialog's default button takes Enter.
+            SetFocus(pressed);
+            _landFor = 0f;
+            _scene.Pointer.Tap(pressed);
         }
         else if (Focused is null && _landFor > 0f)
         {
             _landFor -= _scene.DeltaTime;
-            if (FirstOf(Candidates()) is { } first && first.GetComponent<FocusFirst>() is not null)
+            if (DefaultStop() is { } first)
             {
                 SetFocus(first);
                 _landFor = 0f;
@@ -313,6 +317,10 @@ public sealed class KeyboardFocus : ISceneSystem
     }
 
     // The screen's marked first stop, or else the first in reading order.
+    // The stop a screen marks as where the keyboard starts, when it is one a tap could press now.
+    private Element? DefaultStop() =>
+        FirstOf(Candidates()) is { } first && first.GetComponent<FocusFirst>() is not null ? first : null;
+
     private static Element? FirstOf(IReadOnlyList<Element> candidates)
     {
         for (var i = 0; i < candidates.Count; i++)

@@ -269,6 +269,19 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
+    public void With_nothing_focused_Enter_presses_the_screens_mark_and_only_a_mark()
+    {
+        BuildScreen();
+        Press(Key.Enter);
+        Assert.Empty(_pressed);
+
+        Scene.Root.Find("BottomRight")!.AddComponent<FocusFirst>();
+        Press(Key.Enter);
+        Assert.Equal(["BottomRight"], _pressed);
+        Assert.Equal("BottomRight", FocusedName);
+    }
+
+    [Fact]
     public void Switched_off_the_focus_is_away_and_no_key_moves_or_presses_it()
     {
         BuildScreen();
