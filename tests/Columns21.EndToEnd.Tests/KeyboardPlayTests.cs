@@ -81,14 +81,28 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
         Assert.Equal(2, Current(game)?.DecksLeft);
         Assert.True(cuts == 1 && deletes >= 1 && bonuses >= 1, $"cuts {cuts}, deletes {deletes}, bonus cards {bonuses}\n{game.LogText}");
 
-        // Settings by the arrows (the gear is the top row's last), Home by Shift+Tab from the close the focus
-        // lands on, then the interstitial it shows, closed by Enter.
-        foreach (var key in new[] { "Up", "Right", "Right", "Right", "Return" })
+        // The deck's last card may have made a 21 whose bonus card comes after its burst: dismiss it as above.
+        if (GameProcess.Eventually(() => Count(analytics, "OpenCoinBonus") > bonuses, TimeSpan.FromSeconds(4)))
         {
-            game.PressKey(key);
+            var sounds = game.ButtonSounds;
+            Assert.True(game.TapKeyUntil("Escape", () => game.ButtonSounds > sounds, Patience), game.LogText);
         }
 
-        Assert.True(GameProcess.Eventually(() => GamePlayTests.Contains(analytics, "OpenUISetting"), Patience), game.LogText);
+        // Settings by the arrows (the gear is the top row's last), Home by Shift+Tab from the close the focus
+        // lands on, then the interstitial it shows, closed by Enter. An interstitial after that bonus card takes
+        // the first Enter, so the walk is tried again.
+        var opened = false;
+        for (var attempt = 0; attempt < 3 && !opened; attempt++)
+        {
+            foreach (var key in new[] { "Up", "Right", "Right", "Right", "Return" })
+            {
+                game.PressKey(key);
+            }
+
+            opened = GameProcess.Eventually(() => GamePlayTests.Contains(analytics, "OpenUISetting"), TimeSpan.FromSeconds(10));
+        }
+
+        Assert.True(opened, game.LogText);
         game.PressWith("shift", "Tab");
         game.PressKey("Return");
         Assert.True(game.TapKeyUntil("Return", () => GamePlayTests.Contains(analytics, "ClickUISettingReturn"), Patience), game.LogText);
