@@ -77,13 +77,13 @@ public sealed class DailyRecord
             : DailyDeal.ParseDay(fields.LastDay) ?? throw new InvalidDataException("A last day that is no date.");
         var record = new DailyRecord
         {
-            Played = Count(fields.Played, "played"),
-            Finished = Count(fields.Finished, "finished"),
-            Best = Count(fields.Best, "best"),
+            Played = FileValues.Count(fields.Played, "played"),
+            Finished = FileValues.Count(fields.Finished, "finished"),
+            Best = FileValues.Count(fields.Best, "best"),
             LastDay = lastDay,
-            LastScore = Count(fields.LastScore, "lastScore"),
-            Streak = Count(fields.Streak, "streak"),
-            LongestStreak = Count(fields.LongestStreak, "longestStreak"),
+            LastScore = FileValues.Count(fields.LastScore, "lastScore"),
+            Streak = FileValues.Count(fields.Streak, "streak"),
+            LongestStreak = FileValues.Count(fields.LongestStreak, "longestStreak"),
         };
         if (record.Finished > record.Played || record.LastScore > record.Best || record.Streak > record.LongestStreak
             || record.LongestStreak > record.Finished || (lastDay is null) != (record.Finished == 0)
@@ -94,9 +94,6 @@ public sealed class DailyRecord
 
         return record;
     }
-
-    private static int Count(int value, string name) =>
-        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
 
     /// <summary>The daily deal file's fields, in the order they are written.</summary>
     internal sealed class Fields

@@ -90,15 +90,15 @@ public sealed class GameStatistics
     {
         var stats = new GameStatistics
         {
-            GamesPlayed = Count(fields.GamesPlayed, "gamesPlayed"),
-            GamesFinished = Count(fields.GamesFinished, "gamesFinished"),
-            TwentyOnes = Count(fields.TwentyOnes, "twentyOnes"),
-            Busts = Count(fields.Busts, "busts"),
-            PropsUsed = Count(fields.PropsUsed, "propsUsed"),
-            BestScore = Count(fields.BestScore, "bestScore"),
+            GamesPlayed = FileValues.Count(fields.GamesPlayed, "gamesPlayed"),
+            GamesFinished = FileValues.Count(fields.GamesFinished, "gamesFinished"),
+            TwentyOnes = FileValues.Count(fields.TwentyOnes, "twentyOnes"),
+            Busts = FileValues.Count(fields.Busts, "busts"),
+            PropsUsed = FileValues.Count(fields.PropsUsed, "propsUsed"),
+            BestScore = FileValues.Count(fields.BestScore, "bestScore"),
             TotalScore = fields.TotalScore,
-            CurrentRun = Count(fields.CurrentRun, "currentRun"),
-            LongestRun = Count(fields.LongestRun, "longestRun"),
+            CurrentRun = FileValues.Count(fields.CurrentRun, "currentRun"),
+            LongestRun = FileValues.Count(fields.LongestRun, "longestRun"),
         };
 
         // A reset in the middle of a game can leave one more game finished than played, so that is allowed.
@@ -110,9 +110,6 @@ public sealed class GameStatistics
 
         return stats;
     }
-
-    private static int Count(int value, string name) =>
-        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
 
     /// <summary>The statistics file's fields, in the order they are written.</summary>
     internal sealed class Fields

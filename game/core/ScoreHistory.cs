@@ -82,15 +82,12 @@ public sealed class ScoreHistory
                 "daily" => GameMode.Daily,
                 _ => throw new InvalidDataException("A game of no known kind."),
             };
-            history._entries.Add(new HistoryEntry(ended, mode, Count(game.Score, "score"), Count(game.TwentyOnes, "twentyOnes"),
-                Count(game.Busts, "busts")));
+            history._entries.Add(new HistoryEntry(ended, mode, FileValues.Count(game.Score, "score"), FileValues.Count(game.TwentyOnes, "twentyOnes"),
+                FileValues.Count(game.Busts, "busts")));
         }
 
         return history;
     }
-
-    private static int Count(int value, string name) =>
-        value >= 0 ? value : throw new InvalidDataException("A negative " + name + ".");
 
     /// <summary>The history file's fields: the games, newest first.</summary>
     internal sealed class Fields
