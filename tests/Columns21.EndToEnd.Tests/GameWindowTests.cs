@@ -47,12 +47,19 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         game.ScreenshotWhenDrawn();
 
         // The back key asks (after closing the data notice, should a first start show it); the focus starts on
-        // Cancel, and Quit to its right saves and quits.
-        Assert.True(game.TapKeyUntil("Escape", () => game.LogText.Contains(GameProcess.QuitAsked, StringComparison.Ordinal), TimeSpan.FromSeconds(20)), game.LogText);
-        game.TapKey("Right");
-        game.TapKey("Return");
+        // Cancel, and Quit to its right saves and quits. Strokes that come while the question still grows in
+        // find no focus yet, so the question is asked again.
+        var exited = false;
+        for (var attempt = 0; attempt < 3 && !exited; attempt++)
+        {
+            var asked = game.LogCount(GameProcess.QuitAsked);
+            Assert.True(game.TapKeyUntil("Escape", () => game.LogCount(GameProcess.QuitAsked) > asked, TimeSpan.FromSeconds(20)), game.LogText);
+            game.TapKey("Right");
+            game.TapKey("Return");
+            exited = game.WaitForExit(TimeSpan.FromSeconds(10));
+        }
 
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), game.LogText);
+        Assert.True(exited, game.LogText);
         Assert.True(File.Exists(Path.Combine(game.DataDirectory, "PlayerData.txt")), game.LogText);
     }
 
