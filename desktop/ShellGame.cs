@@ -61,6 +61,7 @@ public sealed class ShellGame : Game
     private Scene? _scene;
     private CanvasRenderer? _renderer;
     private WindowCanvas? _canvas;
+    private RetinaSurface? _retina;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
@@ -130,6 +131,7 @@ public sealed class ShellGame : Game
         };
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        _retina = RetinaSurface.Request(Window.Handle);
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
@@ -145,7 +147,9 @@ public sealed class ShellGame : Game
         }
 
         var scene = _scene!;
-        _box = Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, scene.Root.Size.X, scene.Root.Size.Y);
+        FollowSurface();
+        var pp = GraphicsDevice.PresentationParameters;
+        _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y);
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
@@ -252,6 +256,7 @@ public sealed class ShellGame : Game
             return;
         }
 
+        FollowSurface();
         var pp = GraphicsDevice.PresentationParameters;
         var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
         var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
@@ -312,12 +317,41 @@ public sealed class ShellGame : Game
         RequestRedraw();
     }
 
+    // MonoGame sizes the back buffer in the window's points and ties the window's size to it; where the surface
+    // has more pixels than that (a Retina display), the back buffer and the viewport are widened to the surface
+    // while the window keeps its size. Each frame, as any resize or fullscreen change sets them back.
+    private void FollowSurface()
+    {
+        if (_retina is null)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        var (width, height) = _retina.Pixels(bounds.Width, bounds.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (width <= 0 || height <= 0 || (pp.BackBufferWidth == width && pp.BackBufferHeight == height))
+        {
+            return;
+        }
+
+        pp.BackBufferWidth = width;
+        pp.BackBufferHeight = height;
+        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        RequestRedraw();
+    }
+
     private void ReadInput(Scene scene, float dt)
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
         var (x, y) = _pointer.Position(Window.Handle, mouse.X, mouse.Y);
-        var position = _box.ToCanvas(new System.Numerics.Vector2(x, y), scene.Root.Size.X, scene.Root.Size.Y);
+
+        // The pointer comes in the window's points, the canvas is fitted in the surface's pixels.
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        var pixel = Letterbox.ToPixels(new System.Numerics.Vector2(x, y), bounds.Width, bounds.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+        var position = _box.ToCanvas(pixel, scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
         var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
         // Likewise a key stroke quicker than a frame is seen down for one frame.
