@@ -301,15 +301,20 @@ public sealed class FrameTests(DisplayFixture fixture)
         var b = Box(scene.Root, new EColor(1, 1, 1, 0.7f), new Vector2(150, -300), new Vector2(350, 120));
         b.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Image/B");
 
+        // As at start-up: laid out and decoding before there is a device, uploading once there is one.
+        var loader = new TextureLoader(content.Root, []);
+        loader.Pump(1);
+        Assert.False(loader.IsDone);
         var (drawnFirst, loadedAhead) = fixture.Graphics.Invoke(device =>
         {
+            using var owned = loader;
             var plain = RenderWith(device, scene, null);
             foreach (var element in new[] { a, b })
             {
                 element.GetComponent<Image>()!.Sprite!.Texture = null;
             }
 
-            using var loader = new TextureLoader(device, content.Root, []);
+            loader.Open(device);
             while (!loader.IsDone)
             {
                 loader.Pump(1);
