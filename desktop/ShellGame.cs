@@ -122,6 +122,7 @@ public sealed class ShellGame : Game
         _scene = _sceneFactory();
         _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
         Resources.Loading = new AheadOfPlay(_textures);
+        MemoryRelease.Install();
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,

@@ -51,6 +51,7 @@ internal sealed class GameInWindow : IDisposable
         _log = new FileLogSink(Path.Combine(_dataDirectory, "Columns21.log"));
         Log.AddSink(_log);
         Audio.Backend = MonoGameAudioBackend.Create();
+        MemoryRelease.Install();
         _host = QuilletTessel.Start(_dataDirectory, s => s with { InstantAdverts = true });
 
         // The same deck every run, so every run measures the same board.
@@ -78,6 +79,9 @@ internal sealed class GameInWindow : IDisposable
     public CanvasRenderer Renderer => _renderer;
 
     public TextureLoader Textures => _textures;
+
+    /// <summary>Bytes of pixels the device holds for the game's frames: images, glyphs, layers, the canvas.</summary>
+    public long TextureBytes => _canvas.TextureBytes;
 
     public UIMain Board => (UIMain)Manager.uis["UIMain"];
 
