@@ -87,8 +87,15 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
             device.Clear(bars);
         }
 
+        // Not where a layer's opaque inside will be written over it.
+        var hole = renderer.CopyHole;
+        hole.Offset(shown.X, shown.Y);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _copy.Draw(_target, shown, Color.White);
+        foreach (var part in CanvasRenderer.Around(shown, hole))
+        {
+            _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
+        }
+
         _copy.End();
         renderer.ComposeLayers(shown);
     }
