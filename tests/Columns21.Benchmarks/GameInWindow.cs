@@ -51,7 +51,13 @@ internal sealed class GameInWindow : IDisposable
         _log = new FileLogSink(Path.Combine(_dataDirectory, "Columns21.log"));
         Log.AddSink(_log);
         Audio.Backend = MonoGameAudioBackend.Create();
-        MemoryRelease.Install();
+        // The shell's release, timed: it runs inside a frame.
+        RestPoint.Release = () =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            MemoryRelease.Run();
+            LongestRest = Math.Max(LongestRest, clock.Elapsed.TotalMilliseconds);
+        };
         _host = QuilletTessel.Start(_dataDirectory, s => s with { InstantAdverts = true });
 
         // The same deck every run, so every run measures the same board.
@@ -89,6 +95,9 @@ internal sealed class GameInWindow : IDisposable
     public Vector2 Pointer { get; set; } = new(0, -600);
 
     public bool Held { get; set; }
+
+    /// <summary>The longest rest point's release so far, in milliseconds.</summary>
+    public double LongestRest { get; private set; }
 
     /// <summary>Frames that drew something since the window opened.</summary>
     public int DrawnFrames { get; private set; }

@@ -238,11 +238,13 @@ public static class ProcessCpu
             var heap = GC.GetGCMemoryInfo();
             Print($"loh_mb_after_game_{g}", heap.GenerationInfo[3].SizeAfterBytes / 1048576.0);
 
-            // What the collector keeps from the system, of which the live heap is a part.
+            // Free space the large-object heap keeps (it is not compacted), and all the collector keeps from the system.
+            Print($"loh_free_mb_after_game_{g}", heap.GenerationInfo[3].FragmentationAfterBytes / 1048576.0);
             Print($"gc_committed_mb_after_game_{g}", heap.TotalCommittedBytes / 1048576.0);
         }
 
         Print("texture_mb", game.TextureBytes / 1048576.0);
+        Print("longest_rest_ms", game.LongestRest);
     }
 
     private static bool GameOver => Core.DataManager.Instance is { CardsCound: <= 0, temp_CardsCount: <= 0, isOpenReward: false };
@@ -370,13 +372,14 @@ public static class ProcessCpu
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Whole games in the window: RSS after the first {Median(Games, "rss_mb_after_game_1"):F0} MB, after the second "
             + $"{Median(Games, "rss_mb_after_game_2"):F0} MB; large-object heap {Median(Games, "loh_mb_after_game_1"):F1} and "
-            + $"{Median(Games, "loh_mb_after_game_2"):F1} MB; collector committed {Median(Games, "gc_committed_mb_after_game_1"):F1} and "
+            + $"{Median(Games, "loh_mb_after_game_2"):F1} MB (free in it {Median(Games, "loh_free_mb_after_game_1"):F1} and {Median(Games, "loh_free_mb_after_game_2"):F1}); collector committed {Median(Games, "gc_committed_mb_after_game_1"):F1} and "
             + $"{Median(Games, "gc_committed_mb_after_game_2"):F1} MB; textures {Median(Games, "texture_mb"):F1} MB; the empty window {Median(Baseline, "rss_mb"):F0} MB"));
 
         // A dry run plays one game.
         var last = games[0].ContainsKey("rss_mb_after_game_2") ? "rss_mb_after_game_2" : "rss_mb_after_game_1";
         var beyondTextures = games.Zip(results[Baseline], (g, e) => (g[last] - g["texture_mb"]) / e["rss_mb"]).Order().ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RSS after the last game less its textures, to the empty window's: {beyondTextures[beyondTextures.Length / 2]:F2}x"));
+            $"RSS after the last game less its textures, to the empty window's: {beyondTextures[beyondTextures.Length / 2]:F2}x; "
+            + $"the longest release at a rest point {Median(Games, "longest_rest_ms"):F1} ms"));
     }
 }
