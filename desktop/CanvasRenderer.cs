@@ -396,6 +396,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _compose.BeginFrame();
+        Span<Rectangle> bands = stackalloc Rectangle[4];
         for (var i = 0; i < _layers.Count; i++)
         {
             var hole = _holes[i];
@@ -412,7 +413,7 @@ public sealed class CanvasRenderer : IDisposable
             _compose.Scissor = hole;
             AddLayer(_layers[i]);
             _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-            foreach (var band in Around(viewport, hole))
+            foreach (var band in bands[..Around(viewport, hole, bands)])
             {
                 _compose.Scissor = band;
                 AddLayer(_layers[i]);
@@ -423,30 +424,30 @@ public sealed class CanvasRenderer : IDisposable
         _compose.Submit();
     }
 
-    /// <summary>Up to four rectangles that cover an area but for a hole in it.</summary>
-    public static IEnumerable<Rectangle> Around(Rectangle area, Rectangle hole)
+    /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
+    public static int Around(Rectangle area, Rectangle hole, Span<Rectangle> bands)
     {
         hole = Rectangle.Intersect(area, hole);
         if (hole.IsEmpty)
         {
-            yield return area;
-            yield break;
+            bands[0] = area;
+            return 1;
         }
 
-        Rectangle[] bands =
-        [
+        var count = 0;
+        foreach (var band in (ReadOnlySpan<Rectangle>)[
             new(area.X, area.Y, area.Width, hole.Y - area.Y),
             new(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom),
             new(area.X, hole.Y, hole.X - area.X, hole.Height),
-            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height),
-        ];
-        foreach (var band in bands)
+            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height)])
         {
             if (band.Width > 0 && band.Height > 0)
             {
-                yield return band;
+                bands[count++] = band;
             }
         }
+
+        return count;
     }
 
     private void AddLayer(LayerUse layer)
