@@ -91,7 +91,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         var hole = renderer.CopyHole;
         hole.Offset(shown.X, shown.Y);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        foreach (var part in CanvasRenderer.Around(shown, hole))
+        Span<Rectangle> parts = stackalloc Rectangle[4];
+        foreach (var part in parts[..CanvasRenderer.Around(shown, hole, parts)])
         {
             _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
         }
