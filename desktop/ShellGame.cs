@@ -125,6 +125,7 @@ public sealed class ShellGame : Game
         _scene = scene;
         _textures = textures;
         textures.Open(GraphicsDevice);
+        MemoryRelease.Install();
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
