@@ -23,6 +23,9 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private const int DamageMergeGap = 24;
     private const int MaxDamageRects = 6;
 
+    // Where frames of another shape part, how far ahead to look for where they meet again, at least.
+    private const int ResyncReach = 64;
+
     // Filtering reaches a pixel beyond a triangle's edge.
     private const int DamageMargin = 2;
 
@@ -35,9 +38,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
 
-    // Triangles new in this frame, before an unchanged end, that nothing after them covers: drawn alone over the kept pixels.
-    private int _addedStart;
-    private int _addedEnd;
+    // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
+    private readonly List<(int Start, int End)> _added = [];
     private bool _damageKnown;
     private bool _fullDamage;
     private Pass _pass;
@@ -249,18 +251,18 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _scissor = viewport;
     }
 
-    /// <summary>Whether a triangle recorded after the index mark covers any of the given pixels.</summary>
-    public bool AnyTriangleOver(int indexMark, Rectangle pixels)
+    /// <summary>Whether a triangle recorded after the index mark, and before the end mark when given, covers any of the given pixels.</summary>
+    public bool AnyTriangleOver(int indexMark, Rectangle pixels, int endMark = int.MaxValue)
     {
         CloseRun();
         foreach (var run in _frame.Runs)
         {
-            if (run.IndexStart + run.IndexCount <= indexMark || !run.Scissor.Intersects(pixels))
+            if (run.IndexStart + run.IndexCount <= indexMark || run.IndexStart >= endMark || !run.Scissor.Intersects(pixels))
             {
                 continue;
             }
 
-            for (var i = Math.Max(run.IndexStart, indexMark); i < run.IndexStart + run.IndexCount; i += 3)
+            for (var i = Math.Max(run.IndexStart, indexMark); i < Math.Min(run.IndexStart + run.IndexCount, endMark); i += 3)
             {
                 var min = new NVector2(float.MaxValue);
                 var max = new NVector2(float.MinValue);
@@ -312,9 +314,9 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         {
             DrawCalls = 0;
             FilledPixels = 0;
-            if (_addedEnd > _addedStart)
+            foreach (var (start, end) in _added)
             {
-                Send(null, _addedStart, _addedEnd);
+                Send(null, start, end);
             }
 
             FindRunBounds();
@@ -456,7 +458,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _damageKnown = true;
         _damage.Clear();
         _replay.Clear();
-        _addedStart = _addedEnd = 0;
+        _added.Clear();
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
@@ -480,78 +482,102 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             return;
         }
 
+        // Frames of another shape are walked side by side. Where they part, the nearer of the two ways to meet
+        // again is taken: triangles only this frame has (shown, or put back into the canvas), or only the
+        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place.
         var nowCount = _frame.IndexCount / 3;
         var beforeCount = _shown.IndexCount / 3;
-        var shared = Math.Min(nowCount, beforeCount);
-        var head = 0;
-        for (int rn = 0, rb = 0; head < shared; head++)
+        var reach = Math.Max(Math.Abs(nowCount - beforeCount), ResyncReach);
+        int now = 0, before = 0, rn = 0, rb = 0;
+        while (now < nowCount && before < beforeCount)
         {
-            rn = RunAt(_frame, rn, head * 3, 1);
-            rb = RunAt(_shown, rb, head * 3, 1);
-            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], head * 3, head * 3))
+            rn = RunAt(_frame, rn, now * 3, 1);
+            rb = RunAt(_shown, rb, before * 3, 1);
+            if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], now * 3, before * 3))
             {
-                break;
+                now++;
+                before++;
+                continue;
+            }
+
+            var (added, removed) = Resync(now, rn, before, rb, reach);
+            if (added > 0)
+            {
+                AddNew(now, now + added);
+                now += added;
+            }
+            else if (removed > 0)
+            {
+                AddTriangles(_shown, before, before + removed);
+                before += removed;
+            }
+            else
+            {
+                AddTriangle(_frame, _frame.Runs[rn], now * 3);
+                AddTriangle(_shown, _shown.Runs[rb], before * 3);
+                now++;
+                before++;
             }
         }
 
-        var tail = 0;
-        for (int rn = _frame.Runs.Count - 1, rb = _shown.Runs.Count - 1; tail < shared - head; tail++)
+        if (now < nowCount)
         {
-            var n = (nowCount - 1 - tail) * 3;
-            var b = (beforeCount - 1 - tail) * 3;
-            rn = RunAt(_frame, rn, n, -1);
-            rb = RunAt(_shown, rb, b, -1);
-            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], n, b))
-            {
-                break;
-            }
+            AddNew(now, nowCount);
         }
 
-        // Between them, the triangles one frame has beyond the other are taken to lie just before the shared
-        // end, and the rest are compared place by place: a popup's body drawn back into the canvas, or a dim
-        // over it, while something beneath moves.
-        var inPlace = Math.Min(nowCount, beforeCount) - tail - head;
-        for (int t = head, rn = 0, rb = 0; t < head + inPlace; t++)
-        {
-            rn = RunAt(_frame, rn, t * 3, 1);
-            rb = RunAt(_shown, rb, t * 3, 1);
-            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], t * 3, t * 3))
-            {
-                AddTriangle(_frame, _frame.Runs[rn], t * 3);
-                AddTriangle(_shown, _shown.Runs[rb], t * 3);
-            }
-        }
-
-        var extraStart = head + inPlace;
-        if (nowCount > beforeCount && AddedAlone(extraStart * 3, (nowCount - tail) * 3))
-        {
-            return;
-        }
-
-        AddTriangles(_frame, extraStart, nowCount - tail);
-        AddTriangles(_shown, extraStart, beforeCount - tail);
+        AddTriangles(_shown, before, beforeCount);
     }
 
-    // New triangles that nothing drawn after them covers are drawn over the kept pixels by themselves, as
-    // they would be drawn last over the same pixels.
-    private bool AddedAlone(int startIndex, int endIndex)
+    // How many triangles of this frame, or else of the last, to pass over for the two to go on alike; none
+    // when they do not meet again within the reach.
+    private (int Added, int Removed) Resync(int now, int nowRun, int before, int beforeRun, int reach)
+    {
+        var (nowCount, beforeCount) = (_frame.IndexCount / 3, _shown.IndexCount / 3);
+        var (rn, rb) = (nowRun, beforeRun);
+        for (var d = 1; d <= reach; d++)
+        {
+            if (now + d < nowCount)
+            {
+                rn = RunAt(_frame, rn, (now + d) * 3, 1);
+                if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[beforeRun], (now + d) * 3, before * 3))
+                {
+                    return (d, 0);
+                }
+            }
+
+            if (before + d < beforeCount)
+            {
+                rb = RunAt(_shown, rb, (before + d) * 3, 1);
+                if (SameTriangle(_frame, _frame.Runs[nowRun], _shown, _shown.Runs[rb], now * 3, (before + d) * 3))
+                {
+                    return (0, d);
+                }
+            }
+        }
+
+        return (0, 0);
+    }
+
+    // Triangles new in this frame: drawn by themselves over the kept pixels, as they would be drawn last over
+    // the same pixels, when nothing drawn after them covers them; otherwise what lies there is drawn again.
+    private void AddNew(int firstTriangle, int endTriangle)
     {
         var bounds = Rectangle.Empty;
-        for (int i = startIndex, run = 0; i < endIndex; i += 3)
+        for (int t = firstTriangle, run = 0; t < endTriangle; t++)
         {
-            run = RunAt(_frame, run, i, 1);
-            var pixels = Rectangle.Intersect(TriangleBounds(_frame, _frame.Runs[run], i), _frame.Runs[run].Scissor);
+            run = RunAt(_frame, run, t * 3, 1);
+            var pixels = Rectangle.Intersect(TriangleBounds(_frame, _frame.Runs[run], t * 3), _frame.Runs[run].Scissor);
             bounds = bounds.IsEmpty ? pixels : Rectangle.Union(bounds, pixels);
         }
 
-        if (AnyTriangleOver(endIndex, bounds))
+        if (AnyTriangleOver(endTriangle * 3, bounds))
         {
-            return false;
+            AddTriangles(_frame, firstTriangle, endTriangle);
+            return;
         }
 
-        (_addedStart, _addedEnd) = (startIndex, endIndex);
+        _added.Add((firstTriangle * 3, endTriangle * 3));
         AddDamage(_damage, bounds);
-        return true;
     }
 
     // The run holding an index, searched from a run near it in the given direction.

@@ -45,6 +45,10 @@ public sealed class CanvasRenderer : IDisposable
 
     // Per layer of the frame, the target's pixels its opaque inside covers, where it is drawn unblended.
     private readonly List<Rectangle> _holes = [];
+
+    // The dims of the canvas's recording: plain black see-through quads over all of it, by their indices and
+    // the share of what is beneath that shows through them.
+    private readonly List<(int Start, int End, float Through)> _veils = [];
     private readonly HashSet<Element> _refused = new(ReferenceEqualityComparer.Instance);
     private CanvasBatch _batch;
     private bool _layersOn;
@@ -88,6 +92,15 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
+    /// <summary>
+    /// Bytes of pixels in the device textures this renderer draws from and into: the loaded images, glyph pages of
+    /// their own, and the layers' images. Under software GL they are the process's memory.
+    /// </summary>
+    public long TextureBytes =>
+        (Textures?.TextureBytes ?? 0) + _loaded.Sum(TextureLoader.BytesOf)
+        + (_fonts?.Atlases.Select(a => a.Texture).Where(t => t != Textures?.FirstPage).Sum(TextureLoader.BytesOf) ?? 0)
+        + _layerImages.Values.Sum(i => i.Target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _canvas.Changed;
 
@@ -107,20 +120,33 @@ public sealed class CanvasRenderer : IDisposable
     public void BeginFrame(bool layers = false)
     {
         _canvas.BeginFrame();
+        _veils.Clear();
         _layers.Clear();
         _layersOn = layers;
     }
 
     /// <summary>
-    /// A layer placed over the canvas must have nothing of the canvas drawn over it. Those that have are kept
-    /// in the canvas from now on (true when any was): the frame must be recorded again.
+    /// A layer placed over the canvas must have nothing of the canvas drawn over it but dims, which it is
+    /// darkened by instead. Those that have are kept in the canvas from now on (true when any was): the frame
+    /// must be recorded again.
     /// </summary>
     public bool TakeCoveredLayers()
     {
         var any = false;
         foreach (var layer in _layers)
         {
-            if (_canvas.AnyTriangleOver(layer.IndexMark, PixelsOf(layer)))
+            var (from, pixels) = (layer.IndexMark, PixelsOf(layer));
+            var covered = false;
+            foreach (var (start, end, _) in _veils)
+            {
+                if (end > from)
+                {
+                    covered |= _canvas.AnyTriangleOver(from, pixels, start);
+                    from = Math.Max(from, end);
+                }
+            }
+
+            if (covered || _canvas.AnyTriangleOver(from, pixels))
             {
                 _refused.Add(layer.Element);
                 any = true;
@@ -128,6 +154,22 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         return any;
+    }
+
+    // What shows through the dims recorded over a layer: beneath a dim that lets a share through, a layer
+    // drawn over the dimmed canvas at that share of its colour, its coverage unchanged, looks as drawn under it.
+    private float ThroughVeils(LayerUse layer)
+    {
+        var through = 1f;
+        foreach (var (start, _, share) in _veils)
+        {
+            if (start >= layer.IndexMark)
+            {
+                through *= share;
+            }
+        }
+
+        return through;
     }
 
     /// <summary>
@@ -138,6 +180,11 @@ public sealed class CanvasRenderer : IDisposable
     public bool EndLayers()
     {
         _refused.Clear();
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            _layers[i] = _layers[i] with { Through = ThroughVeils(_layers[i]) };
+        }
+
         foreach (var element in _layerImages.Keys)
         {
             if (Shown(element))
@@ -358,6 +405,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _compose.BeginFrame();
+        Span<Rectangle> bands = stackalloc Rectangle[4];
         for (var i = 0; i < _layers.Count; i++)
         {
             var hole = _holes[i];
@@ -374,7 +422,7 @@ public sealed class CanvasRenderer : IDisposable
             _compose.Scissor = hole;
             AddLayer(_layers[i]);
             _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-            foreach (var band in Around(viewport, hole))
+            foreach (var band in bands[..Around(viewport, hole, bands)])
             {
                 _compose.Scissor = band;
                 AddLayer(_layers[i]);
@@ -385,30 +433,30 @@ public sealed class CanvasRenderer : IDisposable
         _compose.Submit();
     }
 
-    /// <summary>Up to four rectangles that cover an area but for a hole in it.</summary>
-    public static IEnumerable<Rectangle> Around(Rectangle area, Rectangle hole)
+    /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
+    public static int Around(Rectangle area, Rectangle hole, Span<Rectangle> bands)
     {
         hole = Rectangle.Intersect(area, hole);
         if (hole.IsEmpty)
         {
-            yield return area;
-            yield break;
+            bands[0] = area;
+            return 1;
         }
 
-        Rectangle[] bands =
-        [
+        var count = 0;
+        foreach (var band in (ReadOnlySpan<Rectangle>)[
             new(area.X, area.Y, area.Width, hole.Y - area.Y),
             new(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom),
             new(area.X, hole.Y, hole.X - area.X, hole.Height),
-            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height),
-        ];
-        foreach (var band in bands)
+            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height)])
         {
             if (band.Width > 0 && band.Height > 0)
             {
-                yield return band;
+                bands[count++] = band;
             }
         }
+
+        return count;
     }
 
     private void AddLayer(LayerUse layer)
@@ -420,7 +468,8 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         var (min, max) = (image.Min, image.Max);
-        var tint = new XColor(layer.Alpha, layer.Alpha, layer.Alpha, layer.Alpha);
+        var shade = layer.Alpha * layer.Through;
+        var tint = new XColor(shade, shade, shade, layer.Alpha);
         var n = _compose.VertexCount;
         _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
         _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
@@ -657,10 +706,15 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
+        var veil = IsVeil(texture, mesh, tint, alpha, world);
         if (CoversViewport(texture, mesh, tint, alpha, world))
         {
             // Nothing drawn so far in this pass would show through.
             _batch.DiscardPass();
+            while (_veils.Count > 0 && _veils[^1].End > _batch.IndexMark)
+            {
+                _veils.RemoveAt(_veils.Count - 1);
+            }
         }
 
         if (!_batch.Prepare(texture.Texture, vertices.Count, indices.Count))
@@ -689,13 +743,65 @@ public sealed class CanvasRenderer : IDisposable
         {
             _batch.AddIndex(start + indices[i]);
         }
+
+        if (veil)
+        {
+            _veils.Add((indexMark, _batch.IndexMark, 1f - (Premultiply(vertices[0].Color * tint, alpha).A / 255f)));
+        }
     }
 
     // An opaque, unclipped, axis-aligned quad over the whole canvas hides everything beneath it.
     private bool CoversViewport(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
     {
         var vertices = mesh.Vertices;
-        if (_inLayer || !texture.Opaque || vertices.Count != 4 || !IsQuad(mesh.Indices) || tint.A * alpha < 1f || _batch.Scissor != _viewport)
+        if (!texture.Opaque || tint.A * alpha < 1f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            if (vertices[i].Color.A < 1f)
+            {
+                return false;
+            }
+        }
+
+        return OverWholeCanvas(mesh, world);
+    }
+
+    // A black quad of one see-through colour over the whole canvas (a dim) darkens everything beneath it alike,
+    // whatever the texture's colours: a layer beneath it can be darkened in its place.
+    private bool IsVeil(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
+    {
+        var vertices = mesh.Vertices;
+        if (!texture.Opaque || vertices.Count == 0)
+        {
+            return false;
+        }
+
+        var color = Premultiply(vertices[0].Color * tint, alpha);
+        if (color.R != 0 || color.G != 0 || color.B != 0 || color.A is 0 or 255)
+        {
+            return false;
+        }
+
+        for (var i = 1; i < vertices.Count; i++)
+        {
+            if (Premultiply(vertices[i].Color * tint, alpha) != color)
+            {
+                return false;
+            }
+        }
+
+        return OverWholeCanvas(mesh, world);
+    }
+
+    // An unclipped quad outside any layer, its corners on the box round the whole canvas.
+    private bool OverWholeCanvas(VertexHelper mesh, in Matrix3x2 world)
+    {
+        var vertices = mesh.Vertices;
+        if (_inLayer || vertices.Count != 4 || !IsQuad(mesh.Indices) || _batch.Scissor != _viewport)
         {
             return false;
         }
@@ -705,11 +811,6 @@ public sealed class CanvasRenderer : IDisposable
         Span<NVector2> corners = stackalloc NVector2[4];
         for (var i = 0; i < 4; i++)
         {
-            if (vertices[i].Color.A < 1f)
-            {
-                return false;
-            }
-
             corners[i] = NVector2.Transform(vertices[i].Position, world);
             min = NVector2.Min(min, corners[i]);
             max = NVector2.Max(max, corners[i]);
@@ -867,7 +968,7 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     // One frame's placing of a layer: its image, where (the element's world matrix) and how opaque.
-    private readonly record struct LayerUse(Element Element, LayerImage Image, Matrix3x2 World, float Alpha, int IndexMark);
+    private readonly record struct LayerUse(Element Element, LayerImage Image, Matrix3x2 World, float Alpha, int IndexMark, float Through = 1f);
 
     // A layer's recording, and the image it was drawn into, sized to the recording with a margin.
     private sealed class LayerImage(CanvasBatch batch) : IDisposable

@@ -38,7 +38,7 @@ public sealed class ShellGame : Game
     private const double UploadSecondsPerFrame = 0.004;
 
     private readonly ShellOptions _options;
-    private readonly Func<Scene> _sceneFactory;
+    private readonly FirstScene _firstScene;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
@@ -51,7 +51,7 @@ public sealed class ShellGame : Game
     private TextureLoader? _textures;
     private bool _redrawRequested = true;
     private bool _firstFrameShown;
-    private readonly QuilletTessel _host;
+    private QuilletTessel? _host;
     private readonly RaiseChannel? _raiseChannel;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -72,12 +72,12 @@ public sealed class ShellGame : Game
     private bool _sceneEnded;
     private int _frames;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host, RaiseChannel? raiseChannel = null)
+    /// <summary>The window for the scene <paramref name="firstScene"/> makes meanwhile; it is taken once the device is up.</summary>
+    public ShellGame(ShellOptions options, FirstScene firstScene, RaiseChannel? raiseChannel = null)
     {
         _options = options;
         _raiseChannel = raiseChannel;
-        _sceneFactory = sceneFactory;
-        _host = host;
+        _firstScene = firstScene;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
         _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
@@ -100,7 +100,6 @@ public sealed class ShellGame : Game
             EndScene();
         };
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
-        host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
 
     public Scene? Scene => _scene;
@@ -120,9 +119,13 @@ public sealed class ShellGame : Game
         GraphicsInfo.ReadGl();
         Log.Info($"OpenGL: {GraphicsInfo.Gl}");
         Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
-        _scene = _sceneFactory();
-        _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
-        Resources.Loading = new AheadOfPlay(_textures);
+        var (host, scene, textures) = _firstScene.Take();
+        _host = host;
+        host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
+        _scene = scene;
+        _textures = textures;
+        textures.Open(GraphicsDevice);
+        MemoryRelease.Install();
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
@@ -374,7 +377,7 @@ public sealed class ShellGame : Game
         // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
         var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
-        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
+        _advertUp = _advert.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
         _pressKeyHeld = pressKey;
