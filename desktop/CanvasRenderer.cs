@@ -92,6 +92,15 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
+    /// <summary>
+    /// Bytes of pixels in the device textures this renderer draws from and into: the loaded images, glyph pages of
+    /// their own, and the layers' images. Under software GL they are the process's memory.
+    /// </summary>
+    public long TextureBytes =>
+        (Textures?.TextureBytes ?? 0) + _loaded.Sum(TextureLoader.BytesOf)
+        + (_fonts?.Atlases.Select(a => a.Texture).Where(t => t != Textures?.FirstPage).Sum(TextureLoader.BytesOf) ?? 0)
+        + _layerImages.Values.Sum(i => i.Target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _canvas.Changed;
 
@@ -396,6 +405,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _compose.BeginFrame();
+        Span<Rectangle> bands = stackalloc Rectangle[4];
         for (var i = 0; i < _layers.Count; i++)
         {
             var hole = _holes[i];
@@ -412,7 +422,7 @@ public sealed class CanvasRenderer : IDisposable
             _compose.Scissor = hole;
             AddLayer(_layers[i]);
             _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-            foreach (var band in Around(viewport, hole))
+            foreach (var band in bands[..Around(viewport, hole, bands)])
             {
                 _compose.Scissor = band;
                 AddLayer(_layers[i]);
@@ -423,30 +433,30 @@ public sealed class CanvasRenderer : IDisposable
         _compose.Submit();
     }
 
-    /// <summary>Up to four rectangles that cover an area but for a hole in it.</summary>
-    public static IEnumerable<Rectangle> Around(Rectangle area, Rectangle hole)
+    /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
+    public static int Around(Rectangle area, Rectangle hole, Span<Rectangle> bands)
     {
         hole = Rectangle.Intersect(area, hole);
         if (hole.IsEmpty)
         {
-            yield return area;
-            yield break;
+            bands[0] = area;
+            return 1;
         }
 
-        Rectangle[] bands =
-        [
+        var count = 0;
+        foreach (var band in (ReadOnlySpan<Rectangle>)[
             new(area.X, area.Y, area.Width, hole.Y - area.Y),
             new(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom),
             new(area.X, hole.Y, hole.X - area.X, hole.Height),
-            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height),
-        ];
-        foreach (var band in bands)
+            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height)])
         {
             if (band.Width > 0 && band.Height > 0)
             {
-                yield return band;
+                bands[count++] = band;
             }
         }
+
+        return count;
     }
 
     private void AddLayer(LayerUse layer)
