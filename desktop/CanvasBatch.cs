@@ -522,7 +522,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             max = NVector2.Max(max, new NVector2(v.X, v.Y));
         }
 
-        AddDamage(ToPixels(run.Pass, min, max));
+        AddDamage(_damage, ToPixels(run.Pass, min, max));
     }
 
     private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)
@@ -538,7 +538,11 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
     }
 
-    private void AddDamage(Rectangle rect)
+    /// <summary>
+    /// Adds a rectangle to a list of damaged ones, merged with those it meets or nearly meets, so the list
+    /// stays short and its rectangles never overlap.
+    /// </summary>
+    public static void AddDamage(List<Rectangle> damage, Rectangle rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
         {
@@ -550,31 +554,31 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         while (merged)
         {
             merged = false;
-            for (var i = 0; i < _damage.Count; i++)
+            for (var i = 0; i < damage.Count; i++)
             {
-                var near = _damage[i];
+                var near = damage[i];
                 near.Inflate(DamageMergeGap, DamageMergeGap);
                 if (near.Intersects(rect))
                 {
-                    rect = Rectangle.Union(rect, _damage[i]);
-                    _damage.RemoveAt(i);
+                    rect = Rectangle.Union(rect, damage[i]);
+                    damage.RemoveAt(i);
                     merged = true;
                     break;
                 }
             }
         }
 
-        _damage.Add(rect);
-        if (_damage.Count > MaxDamageRects)
+        damage.Add(rect);
+        if (damage.Count > MaxDamageRects)
         {
-            var all = _damage[0];
-            foreach (var r in _damage)
+            var all = damage[0];
+            foreach (var r in damage)
             {
                 all = Rectangle.Union(all, r);
             }
 
-            _damage.Clear();
-            _damage.Add(all);
+            damage.Clear();
+            damage.Add(all);
         }
     }
 

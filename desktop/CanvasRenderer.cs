@@ -33,6 +33,12 @@ public sealed class CanvasRenderer : IDisposable
     private readonly Dictionary<Element, LayerImage> _layerImages = new(ReferenceEqualityComparer.Instance);
     private readonly List<LayerUse> _layers = [];
     private readonly List<LayerUse> _composed = [];
+
+    // Where each layer of the frame lands in the target's pixels, and where each layer composed last landed.
+    private readonly List<Rectangle> _layerPixels = [];
+    private readonly List<Rectangle> _composedPixels = [];
+    private readonly List<Rectangle> _layerDamage = [];
+    private bool _imagesReleased;
     private readonly HashSet<Element> _refused = new(ReferenceEqualityComparer.Instance);
     private CanvasBatch _batch;
     private bool _layersOn;
@@ -120,40 +126,77 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>
     /// Ends a layered frame: images of layers no longer shown are let go, and the next frame tries every
-    /// layer afresh. True when the layers would show differently from the ones composed last.
+    /// layer afresh. An image of a layer kept in the canvas this frame is kept too: one covered by something
+    /// that fades in and out comes back often, and its image would otherwise be made again each time. True
+    /// when the layers would show differently from the ones composed last; where they would is
+    /// <see cref="LayerDamage"/>.
     /// </summary>
     public bool EndLayers()
     {
-        _refused.Clear();
         List<Element>? gone = null;
         foreach (var element in _layerImages.Keys)
         {
-            if (!Shown(element))
+            if (!Shown(element) && !_refused.Contains(element))
             {
                 (gone ??= []).Add(element);
             }
         }
 
+        _refused.Clear();
+
         foreach (var element in gone ?? [])
         {
             _layerImages.Remove(element, out var image);
             image!.Dispose();
+            _imagesReleased = true;
         }
 
-        if (_layers.Count != _composed.Count)
+        _layerPixels.Clear();
+        foreach (var layer in _layers)
         {
-            return true;
+            _layerPixels.Add(PixelsOf(layer));
         }
 
-        for (var i = 0; i < _layers.Count; i++)
+        // Layer by layer in order: where the two frames place the same image the same way, in the same place,
+        // what shows there is the same.
+        _layerDamage.Clear();
+        var changed = false;
+        for (var i = 0; i < Math.Max(_layers.Count, _composed.Count); i++)
         {
-            if (_layers[i] != _composed[i] || _layers[i].Image.Changed)
+            var now = i < _layers.Count;
+            var before = i < _composed.Count;
+            if (now && before && _layers[i] == _composed[i] && !_layers[i].Image.Changed && _layerPixels[i] == _composedPixels[i])
             {
-                return true;
+                continue;
+            }
+
+            changed = true;
+            if (before)
+            {
+                CanvasBatch.AddDamage(_layerDamage, _composedPixels[i]);
+            }
+
+            if (now)
+            {
+                CanvasBatch.AddDamage(_layerDamage, _layerPixels[i]);
             }
         }
 
-        return false;
+        return changed;
+    }
+
+    /// <summary>The target's pixels where the layers of the frame ended by <see cref="EndLayers"/> differ from those composed last.</summary>
+    public IReadOnlyList<Rectangle> LayerDamage => _layerDamage;
+
+    /// <summary>
+    /// True once when a layer's image was let go since the last call. The device frees such images only when
+    /// the window is presented whole, so a window shown by copying rectangles must be presented whole then.
+    /// </summary>
+    public bool TakeReleasedImages()
+    {
+        var released = _imagesReleased;
+        _imagesReleased = false;
+        return released;
     }
 
     private bool Shown(Element element)
@@ -189,11 +232,16 @@ public sealed class CanvasRenderer : IDisposable
         }
     }
 
-    /// <summary>Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current target.</summary>
-    public void ComposeLayers(Rectangle viewport)
+    /// <summary>
+    /// Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current
+    /// target; with <paramref name="clips"/> (rectangles of the target that do not overlap), only inside them.
+    /// </summary>
+    public void ComposeLayers(Rectangle viewport, IReadOnlyList<Rectangle>? clips = null)
     {
         _composed.Clear();
         _composed.AddRange(_layers);
+        _composedPixels.Clear();
+        _composedPixels.AddRange(_layerPixels);
         if (_layers.Count == 0)
         {
             return;
@@ -201,31 +249,56 @@ public sealed class CanvasRenderer : IDisposable
 
         _compose.BeginFrame();
         _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-        foreach (var layer in _layers)
+        if (clips is null)
         {
-            var image = layer.Image;
-            if (!_compose.Prepare(image.Target!, 4, 6))
+            for (var i = 0; i < _layers.Count; i++)
             {
-                continue;
+                AddLayer(_layers[i]);
             }
-
-            var (min, max) = (image.Min, image.Max);
-            var tint = new XColor(layer.Alpha, layer.Alpha, layer.Alpha, layer.Alpha);
-            var n = _compose.VertexCount;
-            _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
-            _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
-            _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
-            _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
-            _compose.AddIndex(n);
-            _compose.AddIndex(n + 1);
-            _compose.AddIndex(n + 2);
-            _compose.AddIndex(n + 2);
-            _compose.AddIndex(n + 3);
-            _compose.AddIndex(n);
+        }
+        else
+        {
+            foreach (var clip in clips)
+            {
+                for (var i = 0; i < _layers.Count; i++)
+                {
+                    var pixels = _layerPixels[i];
+                    pixels.Offset(viewport.X, viewport.Y);
+                    var inClip = Rectangle.Intersect(Rectangle.Intersect(clip, viewport), pixels);
+                    if (inClip.Width > 0 && inClip.Height > 0)
+                    {
+                        _compose.Scissor = inClip;
+                        AddLayer(_layers[i]);
+                    }
+                }
+            }
         }
 
         _compose.End();
         _compose.Submit();
+    }
+
+    private void AddLayer(LayerUse layer)
+    {
+        var image = layer.Image;
+        if (!_compose.Prepare(image.Target!, 4, 6))
+        {
+            return;
+        }
+
+        var (min, max) = (image.Min, image.Max);
+        var tint = new XColor(layer.Alpha, layer.Alpha, layer.Alpha, layer.Alpha);
+        var n = _compose.VertexCount;
+        _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
+        _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
+        _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
+        _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
+        _compose.AddIndex(n);
+        _compose.AddIndex(n + 1);
+        _compose.AddIndex(n + 2);
+        _compose.AddIndex(n + 2);
+        _compose.AddIndex(n + 3);
+        _compose.AddIndex(n);
     }
 
     /// <summary>Layers placed over the canvas in the frame recorded last.</summary>
@@ -405,7 +478,7 @@ public sealed class CanvasRenderer : IDisposable
         var size = new NVector2(width / scale, height / scale);
         var centre = (min + max) / 2f;
         batch.Retarget(new Rectangle(0, 0, width, height), size, centre);
-        image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
+        _imagesReleased |= image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
         image.Changed |= batch.Changed;
         _layers.Add(new LayerUse(element, image, world, alpha, _canvas.IndexMark));
         return true;
@@ -678,18 +751,21 @@ public sealed class CanvasRenderer : IDisposable
         // The recording differs from what the image holds.
         public bool Changed { get; set; }
 
-        public void Resize(int width, int height, NVector2 min, NVector2 max)
+        // True when it let go of the image it had for one of another size.
+        public bool Resize(int width, int height, NVector2 min, NVector2 max)
         {
             Min = min;
             Max = max;
             if (Target is { } target && target.Width == width && target.Height == height)
             {
-                return;
+                return false;
             }
 
+            var released = Target is not null;
             Target?.Dispose();
             Target = new RenderTarget2D(batch.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             Changed = true;
+            return released;
         }
 
         public void Dispose()

@@ -78,6 +78,7 @@ public sealed class ShellGame : Game
         _sceneFactory = sceneFactory;
         _host = host;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        WindowCanvas.KeepBackBuffer(_graphics);
         _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -128,6 +129,7 @@ public sealed class ShellGame : Game
         };
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        Log.Info(_canvas.CopiesRectangles ? "Frames shown by the rectangles that changed (GLX_MESA_copy_sub_buffer)" : "Frames shown whole");
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
@@ -174,7 +176,11 @@ public sealed class ShellGame : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_canvas?.Present() != true)
+        {
+            base.EndDraw();
+        }
+
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;

@@ -249,10 +249,13 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>A picture of the game's window as the X server shows it.</summary>
-    public Pixels Screenshot()
+    public Pixels Screenshot() => Screenshot(_display, WindowId);
+
+    /// <summary>A picture of a window as the X server shows it.</summary>
+    public static Pixels Screenshot(string display, string windowId)
     {
-        var file = Path.Combine(DataDirectory, $"x-{Guid.NewGuid():N}.png");
-        Tools.Run(_display, "import", ["-window", WindowId, file]);
+        var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
+        Tools.Run(display, "import", ["-window", windowId, file]);
         try
         {
             return Decode(File.ReadAllBytes(file));
