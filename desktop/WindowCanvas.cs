@@ -135,16 +135,19 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
             _drawn.AddRange(_changed);
         }
 
+        // Not where a layer's opaque inside will be written over it.
+        var hole = renderer.CopyHole;
+        hole.Offset(shown.X, shown.Y);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (whole)
         {
-            _copy.Draw(_target, shown, Color.White);
+            CopyAround(shown, shown, hole);
         }
         else
         {
             foreach (var rect in _changed)
             {
-                _copy.Draw(_target, rect, new Rectangle(rect.X - shown.X, rect.Y - shown.Y, rect.Width, rect.Height), Color.White);
+                CopyAround(rect, shown, hole);
             }
         }
 
@@ -177,6 +180,16 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         if (!Present())
         {
             device.Present();
+        }
+    }
+
+    // The canvas target into an area of the window where it is shown, but for a hole that a layer's opaque
+    // inside will be written into.
+    private void CopyAround(Rectangle area, Rectangle shown, Rectangle hole)
+    {
+        foreach (var part in CanvasRenderer.Around(area, hole))
+        {
+            _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
         }
     }
 

@@ -255,7 +255,7 @@ public sealed class GameProcess : IDisposable
     public static Pixels Screenshot(string display, string windowId)
     {
         var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
-        Tools.Run(display, "import", ["-window", windowId, file]);
+        SaveScreenshot(display, windowId, file);
         try
         {
             return Decode(File.ReadAllBytes(file));
@@ -265,6 +265,11 @@ public sealed class GameProcess : IDisposable
             File.Delete(file);
         }
     }
+
+    /// <summary>The game's window as the X server shows it, into a PNG file.</summary>
+    public void SaveScreenshot(string file) => SaveScreenshot(_display, WindowId, file);
+
+    private static void SaveScreenshot(string display, string windowId, string file) => Tools.Run(display, "import", ["-window", windowId, file]);
 
     /// <summary>A screenshot once the window shows its first drawn frame (a new window is black until then).</summary>
     public Pixels ScreenshotWhenDrawn()
