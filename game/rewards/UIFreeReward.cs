@@ -8,7 +8,7 @@ namespace Columns21.Rewards;
 /// <summary>
 /// The payout screen of the free coin and free cash panels: one showing per watched video, paid and saved the
 /// moment it is set, and shown once that save is on disk (a frame or two later; while saves fail, the dim waits
-/// and Esc leaves it). Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
+/// and Esc may leave it). Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
 /// bonus prop (Cut for coins, Delete for cash) to its button; a quit at the popup loses nothing.
 /// </summary>
 public sealed partial class UIFreeReward : Panel
@@ -155,12 +155,17 @@ public sealed partial class UIFreeReward : Panel
         }
     }
 
-    // While a claim waits for the disk nothing of it shows yet; Esc leaves, and the HUD shows it once it lands.
+    // While a claim waits for the disk nothing of it shows yet, and Esc waits with it: the save lands in a frame
+    // or two. Only while saves fail does Esc leave; the HUD then shows the claim once a write lands.
     public override bool Back()
     {
         if (claim is not { Landed: false } && waiting.Count > 0)
         {
-            HideNow();
+            if (SaveQueue.Failing)
+            {
+                HideNow();
+            }
+
             return true;
         }
 

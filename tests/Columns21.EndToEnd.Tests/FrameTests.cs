@@ -103,6 +103,8 @@ public sealed class FrameTests(DisplayFixture fixture)
             () => { over.SetActive(true); mover.AnchoredPosition = new Vector2(-150, 300); }, // more, over one that moved
             () => { over.SetActive(false); last.AnchoredPosition = new Vector2(-150, 250); },
             () => over.SetActive(true), // more, under one drawn after them
+            () => { fader.SetActive(false); last.AnchoredPosition = new Vector2(100, 100); }, // fewer, and a move after them
+            () => { fader.SetActive(true); mover.SetActive(false); }, // more in one place, fewer in another
         };
 
         var (partial, full) = fixture.Graphics.Invoke(device =>
@@ -151,6 +153,8 @@ public sealed class FrameTests(DisplayFixture fixture)
         Box(card, new EColor(1, 0, 1), new Vector2(-30, -50), new Vector2(20, 40));
         var group = card.AddComponent<CanvasGroup>();
         Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(200, -400), new Vector2(100, 100)); // over the card there
+        var dim = Box(scene.Root, new EColor(0, 0, 0, 0.7f), Vector2.Zero, new Vector2(720, 1280));
+        dim.SetActive(false);
 
         // Moves of whole pixels (four canvas units) land the image's texels on the canvas's pixels.
         var steps = new (string What, Action Change, int Layers, bool CanvasChanged, bool Exact)[]
@@ -158,6 +162,9 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("lifted", () => card.Layer = true, 1, true, false),
             ("moved", () => card.AnchoredPosition = new Vector2(-120, 200), 1, false, false),
             ("moved over a see-through box", () => card.AnchoredPosition = new Vector2(-100, 40), 1, false, false),
+            ("dimmed", () => dim.SetActive(true), 1, true, false), // darkened in its place, not drawn beneath
+            ("moved, dimmed", () => card.AnchoredPosition = new Vector2(-120, 200), 1, false, false),
+            ("dim gone", () => dim.SetActive(false), 1, true, false),
             ("turned and scaled", () => { card.Rotation = 15; card.Scale = new Vector2(0.6f); }, 1, false, false),
             ("faded", () => group.Alpha = 0.5f, 1, false, false),
             ("under the canvas", () => { card.Rotation = 0; card.Scale = Vector2.One; group.Alpha = 1; card.AnchoredPosition = new Vector2(200, -400); }, 0, true, true),
@@ -200,7 +207,7 @@ public sealed class FrameTests(DisplayFixture fixture)
             {
                 Assert.True(worst == 0, $"{what}: differs by {worst} from drawing everything");
             }
-            else if (steps[i].What is "lifted" or "moved" or "lifted again")
+            else if (steps[i].What is "lifted" or "moved" or "lifted again" or "dimmed" or "moved, dimmed")
             {
                 // The image resampled where it stands still or moved by whole pixels: the same picture.
                 Assert.True(worst <= 8, $"{what}: differs by {worst} from drawing everything");

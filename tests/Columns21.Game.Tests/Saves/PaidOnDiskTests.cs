@@ -55,8 +55,7 @@ public sealed class PaidOnDiskTests : IDisposable
     public void While_the_record_cannot_be_written_a_payment_is_kept_in_memory_and_shows_once_a_write_lands_by_itself()
     {
         Boot(coins: 1000, cash: 0);
-        SavedFiles.Settle();
-        var blocker = Directory.CreateDirectory(SaveFile.TemporaryPath(RecordPath));
+        var blocker = BlockRecord();
         Pay(coins: 500, cash: 0);
         Assert.False(SaveQueue.Flush(RecordPath, TimeSpan.FromSeconds(10)));
         Driver.Frame();
@@ -79,7 +78,7 @@ public sealed class PaidOnDiskTests : IDisposable
     }
 
     [Fact]
-    public void A_free_claims_popup_shows_its_amount_once_its_save_is_on_disk_and_esc_leaves_it_while_it_waits()
+    public void A_free_claims_popup_shows_its_amount_once_its_save_is_on_disk_and_esc_leaves_it_only_while_saves_fail()
     {
         Boot(coins: 0, cash: 0);
         _game.Manager.OpenUI("UIFreeCoin");
@@ -90,6 +89,10 @@ public sealed class PaidOnDiskTests : IDisposable
             Assert.Equal(200f, Player.coin);
             Assert.Equal("", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
             Assert.Equal(0f, Driver.Find(Popup + UIFreeReward.Paths.BG).Scale.X);
+
+            // The save is only slow: Esc waits with the popup.
+            PressEsc();
+            Assert.True(_game.Manager.GetUIActive("UIFreeReward"));
         }
 
         Driver.LandSaves();
@@ -100,20 +103,16 @@ public sealed class PaidOnDiskTests : IDisposable
         Driver.Advance(UIFreeReward.FlySeconds + 0.05);
         Assert.False(_game.Manager.GetUIActive("UIFreeReward"));
 
-        // Esc while the next claim waits for the disk: the popup goes, and the HUD shows the claim once it lands.
-        lock (SaveFile.LockOf(RecordPath))
-        {
-            WatchFreeCoinVideo();
-            Assert.True(_game.Manager.GetUIActive("UIFreeReward"));
-            Driver.Scene.Input.SetKey(Key.Escape, true);
-            Driver.Frame();
-            Driver.Scene.Input.SetKey(Key.Escape, false);
-            Driver.Frame();
-            Assert.False(_game.Manager.GetUIActive("UIFreeReward"));
-            Driver.Advance(1);
-            Assert.Equal("200", Coins);
-        }
+        // While the record cannot be written, Esc leaves the waiting popup; the HUD shows the claim once it lands.
+        var blocker = BlockRecord();
+        WatchFreeCoinVideo();
+        Assert.False(SaveQueue.Flush(RecordPath, TimeSpan.FromSeconds(10)));
+        PressEsc();
+        Assert.False(_game.Manager.GetUIActive("UIFreeReward"));
+        Driver.Advance(1);
+        Assert.Equal("200", Coins);
 
+        blocker.Delete();
         Driver.LandSaves();
         Driver.Advance(UIMainAllButton.BalanceSeconds + 0.1);
         Assert.Equal("450", Coins);
@@ -154,6 +153,21 @@ public sealed class PaidOnDiskTests : IDisposable
         (Player.coin, Player.paypal) = (Player.coin + coins, Player.paypal + cash);
         SaveData.SavePlayerData();
         EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+    }
+
+    // A folder where the record's temporary file goes makes every write of it fail, as a full disk would.
+    private static DirectoryInfo BlockRecord()
+    {
+        SavedFiles.Settle();
+        return Directory.CreateDirectory(SaveFile.TemporaryPath(RecordPath));
+    }
+
+    private void PressEsc()
+    {
+        Driver.Scene.Input.SetKey(Key.Escape, true);
+        Driver.Frame();
+        Driver.Scene.Input.SetKey(Key.Escape, false);
+        Driver.Frame();
     }
 
     private void WatchFreeCoinVideo()
