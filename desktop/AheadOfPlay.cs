@@ -36,14 +36,13 @@ public sealed class AheadOfPlay : ILoadingWork
     private const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    // Compiling runs no static constructor, so nothing of the game happens here. Generic code is compiled
-    // for the types it is used with, which only its first use tells.
+    // Compiling runs no static constructor, so nothing of the game happens here.
     private static int CompileAhead()
     {
         var count = 0;
         foreach (var assembly in new[] { typeof(GameStartup).Assembly, typeof(Scene).Assembly, typeof(AheadOfPlay).Assembly })
         {
-            foreach (var type in assembly.GetTypes().Where(t => !t.ContainsGenericParameters))
+            foreach (var type in assembly.GetTypes().Select(OverReferences).OfType<Type>())
             {
                 foreach (var method in type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared)))
                 {
@@ -57,6 +56,25 @@ public sealed class AheadOfPlay : ILoadingWork
         }
 
         return count;
+    }
+
+    // Generic code over reference types is one body for all of them, so compiling it over object serves the
+    // board's rules over its cards; a type whose constraints object does not meet waits for its first use.
+    private static Type? OverReferences(Type type)
+    {
+        if (!type.ContainsGenericParameters)
+        {
+            return type;
+        }
+
+        try
+        {
+            return type.MakeGenericType([.. type.GetGenericArguments().Select(_ => typeof(object))]);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static bool HasBody(MethodBase method) =>
