@@ -170,19 +170,20 @@ public static class FrameSession
         // Each screen's first opening against its later one: the worst frame of each, in wall and CPU time.
         private void ReportOpenings()
         {
-            (double Ms, double Cpu) Cost((string Screen, bool First, int Frame) opening)
+            (double Ms, double Cpu, double Tick) Cost((string Screen, bool First, int Frame) opening)
             {
                 var frames = _frames.Skip(opening.Frame).Take(OpeningFrames).ToArray();
-                return (frames.Max(f => f.Ms), frames.Max(f => f.CpuMs));
+                return (frames.Max(f => f.Ms), frames.Max(f => f.CpuMs), frames.Max(f => f.TickMs));
             }
 
             var pairs = _openings.Where(o => o.First)
                 .Select(o => (o.Screen, First: Cost(o), Later: Cost(_openings.Single(l => !l.First && l.Screen == o.Screen))))
                 .ToArray();
-            Console.WriteLine("  openings, first against later (worst of its first frames, wall ms / CPU ms):");
+            Console.WriteLine("  openings, first against later (worst of its first frames, wall ms / CPU ms / tick ms):");
             foreach (var (screen, first, later) in pairs)
             {
-                Console.WriteLine($"    {screen}: {first.Ms:F1} / {first.Cpu:F1} against {later.Ms:F1} / {later.Cpu:F1}, {first.Ms / later.Ms:F2}x wall, {first.Cpu / later.Cpu:F2}x CPU");
+                Console.WriteLine($"    {screen}: {first.Ms:F1} / {first.Cpu:F1} / {first.Tick:F1} against {later.Ms:F1} / {later.Cpu:F1} / {later.Tick:F1}, "
+                    + $"{first.Ms / later.Ms:F2}x wall, {first.Cpu / later.Cpu:F2}x CPU");
             }
 
             Console.WriteLine($"  openings: median first/later {Median(pairs.Select(p => p.First.Ms / p.Later.Ms)):F2}x wall, {Median(pairs.Select(p => p.First.Cpu / p.Later.Cpu)):F2}x CPU; "
