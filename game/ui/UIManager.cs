@@ -259,6 +259,7 @@ public sealed class UIManager : Component
             root.SetActive(false);
             root.SetParent(Element, keepWorldPosition: false);
             _builtAhead[name] = root;
+            Scene.BuiltAhead(root);
             return _toBuild.Count > 0;
         }
 
