@@ -23,6 +23,9 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private const int DamageMergeGap = 24;
     private const int MaxDamageRects = 6;
 
+    // Where frames of another shape part, how far ahead to look for where they meet again, at least.
+    private const int ResyncReach = 64;
+
     // Filtering reaches a pixel beyond a triangle's edge.
     private const int DamageMargin = 2;
 
@@ -32,6 +35,11 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private Recording _shown;
     private bool _hasShown;
     private readonly List<Rectangle> _damage = [];
+    private readonly List<Rectangle> _replay = [];
+    private readonly List<Rectangle> _runBounds = [];
+
+    // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
+    private readonly List<(int Start, int End)> _added = [];
     private bool _damageKnown;
     private bool _fullDamage;
     private Pass _pass;
@@ -102,11 +110,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _runIndexStart = 0;
     }
 
-    /// <summary>Starts a pass: canvas of the given size (origin at its centre, y up) shown in the given pixels.</summary>
-    public void Begin(float canvasWidth, float canvasHeight, Rectangle viewport)
+    /// <summary>
+    /// Starts a pass: canvas of the given size (origin at its centre, y up) shown in the given pixels. An
+    /// opaque pass writes its colours without blending, for what is known to cover all it is drawn over.
+    /// </summary>
+    public void Begin(float canvasWidth, float canvasHeight, Rectangle viewport, bool opaque = false)
     {
         CloseRun();
-        _pass = new Pass(viewport, new NVector2(canvasWidth, canvasHeight), NVector2.Zero);
+        _pass = new Pass(viewport, new NVector2(canvasWidth, canvasHeight), NVector2.Zero, opaque);
         _passRunStart = _frame.Runs.Count;
         _scissor = viewport;
         _texture = White;
@@ -229,7 +240,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Retarget(Rectangle viewport, NVector2 canvas, NVector2 centre)
     {
         CloseRun();
-        var pass = new Pass(viewport, canvas, centre);
+        var pass = new Pass(viewport, canvas, centre, _pass.Opaque);
         var runs = _frame.Runs;
         for (var i = 0; i < runs.Count; i++)
         {
@@ -240,18 +251,18 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _scissor = viewport;
     }
 
-    /// <summary>Whether a triangle recorded after the index mark covers any of the given pixels.</summary>
-    public bool AnyTriangleOver(int indexMark, Rectangle pixels)
+    /// <summary>Whether a triangle recorded after the index mark, and before the end mark when given, covers any of the given pixels.</summary>
+    public bool AnyTriangleOver(int indexMark, Rectangle pixels, int endMark = int.MaxValue)
     {
         CloseRun();
         foreach (var run in _frame.Runs)
         {
-            if (run.IndexStart + run.IndexCount <= indexMark || !run.Scissor.Intersects(pixels))
+            if (run.IndexStart + run.IndexCount <= indexMark || run.IndexStart >= endMark || !run.Scissor.Intersects(pixels))
             {
                 continue;
             }
 
-            for (var i = Math.Max(run.IndexStart, indexMark); i < run.IndexStart + run.IndexCount; i += 3)
+            for (var i = Math.Max(run.IndexStart, indexMark); i < Math.Min(run.IndexStart + run.IndexCount, endMark); i += 3)
             {
                 var min = new NVector2(float.MaxValue);
                 var max = new NVector2(float.MinValue);
@@ -303,7 +314,13 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         {
             DrawCalls = 0;
             FilledPixels = 0;
-            foreach (var rect in _damage)
+            foreach (var (start, end) in _added)
+            {
+                Send(null, start, end);
+            }
+
+            FindRunBounds();
+            foreach (var rect in _replay)
             {
                 Send(rect);
             }
@@ -319,27 +336,30 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         BeginFrame();
     }
 
-    // Every run, clipped to an area when one is given.
-    private void Send(Rectangle? area)
+    // Every run, clipped to an area when one is given; only the indices in the given range.
+    private void Send(Rectangle? area, int fromIndex = 0, int toIndex = int.MaxValue)
     {
         var device = GraphicsDevice;
-        device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = _rasterizer;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        if (area is null)
+        if (area is null && fromIndex == 0)
         {
             DrawCalls = 0;
             FilledPixels = 0;
         }
 
         Pass? pass = null;
-        foreach (var run in _frame.Runs)
+        var runs = _frame.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var scissor = area is { } a ? Rectangle.Intersect(run.Scissor, a) : run.Scissor;
-            if (scissor.Width <= 0 || scissor.Height <= 0)
+            var first = Math.Max(run.IndexStart, fromIndex);
+            var end = Math.Min(run.IndexStart + run.IndexCount, toIndex);
+            if (scissor.Width <= 0 || scissor.Height <= 0 || first >= end || (area is not null && !_runBounds[r].Intersects(scissor)))
             {
                 continue;
             }
@@ -347,6 +367,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             if (pass != run.Pass)
             {
                 pass = run.Pass;
+                device.BlendState = run.Pass.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
                 device.Viewport = new Viewport(run.Pass.Viewport);
                 var canvas = run.Pass.Canvas;
                 var centre = run.Pass.Centre;
@@ -361,25 +382,44 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             {
                 passes[i].Apply();
                 device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _frame.Vertices, run.VertexStart, run.VertexCount,
-                    _frame.Indices, run.IndexStart, run.IndexCount / 3);
+                    _frame.Indices, first, (end - first) / 3);
             }
 
             DrawCalls++;
             if (CountFill)
             {
-                FilledPixels += Fill(run, scissor);
+                FilledPixels += Fill(run, scissor, first, end);
             }
         }
     }
 
+    // Where each run's triangles reach, so that drawing an area skips the runs with nothing in it.
+    private void FindRunBounds()
+    {
+        _runBounds.Clear();
+        foreach (var run in _frame.Runs)
+        {
+            var min = new NVector2(float.MaxValue);
+            var max = new NVector2(float.MinValue);
+            for (var i = run.VertexStart; i < run.VertexStart + run.VertexCount; i++)
+            {
+                var p = _frame.Vertices[i].Position;
+                min = NVector2.Min(min, new NVector2(p.X, p.Y));
+                max = NVector2.Max(max, new NVector2(p.X, p.Y));
+            }
+
+            _runBounds.Add(ToPixels(run.Pass, min, max));
+        }
+    }
+
     // Each triangle's area in pixels, cut down by the share of its bounding box inside the clip.
-    private double Fill(Run run, Rectangle clip)
+    private double Fill(Run run, Rectangle clip, int first, int end)
     {
         var pass = run.Pass;
         var sx = pass.Viewport.Width / pass.Canvas.X;
         var sy = pass.Viewport.Height / pass.Canvas.Y;
         var total = 0.0;
-        for (var i = run.IndexStart; i < run.IndexStart + run.IndexCount; i += 3)
+        for (var i = first; i < end; i += 3)
         {
             var a = Pixel(_frame.Vertices[run.VertexStart + _frame.Indices[i]]);
             var b = Pixel(_frame.Vertices[run.VertexStart + _frame.Indices[i + 1]]);
@@ -417,6 +457,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         CloseRun();
         _damageKnown = true;
         _damage.Clear();
+        _replay.Clear();
+        _added.Clear();
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
@@ -440,35 +482,102 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             return;
         }
 
+        // Frames of another shape are walked side by side. Where they part, the nearer of the two ways to meet
+        // again is taken: triangles only this frame has (shown, or put back into the canvas), or only the
+        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place.
         var nowCount = _frame.IndexCount / 3;
         var beforeCount = _shown.IndexCount / 3;
-        var shared = Math.Min(nowCount, beforeCount);
-        var head = 0;
-        for (int rn = 0, rb = 0; head < shared; head++)
+        var reach = Math.Max(Math.Abs(nowCount - beforeCount), ResyncReach);
+        int now = 0, before = 0, rn = 0, rb = 0;
+        while (now < nowCount && before < beforeCount)
         {
-            rn = RunAt(_frame, rn, head * 3, 1);
-            rb = RunAt(_shown, rb, head * 3, 1);
-            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], head * 3, head * 3))
+            rn = RunAt(_frame, rn, now * 3, 1);
+            rb = RunAt(_shown, rb, before * 3, 1);
+            if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], now * 3, before * 3))
             {
-                break;
+                now++;
+                before++;
+                continue;
+            }
+
+            var (added, removed) = Resync(now, rn, before, rb, reach);
+            if (added > 0)
+            {
+                AddNew(now, now + added);
+                now += added;
+            }
+            else if (removed > 0)
+            {
+                AddTriangles(_shown, before, before + removed);
+                before += removed;
+            }
+            else
+            {
+                AddTriangle(_frame, _frame.Runs[rn], now * 3);
+                AddTriangle(_shown, _shown.Runs[rb], before * 3);
+                now++;
+                before++;
             }
         }
 
-        var tail = 0;
-        for (int rn = _frame.Runs.Count - 1, rb = _shown.Runs.Count - 1; tail < shared - head; tail++)
+        if (now < nowCount)
         {
-            var n = (nowCount - 1 - tail) * 3;
-            var b = (beforeCount - 1 - tail) * 3;
-            rn = RunAt(_frame, rn, n, -1);
-            rb = RunAt(_shown, rb, b, -1);
-            if (!SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], n, b))
+            AddNew(now, nowCount);
+        }
+
+        AddTriangles(_shown, before, beforeCount);
+    }
+
+    // How many triangles of this frame, or else of the last, to pass over for the two to go on alike; none
+    // when they do not meet again within the reach.
+    private (int Added, int Removed) Resync(int now, int nowRun, int before, int beforeRun, int reach)
+    {
+        var (nowCount, beforeCount) = (_frame.IndexCount / 3, _shown.IndexCount / 3);
+        var (rn, rb) = (nowRun, beforeRun);
+        for (var d = 1; d <= reach; d++)
+        {
+            if (now + d < nowCount)
             {
-                break;
+                rn = RunAt(_frame, rn, (now + d) * 3, 1);
+                if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[beforeRun], (now + d) * 3, before * 3))
+                {
+                    return (d, 0);
+                }
+            }
+
+            if (before + d < beforeCount)
+            {
+                rb = RunAt(_shown, rb, (before + d) * 3, 1);
+                if (SameTriangle(_frame, _frame.Runs[nowRun], _shown, _shown.Runs[rb], now * 3, (before + d) * 3))
+                {
+                    return (0, d);
+                }
             }
         }
 
-        AddTriangles(_frame, head, nowCount - tail);
-        AddTriangles(_shown, head, beforeCount - tail);
+        return (0, 0);
+    }
+
+    // Triangles new in this frame: drawn by themselves over the kept pixels, as they would be drawn last over
+    // the same pixels, when nothing drawn after them covers them; otherwise what lies there is drawn again.
+    private void AddNew(int firstTriangle, int endTriangle)
+    {
+        var bounds = Rectangle.Empty;
+        for (int t = firstTriangle, run = 0; t < endTriangle; t++)
+        {
+            run = RunAt(_frame, run, t * 3, 1);
+            var pixels = Rectangle.Intersect(TriangleBounds(_frame, _frame.Runs[run], t * 3), _frame.Runs[run].Scissor);
+            bounds = bounds.IsEmpty ? pixels : Rectangle.Union(bounds, pixels);
+        }
+
+        if (AnyTriangleOver(endTriangle * 3, bounds))
+        {
+            AddTriangles(_frame, firstTriangle, endTriangle);
+            return;
+        }
+
+        _added.Add((firstTriangle * 3, endTriangle * 3));
+        AddDamage(_damage, bounds);
     }
 
     // The run holding an index, searched from a run near it in the given direction.
@@ -513,6 +622,13 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     private void AddTriangle(Recording recording, Run run, int index)
     {
+        var pixels = TriangleBounds(recording, run, index);
+        AddDamage(_replay, pixels);
+        AddDamage(_damage, pixels);
+    }
+
+    private static Rectangle TriangleBounds(Recording recording, Run run, int index)
+    {
         var min = new NVector2(float.MaxValue);
         var max = new NVector2(float.MinValue);
         for (var k = 0; k < 3; k++)
@@ -522,7 +638,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             max = NVector2.Max(max, new NVector2(v.X, v.Y));
         }
 
-        AddDamage(ToPixels(run.Pass, min, max));
+        return ToPixels(run.Pass, min, max);
     }
 
     private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)
@@ -538,7 +654,11 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
     }
 
-    private void AddDamage(Rectangle rect)
+    /// <summary>
+    /// Adds a rectangle to a list of damaged ones, merged with those it meets or nearly meets, so the list
+    /// stays short and its rectangles never overlap.
+    /// </summary>
+    public static void AddDamage(List<Rectangle> damage, Rectangle rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
         {
@@ -550,31 +670,31 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         while (merged)
         {
             merged = false;
-            for (var i = 0; i < _damage.Count; i++)
+            for (var i = 0; i < damage.Count; i++)
             {
-                var near = _damage[i];
+                var near = damage[i];
                 near.Inflate(DamageMergeGap, DamageMergeGap);
                 if (near.Intersects(rect))
                 {
-                    rect = Rectangle.Union(rect, _damage[i]);
-                    _damage.RemoveAt(i);
+                    rect = Rectangle.Union(rect, damage[i]);
+                    damage.RemoveAt(i);
                     merged = true;
                     break;
                 }
             }
         }
 
-        _damage.Add(rect);
-        if (_damage.Count > MaxDamageRects)
+        damage.Add(rect);
+        if (damage.Count > MaxDamageRects)
         {
-            var all = _damage[0];
-            foreach (var r in _damage)
+            var all = damage[0];
+            foreach (var r in damage)
             {
                 all = Rectangle.Union(all, r);
             }
 
-            _damage.Clear();
-            _damage.Add(all);
+            damage.Clear();
+            damage.Add(all);
         }
     }
 
@@ -603,8 +723,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _frame.Vertices[_frame.VertexCount++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
     }
 
-    // The canvas rectangle (its size, and its centre in canvas units) shown in the viewport's pixels.
-    private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas, NVector2 Centre);
+    // The canvas rectangle (its size, and its centre in canvas units) shown in the viewport's pixels, blended or not.
+    private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas, NVector2 Centre, bool Opaque);
 
     private readonly record struct Run(Pass Pass, Texture2D Texture, Rectangle Scissor, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Columns21.Engine;
 using FontStashSharp;
@@ -22,8 +23,15 @@ public sealed class CanvasRenderer : IDisposable
     // A layer's image reaches this far beyond what it holds, so filtering at its edge fades to nothing.
     private const int LayerMargin = 2;
 
+    // An image at least this share of the canvas is read back once drawn, to find its opaque inside.
+    private const float InteriorShare = 0.25f;
+
     // A layer's recording starts with room for this many vertices (a card with its texts) and grows as needed.
     private const int LayerVertices = 256;
+
+    // A layer come to rest keeps its image while it stays shown, so that its next move (a popup shrinking out
+    // after growing in) starts without drawing it again; this many, the latest to rest.
+    private const int RestingImages = 2;
 
     // While a layer is recorded its clip is everything; the real one is known once it is recorded.
     private static readonly Rectangle Unclipped = new(-(1 << 20), -(1 << 20), 1 << 21, 1 << 21);
@@ -34,6 +42,14 @@ public sealed class CanvasRenderer : IDisposable
     private readonly Dictionary<Element, LayerImage> _layerImages = new(ReferenceEqualityComparer.Instance);
     private readonly List<LayerUse> _layers = [];
     private readonly List<LayerUse> _composed = [];
+    private readonly List<Element> _resting = [];
+
+    // Per layer of the frame, the target's pixels its opaque inside covers, where it is drawn unblended.
+    private readonly List<Rectangle> _holes = [];
+
+    // The dims of the canvas's recording: plain black see-through quads over all of it, by their indices and
+    // the share of what is beneath that shows through them.
+    private readonly List<(int Start, int End, float Through)> _veils = [];
     private readonly HashSet<Element> _refused = new(ReferenceEqualityComparer.Instance);
     private CanvasBatch _batch;
     private bool _layersOn;
@@ -78,6 +94,15 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
+    /// <summary>
+    /// Bytes of pixels in the device textures this renderer draws from and into: the loaded images, glyph pages of
+    /// their own, and the layers' images. Under software GL they are the process's memory.
+    /// </summary>
+    public long TextureBytes =>
+        (Textures?.TextureBytes ?? 0) + _loaded.Sum(TextureLoader.BytesOf)
+        + (_fonts?.Atlases.Select(a => a.Texture).Where(t => t != Textures?.FirstPage).Sum(TextureLoader.BytesOf) ?? 0)
+        + _layerImages.Values.Sum(i => i.Target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _canvas.Changed;
 
@@ -97,20 +122,33 @@ public sealed class CanvasRenderer : IDisposable
     public void BeginFrame(bool layers = false)
     {
         _canvas.BeginFrame();
+        _veils.Clear();
         _layers.Clear();
         _layersOn = layers;
     }
 
     /// <summary>
-    /// A layer placed over the canvas must have nothing of the canvas drawn over it. Those that have are kept
-    /// in the canvas from now on (true when any was): the frame must be recorded again.
+    /// A layer placed over the canvas must have nothing of the canvas drawn over it but dims, which it is
+    /// darkened by instead. Those that have are kept in the canvas from now on (true when any was): the frame
+    /// must be recorded again.
     /// </summary>
     public bool TakeCoveredLayers()
     {
         var any = false;
         foreach (var layer in _layers)
         {
-            if (_canvas.AnyTriangleOver(layer.IndexMark, PixelsOf(layer)))
+            var (from, pixels) = (layer.IndexMark, PixelsOf(layer));
+            var covered = false;
+            foreach (var (start, end, _) in _veils)
+            {
+                if (end > from)
+                {
+                    covered |= _canvas.AnyTriangleOver(from, pixels, start);
+                    from = Math.Max(from, end);
+                }
+            }
+
+            if (covered || _canvas.AnyTriangleOver(from, pixels))
             {
                 _refused.Add(layer.Element);
                 any = true;
@@ -120,19 +158,56 @@ public sealed class CanvasRenderer : IDisposable
         return any;
     }
 
+    // What shows through the dims recorded over a layer: beneath a dim that lets a share through, a layer
+    // drawn over the dimmed canvas at that share of its colour, its coverage unchanged, looks as drawn under it.
+    private float ThroughVeils(LayerUse layer)
+    {
+        var through = 1f;
+        foreach (var (start, _, share) in _veils)
+        {
+            if (start >= layer.IndexMark)
+            {
+                through *= share;
+            }
+        }
+
+        return through;
+    }
+
     /// <summary>
-    /// Ends a layered frame: images of layers no longer shown are let go, and the next frame tries every
-    /// layer afresh. True when the layers would show differently from the ones composed last.
+    /// Ends a layered frame: images of layers no longer shown are let go, but for the few latest to rest,
+    /// and the next frame tries every layer afresh. True when the layers would show differently from the
+    /// ones composed last.
     /// </summary>
     public bool EndLayers()
     {
         _refused.Clear();
-        List<Element>? gone = null;
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            _layers[i] = _layers[i] with { Through = ThroughVeils(_layers[i]) };
+        }
+
         foreach (var element in _layerImages.Keys)
         {
-            if (!Shown(element))
+            if (Shown(element))
+            {
+                _resting.Remove(element);
+            }
+            else if (!_resting.Contains(element))
+            {
+                _resting.Add(element);
+            }
+        }
+
+        List<Element>? gone = null;
+        var keptFrom = _resting.Count - RestingImages;
+        for (var i = _resting.Count - 1; i >= 0; i--)
+        {
+            var element = _resting[i];
+            if (i < keptFrom || element.IsDestroyed || !element.ActiveInHierarchy)
             {
                 (gone ??= []).Add(element);
+                _resting.RemoveAt(i);
             }
         }
 
@@ -171,7 +246,10 @@ public sealed class CanvasRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Draws the layers whose content changed into their images; the render target is left set to one of them.</summary>
+    /// <summary>
+    /// Draws the layers whose content changed into their images; the render target is left set to one of them.
+    /// Then finds where each layer's opaque inside lands (<see cref="CopyHole"/>).
+    /// </summary>
     public void DrawLayers()
     {
         var device = _canvas.GraphicsDevice;
@@ -188,7 +266,134 @@ public sealed class CanvasRenderer : IDisposable
             image.Batch.Invalidate();
             image.Batch.SubmitChanges();
             image.Changed = false;
+            var target = image.Target!;
+            image.Interior = target.Width * target.Height >= InteriorShare * _viewport.Width * _viewport.Height
+                ? OpaqueInterior(target)
+                : Rectangle.Empty;
         }
+
+        _holes.Clear();
+        CopyHole = Rectangle.Empty;
+        foreach (var layer in _layers)
+        {
+            var hole = HoleOf(layer);
+            _holes.Add(hole);
+            if (hole.Width * hole.Height > CopyHole.Width * CopyHole.Height)
+            {
+                CopyHole = hole;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The largest of the target's pixels that a layer of the frame covers with opaque pixels of its own,
+    /// drawn without blending: the canvas beneath need not be copied there. Known after <see cref="DrawLayers"/>.
+    /// </summary>
+    public Rectangle CopyHole { get; private set; }
+
+    // The largest rectangle of fully opaque pixels through the image's centre (a popup's body is one with
+    // rounded corners), less a pixel all round for filtering; empty when there is none worth drawing apart.
+    private static Rectangle OpaqueInterior(RenderTarget2D target)
+    {
+        var (width, height) = (target.Width, target.Height);
+        var pixels = ArrayPool<XColor>.Shared.Rent(width * height);
+        try
+        {
+            target.GetData(pixels, 0, width * height);
+            var (cx, cy) = (width / 2, height / 2);
+            if (pixels[(cy * width) + cx].A != 255)
+            {
+                return Rectangle.Empty;
+            }
+
+            // Each row's opaque run through the centre column; rows are added above or below, the wider
+            // first, and the largest rectangle they made is kept.
+            var none = (Left: cx, Right: cx);
+            (int Left, int Right) Run(int y)
+            {
+                var row = pixels.AsSpan(y * width, width);
+                if (row[cx].A != 255)
+                {
+                    return none;
+                }
+
+                var (left, right) = (cx, cx + 1);
+                while (left > 0 && row[left - 1].A == 255)
+                {
+                    left--;
+                }
+
+                while (right < width && row[right].A == 255)
+                {
+                    right++;
+                }
+
+                return (left, right);
+            }
+
+            var (l, r) = Run(cy);
+            var (top, bottom) = (cy, cy + 1);
+            var best = new Rectangle(l, top, r - l, 1);
+            var up = top > 0 ? Run(top - 1) : none;
+            var down = bottom < height ? Run(bottom) : none;
+            while (up.Right > up.Left || down.Right > down.Left)
+            {
+                if (up.Right - up.Left >= down.Right - down.Left)
+                {
+                    (l, r) = (Math.Max(l, up.Left), Math.Min(r, up.Right));
+                    top--;
+                    up = top > 0 ? Run(top - 1) : none;
+                }
+                else
+                {
+                    (l, r) = (Math.Max(l, down.Left), Math.Min(r, down.Right));
+                    bottom++;
+                    down = bottom < height ? Run(bottom) : none;
+                }
+
+                if ((r - l) * (bottom - top) > best.Width * best.Height)
+                {
+                    best = new Rectangle(l, top, r - l, bottom - top);
+                }
+            }
+
+            best.Inflate(-1, -1);
+            return best.Width > 0 && best.Height > 0 ? best : Rectangle.Empty;
+        }
+        finally
+        {
+            ArrayPool<XColor>.Shared.Return(pixels);
+        }
+    }
+
+    // The target's pixels whose colour, sampled from the layer's image as placed, comes from opaque texels
+    // only; empty for a layer faded, turned or without an opaque inside.
+    private Rectangle HoleOf(LayerUse layer)
+    {
+        var (image, world) = (layer.Image, layer.World);
+        var inside = image.Interior;
+        if (inside.IsEmpty || layer.Alpha < 1f || world.M12 != 0f || world.M21 != 0f || world.M11 <= 0f || world.M22 <= 0f)
+        {
+            return Rectangle.Empty;
+        }
+
+        // The image's edges in pixels; a pixel whose centre samples inside the opaque texels is theirs alone.
+        var min = NVector2.Transform(image.Min, world);
+        var max = NVector2.Transform(image.Max, world);
+        var half = _canvasSize / 2f;
+        var left = _box.X + ((min.X + half.X) * _box.Scale);
+        var right = _box.X + ((max.X + half.X) * _box.Scale);
+        var top = _box.Y + ((half.Y - max.Y) * _box.Scale);
+        var bottom = _box.Y + ((half.Y - min.Y) * _box.Scale);
+        var target = image.Target!;
+        var kx = (right - left) / target.Width;
+        var ky = (bottom - top) / target.Height;
+        var x0 = (int)MathF.Ceiling(left + (inside.Left * kx) - 0.5f);
+        var x1 = (int)MathF.Floor(left + (inside.Right * kx) - 0.5f);
+        var y0 = (int)MathF.Ceiling(top + (inside.Top * ky) - 0.5f);
+        var y1 = (int)MathF.Floor(top + (inside.Bottom * ky) - 0.5f);
+        var hole = Rectangle.Intersect(new Rectangle(x0, y0, x1 - x0, y1 - y0), _viewport);
+        return hole.Width > 0 && hole.Height > 0 ? hole : Rectangle.Empty;
     }
 
     /// <summary>Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current target.</summary>
@@ -202,32 +407,82 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _compose.BeginFrame();
-        _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-        foreach (var layer in _layers)
+        Span<Rectangle> bands = stackalloc Rectangle[4];
+        for (var i = 0; i < _layers.Count; i++)
         {
-            var image = layer.Image;
-            if (!_compose.Prepare(image.Target!, 4, 6))
+            var hole = _holes[i];
+            if (hole.IsEmpty)
             {
+                _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
+                AddLayer(_layers[i]);
                 continue;
             }
 
-            var (min, max) = (image.Min, image.Max);
-            var tint = new XColor(layer.Alpha, layer.Alpha, layer.Alpha, layer.Alpha);
-            var n = _compose.VertexCount;
-            _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
-            _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
-            _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
-            _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
-            _compose.AddIndex(n);
-            _compose.AddIndex(n + 1);
-            _compose.AddIndex(n + 2);
-            _compose.AddIndex(n + 2);
-            _compose.AddIndex(n + 3);
-            _compose.AddIndex(n);
+            // The opaque inside is written as it is, the rest blended around it; every pixel is drawn once.
+            hole.Offset(viewport.X, viewport.Y);
+            _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport, opaque: true);
+            _compose.Scissor = hole;
+            AddLayer(_layers[i]);
+            _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
+            foreach (var band in bands[..Around(viewport, hole, bands)])
+            {
+                _compose.Scissor = band;
+                AddLayer(_layers[i]);
+            }
         }
 
         _compose.End();
         _compose.Submit();
+    }
+
+    /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
+    public static int Around(Rectangle area, Rectangle hole, Span<Rectangle> bands)
+    {
+        hole = Rectangle.Intersect(area, hole);
+        if (hole.IsEmpty)
+        {
+            bands[0] = area;
+            return 1;
+        }
+
+        var count = 0;
+        foreach (var band in (ReadOnlySpan<Rectangle>)[
+            new(area.X, area.Y, area.Width, hole.Y - area.Y),
+            new(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom),
+            new(area.X, hole.Y, hole.X - area.X, hole.Height),
+            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height)])
+        {
+            if (band.Width > 0 && band.Height > 0)
+            {
+                bands[count++] = band;
+            }
+        }
+
+        return count;
+    }
+
+    private void AddLayer(LayerUse layer)
+    {
+        var image = layer.Image;
+        if (!_compose.Prepare(image.Target!, 4, 6))
+        {
+            return;
+        }
+
+        var (min, max) = (image.Min, image.Max);
+        var shade = layer.Alpha * layer.Through;
+        var tint = new XColor(shade, shade, shade, layer.Alpha);
+        var n = _compose.VertexCount;
+        _compose.AddVertex(NVector2.Transform(new NVector2(min.X, max.Y), layer.World), tint, new NVector2(0, 0));
+        _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
+        _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
+        _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
+        _compose.AddIndex(n);
+        _compose.AddIndex(n + 1);
+        _compose.AddIndex(n + 2);
+        _compose.AddIndex(n + 2);
+        _compose.AddIndex(n + 3);
+        _compose.AddIndex(n);
     }
 
     /// <summary>Layers placed over the canvas in the frame recorded last.</summary>
@@ -476,10 +731,15 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
+        var veil = IsVeil(texture, mesh, tint, alpha, world);
         if (CoversViewport(texture, mesh, tint, alpha, world))
         {
             // Nothing drawn so far in this pass would show through.
             _batch.DiscardPass();
+            while (_veils.Count > 0 && _veils[^1].End > _batch.IndexMark)
+            {
+                _veils.RemoveAt(_veils.Count - 1);
+            }
         }
 
         if (!_batch.Prepare(texture.Texture, vertices.Count, indices.Count))
@@ -508,13 +768,65 @@ public sealed class CanvasRenderer : IDisposable
         {
             _batch.AddIndex(start + indices[i]);
         }
+
+        if (veil)
+        {
+            _veils.Add((indexMark, _batch.IndexMark, 1f - (Premultiply(vertices[0].Color * tint, alpha).A / 255f)));
+        }
     }
 
     // An opaque, unclipped, axis-aligned quad over the whole canvas hides everything beneath it.
     private bool CoversViewport(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
     {
         var vertices = mesh.Vertices;
-        if (_inLayer || !texture.Opaque || vertices.Count != 4 || !IsQuad(mesh.Indices) || tint.A * alpha < 1f || _batch.Scissor != _viewport)
+        if (!texture.Opaque || tint.A * alpha < 1f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            if (vertices[i].Color.A < 1f)
+            {
+                return false;
+            }
+        }
+
+        return OverWholeCanvas(mesh, world);
+    }
+
+    // A black quad of one see-through colour over the whole canvas (a dim) darkens everything beneath it alike,
+    // whatever the texture's colours: a layer beneath it can be darkened in its place.
+    private bool IsVeil(SpriteTexture texture, VertexHelper mesh, EColor tint, float alpha, in Matrix3x2 world)
+    {
+        var vertices = mesh.Vertices;
+        if (!texture.Opaque || vertices.Count == 0)
+        {
+            return false;
+        }
+
+        var color = Premultiply(vertices[0].Color * tint, alpha);
+        if (color.R != 0 || color.G != 0 || color.B != 0 || color.A is 0 or 255)
+        {
+            return false;
+        }
+
+        for (var i = 1; i < vertices.Count; i++)
+        {
+            if (Premultiply(vertices[i].Color * tint, alpha) != color)
+            {
+                return false;
+            }
+        }
+
+        return OverWholeCanvas(mesh, world);
+    }
+
+    // An unclipped quad outside any layer, its corners on the box round the whole canvas.
+    private bool OverWholeCanvas(VertexHelper mesh, in Matrix3x2 world)
+    {
+        var vertices = mesh.Vertices;
+        if (_inLayer || vertices.Count != 4 || !IsQuad(mesh.Indices) || _batch.Scissor != _viewport)
         {
             return false;
         }
@@ -524,11 +836,6 @@ public sealed class CanvasRenderer : IDisposable
         Span<NVector2> corners = stackalloc NVector2[4];
         for (var i = 0; i < 4; i++)
         {
-            if (vertices[i].Color.A < 1f)
-            {
-                return false;
-            }
-
             corners[i] = NVector2.Transform(vertices[i].Position, world);
             min = NVector2.Min(min, corners[i]);
             max = NVector2.Max(max, corners[i]);
@@ -686,7 +993,7 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     // One frame's placing of a layer: its image, where (the element's world matrix) and how opaque.
-    private readonly record struct LayerUse(Element Element, LayerImage Image, Matrix3x2 World, float Alpha, int IndexMark);
+    private readonly record struct LayerUse(Element Element, LayerImage Image, Matrix3x2 World, float Alpha, int IndexMark, float Through = 1f);
 
     // A layer's recording, and the image it was drawn into, sized to the recording with a margin.
     private sealed class LayerImage(CanvasBatch batch) : IDisposable
@@ -702,6 +1009,9 @@ public sealed class CanvasRenderer : IDisposable
 
         // The recording differs from what the image holds.
         public bool Changed { get; set; }
+
+        // The image's pixels (y down) that are opaque, a pixel in from any that are not; empty when not known.
+        public Rectangle Interior { get; set; }
 
         public void Resize(int width, int height, NVector2 min, NVector2 max)
         {

@@ -1,7 +1,5 @@
-using Columns21;
 using Columns21.Desktop;
 using Columns21.Engine;
-using Columns21.Host;
 
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
@@ -85,14 +83,15 @@ using var raiseChannel = claim == DataFolderClaim.Ours ? RaiseChannel.Listen(opt
 // The event comes on a thread of its own, outside the run's context, so the queue is named.
 AppDomain.CurrentDomain.ProcessExit += (_, _) => context.Saves.Flush(SaveQueue.LifecycleWait);
 
-Audio.Backend = MonoGameAudioBackend.Create();
-using var host = QuilletTessel.Start(options.DataDirectory, options.HostOverrides);
+// Opening the window and the GL device is most of start-up and the frame thread's alone; the sound device, the
+// host and the first scene are made meanwhile.
+using var firstScene = FirstScene.Start(options.DataDirectory, options.HostOverrides);
 
 const int noDisplayExitCode = 5;
 ShellGame? game = null;
 try
 {
-    game = new ShellGame(options, BuildFirstScene, host, raiseChannel);
+    game = new ShellGame(options, firstScene, raiseChannel);
     if (GraphicsInfo.NoDisplay)
     {
         // SDL fell back to drawing nowhere: a game no one can see would only hold the data folder.
@@ -107,7 +106,8 @@ try
 }
 catch (Exception e)
 {
-    // The window or the graphics device could not start (no SDL, no usable OpenGL), or the frame thread failed.
+    // The window or the graphics device could not start (no SDL, no usable OpenGL), the first scene could not be
+    // made, or the frame thread failed.
     crash.Report(game?.FirstFrameShown == true ? "Columns 21 stopped because of an error" : "Columns 21 could not open its window", e);
     return CrashReport.ExitCode;
 }
@@ -119,10 +119,3 @@ finally
 // The scene's end flushed the saves; this catches any a host thread asked for after it.
 context.Saves.Flush(SaveQueue.LifecycleWait);
 return 0;
-
-static Scene BuildFirstScene()
-{
-    var scene = new Scene();
-    GameStartup.Build(scene);
-    return scene;
-}

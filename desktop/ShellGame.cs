@@ -38,7 +38,7 @@ public sealed class ShellGame : Game
     private const double UploadSecondsPerFrame = 0.004;
 
     private readonly ShellOptions _options;
-    private readonly Func<Scene> _sceneFactory;
+    private readonly FirstScene _firstScene;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
@@ -51,7 +51,7 @@ public sealed class ShellGame : Game
     private TextureLoader? _textures;
     private bool _redrawRequested = true;
     private bool _firstFrameShown;
-    private readonly QuilletTessel _host;
+    private QuilletTessel? _host;
     private readonly RaiseChannel? _raiseChannel;
     private readonly AdvertView _advert = new();
     private bool _advertUp;
@@ -61,6 +61,7 @@ public sealed class ShellGame : Game
     private Scene? _scene;
     private CanvasRenderer? _renderer;
     private WindowCanvas? _canvas;
+    private RetinaSurface? _retina;
     private Letterbox _box;
     private int _lastScroll;
     private bool _screenshotKeyHeld;
@@ -71,12 +72,12 @@ public sealed class ShellGame : Game
     private bool _sceneEnded;
     private int _frames;
 
-    public ShellGame(ShellOptions options, Func<Scene> sceneFactory, QuilletTessel host, RaiseChannel? raiseChannel = null)
+    /// <summary>The window for the scene <paramref name="firstScene"/> makes meanwhile; it is taken once the device is up.</summary>
+    public ShellGame(ShellOptions options, FirstScene firstScene, RaiseChannel? raiseChannel = null)
     {
         _options = options;
         _raiseChannel = raiseChannel;
-        _sceneFactory = sceneFactory;
-        _host = host;
+        _firstScene = firstScene;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
         _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
@@ -99,7 +100,6 @@ public sealed class ShellGame : Game
             EndScene();
         };
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
-        host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
     }
 
     public Scene? Scene => _scene;
@@ -119,15 +119,26 @@ public sealed class ShellGame : Game
         GraphicsInfo.ReadGl();
         Log.Info($"OpenGL: {GraphicsInfo.Gl}");
         Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
-        _scene = _sceneFactory();
-        _textures = new TextureLoader(GraphicsDevice, Resources.Root, TextureLoader.ImagesIn(_scene.Root));
-        Resources.Loading = new AheadOfPlay(_textures);
+        var (host, scene, textures) = _firstScene.Take();
+        _host = host;
+        host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
+        _scene = scene;
+        _textures = textures;
+        textures.Open(GraphicsDevice);
+        MemoryRelease.Install();
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
         };
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        _retina = RetinaSurface.Request(Window.Handle);
+        if (_retina is not null)
+        {
+            var (width, height) = _retina.Pixels(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            Log.Info($"Surface at the display's density: {width}x{height} pixels");
+        }
+
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
@@ -143,7 +154,9 @@ public sealed class ShellGame : Game
         }
 
         var scene = _scene!;
-        _box = Letterbox.Fit(Window.ClientBounds.Width, Window.ClientBounds.Height, scene.Root.Size.X, scene.Root.Size.Y);
+        FollowSurface();
+        var pp = GraphicsDevice.PresentationParameters;
+        _box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y);
         var dt = Math.Clamp((float)gameTime.ElapsedGameTime.TotalSeconds, 0f, MaxFrameSeconds);
         ReadInput(scene, dt);
         WatchMinimize(scene);
@@ -250,6 +263,7 @@ public sealed class ShellGame : Game
             return;
         }
 
+        FollowSurface();
         var pp = GraphicsDevice.PresentationParameters;
         var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
         var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
@@ -310,12 +324,41 @@ public sealed class ShellGame : Game
         RequestRedraw();
     }
 
+    // MonoGame sizes the back buffer in the window's points and ties the window's size to it; where the surface
+    // has more pixels than that (a Retina display), the back buffer and the viewport are widened to the surface
+    // while the window keeps its size. Each frame, as any resize or fullscreen change sets them back.
+    private void FollowSurface()
+    {
+        if (_retina is null)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        var (width, height) = _retina.Pixels(bounds.Width, bounds.Height);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (width <= 0 || height <= 0 || (pp.BackBufferWidth == width && pp.BackBufferHeight == height))
+        {
+            return;
+        }
+
+        pp.BackBufferWidth = width;
+        pp.BackBufferHeight = height;
+        GraphicsDevice.Viewport = new Viewport(0, 0, width, height);
+        RequestRedraw();
+    }
+
     private void ReadInput(Scene scene, float dt)
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
         var (x, y) = _pointer.Position(Window.Handle, mouse.X, mouse.Y);
-        var position = _box.ToCanvas(new System.Numerics.Vector2(x, y), scene.Root.Size.X, scene.Root.Size.Y);
+
+        // The pointer comes in the window's points, the canvas is fitted in the surface's pixels.
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        var pixel = Letterbox.ToPixels(new System.Numerics.Vector2(x, y), bounds.Width, bounds.Height, pp.BackBufferWidth, pp.BackBufferHeight);
+        var position = _box.ToCanvas(pixel, scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
         var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
         // Likewise a key stroke quicker than a frame is seen down for one frame.
@@ -340,7 +383,7 @@ public sealed class ShellGame : Game
         // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
         var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
-        _advertUp = _advert.Update(_host.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
+        _advertUp = _advert.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
         _pressKeyHeld = pressKey;

@@ -8,9 +8,9 @@ using Rectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Columns21.Desktop;
 
 /// <summary>
-/// Loads every image of the content folder ahead of play: the files are decoded on a worker thread, and the
-/// frame thread uploads the pixels a few at a time (<see cref="Pump"/>), so no frame waits on a decode and no
-/// frame after loading decodes anything. Images up to <see cref="MaxPacked"/> pixels a side share atlas pages,
+/// Loads every image of the content folder ahead of play: the files are decoded on a worker thread, from
+/// before the GL device is open, and the frame thread uploads the pixels a few at a time (<see cref="Pump"/>),
+/// so no frame waits on a decode and no frame after loading decodes anything. Images up to <see cref="MaxPacked"/> pixels a side share atlas pages,
 /// laid out from the files' headers before anything is decoded, so a frame of many images is a few draw calls;
 /// the text's glyphs go below them on the first page.
 /// </summary>
@@ -26,18 +26,23 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     // Large images go up in bands of rows, so one upload never holds a frame for long.
     private const int BandBytes = 1 << 20;
 
-    private readonly GraphicsDevice _device;
+    private readonly List<int> _pageBottoms;
+    private GraphicsDevice? _device;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _textures = [];
+    private readonly List<Texture2D?> _pages = [];
     private readonly Queue<Entry> _decoded = new();
     private readonly Lock _gate = new();
     private readonly Task _worker;
     private readonly CancellationTokenSource _stop = new();
     private int _uploaded;
 
-    public TextureLoader(GraphicsDevice device, string contentRoot, IEnumerable<string> firstFiles)
+    /// <summary>
+    /// Reads the images' sizes, lays out the pages and starts decoding, which needs no device; the pixels go up
+    /// once <see cref="Open"/> gives one.
+    /// </summary>
+    public TextureLoader(string contentRoot, IEnumerable<string> firstFiles)
     {
-        _device = device;
         var folder = Path.Combine(contentRoot, "Image");
         var files = Directory.Exists(folder)
             ? Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories).Select(Path.GetFullPath).Order(StringComparer.Ordinal).ToList()
@@ -50,7 +55,7 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
             }
         }
 
-        Layout();
+        _pageBottoms = Layout();
 
         // What is on screen first is decoded first.
         var first = firstFiles.Select(Path.GetFullPath).Where(_entries.ContainsKey).Distinct().ToList();
@@ -59,11 +64,28 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
         _worker = Task.Run(() => Decode(order, _stop.Token));
     }
 
+    public TextureLoader(GraphicsDevice device, string contentRoot, IEnumerable<string> firstFiles)
+        : this(contentRoot, firstFiles) => Open(device);
+
     /// <summary>The first atlas page, shared with the glyphs; null when no image was packed.</summary>
     public Texture2D? FirstPage { get; private set; }
 
     /// <summary>The part of <see cref="FirstPage"/> the images take (from its top), which glyphs must leave alone.</summary>
     public Rectangle FirstPageUsed { get; private set; }
+
+    /// <summary>
+    /// Gives the device the pixels go up to, and makes the first atlas page, which the glyphs share. The other
+    /// pages are made when their first image goes up, so the first frame does not wait on them.
+    /// </summary>
+    public void Open(GraphicsDevice device)
+    {
+        _device = device;
+        if (_pageBottoms.Count > 0)
+        {
+            FirstPage = Page(0);
+            FirstPageUsed = new Rectangle(0, 0, PageSize, _pageBottoms[0]);
+        }
+    }
 
     /// <summary>Images found.</summary>
     public int Count { get; }
@@ -78,7 +100,10 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     public int TextureCount => _textures.Count;
 
     /// <summary>Bytes of pixels in the device textures made (four a pixel); under software GL they are the process's memory.</summary>
-    public long TextureBytes => _textures.Sum(t => (long)t.Width * t.Height * 4);
+    public long TextureBytes => _textures.Sum(BytesOf);
+
+    /// <summary>The bytes of a texture's pixels, four a pixel, as the GL keeps them.</summary>
+    public static long BytesOf(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     /// <summary>The image files a tree shows, so they can be decoded before the others.</summary>
     public static IEnumerable<string> ImagesIn(Element root)
@@ -110,7 +135,7 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     /// </summary>
     public void Pump(double budgetSeconds)
     {
-        if (IsDone)
+        if (IsDone || _device is null)
         {
             return;
         }
@@ -160,8 +185,8 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
         _stop.Dispose();
     }
 
-    // Shelves on pages, tallest images first; the rest get a texture each.
-    private void Layout()
+    // Shelves on pages, tallest images first; the rest get a texture each. Gives how far down each page is used.
+    private List<int> Layout()
     {
         var packed = _entries.Values.Where(e => e.Width <= MaxPacked && e.Height <= MaxPacked)
             .OrderByDescending(e => e.Height).ThenByDescending(e => e.Width).ThenBy(e => e.File, StringComparer.Ordinal).ToList();
@@ -195,16 +220,20 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
             pageBottoms[page] = Math.Max(pageBottoms[page], y + h);
         }
 
-        for (var i = 0; i < pageBottoms.Count; i++)
+        _pages.AddRange(pageBottoms.Select(_ => (Texture2D?)null));
+        return pageBottoms;
+    }
+
+    private Texture2D Page(int index)
+    {
+        if (_pages[index] is not { } page)
         {
-            _textures.Add(new Texture2D(_device, PageSize, PageSize));
+            page = new Texture2D(_device, PageSize, PageSize);
+            _pages[index] = page;
+            _textures.Add(page);
         }
 
-        if (pageBottoms.Count > 0)
-        {
-            FirstPage = _textures[0];
-            FirstPageUsed = new Rectangle(0, 0, PageSize, pageBottoms[0]);
-        }
+        return page;
     }
 
     private void Decode(List<Entry> order, CancellationToken stop)
@@ -251,7 +280,7 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
 
         if (entry.Page >= 0)
         {
-            var page = _textures[entry.Page];
+            var page = Page(entry.Page);
             page.SetData(0, entry.Slot, entry.Pixels, 0, entry.Pixels.Length);
             var inner = new Rectangle(entry.Slot.X + Pad, entry.Slot.Y + Pad, entry.Width, entry.Height);
             entry.Ready = new SpriteTexture(page, inner.X / (float)PageSize, inner.Y / (float)PageSize,

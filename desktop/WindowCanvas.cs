@@ -21,6 +21,9 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     public CanvasRenderer Renderer => renderer;
 
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the renderer's.</summary>
+    public long TextureBytes => renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>
     /// Records the frame: the scene, with an overlay over it when given, letterboxed into the window's pixels.
     /// True when the window needs drawing: the canvas changed, moved, or the window asked for it.
@@ -84,8 +87,16 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
             device.Clear(bars);
         }
 
+        // Not where a layer's opaque inside will be written over it.
+        var hole = renderer.CopyHole;
+        hole.Offset(shown.X, shown.Y);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _copy.Draw(_target, shown, Color.White);
+        Span<Rectangle> parts = stackalloc Rectangle[4];
+        foreach (var part in parts[..CanvasRenderer.Around(shown, hole, parts)])
+        {
+            _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
+        }
+
         _copy.End();
         renderer.ComposeLayers(shown);
     }

@@ -182,16 +182,22 @@ internal sealed unsafe class WindowMemory
 
     // Windows counts the window in the display's own pixels (the manifest asks for that, so the canvas stays
     // sharp), so on a display scaled to 150% a first window of the design's size would look two thirds as big.
-    // Elsewhere sizes are already in the desktop's scaled units, and the reported density says little.
+    // X11 counts pixels too, and the desktop says how dense they are. macOS counts points, whatever the
+    // display: there the surface, not the window, takes the density (RetinaSurface).
     private float DisplayScale()
     {
+        float? dpi = null;
         float diagonal = 0, horizontal = 0, vertical = 0;
-        if (!OperatingSystem.IsWindows() || _displayDpi == null || _displayDpi(0, &diagonal, &horizontal, &vertical) != 0)
+        if (OperatingSystem.IsWindows() && _displayDpi != null && _displayDpi(0, &diagonal, &horizontal, &vertical) == 0)
         {
-            return 1f;
+            dpi = horizontal;
+        }
+        else if (GraphicsInfo.VideoDriver == "x11")
+        {
+            dpi = X11Density.Read();
         }
 
-        return Math.Clamp(horizontal / 96f, 1f, 4f);
+        return WindowPlacement.ScaleForDensity(dpi);
     }
 
     private List<ScreenRect> Displays()

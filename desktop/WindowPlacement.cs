@@ -83,6 +83,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return (width, height, position, saved.FullScreen);
     }
 
+    /// <summary>
+    /// How much larger than the design's size the first window opens on a display of this density (dots per
+    /// inch; null when unknown): in the quarter steps desktops scale by, so a server's 100 dpi is no scale at
+    /// all, and never smaller.
+    /// </summary>
+    public static float ScaleForDensity(float? dpi) =>
+        dpi is { } d && float.IsFinite(d) ? Math.Clamp(MathF.Round(d / 96f * 4f) / 4f, 1f, 4f) : 1f;
+
     // The first-start window keeps the canvas's portrait shape and leaves a margin for panels and title bar.
     private static (int Width, int Height) ShrinkKeepingShape(int width, int height, ScreenRect display)
     {

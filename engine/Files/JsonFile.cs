@@ -124,12 +124,13 @@ public sealed class JsonFile<T>
 
     /// <summary>
     /// Hands <paramref name="snapshot"/> to the file's write-behind writer, which encodes it on its own thread:
-    /// it must be a copy that nothing changes afterwards.
+    /// it must be a copy that nothing changes afterwards. Returns the request's number (see
+    /// <see cref="WriteBehindQueue.WrittenThrough"/>).
     /// </summary>
-    public void Request(string path, T snapshot, string? savedLine = null)
+    public long Request(string path, T snapshot, string? savedLine = null)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        SaveQueue.Request(path, s => Write(s, snapshot), savedLine);
+        return SaveQueue.Request(path, s => Write(s, snapshot), savedLine);
     }
 
     /// <summary>Replaces the file now (see <see cref="SaveFile.Replace"/>); false, logged, on failure.</summary>

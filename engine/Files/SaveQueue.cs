@@ -13,12 +13,15 @@ public static class SaveQueue
     public static bool Failing => GameContext.Current.Saves.Failing;
 
     /// <inheritdoc cref="WriteBehindQueue.Request(string, byte[], string?)"/>
-    public static void Request(string path, byte[] content, string? savedLine = null) =>
+    public static long Request(string path, byte[] content, string? savedLine = null) =>
         GameContext.Current.Saves.Request(path, content, savedLine);
 
     /// <inheritdoc cref="WriteBehindQueue.Request(string, Action{Stream}, string?)"/>
-    public static void Request(string path, Action<Stream> write, string? savedLine = null) =>
+    public static long Request(string path, Action<Stream> write, string? savedLine = null) =>
         GameContext.Current.Saves.Request(path, write, savedLine);
+
+    /// <inheritdoc cref="WriteBehindQueue.WrittenThrough(string)"/>
+    public static long WrittenThrough(string path) => GameContext.Current.Saves.WrittenThrough(path);
 
     /// <inheritdoc cref="WriteBehindQueue.Flush(TimeSpan)"/>
     public static bool Flush(TimeSpan timeout) => GameContext.Current.Saves.Flush(timeout);

@@ -8,13 +8,17 @@ namespace Columns21.Engine;
 /// file's whole content and returns at once: no disk, only a lock and a wake-up, so it is safe on the frame thread
 /// and on any other. A file with requests has one background writer, which starts on a request at once and replaces
 /// the file through <see cref="SaveFile"/>'s safe replace, and retires once the file has been idle a while (two seconds by default) (a
-/// writer whose last write failed stays, to try again). Requests for one file coalesce: while a write is under way
+/// writer whose last write failed stays, and tries again each time that while has passed). Requests for one file coalesce: while a write is under way
 /// the newest snapshot waits and the ones it replaced are dropped, so the file is never written by two threads at
 /// once and always ends as the newest snapshot. <see cref="Flush(TimeSpan)"/> waits, with a bound, until everything
 /// requested before it is on disk: for focus loss, quit and the like, when the process may not live on; disposing
 /// the queue does the same and lets the writers go.
 /// A write that fails is logged, leaves the previous file as it was, and is tried again at the next request or
-/// flush; <see cref="FailureCount"/> counts the times saving started to fail, so the game can tell the player once.
+/// flush, or after the idle time; <see cref="FailureCount"/> counts the times saving started to fail, so the game
+/// can tell the player once.
+/// Each request of a file has a number, one more than the last of that file; <see cref="WrittenThrough"/> is the
+/// receipt: the highest number whose snapshot, or a newer one, is on disk (written, flushed and renamed), so that
+/// a caller can show what it saved only once a kill can no longer take it back.
 /// </summary>
 public sealed class WriteBehindQueue : IDisposable
 {
@@ -24,6 +28,9 @@ public sealed class WriteBehindQueue : IDisposable
     // Keyed by the path as given: callers name a file the same way each time (the game's paths come from one
     // place), and normalising it on every request would cost the frame thread for nothing.
     private readonly ConcurrentDictionary<string, FileWriter> _writers = new(StringComparer.Ordinal);
+
+    // A retired writer's last number, so that its file's numbers go on rising with the next writer.
+    private readonly ConcurrentDictionary<string, long> _retiredNumbers = new(StringComparer.Ordinal);
     private readonly TimeSpan _idleTime;
     private int _failingWriters;
     private int _failureCount;
@@ -44,11 +51,12 @@ public sealed class WriteBehindQueue : IDisposable
     /// <summary>
     /// Hands <paramref name="content"/> to the writer of <paramref name="path"/> and returns; the caller must not
     /// change the array afterwards. <paramref name="savedLine"/>, if given, is logged once this snapshot is on disk.
+    /// Returns the request's number, for <see cref="WrittenThrough"/>.
     /// </summary>
-    public void Request(string path, byte[] content, string? savedLine = null)
+    public long Request(string path, byte[] content, string? savedLine = null)
     {
         ArgumentNullException.ThrowIfNull(content);
-        Request(path, stream => stream.Write(content), savedLine);
+        return Request(path, stream => stream.Write(content), savedLine);
     }
 
     /// <summary>
@@ -56,14 +64,32 @@ public sealed class WriteBehindQueue : IDisposable
     /// <paramref name="write"/> must read only a snapshot that nothing else changes (a copy of the record), so
     /// that the frame thread pays for the copy alone.
     /// </summary>
-    public void Request(string path, Action<Stream> write, string? savedLine = null)
+    public long Request(string path, Action<Stream> write, string? savedLine = null)
     {
         ArgumentNullException.ThrowIfNull(write);
 
         // A writer that retired between the look-up and the request takes none; the next look-up makes a new one.
-        while (!_writers.GetOrAdd(path, p => new FileWriter(this, p)).TryRequest(write, savedLine))
+        long number;
+        while ((number = _writers.GetOrAdd(path, p => new FileWriter(this, p, _retiredNumbers.GetValueOrDefault(p))).TryRequest(write, savedLine)) == 0)
         {
         }
+
+        return number;
+    }
+
+    /// <summary>
+    /// The highest request number of <paramref name="path"/> whose snapshot or a newer one is on disk; 0 before
+    /// any. A failed write does not move it. Only a lock-free read, so the frame thread may ask every frame.
+    /// </summary>
+    public long WrittenThrough(string path)
+    {
+        // A writer records its numbers before it leaves the queue, so one of the two looks finds them.
+        if (_writers.TryGetValue(path, out var writer))
+        {
+            return writer.Durable;
+        }
+
+        return _retiredNumbers.GetValueOrDefault(path);
     }
 
     /// <summary>
@@ -109,26 +135,31 @@ public sealed class WriteBehindQueue : IDisposable
         private string? _unsavedLine;
         private long _requested;
         private long _settled;
+        private long _durable;
         private string? _lastError;
         private bool _failing;
         private int _repeatedFailures;
         private bool _running;
         private bool _retired;
 
-        public FileWriter(WriteBehindQueue queue, string path)
+        // A new writer goes on from its file's last number: everything up to it is on disk.
+        public FileWriter(WriteBehindQueue queue, string path, long lastNumber)
         {
             _queue = queue;
             _path = path;
+            _requested = _settled = _durable = lastNumber;
         }
 
-        /// <summary>False when this writer has retired: the caller must ask the queue for a new one.</summary>
-        public bool TryRequest(Action<Stream> content, string? line)
+        public long Durable => Volatile.Read(ref _durable);
+
+        /// <summary>The request's number; 0 when this writer has retired: the caller must ask the queue for a new one.</summary>
+        public long TryRequest(Action<Stream> content, string? line)
         {
             lock (_gate)
             {
                 if (_retired)
                 {
-                    return false;
+                    return 0;
                 }
 
                 _pending = content;
@@ -136,7 +167,7 @@ public sealed class WriteBehindQueue : IDisposable
                 _unsaved = null;
                 _requested++;
                 StartOrWake();
-                return true;
+                return _requested;
             }
         }
 
@@ -152,12 +183,8 @@ public sealed class WriteBehindQueue : IDisposable
         {
             lock (_gate)
             {
-                if (_pending is null && _unsaved is { } again)
+                if (RetryUnsaved())
                 {
-                    _pending = again;
-                    _pendingLine = _unsavedLine;
-                    _unsaved = null;
-                    _requested++;
                     StartOrWake();
                 }
 
@@ -175,6 +202,22 @@ public sealed class WriteBehindQueue : IDisposable
 
                 return _lastError is null;
             }
+        }
+
+        // Under the gate: the last failed snapshot, when nothing newer waits, is asked for again, as a request of
+        // its own (its number stands for the same content, so the receipt stays true).
+        private bool RetryUnsaved()
+        {
+            if (_pending is not null || _unsaved is not { } again)
+            {
+                return false;
+            }
+
+            _pending = again;
+            _pendingLine = _unsavedLine;
+            _unsaved = null;
+            _requested++;
+            return true;
         }
 
         // Called under the gate with something pending.
@@ -201,7 +244,10 @@ public sealed class WriteBehindQueue : IDisposable
                 {
                     while (_pending is null)
                     {
-                        if ((_queue._disposed || !Monitor.Wait(_gate, _queue._idleTime)) && _pending is null)
+                        // A failed write is tried again after the idle time, so that what waits for it lands once
+                        // the disk has room again, whether or not anything else is saved meanwhile.
+                        if ((_queue._disposed || !Monitor.Wait(_gate, _queue._idleTime)) && _pending is null
+                            && (_queue._disposed || !RetryUnsaved()))
                         {
                             Retire();
                             return;
@@ -220,7 +266,11 @@ public sealed class WriteBehindQueue : IDisposable
                 {
                     _settled = number;
                     _lastError = error;
-                    if (error is not null && _pending is null)
+                    if (error is null)
+                    {
+                        Volatile.Write(ref _durable, number);
+                    }
+                    else if (_pending is null)
                     {
                         // Kept for the next flush; a newer request replaces it.
                         (_unsaved, _unsavedLine) = (content, line);
@@ -239,6 +289,7 @@ public sealed class WriteBehindQueue : IDisposable
             if (_unsaved is null && !_failing)
             {
                 _retired = true;
+                _queue._retiredNumbers[_path] = _durable;
                 _queue._writers.TryRemove(new KeyValuePair<string, FileWriter>(_path, this));
             }
         }

@@ -49,7 +49,8 @@ public partial class SaveData
     /// <summary>Hands the holds over to their file's writer; a copy, so the writer reads a list nothing changes.</summary>
     public static void SaveCashoutHolds()
     {
-        CashoutHolds.Json.Request(DataPath.CashoutHoldsFilePath, CashoutHolds.ToFields(DataManager.Instance.cashoutHolds.Snapshot()));
+        var (path, holds) = (DataPath.CashoutHoldsFilePath, DataManager.Instance.cashoutHolds);
+        SavedBalances.Current.HoldsRequested(path, CashoutHolds.Json.Request(path, CashoutHolds.ToFields(holds.Snapshot())), holds);
     }
 
     /// <summary>The holds an earlier run left, or none (a damaged file is moved aside).</summary>

@@ -29,6 +29,7 @@ public partial class SaveData
         DataManager.Instance.settings = LoadSettings();
         DataManager.Instance.cashoutHolds = LoadCashoutHolds();
         DataManager.Instance.wheelCooldown = LoadWheelCooldown();
+        SavedBalances.Current.Loaded(DataManager.Instance.playerData, DataManager.Instance.cashoutHolds);
         ApplyAudioSwitches(DataManager.Instance.playerData);
     }
 

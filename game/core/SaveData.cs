@@ -77,13 +77,15 @@ public partial class SaveData : Component
 
     /// <summary>
     /// Copies the player record and hands the copy to its file's writer, which encodes and writes it on its own
-    /// thread: the frame thread pays for the copy alone and never waits on the disk.
+    /// thread: the frame thread pays for the copy alone and never waits on the disk. <see cref="SavedBalances"/>
+    /// learns when it is on disk.
     /// </summary>
     public static void SavePlayerData()
     {
         var path = DataPath.PlayerDataFilePath;
         var copy = DataManager.Instance.playerData.Snapshot();
-        SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
+        var number = SaveQueue.Request(path, s => NrbfFile.WriteRecord(s, PlayerLayout, copy), SavedLine.For(ref Lines.Player, path, copy));
+        SavedBalances.Current.RecordRequested(path, number, copy);
     }
 
     public static void SaveTaskData()

@@ -7,7 +7,8 @@ namespace Columns21.Rewards;
 
 /// <summary>
 /// The payout screen of the free coin and free cash panels: one showing per watched video, paid and saved the
-/// moment it is set. Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
+/// moment it is set, and shown once that save is on disk (a frame or two later; while saves fail, the dim waits
+/// and Esc may leave it). Either button flies the icon to its balance, and the fifth claim of a cycle also flies its
 /// bonus prop (Cut for coins, Delete for cash) to its button; a quit at the popup loses nothing.
 /// </summary>
 public sealed partial class UIFreeReward : Panel
@@ -86,17 +87,31 @@ public sealed partial class UIFreeReward : Panel
         bgAnimation = new PopupScale(BG);
     }
 
+    // The body comes up with the first claim, once it is on disk.
     protected override void OnShow()
     {
         txtTip.SetActive(!Player.isOrganic);
-        PlayOpen();
+        bgAnimation.Stop();
+        BG.Scale = Vector2.Zero;
+        txtNum.Value = "";
     }
 
-    // Hidden: whatever it still had to show was paid already.
+    // Hidden: whatever it still had to show was paid already, and the HUD and the board show it now.
     protected override void OnHidden()
     {
+        var unshown = waiting.Count > 0 || claim is { Landed: false };
+        var props = waiting.Any(c => c.PaysProp) || claim is { Landed: false, PaysProp: true };
         waiting.Clear();
         claim = null;
+        if (props)
+        {
+            EventManager.DispatchEvent(EventName.OnUIMainChange);
+        }
+
+        if (unshown)
+        {
+            EventManager.DispatchEvent(EventName.OnPlayerDataChange);
+        }
     }
 
     protected override void Start()
@@ -108,7 +123,7 @@ public sealed partial class UIFreeReward : Panel
     /// <summary>
     /// Pays one claim and shows it: kind 1 coins, 2 cash. The claim number (1 to 5) defaults to the record's
     /// counter of that kind, which the opener has already raised for this claim. The claim is credited and saved
-    /// here, at the moment it was spent; the buttons only fly the icons home.
+    /// here, at the moment it was spent, and shown once the save is on disk; the buttons only fly the icons home.
     /// </summary>
     public void SetData(int kind, int? claimNumber = null)
     {
@@ -122,15 +137,39 @@ public sealed partial class UIFreeReward : Panel
         var cash = isCoin ? 0f : (float)(cashPicker.PickRewardCash(Player.paypal) ?? 0);
         var paid = new Claim(kind, coins, cash, number == LastClaim);
         Pay(paid);
+        paid.Saved = SavedBalances.Current.LastRecord;
 
         // A claim on show waits for the one before it, so each is shown as it was paid.
-        if (claim is { Landed: false })
+        waiting.Enqueue(paid);
+        PresentNext();
+    }
+
+    protected override void Update() => PresentNext();
+
+    // The next claim comes on show once the one before it has landed and its own save is on disk.
+    private void PresentNext()
+    {
+        if (claim is not { Landed: false } && waiting.TryPeek(out var next) && SavedBalances.Current.RecordOnDisk(next.Saved))
         {
-            waiting.Enqueue(paid);
-            return;
+            Present(waiting.Dequeue());
+        }
+    }
+
+    // While a claim waits for the disk nothing of it shows yet, and Esc waits with it: the save lands in a frame
+    // or two. Only while saves fail does Esc leave; the HUD then shows the claim once a write lands.
+    public override bool Back()
+    {
+        if (claim is not { Landed: false } && waiting.Count > 0)
+        {
+            if (SaveQueue.Failing)
+            {
+                HideNow();
+            }
+
+            return true;
         }
 
-        Present(paid);
+        return base.Back();
     }
 
     protected override Button BackButton => btnClose;
@@ -166,14 +205,14 @@ public sealed partial class UIFreeReward : Panel
             }
 
             EventManager.DispatchEvent(EventName.OnPlayerDataChange);
-            if (waiting.TryDequeue(out var next))
-            {
-                Present(next);
-            }
-            else
+            if (waiting.Count == 0)
             {
                 HideNow();
+                return;
             }
+
+            txtNum.Value = "";
+            PresentNext();
         });
 
         if (current.PaysProp)
@@ -260,6 +299,9 @@ public sealed partial class UIFreeReward : Panel
         public float Cash { get; } = cash;
 
         public bool PaysProp { get; } = paysProp;
+
+        /// <summary>The number of the record's save that holds it.</summary>
+        public long Saved { get; set; }
 
         public bool Flying { get; set; }
 

@@ -17,9 +17,6 @@ public sealed partial class UIMainAllButton : Panel
 
     public float turntableCdLeft;
 
-    // When the running spin-wheel cooldown ends.
-    public float shownPaypal;
-
     private Text txtCoin = null!;
     private Text txtPaypal = null!;
     private Button BtnCoin = null!;
@@ -70,8 +67,8 @@ public sealed partial class UIMainAllButton : Panel
     private FreeButton freeCoin = null!;
     private FreeButton freeCash = null!;
     private Routine? onlineTime;
-    private Tween? coinAnimation;
-    private Tween? paypalAnimation;
+    private Balance coins = null!;
+    private Balance paypal = null!;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static partial class Paths
@@ -112,6 +109,9 @@ public sealed partial class UIMainAllButton : Panel
         BtnFreeCash = root.Require<Button>(Paths.BtnFreeCash);
         txtFreeCashTimes = root.Require<Text>(Paths.TxtFreeCashTimes);
         txtFreeCashCd = root.Require<Text>(Paths.TxtFreeCashCd);
+        _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var layoutCoins);
+        coins = new Balance(txtCoin, layoutCoins, (v, _) => ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
+        paypal = new Balance(txtPaypal, 0, CashText.FormatBalance);
         freeCoin = new FreeButton(this, FreeCycle.Coin, ImgFreeCoinTips, txtFreeCoinTimes, txtFreeCoinCd, "FREE COINS");
         freeCash = new FreeButton(this, FreeCycle.Cash, ImgFreeCashTips, txtFreeCashTimes, txtFreeCashCd, "FREE CASH");
         BtnTurntable = root.Require<Button>(Paths.BtnTurntable);
@@ -214,32 +214,38 @@ public sealed partial class UIMainAllButton : Panel
         }
     }
 
-    /// <summary>Animates both balance texts to the record's values and writes the player record.</summary>
+    /// <summary>
+    /// Reveals the record's balances (the moment a prize is revealed) and writes the player record. They count
+    /// towards what was revealed as far as the files on disk hold it, and on from there, frame by frame, as the
+    /// writes land (<see cref="ShowBalances"/>).
+    /// </summary>
     public void RefreshBalances()
     {
         if (!Player.isOrganic && Player.isFirstReceiveCoin && Player.coin > 0)
         {
             imgCoinArrow.SetActive(true);
             Player.isFirstReceiveCoin = false;
-            SaveData.SavePlayerData();
         }
 
-        _ = int.TryParse(txtCoin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shownCoin);
-        coinAnimation?.Kill(complete: false);
         // The HUD shows what can be spent: what a cash-out awaiting its answer holds is not.
-        coinAnimation = txtCoin.Element.TweenValue((double)shownCoin, CashoutHolds.AvailableCoins, BalanceSeconds,
-            v => txtCoin.Value = ((long)Math.Floor(v)).ToString(CultureInfo.InvariantCulture));
+        coins.Revealed = CashoutHolds.AvailableCoins;
+        paypal.Revealed = (float)CashoutHolds.AvailablePaypal;
+        SaveData.SavePlayerData();
+        ShowBalances();
+    }
 
+    protected override void Update() => ShowBalances();
+
+    // Every frame: a balance rises no further than the files on disk hold, so a kill never takes back what it
+    // showed; a spend shows at once. Never waits: the receipts are read as they stand.
+    private void ShowBalances()
+    {
+        var saved = SavedBalances.Current;
+        coins.CountTo(saved.AvailableCoins);
         if (!Player.isOrganic)
         {
-            var balance = (float)CashoutHolds.AvailablePaypal;
-            paypalAnimation?.Kill(complete: false);
-            paypalAnimation = txtPaypal.Element.TweenValue((double)shownPaypal, balance, BalanceSeconds,
-                v => txtPaypal.Value = CashText.FormatBalance(v, balance));
-            shownPaypal = balance;
+            paypal.CountTo((float)saved.AvailablePaypal);
         }
-
-        SaveData.SavePlayerData();
     }
 
     /// <summary>Makes every online reward whose time is reached claimable, refreshing the sign-in tip while any waits.</summary>
@@ -373,6 +379,41 @@ public sealed partial class UIMainAllButton : Panel
     private void OnFreeCashTipsChange() => freeCash.Refresh();
 
     private static string OrganicLabel(bool organic) => organic ? "关" : "开";
+
+    // One balance's text: what was revealed, what it shows now and the count it runs towards.
+    private sealed class Balance(Text text, double shown, Func<double, float, string> format)
+    {
+        private Tween? _count;
+
+        // None yet: the first count writes the text in its own format.
+        private double _target = double.NaN;
+
+        public double Revealed { get; set; } = shown;
+
+        public double Shown { get; private set; } = shown;
+
+        /// <summary>
+        /// Counts towards what was revealed, as far as <paramref name="onDisk"/> backs it; a rise the disk does not
+        /// back yet waits where it is rather than counting down.
+        /// </summary>
+        public void CountTo(double onDisk)
+        {
+            var target = Math.Min(Revealed, Math.Max(onDisk, Shown));
+            if (target == _target)
+            {
+                return;
+            }
+
+            _target = target;
+            _count?.Kill(complete: false);
+            var end = (float)target;
+            _count = text.Element.TweenValue(Shown, target, BalanceSeconds, v =>
+            {
+                Shown = v;
+                text.Value = format(v, end);
+            });
+        }
+    }
 
     private void Restart(ref Routine? routine, IEnumerator body)
     {

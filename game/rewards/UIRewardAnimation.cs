@@ -6,7 +6,8 @@ namespace Columns21.Rewards;
 
 /// <summary>
 /// The fly-in overlay: one reward icon shrinks on its way to the balance or prop button it pays into, then
-/// the overlay hides. It credits nothing; the caller already has.
+/// the overlay hides. It credits nothing; the caller already has, and saved: the icon sets off once that save is
+/// on disk, a frame or two later.
 /// </summary>
 public sealed partial class UIRewardAnimation : Panel
 {
@@ -32,6 +33,10 @@ public sealed partial class UIRewardAnimation : Panel
 
     private readonly IconFlight flight = new();
 
+    // The icon waiting for its payment's save to reach the disk, and that save's number.
+    private PrizeKind? waitingKind;
+    private long waitingFor;
+
     protected override void Awake()
     {
         BindParts();
@@ -44,14 +49,37 @@ public sealed partial class UIRewardAnimation : Panel
         ResetIcon();
     }
 
-    protected override void OnHidden() => flight.Stop();
+    protected override void OnHidden()
+    {
+        flight.Stop();
+        waitingKind = null;
+    }
+
+    protected override void Update()
+    {
+        if (waitingKind is { } kind && SavedBalances.Current.RecordOnDisk(waitingFor))
+        {
+            waitingKind = null;
+            Fly(kind);
+        }
+    }
 
     /// <summary>Shows the overlay on top and flies the icon of <paramref name="kind"/>, as <see cref="SetIconId"/>.</summary>
     public static void FlyIn(PrizeKind kind) =>
         UIManager.Instance.GetUIComponent<UIRewardAnimation>("UIRewardAnimation")?.SetIconId(kind);
 
-    /// <summary>Flies one icon to what it pays into; a kind unknown here flies the coin.</summary>
+    /// <summary>Flies one icon to what it pays into, once the record saved with it is on disk; a kind unknown here flies the coin.</summary>
     public void SetIconId(PrizeKind kind)
+    {
+        // A second reward while one is still flying or waiting starts afresh, and the first one's end must not hide it.
+        flight.Stop();
+        ResetIcon();
+        waitingKind = kind;
+        waitingFor = SavedBalances.Current.LastRecord;
+        Update();
+    }
+
+    private void Fly(PrizeKind kind)
     {
         var target = kind switch
         {
@@ -60,10 +88,6 @@ public sealed partial class UIRewardAnimation : Panel
             PrizeKind.Cut => trsCutPoint,
             _ => trsCoinPoint,
         };
-
-        // A second reward while one is still flying starts afresh, and the first one's end must not hide it.
-        flight.Stop();
-        ResetIcon();
 
         imgRewardIcon.LoadSprite(kind.IconPath());
         imgRewardIcon.SetNativeSize();

@@ -62,13 +62,15 @@ public sealed partial class UISpaceShipCoin : RewardOfferPanel
     // The reward of the showing the video was asked for, whenever its report comes.
     private Action PayOnReport(int reward) => () => OnRewardVideoDone(reward);
 
-    /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
+    /// <summary>The host reports the video watched to the end: credit and save now, close on the frame thread.</summary>
     public void OnRewardVideoDone(int reward)
     {
         QuilletApp.CustomEvent("OpenSpaceShipCoin", "1");
         Player.coin += reward;
         Player.spaceShipCoinAdViews += 1;
         Player.AdViewsCoin += 1;
+        // Handed to the saver with the credit; the fly-in and the HUD show it once it is on disk.
+        SaveData.SavePlayerData();
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCoinShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }

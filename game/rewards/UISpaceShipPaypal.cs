@@ -69,13 +69,15 @@ public sealed partial class UISpaceShipPaypal : RewardOfferPanel
     // The reward of the showing the video was asked for, whenever its report comes.
     private Action PayOnReport(float reward) => () => OnRewardVideoDone(reward);
 
-    /// <summary>The host reports the video watched to the end: credit now, close on the frame thread.</summary>
+    /// <summary>The host reports the video watched to the end: credit and save now, close on the frame thread.</summary>
     public void OnRewardVideoDone(float reward)
     {
         QuilletApp.CustomEvent("ClickSpaceShipPaypal", "1");
         Player.paypal += reward;
         Player.spaceShipPaypalAdViews += 1;
         Player.AdViewsPaypal += 1;
+        // Handed to the saver with the credit; the fly-in and the HUD show it once it is on disk.
+        SaveData.SavePlayerData();
         EventManager.MainThreadDispatchEvent(EventName.OnUISpaceShipCashShowRewardVideoAd);
         EventManager.MainThreadDispatchEvent(EventName.OnPlayerDataChange);
     }

@@ -87,6 +87,8 @@ public sealed class FrameTests(DisplayFixture fixture)
         var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
         var fader = Box(scene.Root, new EColor(0, 0, 1, 0.6f), new Vector2(200, -300), new Vector2(200, 80));
         var over = Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(-150, 250), new Vector2(100, 300));
+        var last = Box(scene.Root, new EColor(0, 1, 1, 0.8f), new Vector2(100, 100), new Vector2(90, 90));
+        last.SetActive(false);
         var steps = new Action[]
         {
             () => mover.AnchoredPosition += new Vector2(37.3f, -11.7f), // under a see-through box
@@ -95,9 +97,14 @@ public sealed class FrameTests(DisplayFixture fixture)
             () => over.Scale = new Vector2(0.5f, 1.5f),
             () => { mover.AnchoredPosition = new Vector2(250, 500); fader.AnchoredPosition = new Vector2(-250, -500); }, // two places
             () => over.SetActive(false), // fewer triangles: what was drawn after it moves up
-            () => Box(scene.Root, new EColor(0, 1, 1, 0.8f), new Vector2(100, 100), new Vector2(90, 90)), // more, at the end
-            () => over.SetActive(true),
+            () => last.SetActive(true), // more, at the end
+            () => over.SetActive(true), // more, with nothing after them over them
             () => { over.SetActive(false); mover.AnchoredPosition = new Vector2(-300, -600); }, // both at once
+            () => { over.SetActive(true); mover.AnchoredPosition = new Vector2(-150, 300); }, // more, over one that moved
+            () => { over.SetActive(false); last.AnchoredPosition = new Vector2(-150, 250); },
+            () => over.SetActive(true), // more, under one drawn after them
+            () => { fader.SetActive(false); last.AnchoredPosition = new Vector2(100, 100); }, // fewer, and a move after them
+            () => { fader.SetActive(true); mover.SetActive(false); }, // more in one place, fewer in another
         };
 
         var (partial, full) = fixture.Graphics.Invoke(device =>
@@ -142,10 +149,12 @@ public sealed class FrameTests(DisplayFixture fixture)
         var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 160));
         // A different mark in each corner, so a flipped or skewed image shows.
         Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
-        Box(card, new EColor(0, 1, 0), new Vector2(-30, 50), new Vector2(40, 20));
+        var mark = Box(card, new EColor(0, 1, 0), new Vector2(-30, 50), new Vector2(40, 20)).GetComponent<Image>()!;
         Box(card, new EColor(1, 0, 1), new Vector2(-30, -50), new Vector2(20, 40));
         var group = card.AddComponent<CanvasGroup>();
         Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(200, -400), new Vector2(100, 100)); // over the card there
+        var dim = Box(scene.Root, new EColor(0, 0, 0, 0.7f), Vector2.Zero, new Vector2(720, 1280));
+        dim.SetActive(false);
 
         // Moves of whole pixels (four canvas units) land the image's texels on the canvas's pixels.
         var steps = new (string What, Action Change, int Layers, bool CanvasChanged, bool Exact)[]
@@ -153,11 +162,16 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("lifted", () => card.Layer = true, 1, true, false),
             ("moved", () => card.AnchoredPosition = new Vector2(-120, 200), 1, false, false),
             ("moved over a see-through box", () => card.AnchoredPosition = new Vector2(-100, 40), 1, false, false),
+            ("dimmed", () => dim.SetActive(true), 1, true, false), // darkened in its place, not drawn beneath
+            ("moved, dimmed", () => card.AnchoredPosition = new Vector2(-120, 200), 1, false, false),
+            ("dim gone", () => dim.SetActive(false), 1, true, false),
             ("turned and scaled", () => { card.Rotation = 15; card.Scale = new Vector2(0.6f); }, 1, false, false),
             ("faded", () => group.Alpha = 0.5f, 1, false, false),
             ("under the canvas", () => { card.Rotation = 0; card.Scale = Vector2.One; group.Alpha = 1; card.AnchoredPosition = new Vector2(200, -400); }, 0, true, true),
             ("out again", () => card.AnchoredPosition = new Vector2(0, -200), 1, true, false),
             ("set down", () => card.Layer = false, 0, true, true),
+            ("recoloured at rest", () => mark.Color = new EColor(1, 1, 1), 0, true, true), // its kept image is stale
+            ("lifted again", () => { card.Layer = true; card.AnchoredPosition = new Vector2(-120, 200); }, 1, true, false),
         };
 
         var frames = fixture.Graphics.Invoke(device =>
@@ -193,10 +207,75 @@ public sealed class FrameTests(DisplayFixture fixture)
             {
                 Assert.True(worst == 0, $"{what}: differs by {worst} from drawing everything");
             }
-            else if (steps[i].What is "lifted" or "moved")
+            else if (steps[i].What is "lifted" or "moved" or "lifted again" or "dimmed" or "moved, dimmed")
             {
                 // The image resampled where it stands still or moved by whole pixels: the same picture.
                 Assert.True(worst <= 8, $"{what}: differs by {worst} from drawing everything");
+            }
+        }
+    }
+
+    // A large layer's opaque inside is written without blending and the canvas is not copied beneath it: the
+    // frame must be what blending the whole image over the whole canvas gives. The same body with a slit down
+    // its middle has no opaque inside and is blended everywhere; outside the slit both frames are the same.
+    [Fact]
+    public void A_large_layer_written_unblended_inside_shows_what_blending_it_would()
+    {
+        const float slitWidth = 16;
+        float[] scales = [0.3f, 0.55f, 0.8f, 1f];
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            var seen = new List<(bool Hole, Pixels Shown)>();
+            foreach (var slit in new[] { 0f, slitWidth })
+            {
+                var scene = new Scene();
+                Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+                Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 0), new Vector2(300, 900)); // beneath the body
+                var body = new Element("Body") { SizeDelta = new Vector2(600, 1000) };
+                scene.Root.AddChild(body);
+                var half = new Vector2(300 - (slit / 2), 1000);
+                Box(body, new EColor(0.9f, 0.6f, 0.2f), new Vector2(-150 - (slit / 4), 0), half);
+                Box(body, new EColor(0.2f, 0.5f, 0.9f), new Vector2(150 + (slit / 4), 0), half);
+                Box(body, new EColor(1, 1, 1, 0.5f), new Vector2(-200, 400), new Vector2(80, 80)); // see-through, over opaque
+                body.Layer = true;
+
+                using var window = new RenderTarget2D(device, Width, Height);
+                using var renderer = new CanvasRenderer(device, null);
+                using var canvas = new WindowCanvas(device, renderer);
+                var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+                foreach (var scale in scales)
+                {
+                    body.Scale = new Vector2(scale);
+                    canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+
+                    // What the window showed before, loud, so any pixel left uncovered shows.
+                    device.SetRenderTarget(window);
+                    device.Clear(XColor.Magenta);
+                    canvas.Draw(XColor.Black, window);
+                    device.SetRenderTarget(null);
+                    seen.Add((!renderer.CopyHole.IsEmpty, Read(window)));
+                }
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < scales.Length; i++)
+        {
+            var (hole, whole) = (frames[i], frames[scales.Length + i]);
+            Assert.True(hole.Hole && !whole.Hole, $"frame {i}: hole {hole.Hole}, slit body's hole {whole.Hole}");
+
+            // The slit, a few pixels wide at most at this window's quarter pixel per unit, and a pixel either side.
+            var slitPixels = (int)MathF.Ceiling(slitWidth / 4 / 2) + 2;
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    if (Math.Abs(x - (Width / 2)) > slitPixels)
+                    {
+                        Assert.True(hole.Shown.At(x, y) == whole.Shown.At(x, y), $"frame {i}: pixel ({x}, {y}) is {hole.Shown.At(x, y)}, blended {whole.Shown.At(x, y)}");
+                    }
+                }
             }
         }
     }
@@ -222,15 +301,20 @@ public sealed class FrameTests(DisplayFixture fixture)
         var b = Box(scene.Root, new EColor(1, 1, 1, 0.7f), new Vector2(150, -300), new Vector2(350, 120));
         b.GetComponent<Image>()!.Sprite = Resources.LoadSprite("Image/B");
 
+        // As at start-up: laid out and decoding before there is a device, uploading once there is one.
+        var loader = new TextureLoader(content.Root, []);
+        loader.Pump(1);
+        Assert.False(loader.IsDone);
         var (drawnFirst, loadedAhead) = fixture.Graphics.Invoke(device =>
         {
+            using var owned = loader;
             var plain = RenderWith(device, scene, null);
             foreach (var element in new[] { a, b })
             {
                 element.GetComponent<Image>()!.Sprite!.Texture = null;
             }
 
-            using var loader = new TextureLoader(device, content.Root, []);
+            loader.Open(device);
             while (!loader.IsDone)
             {
                 loader.Pump(1);

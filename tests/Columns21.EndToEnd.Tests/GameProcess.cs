@@ -252,7 +252,7 @@ public sealed class GameProcess : IDisposable
     public Pixels Screenshot()
     {
         var file = Path.Combine(DataDirectory, $"x-{Guid.NewGuid():N}.png");
-        Tools.Run(_display, "import", ["-window", WindowId, file]);
+        SaveScreenshot(file);
         try
         {
             return Decode(File.ReadAllBytes(file));
@@ -262,6 +262,9 @@ public sealed class GameProcess : IDisposable
             File.Delete(file);
         }
     }
+
+    /// <summary>The game's window as the X server shows it, into a PNG file.</summary>
+    public void SaveScreenshot(string file) => Tools.Run(_display, "import", ["-window", WindowId, file]);
 
     /// <summary>A screenshot once the window shows its first drawn frame (a new window is black until then).</summary>
     public Pixels ScreenshotWhenDrawn()

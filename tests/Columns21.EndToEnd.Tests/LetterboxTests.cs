@@ -31,6 +31,36 @@ public class LetterboxTests
         Assert.True(Vector2.Distance(p, back) < 1e-3f);
     }
 
+    // The pointer comes in the window's points; the canvas is fitted in the surface's pixels, twice as many on
+    // a Retina display. A point must land where it lands on a surface of one pixel per point.
+    [Theory]
+    [InlineData(540, 960, 2.0, 270, 480, 0, 0)] // the centre
+    [InlineData(540, 960, 2.0, 0, 0, -360, 640)] // the top-left corner
+    [InlineData(1280, 800, 2.0, 415, 400, -360, 0)] // landscape: the canvas's left edge, past the bar
+    [InlineData(1280, 800, 1.0, 415, 400, -360, 0)] // the same window at one pixel per point
+    [InlineData(1280, 800, 2.0, 100, 400, -864, 0)] // in the bar: left of the canvas
+    [InlineData(541, 961, 2.0, 270.5, 480.5, 0, 0)] // odd sizes round to whole pixels
+    public void Pointer_points_map_through_the_surface_pixels_to_the_same_canvas_point(int width, int height, double scale,
+        float pointX, float pointY, float canvasX, float canvasY)
+    {
+        var (pixelWidth, pixelHeight) = Letterbox.PixelSize(width, height, scale);
+        var box = Letterbox.Fit(pixelWidth, pixelHeight, 720, 1280);
+
+        var canvas = box.ToCanvas(Letterbox.ToPixels(new Vector2(pointX, pointY), width, height, pixelWidth, pixelHeight), 720, 1280);
+
+        Assert.True(Vector2.Distance(new Vector2(canvasX, canvasY), canvas) < 0.5f, $"{canvas}");
+    }
+
+    [Theory]
+    [InlineData(2.0, 1080, 1920)]
+    [InlineData(1.0, 540, 960)]
+    [InlineData(0.0, 540, 960)] // a scale not read keeps the points
+    [InlineData(double.NaN, 540, 960)]
+    public void Surface_pixels_follow_the_scale_read(double scale, int width, int height)
+    {
+        Assert.Equal((width, height), Letterbox.PixelSize(540, 960, scale));
+    }
+
     [Fact]
     public void Minimised_window_maps_nothing()
     {

@@ -41,6 +41,16 @@ public static class Tools
     public static string Run(string display, string file, IEnumerable<string> args, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        var (exitCode, output, error) = RunToExit(display, file, args, timeout, environment);
+        return exitCode == 0
+            ? output
+            : throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({exitCode}): {error}");
+    }
+
+    /// <summary>Runs a tool on the display to its end, whatever its exit code; fails on a hang.</summary>
+    public static (int ExitCode, string Output, string Error) RunToExit(string display, string file, IEnumerable<string> args,
+        TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? environment = null)
+    {
         var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
@@ -67,11 +77,6 @@ public static class Tools
             throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
         }
 
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {Bounded.Result(error, Drain, "its standard error")}");
-        }
-
-        return Bounded.Result(output, Drain, "its standard output");
+        return (process.ExitCode, Bounded.Result(output, Drain, "its standard output"), Bounded.Result(error, Drain, "its standard error"));
     }
 }

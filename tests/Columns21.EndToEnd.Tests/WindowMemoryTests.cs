@@ -49,6 +49,17 @@ public sealed class WindowMemoryTests(DisplayFixture fixture) : IDisposable
         Assert.Contains("centred", game.LogText, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_first_window_on_a_display_of_twice_the_density_opens_at_twice_the_size()
+    {
+        using var dense = XvfbDisplay.Start(2400, 2400, dpi: 192);
+        using var game = GameProcess.StartInFolder(dense, _data);
+
+        var shot = game.ScreenshotWhenDrawn();
+
+        Assert.Equal((ShellOptions.DefaultWidth * 2, ShellOptions.DefaultHeight * 2), (shot.Width, shot.Height));
+    }
+
     public void Dispose()
     {
         try

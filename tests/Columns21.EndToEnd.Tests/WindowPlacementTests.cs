@@ -43,6 +43,38 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.False(fullScreen);
     }
 
+    // Desktops scale in quarter steps; a server's own 100 dpi, or a density read wrong, must not shrink or
+    // oddly stretch the first window.
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(96f, 1f)]
+    [InlineData(100f, 1f)]
+    [InlineData(72f, 1f)]
+    [InlineData(120f, 1.25f)]
+    [InlineData(144f, 1.5f)]
+    [InlineData(192f, 2f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(2000f, 4f)]
+    public void The_first_window_scales_with_the_display_density_in_quarter_steps(float? dpi, float scale)
+    {
+        Assert.Equal(scale, WindowPlacement.ScaleForDensity(dpi));
+    }
+
+    // Xft.dpi is what a scaled X desktop sets; without it the screen's own size says the density.
+    [Theory]
+    [InlineData("192", 2560, 339, 192f)]
+    [InlineData(null, 2560, 339, 191.8f)]
+    [InlineData("not a number", 1280, 325, 100f)]
+    [InlineData("0", 1280, 325, 100f)]
+    [InlineData(null, 1280, 0, null)]
+    public void The_X11_density_is_the_desktops_setting_else_the_screens(string? xftDpi, int pixels, int millimetres, float? dpi)
+    {
+        var read = X11Density.Density(xftDpi, pixels, millimetres);
+
+        Assert.Equal(dpi.HasValue, read.HasValue);
+        Assert.Equal(dpi ?? 0f, read ?? 0f, 0.1f);
+    }
+
     [Fact]
     public void Fullscreen_is_restored_with_the_windowed_bounds_behind_it()
     {

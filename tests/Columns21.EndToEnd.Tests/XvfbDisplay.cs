@@ -19,10 +19,12 @@ public sealed partial class XvfbDisplay : IDisposable
     /// <summary>The display name for DISPLAY, such as ":3".</summary>
     public string Name { get; }
 
-    public static XvfbDisplay Start()
+    /// <summary>Starts a server whose one screen has the given size and, when given, density in dots per inch.</summary>
+    public static XvfbDisplay Start(int width = 1280, int height = 1024, int? dpi = null)
     {
         Tools.Require("Xvfb", "xdotool", "import");
-        var start = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
+        var density = dpi is { } d ? $" -dpi {d}" : "";
+        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24{density} -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -38,6 +38,16 @@ public sealed class SceneDriver : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets the save writers land what was asked of them, then runs a frame: the game shows a payment only once
+    /// its save is on disk, so a test that reads a balance right after a payment calls this first.
+    /// </summary>
+    public void LandSaves()
+    {
+        SavedFiles.Settle();
+        Frame();
+    }
+
     /// <summary>Runs frames until the given time has passed ("301 seconds later").</summary>
     public void Advance(double seconds) => Scene.Advance(seconds, FrameStep);
 

@@ -135,6 +135,7 @@ public sealed class ScreenTour : IDisposable
         foreach (var kind in new[] { UIFreeReward.CoinKind, UIFreeReward.CashKind })
         {
             Ui.GetUIComponent<UIFreeReward>("UIFreeReward")!.SetData(kind, 1);
+            Driver.LandSaves();
             Driver.Advance(1);
             yield return new Screen("UIFreeReward-" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture), [Panel("UIFreeReward")]);
             Panel("UIFreeReward").SetActive(false);

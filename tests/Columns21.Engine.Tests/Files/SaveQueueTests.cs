@@ -149,6 +149,50 @@ public sealed class SaveQueueTests : IDisposable
     }
 
     [Fact]
+    public void The_receipt_is_the_newest_request_on_disk_across_writers_and_a_failed_write_never_moves_it()
+    {
+        using var queue = new WriteBehindQueue(TimeSpan.FromMilliseconds(50));
+        var folder = Path.Combine(_folder, "data");
+        var path = Path.Combine(folder, "Data.txt");
+        Assert.Equal(0, queue.WrittenThrough(path));
+        var first = queue.Request(path, Bytes("one"));
+        Assert.True(queue.Flush(Long));
+        Assert.Equal(first, queue.WrittenThrough(path));
+
+        long second;
+        lock (SaveFile.LockOf(path))
+        {
+            // Asked for, not on disk.
+            second = queue.Request(path, Bytes("two"));
+            Assert.Equal(first + 1, second);
+            Assert.Equal(first, queue.WrittenThrough(path));
+        }
+
+        Assert.True(queue.Flush(Long));
+        Assert.Equal(second, queue.WrittenThrough(path));
+
+        // The writer retires; the next one goes on from its numbers.
+        Assert.True(Eventually.True(() => queue.WriterCount == 0, Long));
+        Assert.Equal(second, queue.WrittenThrough(path));
+        var third = queue.Request(path, Bytes("three"));
+        Assert.Equal(second + 1, third);
+        Assert.True(queue.Flush(Long));
+        Assert.Equal(third, queue.WrittenThrough(path));
+
+        // A failing write leaves the receipt where it was; once the folder is back the writer tries again by
+        // itself, with no request or flush, and the receipt covers the request.
+        Directory.Move(folder, folder + ".away");
+        File.WriteAllText(folder, "");
+        var fourth = queue.Request(path, Bytes("four"));
+        Assert.False(queue.Flush(path, Long));
+        Assert.Equal(third, queue.WrittenThrough(path));
+        File.Delete(folder);
+        Directory.Move(folder + ".away", folder);
+        Assert.True(Eventually.True(() => queue.WrittenThrough(path) >= fourth, Long));
+        Assert.Equal("four", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Disposing_a_queue_writes_what_was_asked_and_lets_its_writers_go()
     {
         var queue = new WriteBehindQueue();

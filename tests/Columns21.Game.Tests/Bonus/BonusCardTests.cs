@@ -66,6 +66,7 @@ public sealed class BonusCardTests : IDisposable
         }
 
         _game.Driver.Frame();
+        _game.Driver.LandSaves();
         Assert.Equal(balance + offered, card.Balance);
         Assert.Equal((counters.Card + 1, counters.CashOut + 1), card.Counters);
         Assert.Equal(others, card.OtherCounters);

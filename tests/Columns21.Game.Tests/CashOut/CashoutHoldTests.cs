@@ -43,6 +43,7 @@ public sealed class CashoutHoldTests : IDisposable
         using var later = Restart(GameHarness.Start.AddHours(1));
         Assert.Equal(500f, GameHarness.Player.paypal);
         Assert.Equal(300.0, CashoutHolds.AvailablePaypal);
+        later.Driver.Advance(UIMainAllButton.BalanceSeconds + 0.1);
         Assert.Equal("$300.000", later.Driver.Text("UIManager/UIMainAllButton/" + UIMainAllButton.Paths.TxtPaypal));
 
         Jump(later, CashoutHolds.FinalExpiry - TimeSpan.FromHours(1) - TimeSpan.FromSeconds(2));

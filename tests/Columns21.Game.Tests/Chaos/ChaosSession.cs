@@ -286,6 +286,14 @@ internal sealed class ChaosSession : IDisposable
                 _ledger.Violations.Add($"a free cooldown shows {cycle.SecondsLeft} s");
             }
         }
+        // Frames here take no time, so the writers would lag hundreds of them behind; the record and the holds
+        // land after about one frame in two, drawn from the seed, as a disk a few milliseconds slow would.
+        if (_random.Next(2) == 0)
+        {
+            SaveQueue.Flush(DataPath.PlayerDataFilePath, SaveQueue.LifecycleWait);
+            SaveQueue.Flush(DataPath.CashoutHoldsFilePath, SaveQueue.LifecycleWait);
+        }
+
         if (Application.QuitRequested)
         {
             // The back key or the settings panel quit the game: the player starts it again.

@@ -17,7 +17,9 @@ public enum Purse
 /// What the player was shown as paid, read from the screen frame by frame, against what the balances did. Every
 /// rise of a balance must be a payment some showing offered, each showing pays at most once, and a showing of a
 /// claim already spent (a free-claim popup, a wheel prize, an online reward) must have been paid: a quit at that
-/// popup finds the reward in the files.
+/// popup finds the reward in the files. And nothing is ever shown as paid that a kill could take back: a balance
+/// the HUD shows higher than the frame before is no higher than the files on disk hold of it, read from the
+/// disk itself, less what the cash-outs in their file hold.
 /// </summary>
 internal sealed partial class PaymentLedger
 {
@@ -52,6 +54,9 @@ internal sealed partial class PaymentLedger
     private double _now;
     private Balances _last;
 
+    // What the HUD showed last frame, to tell a rise; null while it is not on show.
+    private (double Coin, double Cash)? _hudLast;
+
     public List<string> Violations { get; } = [];
 
     public int Payments { get; private set; }
@@ -71,6 +76,7 @@ internal sealed partial class PaymentLedger
         _showings.Clear();
         _offersTaken.Clear();
         _paidOut.Clear();
+        _hudLast = null;
     }
 
     /// <summary>Takes one log line of the game: a cash-out paid out is the one way coins and cash may leave.</summary>
@@ -93,6 +99,7 @@ internal sealed partial class PaymentLedger
     public void Observe(SceneDriver driver, double now)
     {
         _now = now;
+        CheckHudAgainstDisk(driver);
         RegisterShowings(driver, now);
         var balances = Balances.Read();
         Explain(balances, now, Shown(driver, "UIManager/UIPropTips"));
@@ -421,8 +428,10 @@ internal sealed partial class PaymentLedger
         string? flightPath = null)
     {
         var root = driver.Scene.Root.Find(path);
-        var shown = root is { ActiveInHierarchy: true };
-        var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
+        var text = root is { ActiveInHierarchy: true } ? root.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
+
+        // A popup with no amount (a free claim waiting for its save) offers nothing yet.
+        var shown = text.Length > 0;
 
         // A popup whose icon flies home and then shows the next claim (of the same amount, maybe) in its place.
         var flying = shown && flightPath is not null && root!.Find(flightPath) is { ActiveSelf: true };
@@ -501,6 +510,54 @@ internal sealed partial class PaymentLedger
     }
 
     private static bool Shown(SceneDriver driver, string path) => driver.Scene.Root.Find(path) is { ActiveInHierarchy: true };
+
+    private void CheckHudAgainstDisk(SceneDriver driver)
+    {
+        const string hud = "UIManager/UIMainAllButton/";
+        if (!Shown(driver, "UIManager/UIMainAllButton"))
+        {
+            _hudLast = null;
+            return;
+        }
+
+        var coin = Number(driver.Text(hud + UIMainAllButton.Paths.TxtCoin));
+        var cash = Shown(driver, hud + UIMainAllButton.Paths.TxtPaypal) ? Number(driver.Text(hud + UIMainAllButton.Paths.TxtPaypal)) : 0;
+        var before = _hudLast;
+        _hudLast = (coin, cash);
+        if (before is not { } last || (coin <= last.Coin && cash <= last.Cash))
+        {
+            return;
+        }
+
+        // The texts show whole coins and cash rounded to its decimals.
+        var (diskCoin, diskCash) = OnDisk();
+        if ((coin > last.Coin && coin > Math.Floor(diskCoin + 1e-6)) || (cash > last.Cash && cash > diskCash + 0.0051))
+        {
+            Violation(string.Format(CultureInfo.InvariantCulture,
+                "the HUD rose to {0} coins and {1} cash while the disk holds {2} and {3} free of holds", coin, cash, diskCoin, diskCash));
+        }
+    }
+
+    // What a kill now would leave: the player record and the holds as their files hold them.
+    private static (double Coin, double Cash) OnDisk()
+    {
+        var record = ReadOr(DataPath.PlayerDataFilePath, s => NrbfFile.ReadRecord(s, SaveData.PlayerLayout), new PlayerData());
+        var holds = ReadOr(DataPath.CashoutHoldsFilePath, s => CashoutHolds.FromFields(CashoutHolds.Json.Read(s)), new CashoutHolds());
+        return (Math.Max(0, record.coin - holds.Held(HoldKind.Coin)), Math.Max(0, record.paypal - holds.Held(HoldKind.Paypal)));
+
+        static T ReadOr<T>(string path, Func<Stream, T> read, T none)
+        {
+            try
+            {
+                using var stream = File.OpenRead(path);
+                return read(stream);
+            }
+            catch (FileNotFoundException)
+            {
+                return none;
+            }
+        }
+    }
 
     private sealed record Showing(string Key, List<(Purse Purse, double Amount)> Pays, bool MustBePaid)
     {

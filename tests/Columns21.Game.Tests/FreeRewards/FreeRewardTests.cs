@@ -191,6 +191,7 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.Proxies[^2].Call("onReward");
         _game.Host.Proxies[^1].Call("onReward");
         Driver.Frame(3);
+        Driver.LandSaves();
 
         // Each claim was paid the moment its video was; the popup shows them one after the other.
         Assert.Equal((750f, cut + 1), (Player.coin, Player.CutNum));
@@ -223,6 +224,7 @@ public sealed class FreeRewardTests : IDisposable
         Assert.Equal(coins, Driver.Text(Ui + "UIMainAllButton/" + UIMainAllButton.Paths.TxtCoin));
 
         ClaimPopup();
+        Driver.LandSaves();
         Driver.Advance(UIMainAllButton.BalanceSeconds + 0.2);
         Assert.Equal("3", Driver.Text(Ui + "UIMain/" + UIMain.Paths.TxtBtnCutTip));
         Assert.Equal(((long)Player.coin).ToString(CultureInfo.InvariantCulture), Driver.Text(Ui + "UIMainAllButton/" + UIMainAllButton.Paths.TxtCoin));
@@ -252,6 +254,7 @@ public sealed class FreeRewardTests : IDisposable
         Player.paypal = 2e12f;
         var popup = _game.Manager.GetUIComponent<UIFreeReward>("UIFreeReward")!;
         popup.SetData(UIFreeReward.CashKind, 1);
+        Driver.LandSaves();
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
 
         Assert.Equal("$0.00", Driver.Text(Popup + UIFreeReward.Paths.TxtNum));
@@ -280,11 +283,14 @@ public sealed class FreeRewardTests : IDisposable
         _game.Host.FinishRewardedVideo();
         Driver.Frame(2);
         Assert.True(_game.Manager.GetUIActive("UIFreeReward"));
+        Driver.LandSaves();
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
     }
 
+    // The next claim comes on show once its save has landed.
     private void ClaimPopup()
     {
+        Driver.LandSaves();
         Driver.Advance(UIFreeReward.OpenSeconds + 0.05);
         Driver.Click(Popup + UIFreeReward.Paths.BtnGet);
         Driver.Advance(UIFreeReward.FlySeconds + 0.05);

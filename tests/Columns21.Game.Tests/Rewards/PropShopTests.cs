@@ -41,6 +41,7 @@ public sealed class PropShopTests : IDisposable
         Assert.Equal(popup.Icon.Sprite!.Size, popup.Icon.Element.Size);
 
         _game.Driver.Click(Popup + "/BG/btnBuy");
+        _game.Driver.LandSaves();
 
         Assert.Equal(0f, Player.coin);
         Assert.Equal(id == 2 ? (cut + 1, delete) : (cut, delete + 1), (Player.CutNum, Player.DeleteNum));

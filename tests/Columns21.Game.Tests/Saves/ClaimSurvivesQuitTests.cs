@@ -235,6 +235,7 @@ public sealed class ClaimSurvivesQuitTests : IDisposable
         _game.Driver.Frame();
         _game.Host.FinishRewardedVideo();
         _game.Driver.Frame(2);
+        _game.Driver.LandSaves();
     }
 
     private void QuitAndStartAgain(bool crash)

@@ -351,6 +351,7 @@ public sealed class SignInTests : IDisposable
             _game.Driver.Click(Popup + "/BG/BtnGet");
         }
 
+        _game.Driver.LandSaves();
         _game.Driver.Advance(UISignIn.PopupSeconds + 0.05);
     }
 
