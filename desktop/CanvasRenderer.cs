@@ -92,6 +92,15 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
 
+    /// <summary>
+    /// Bytes of pixels in the device textures this renderer draws from and into: the loaded images, glyph pages of
+    /// their own, and the layers' images. Under software GL they are the process's memory.
+    /// </summary>
+    public long TextureBytes =>
+        (Textures?.TextureBytes ?? 0) + _loaded.Sum(TextureLoader.BytesOf)
+        + (_fonts?.Atlases.Select(a => a.Texture).Where(t => t != Textures?.FirstPage).Sum(TextureLoader.BytesOf) ?? 0)
+        + _layerImages.Values.Sum(i => i.Target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _canvas.Changed;
 

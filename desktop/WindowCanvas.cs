@@ -21,6 +21,9 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     public CanvasRenderer Renderer => renderer;
 
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the renderer's.</summary>
+    public long TextureBytes => renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>
     /// Records the frame: the scene, with an overlay over it when given, letterboxed into the window's pixels.
     /// True when the window needs drawing: the canvas changed, moved, or the window asked for it.

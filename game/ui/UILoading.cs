@@ -56,5 +56,8 @@ public sealed class UILoading : Panel
         manager.OpenUI("UILogin");
         manager.OpenUI("UIMainAllButton");
         Element.Destroy();
+
+        // What loading decoded and compiled is garbage now.
+        RestPoint.Reached();
     }
 }

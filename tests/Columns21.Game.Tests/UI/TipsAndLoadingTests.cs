@@ -94,18 +94,24 @@ public sealed class LoadingTests : IDisposable
     {
         var work = new LoadingWork();
         Resources.Loading = work;
+        var rests = 0;
+        RestPoint.Release = () => rests++;
         try
         {
             _game.Driver.Advance(UILoading.LoadingSeconds + 1);
             Assert.False(_game.Manager.GetUIIsOpened("UILogin"));
+            Assert.Equal(0, rests);
 
+            // What loading left behind is let go once, when play opens.
             work.IsDone = true;
             _game.Driver.Frame(2);
             Assert.True(_game.Manager.GetUIActive("UILogin"));
+            Assert.Equal(1, rests);
         }
         finally
         {
             Resources.Loading = null;
+            RestPoint.Release = null;
         }
     }
 
