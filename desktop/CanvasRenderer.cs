@@ -38,6 +38,7 @@ public sealed class CanvasRenderer : IDisposable
 
     private readonly CanvasBatch _canvas;
     private readonly CanvasBatch _compose;
+    private readonly CanvasBatch _ahead;
     private readonly Dictionary<Element, LayerImage> _layerImages = new(ReferenceEqualityComparer.Instance);
     private readonly List<LayerUse> _layers = [];
     private readonly List<LayerUse> _composed = [];
@@ -68,6 +69,7 @@ public sealed class CanvasRenderer : IDisposable
         _canvas = new CanvasBatch(device);
         _batch = _canvas;
         _compose = new CanvasBatch(device, LayerVertices);
+        _ahead = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
@@ -517,8 +519,34 @@ public sealed class CanvasRenderer : IDisposable
             AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
         }
 
-        DrawElement(scene.Root, scene.Root.WorldMatrix, 1f, viewport);
+        if (scene.Root.ActiveSelf)
+        {
+            DrawElement(scene.Root, scene.Root.WorldMatrix, 1f, viewport);
+        }
+
         _batch.End();
+        while (!overlay && scene.TakeBuiltAhead(out var tree))
+        {
+            RecordAhead(tree);
+        }
+    }
+
+    // A hidden tree built ahead is recorded once, unseen, into a recording that is never drawn: its texts are
+    // laid out and their glyphs rasterised at the window's scale, so its first showing finds them done.
+    private void RecordAhead(Element tree)
+    {
+        if (tree.IsDestroyed)
+        {
+            return;
+        }
+
+        var (batch, layers) = (_batch, _layersOn);
+        (_batch, _layersOn) = (_ahead, false);
+        _ahead.BeginFrame();
+        _ahead.Begin(_canvasSize.X, _canvasSize.Y, _viewport);
+        DrawElement(tree, tree.WorldMatrix, 1f, _viewport);
+        _ahead.End();
+        (_batch, _layersOn) = (batch, layers);
     }
 
     public void Dispose()
@@ -535,16 +563,13 @@ public sealed class CanvasRenderer : IDisposable
 
         _canvas.Dispose();
         _compose.Dispose();
+        _ahead.Dispose();
     }
 
     // The world matrix is carried down the walk rather than rebuilt from the root for every element.
+    // The caller has seen that the element is shown (or records it unseen, built ahead).
     private void DrawElement(Element element, in Matrix3x2 world, float alpha, Rectangle clip, bool layerRoot = false)
     {
-        if (!element.ActiveSelf)
-        {
-            return;
-        }
-
         // Group alpha and masks apply to the element's own graphics and everything below it; a layer's own
         // group alpha is applied when its image is placed.
         var components = element.Components;

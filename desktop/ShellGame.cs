@@ -133,6 +133,12 @@ public sealed class ShellGame : Game
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         _retina = RetinaSurface.Request(Window.Handle);
+        if (_retina is not null)
+        {
+            var (width, height) = _retina.Pixels(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            Log.Info($"Surface at the display's density: {width}x{height} pixels");
+        }
+
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
