@@ -38,6 +38,7 @@ public sealed class CanvasRenderer : IDisposable
 
     private readonly CanvasBatch _canvas;
     private readonly CanvasBatch _compose;
+    private readonly CanvasBatch _ahead;
     private readonly Dictionary<Element, LayerImage> _layerImages = new(ReferenceEqualityComparer.Instance);
     private readonly List<LayerUse> _layers = [];
     private readonly List<LayerUse> _composed = [];
@@ -74,6 +75,7 @@ public sealed class CanvasRenderer : IDisposable
         _canvas = new CanvasBatch(device);
         _batch = _canvas;
         _compose = new CanvasBatch(device, LayerVertices);
+        _ahead = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
@@ -97,6 +99,15 @@ public sealed class CanvasRenderer : IDisposable
 
     /// <summary>The images loaded ahead of play; without it, an image is decoded the first time it is drawn.</summary>
     public TextureLoader? Textures { get; set; }
+
+    /// <summary>
+    /// Bytes of pixels in the device textures this renderer draws from and into: the loaded images, glyph pages of
+    /// their own, and the layers' images. Under software GL they are the process's memory.
+    /// </summary>
+    public long TextureBytes =>
+        (Textures?.TextureBytes ?? 0) + _loaded.Sum(TextureLoader.BytesOf)
+        + (_fonts?.Atlases.Select(a => a.Texture).Where(t => t != Textures?.FirstPage).Sum(TextureLoader.BytesOf) ?? 0)
+        + _layerImages.Values.Sum(i => i.Target is { } target ? TextureLoader.BytesOf(target) : 0);
 
     /// <summary>Whether the frame recorded since <see cref="BeginFrame"/> would draw different pixels than the one kept by <see cref="SubmitChanges"/>.</summary>
     public bool Changed => _canvas.Changed;
@@ -440,6 +451,7 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         _compose.BeginFrame();
+        Span<Rectangle> bands = stackalloc Rectangle[4];
         for (var i = 0; i < _layers.Count; i++)
         {
             var hole = _holes[i];
@@ -483,37 +495,38 @@ public sealed class CanvasRenderer : IDisposable
         _compose.Scissor = hole;
         AddLayer(layer);
         _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-        foreach (var band in Around(area, hole))
+        Span<Rectangle> bands = stackalloc Rectangle[4];
+        foreach (var band in bands[..Around(area, hole, bands)])
         {
             _compose.Scissor = band;
             AddLayer(layer);
         }
     }
 
-    /// <summary>Up to four rectangles that cover an area but for a hole in it.</summary>
-    public static IEnumerable<Rectangle> Around(Rectangle area, Rectangle hole)
+    /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
+    public static int Around(Rectangle area, Rectangle hole, Span<Rectangle> bands)
     {
         hole = Rectangle.Intersect(area, hole);
         if (hole.IsEmpty)
         {
-            yield return area;
-            yield break;
+            bands[0] = area;
+            return 1;
         }
 
-        Rectangle[] bands =
-        [
+        var count = 0;
+        foreach (var band in (ReadOnlySpan<Rectangle>)[
             new(area.X, area.Y, area.Width, hole.Y - area.Y),
             new(area.X, hole.Bottom, area.Width, area.Bottom - hole.Bottom),
             new(area.X, hole.Y, hole.X - area.X, hole.Height),
-            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height),
-        ];
-        foreach (var band in bands)
+            new(hole.Right, hole.Y, area.Right - hole.Right, hole.Height)])
         {
             if (band.Width > 0 && band.Height > 0)
             {
-                yield return band;
+                bands[count++] = band;
             }
         }
+
+        return count;
     }
 
     private void AddLayer(LayerUse layer)
@@ -574,8 +587,34 @@ public sealed class CanvasRenderer : IDisposable
             AddQuad(new NVector2(-size.X / 2f, -size.Y / 2f), new NVector2(size.X / 2f, size.Y / 2f), CanvasColor);
         }
 
-        DrawElement(scene.Root, scene.Root.WorldMatrix, 1f, viewport);
+        if (scene.Root.ActiveSelf)
+        {
+            DrawElement(scene.Root, scene.Root.WorldMatrix, 1f, viewport);
+        }
+
         _batch.End();
+        while (!overlay && scene.TakeBuiltAhead(out var tree))
+        {
+            RecordAhead(tree);
+        }
+    }
+
+    // A hidden tree built ahead is recorded once, unseen, into a recording that is never drawn: its texts are
+    // laid out and their glyphs rasterised at the window's scale, so its first showing finds them done.
+    private void RecordAhead(Element tree)
+    {
+        if (tree.IsDestroyed)
+        {
+            return;
+        }
+
+        var (batch, layers) = (_batch, _layersOn);
+        (_batch, _layersOn) = (_ahead, false);
+        _ahead.BeginFrame();
+        _ahead.Begin(_canvasSize.X, _canvasSize.Y, _viewport);
+        DrawElement(tree, tree.WorldMatrix, 1f, _viewport);
+        _ahead.End();
+        (_batch, _layersOn) = (batch, layers);
     }
 
     public void Dispose()
@@ -592,16 +631,13 @@ public sealed class CanvasRenderer : IDisposable
 
         _canvas.Dispose();
         _compose.Dispose();
+        _ahead.Dispose();
     }
 
     // The world matrix is carried down the walk rather than rebuilt from the root for every element.
+    // The caller has seen that the element is shown (or records it unseen, built ahead).
     private void DrawElement(Element element, in Matrix3x2 world, float alpha, Rectangle clip, bool layerRoot = false)
     {
-        if (!element.ActiveSelf)
-        {
-            return;
-        }
-
         // Group alpha and masks apply to the element's own graphics and everything below it; a layer's own
         // group alpha is applied when its image is placed.
         var components = element.Components;

@@ -126,6 +126,7 @@ public sealed class ShellGame : Game
         _scene = scene;
         _textures = textures;
         textures.Open(GraphicsDevice);
+        MemoryRelease.Install();
         _renderer = new CanvasRenderer(GraphicsDevice, Fonts.Load(Resources.Root, _textures.FirstPage, _textures.FirstPageUsed))
         {
             Textures = _textures,
@@ -134,6 +135,12 @@ public sealed class ShellGame : Game
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
         Log.Info(_canvas.CopiesRectangles ? "Frames shown by the rectangles that changed (GLX_MESA_copy_sub_buffer)" : "Frames shown whole");
         _retina = RetinaSurface.Request(Window.Handle);
+        if (_retina is not null)
+        {
+            var (width, height) = _retina.Pixels(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            Log.Info($"Surface at the display's density: {width}x{height} pixels");
+        }
+
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();

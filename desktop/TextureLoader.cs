@@ -100,7 +100,10 @@ public sealed class TextureLoader : ILoadingWork, IDisposable
     public int TextureCount => _textures.Count;
 
     /// <summary>Bytes of pixels in the device textures made (four a pixel); under software GL they are the process's memory.</summary>
-    public long TextureBytes => _textures.Sum(t => (long)t.Width * t.Height * 4);
+    public long TextureBytes => _textures.Sum(BytesOf);
+
+    /// <summary>The bytes of a texture's pixels, four a pixel, as the GL keeps them.</summary>
+    public static long BytesOf(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     /// <summary>The image files a tree shows, so they can be decoded before the others.</summary>
     public static IEnumerable<string> ImagesIn(Element root)

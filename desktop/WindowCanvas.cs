@@ -30,6 +30,9 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     public CanvasRenderer Renderer => renderer;
 
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the renderer's.</summary>
+    public long TextureBytes => renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0);
+
     /// <summary>
     /// Has the window's back buffer keep its pixels. MonoGame clears one that does not each time it is set as
     /// the target, so a frame could not draw only what changed into it.
@@ -187,7 +190,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
     // inside will be written into.
     private void CopyAround(Rectangle area, Rectangle shown, Rectangle hole)
     {
-        foreach (var part in CanvasRenderer.Around(area, hole))
+        Span<Rectangle> parts = stackalloc Rectangle[4];
+        foreach (var part in parts[..CanvasRenderer.Around(area, hole, parts)])
         {
             _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
         }

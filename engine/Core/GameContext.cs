@@ -65,6 +65,9 @@ public sealed class GameContext : IDisposable
     /// <summary>What the platform loads ahead of play; see <see cref="Resources.Loading"/>.</summary>
     internal ILoadingWork? Loading { get; set; }
 
+    /// <summary>What a rest point runs; see <see cref="RestPoint.Release"/>.</summary>
+    internal Action? RestRelease { get; set; }
+
     /// <summary>The data folder, once known; see <see cref="Application.PersistentDataPath"/>.</summary>
     internal string? DataPath { get; set; }
 

@@ -39,6 +39,9 @@ public sealed partial class UIGameOver : Panel
         _imgNewBest.SetActive(rules is not null && rules.CurScore > rules.BestScoreAtStart);
         btnRestart.Element.SetActive(rules?.Mode != GameMode.Daily);
         QuilletApp.CustomEvent("OpenGameOver", "1");
+
+        // The game's garbage goes before the next one, so games in a row do not grow the process.
+        RestPoint.Reached();
     }
 
     protected override void Start()

@@ -51,6 +51,13 @@ internal sealed class GameInWindow : IDisposable
         _log = new FileLogSink(Path.Combine(_dataDirectory, "Columns21.log"));
         Log.AddSink(_log);
         Audio.Backend = MonoGameAudioBackend.Create();
+        // The shell's release, timed: it runs inside a frame.
+        RestPoint.Release = () =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            MemoryRelease.Run();
+            LongestRest = Math.Max(LongestRest, clock.Elapsed.TotalMilliseconds);
+        };
         _host = QuilletTessel.Start(_dataDirectory, s => s with { InstantAdverts = true });
 
         // The same deck every run, so every run measures the same board.
@@ -79,12 +86,18 @@ internal sealed class GameInWindow : IDisposable
 
     public TextureLoader Textures => _textures;
 
+    /// <summary>Bytes of pixels the device holds for the game's frames: images, glyphs, layers, the canvas.</summary>
+    public long TextureBytes => _canvas.TextureBytes;
+
     public UIMain Board => (UIMain)Manager.uis["UIMain"];
 
     /// <summary>Where the pointer is and whether it is held, as the next frame reads it.</summary>
     public Vector2 Pointer { get; set; } = new(0, -600);
 
     public bool Held { get; set; }
+
+    /// <summary>The longest rest point's release so far, in milliseconds.</summary>
+    public double LongestRest { get; private set; }
 
     /// <summary>Frames that drew something since the window opened.</summary>
     public int DrawnFrames { get; private set; }

@@ -23,11 +23,14 @@ public static class ProcessCpu
     // Memory after whole games in the window, the second against the first.
     private const string Games = "games";
 
-    /// <summary>Runs every case <paramref name="reps"/> times in turn and prints medians and ratios.</summary>
-    public static int Run(int reps, bool dry)
+    /// <summary>
+    /// Runs every case (or those named, with the baseline) <paramref name="reps"/> times in turn and prints
+    /// medians and ratios.
+    /// </summary>
+    public static int Run(int reps, bool dry, IReadOnlyCollection<string> only)
     {
         var results = new Dictionary<string, List<Dictionary<string, double>>>();
-        foreach (var name in WindowCases.Concat(GameCases).Append(Games))
+        foreach (var name in WindowCases.Concat(GameCases).Append(Games).Where(n => only.Count == 0 || n == Baseline || only.Contains(n)))
         {
             results[name] = [];
         }
@@ -126,7 +129,7 @@ public static class ProcessCpu
         }
 
         Measure(frames, seconds, frame);
-        Print("texture_mb", game.Textures.TextureBytes / 1048576.0);
+        Print("texture_mb", game.TextureBytes / 1048576.0);
         return 0;
     }
 
@@ -201,13 +204,20 @@ public static class ProcessCpu
         return (count, drawn);
     }
 
-    // Whole decks through the board's column handler, a frame drawn after each card, as a player's games.
+    // Whole decks through the board's column handler, a frame drawn after each card, as a player's games:
+    // the next one from the game over panel's Restart.
     private static void PlayGames(GameInWindow game, int games)
     {
+        game.Board.RestartGame();
         for (var g = 1; g <= games; g++)
         {
             var board = game.Board;
-            board.RestartGame();
+            if (g > 1)
+            {
+                game.Click(game.Manager.uis["UIGameOver"].Element.Find("BG/BtnRestart") ?? throw new InvalidOperationException("the game over panel has no Restart"));
+                game.Run(1);
+            }
+
             for (var placed = 0; !GameOver; placed++)
             {
                 board.OnBtnPutInClick(placed % 4);
@@ -225,10 +235,16 @@ public static class ProcessCpu
             GC.Collect();
             using var process = Process.GetCurrentProcess();
             Print($"rss_mb_after_game_{g}", process.WorkingSet64 / 1048576.0);
-            Print($"loh_mb_after_game_{g}", GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes / 1048576.0);
+            var heap = GC.GetGCMemoryInfo();
+            Print($"loh_mb_after_game_{g}", heap.GenerationInfo[3].SizeAfterBytes / 1048576.0);
+
+            // Free space the large-object heap keeps (it is not compacted), and all the collector keeps from the system.
+            Print($"loh_free_mb_after_game_{g}", heap.GenerationInfo[3].FragmentationAfterBytes / 1048576.0);
+            Print($"gc_committed_mb_after_game_{g}", heap.TotalCommittedBytes / 1048576.0);
         }
 
-        Print("texture_mb", game.Textures.TextureBytes / 1048576.0);
+        Print("texture_mb", game.TextureBytes / 1048576.0);
+        Print("longest_rest_ms", game.LongestRest);
     }
 
     private static bool GameOver => Core.DataManager.Instance is { CardsCound: <= 0, temp_CardsCount: <= 0, isOpenReward: false };
@@ -332,7 +348,7 @@ public static class ProcessCpu
         var reps = results[Baseline].Count;
         Console.WriteLine($"Whole-process CPU, {reps} reps in turn, medians; ratios rep by rep to the empty window");
         Console.WriteLine("case        ms/frame  ms/drawn  drawn  x empty/frame  x empty/drawn  cores@60Hz  x empty  RSS MB  LOH MB  tex MB");
-        foreach (var name in WindowCases)
+        foreach (var name in WindowCases.Where(results.ContainsKey))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{name,-10} {Median(name, "cpu_ms_per_frame"),9:F3} {Median(name, "cpu_ms_per_drawn_frame"),9:F3} {Median(name, "drawn_share"),6:F2} "
@@ -341,12 +357,29 @@ public static class ProcessCpu
                 + $"{Median(name, "rss_mb"),7:F0} {Median(name, "loh_mb"),7:F1} {Median(name, "texture_mb"),7:F1}"));
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"208-card game, writers included: rules alone {Median("rules-game", "cpu_ms_per_game"):F2} ms, through the board "
-            + $"{Median("board-game", "cpu_ms_per_game"):F2} ms ({Ratio("board-game", "cpu_ms_per_game", "rules-game", "cpu_ms_per_game"):F1}x)"));
+        if (GameCases.All(results.ContainsKey))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"208-card game, writers included: rules alone {Median("rules-game", "cpu_ms_per_game"):F2} ms, through the board "
+                + $"{Median("board-game", "cpu_ms_per_game"):F2} ms ({Ratio("board-game", "cpu_ms_per_game", "rules-game", "cpu_ms_per_game"):F1}x)"));
+        }
+
+        if (!results.TryGetValue(Games, out var games))
+        {
+            return;
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Whole games in the window: RSS after the first {Median(Games, "rss_mb_after_game_1"):F0} MB, after the second "
             + $"{Median(Games, "rss_mb_after_game_2"):F0} MB; large-object heap {Median(Games, "loh_mb_after_game_1"):F1} and "
-            + $"{Median(Games, "loh_mb_after_game_2"):F1} MB; textures {Median(Games, "texture_mb"):F1} MB; the empty window {Median(Baseline, "rss_mb"):F0} MB"));
+            + $"{Median(Games, "loh_mb_after_game_2"):F1} MB (free in it {Median(Games, "loh_free_mb_after_game_1"):F1} and {Median(Games, "loh_free_mb_after_game_2"):F1}); collector committed {Median(Games, "gc_committed_mb_after_game_1"):F1} and "
+            + $"{Median(Games, "gc_committed_mb_after_game_2"):F1} MB; textures {Median(Games, "texture_mb"):F1} MB; the empty window {Median(Baseline, "rss_mb"):F0} MB"));
+
+        // A dry run plays one game.
+        var last = games[0].ContainsKey("rss_mb_after_game_2") ? "rss_mb_after_game_2" : "rss_mb_after_game_1";
+        var beyondTextures = games.Zip(results[Baseline], (g, e) => (g[last] - g["texture_mb"]) / e["rss_mb"]).Order().ToArray();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RSS after the last game less its textures, to the empty window's: {beyondTextures[beyondTextures.Length / 2]:F2}x; "
+            + $"the longest release at a rest point {Median(Games, "longest_rest_ms"):F1} ms"));
     }
 }

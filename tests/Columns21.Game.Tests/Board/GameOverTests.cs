@@ -53,11 +53,17 @@ public sealed class GameOverTests : BoardFixture
     [Fact]
     public void The_panel_shows_the_scores_and_reports_each_showing()
     {
+        var rests = 0;
+        RestPoint.Release = () => rests++;
+
         EndGame(350, 900);
 
         Assert.Equal("350", Driver.Text(PanelPath + "/BG/txtCurScore"));
         Assert.Equal("Best:900", Driver.Text(PanelPath + "/BG/txtBestScore"));
         Assert.Equal(2, Game.Host.CustomEvents().Count(e => e == ("OpenGameOver", "1")));
+
+        // Each game over is a moment to give memory back, before the next game.
+        Assert.Equal(2, rests);
     }
 
     [Theory]

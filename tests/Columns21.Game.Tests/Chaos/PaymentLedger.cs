@@ -428,8 +428,10 @@ internal sealed partial class PaymentLedger
         string? flightPath = null)
     {
         var root = driver.Scene.Root.Find(path);
-        var shown = root is { ActiveInHierarchy: true };
-        var text = shown ? root!.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
+        var text = root is { ActiveInHierarchy: true } ? root.Find(amountPath)?.GetComponent<Text>()?.Value ?? "" : "";
+
+        // A popup with no amount (a free claim waiting for its save) offers nothing yet.
+        var shown = text.Length > 0;
 
         // A popup whose icon flies home and then shows the next claim (of the same amount, maybe) in its place.
         var flying = shown && flightPath is not null && root!.Find(flightPath) is { ActiveSelf: true };

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+using Columns21.Engine;
+
+namespace Columns21.Desktop;
+
+/// <summary>
+/// Hands memory the process holds but no longer uses back to the system, at a rest point (<see cref="RestPoint"/>).
+/// Left alone, the collector keeps the young generation's budget and the regions freed by the image decodes
+/// committed, and the C heap keeps what the GL driver freed (its shader compiles, its upload scratch).
+/// </summary>
+public static partial class MemoryRelease
+{
+    private static bool _noTrim = !OperatingSystem.IsLinux();
+
+    /// <summary>Installs <see cref="Run"/> as what a rest point does.</summary>
+    public static void Install() => RestPoint.Release = Run;
+
+    /// <summary>A full, compacting collection that decommits what it frees, then the C heap's free pages.</summary>
+    public static void Run()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (_noTrim)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no malloc_trim): its heap gives back what it can by itself.
+            _noTrim = true;
+        }
+    }
+
+    // glibc's: returns the free pages of every arena, not only those at the top of the heap.
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
