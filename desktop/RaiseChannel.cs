@@ -15,40 +15,25 @@ public sealed class RaiseChannel : IDisposable
     private static readonly byte[] Request = "raise\n"u8.ToArray();
     private static readonly byte[] Answer = "ok\n"u8.ToArray();
 
-    private readonly Socket _listener;
+    private readonly Lock _gate = new();
     private readonly string _path;
+    private Socket? _listener;
+    private bool _disposed;
     private int _asked;
 
-    private RaiseChannel(Socket listener, string path)
+    private RaiseChannel(string path)
     {
-        _listener = listener;
         _path = path;
         new Thread(Serve) { IsBackground = true, Name = "Raise channel" }.Start();
     }
 
     /// <summary>
     /// Listens in the folder; only the copy holding the folder's lock may, so a socket file left by a copy that
-    /// was killed is replaced. Null where none can be made (a read-only folder, a path too long for a socket):
-    /// a second start then says the game is running instead.
+    /// was killed is replaced. The socket is made on the channel's own thread, so the start does not wait for
+    /// it. Where none can be made (a read-only folder, a path too long for a socket) a warning says so, and a
+    /// second start then says the game is running instead.
     /// </summary>
-    public static RaiseChannel? Listen(string folder)
-    {
-        var path = Path.Combine(folder, FileName);
-        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
-        {
-            File.Delete(path);
-            listener.Bind(new UnixDomainSocketEndPoint(path));
-            listener.Listen(4);
-            return new RaiseChannel(listener, path);
-        }
-        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            listener.Dispose();
-            Log.Warning($"A second start cannot bring this window forward ({e.Message}).");
-            return null;
-        }
-    }
+    public static RaiseChannel Listen(string folder) => new(Path.Combine(folder, FileName));
 
     /// <summary>Asks the copy holding the folder to raise its window; true once it has taken the request.</summary>
     public static bool AskToRaise(string folder, TimeSpan patience)
@@ -83,7 +68,18 @@ public sealed class RaiseChannel : IDisposable
 
     public void Dispose()
     {
-        _listener.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            if (_listener is null)
+            {
+                // Never listened: the socket file, if any, is not this channel's.
+                return;
+            }
+
+            _listener.Dispose();
+        }
+
         try
         {
             File.Delete(_path);
@@ -94,14 +90,48 @@ public sealed class RaiseChannel : IDisposable
         }
     }
 
+    // The listening socket, or null where none could be made or the channel was disposed first.
+    private Socket? Open()
+    {
+        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            lock (_gate)
+            {
+                if (_disposed)
+                {
+                    listener.Dispose();
+                    return null;
+                }
+
+                File.Delete(_path);
+                listener.Bind(new UnixDomainSocketEndPoint(_path));
+                listener.Listen(4);
+                _listener = listener;
+                return listener;
+            }
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            listener.Dispose();
+            Log.Warning($"A second start cannot bring this window forward ({e.Message}).");
+            return null;
+        }
+    }
+
     private void Serve()
     {
+        if (Open() is not { } listener)
+        {
+            return;
+        }
+
         while (true)
         {
             Socket client;
             try
             {
-                client = _listener.Accept();
+                client = listener.Accept();
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {

@@ -338,7 +338,7 @@ public sealed partial class UIMainAllButton : Panel
         var wheel = UIManager.Instance.uiTurntable;
         var element = wheel is { IsDestroyed: false }
             ? wheel.Element
-            : Templates.Instantiate(DataPath.UIPath + "UITurntable", Element);
+            : UIManager.Instance.TakeTree("UITurntable", Element);
         if (element is null)
         {
             return;

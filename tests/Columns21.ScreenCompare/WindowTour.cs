@@ -1,6 +1,7 @@
 using System.Numerics;
 using Columns21.Cards;
 using Columns21.CashOut;
+using Columns21.Core;
 using Columns21.Desktop;
 using Columns21.EndToEnd.Tests;
 using Columns21.Engine;
@@ -47,12 +48,17 @@ internal sealed class WindowTour(GameProcess game, string folder)
         Back("wheel");
         Open("cash-out", Centre("UIMainAllButton", UIMainAllButton.Paths.BtnPaypal));
         Back("cash-out");
+
+        // The seeded round's last card, placed by its column's key, ends the game.
+        Require(game.TapKeyUntil("1", () => Layout.Count(analytics, "OpenGameOver") >= 1, Patience), "the last card");
+        Capture("game-over");
     }
 
     /// <summary>
     /// Brings a new start to the board with a round in progress: the data notice answered, Play, and the guide's
-    /// card placed. The folder it leaves is where every tour starts, so every build deals the same cards and
-    /// shows the same identifier; the window's size is given to each.
+    /// card placed; the round is then cut down to the last deck's last card. The folder it leaves is where every
+    /// tour starts, so every build deals the same cards and shows the same identifier; the window's size is
+    /// given to each.
     /// </summary>
     public static void Seed(GameProcess game)
     {
@@ -65,10 +71,39 @@ internal sealed class WindowTour(GameProcess game, string folder)
         Require(game.DragUntil(Centre("UIMain", "Bottom/GuideSlot"), Centre("UIMain", UIMain.Paths.ItemSavePoints + "/ItemSavePoint1"),
             () => GamePlayTests.LoadRecord(game.DataDirectory)?.isFinishedGuide == true, Patience), "the guide's card");
         Require(game.Quit(Patience), "quitting");
+        LeaveOneCard(game.DataDirectory);
 
         // The settings show the player's identifier, drawn afresh for a folder that has none.
         File.WriteAllText(Path.Combine(game.DataDirectory, Application.DeviceIdFileName), "c21c21c21c21c21c21c21c21c21c21c2");
         File.Delete(Path.Combine(game.DataDirectory, WindowPlacement.FileName));
+    }
+
+    // The round as the seed left it, down to the card in play of the last deck.
+    private static void LeaveOneCard(string folder)
+    {
+        var file = Path.Combine(folder, Path.GetFileName(DataPath.RoundDataFilePath));
+        RoundSnapshot round;
+        using (var stream = File.OpenRead(file))
+        {
+            round = RoundSnapshot.Read(stream) ?? throw new InvalidDataException("The seed left no round in progress");
+        }
+
+        var last = new RoundSnapshot
+        {
+            Deck = [],
+            CardArea = [(round.CardArea[0].Card, true)],
+            Columns = round.Columns,
+            DecksLeft = 0,
+            CardsLeft = 1,
+            Score = round.Score,
+            BestAtStart = round.BestAtStart,
+            TargetColumn = round.TargetColumn,
+            GuideFinished = true,
+            Placed = true,
+        };
+        last.Validate();
+        using var output = File.Create(file);
+        last.Write(output);
     }
 
     private void Open(string name, Vector2 button)
