@@ -79,6 +79,7 @@ public sealed class ShellGame : Game
         _raiseChannel = raiseChannel;
         _firstScene = firstScene;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        WindowCanvas.KeepBackBuffer(_graphics);
         _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -133,6 +134,7 @@ public sealed class ShellGame : Game
         };
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        Log.Info(_canvas.CopiesRectangles ? "Frames shown by the rectangles that changed (GLX_MESA_copy_sub_buffer)" : "Frames shown whole");
         _retina = RetinaSurface.Request(Window.Handle);
         if (_retina is not null)
         {
@@ -188,7 +190,11 @@ public sealed class ShellGame : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_canvas?.Present() != true)
+        {
+            base.EndDraw();
+        }
+
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;

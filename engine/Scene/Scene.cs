@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Columns21.Engine;
@@ -17,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = [];
     private readonly List<(ISceneSystem System, int Order)> _early = [];
     private readonly List<(ISceneSystem System, int Order)> _late = [];
+    private readonly Queue<Element> _builtAhead = new();
     private bool _liveHasHoles;
 
     public Scene(float width = DesignWidth, float height = DesignHeight)
@@ -80,6 +82,15 @@ public sealed class Scene
         list.Insert(index < 0 ? list.Count : index, (system, order));
         return system;
     }
+
+    /// <summary>
+    /// Tells the platform of a hidden tree built ahead of its first showing, so that it may do ahead what drawing
+    /// it first costs (texts laid out, glyphs rasterised) without showing it.
+    /// </summary>
+    public void BuiltAhead(Element tree) => _builtAhead.Enqueue(tree);
+
+    /// <summary>The oldest tree built ahead that the platform has not yet taken.</summary>
+    public bool TakeBuiltAhead([NotNullWhen(true)] out Element? tree) => _builtAhead.TryDequeue(out tree);
 
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Tick(float deltaSeconds)

@@ -43,6 +43,15 @@ public static class ComponentRegistry
         }
     }
 
+    /// <summary>The type registered under a name, or null when none is.</summary>
+    public static Type? TypeOf(string name)
+    {
+        lock (Gate)
+        {
+            return ByName.TryGetValue(name, out var entry) ? entry.Type : null;
+        }
+    }
+
     /// <summary>A new component of the same type as an existing one, for copying element trees.</summary>
     internal static Component CreateLike(Component original)
     {

@@ -19,6 +19,9 @@ public sealed class Template
     public string Name => Root.Name ?? System.IO.Path.GetFileName(Path);
 
     internal TemplateNode Root { get; }
+
+    /// <summary>True when the root element carries a component of the named type.</summary>
+    public bool RootCarries(string componentType) => Root.Components.Exists(c => c.Type == componentType);
 }
 
 internal sealed class TemplateNode

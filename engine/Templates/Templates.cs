@@ -89,25 +89,20 @@ public static class Templates
     /// Parses every layout below a content folder ("Prefabs") into the cache, so a panel opened later is
     /// built without reading or parsing a file. Safe on a worker thread; returns how many were parsed.
     /// </summary>
-    public static int PreloadAll(string folder)
+    public static int PreloadAll(string folder) => PathsIn(folder).Count(path => Load(path) is not null);
+
+    /// <summary>The resource paths of every layout below a content folder ("Prefabs/UI"), in ordinal order.</summary>
+    public static IEnumerable<string> PathsIn(string folder)
     {
         var root = Path.Combine(Resources.Root, folder);
         if (!Directory.Exists(root))
         {
-            return 0;
+            return [];
         }
 
-        var count = 0;
-        foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-        {
-            var path = Path.GetRelativePath(Resources.Root, file)[..^".json".Length].Replace('\\', '/');
-            if (Load(path) is not null)
-            {
-                count++;
-            }
-        }
-
-        return count;
+        return Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(Resources.Root, file)[..^".json".Length].Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
     }
 
     /// <summary>Builds the layout at a resource path under a parent; null (logged) when it does not exist.</summary>

@@ -158,26 +158,54 @@ public sealed class RoundRules<TView>
     }
 
     /// <summary>The game on the board as plain values.</summary>
-    public RoundSnapshot Snapshot() => new()
+    public RoundSnapshot Snapshot()
     {
-        Deck = [.. _data.cards.Select(c => c.id)],
-        CardArea = [.. cardAreaCards.Select(c => (c.Info.id, c.IsFaceUp))],
-        Columns = [.. Enumerable.Range(1, Columns).Select(c => ColumnList(c).Select(card => card.Info.id).ToList())],
-        DecksLeft = _data.CardsCound,
-        CardsLeft = _data.temp_CardsCount,
-        Score = CurScore,
-        BestAtStart = BestScoreAtStart,
-        TargetColumn = targetColumn,
-        CutColumn = cutColumn,
-        Deleting = isBtnDeleteClick,
-        Cutting = isBtnCutClick,
-        RewardPending = _data.isOpenReward && !_bonusShown,
-        GuideFinished = Player.isFinishedGuide,
-        Placed = _placed,
-        DailyDate = DailyDate,
-        TwentyOnes = _twentyOnes,
-        Busts = _busts,
-    };
+        // Loops, not LINQ: LINQ over the cards' types is compiled when first used (no build does it ahead),
+        // and the first snapshot is taken in the frame that shows the board.
+        var deck = new List<int>(_data.cards.Count);
+        foreach (var card in _data.cards)
+        {
+            deck.Add(card.id);
+        }
+
+        var area = new List<(int Card, bool FaceUp)>(cardAreaCards.Count);
+        foreach (var card in cardAreaCards)
+        {
+            area.Add((card.Info.id, card.IsFaceUp));
+        }
+
+        var columns = new List<int>[Columns];
+        for (var i = 0; i < Columns; i++)
+        {
+            var column = ColumnList(i + 1);
+            columns[i] = new List<int>(column.Count);
+            foreach (var card in column)
+            {
+                columns[i].Add(card.Info.id);
+            }
+        }
+
+        return new()
+        {
+            Deck = deck,
+            CardArea = area,
+            Columns = columns,
+            DecksLeft = _data.CardsCound,
+            CardsLeft = _data.temp_CardsCount,
+            Score = CurScore,
+            BestAtStart = BestScoreAtStart,
+            TargetColumn = targetColumn,
+            CutColumn = cutColumn,
+            Deleting = isBtnDeleteClick,
+            Cutting = isBtnCutClick,
+            RewardPending = _data.isOpenReward && !_bonusShown,
+            GuideFinished = Player.isFinishedGuide,
+            Placed = _placed,
+            DailyDate = DailyDate,
+            TwentyOnes = _twentyOnes,
+            Busts = _busts,
+        };
+    }
 
     /// <summary>
     /// Puts the deal of <paramref name="day"/> on the board, going on with <paramref name="resume"/> when it is

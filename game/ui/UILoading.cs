@@ -4,13 +4,15 @@ namespace Columns21.UI;
 
 /// <summary>
 /// The first screen: fills its progress bar for five seconds, then opens the login panel and the HUD. Play
-/// never starts before the platform has loaded what it loads ahead (the bar waits full on a slow machine).
+/// never starts before the platform has loaded what it loads ahead and every panel's tree is built, one a
+/// frame meanwhile (the bar waits full on a slow machine).
 /// </summary>
 public sealed class UILoading : Panel
 {
     public const float LoadingSeconds = 5f;
 
     private Slider progressSlider = null!;
+    private bool _treesBuilt;
 
     /// <summary>Where the panel's parts sit in its layout.</summary>
     public static class Paths
@@ -28,9 +30,20 @@ public sealed class UILoading : Panel
         progressSlider.ValueTo(1f, LoadingSeconds).OnComplete(OnBarFull);
     }
 
+    // One tree a frame, so no frame of the bar builds them all.
+    protected override void Update()
+    {
+        if (!_treesBuilt)
+        {
+            _treesBuilt = !UIManager.Instance.BuildAhead();
+        }
+    }
+
+    private bool StillLoading => !_treesBuilt || Resources.Loading is { IsDone: false };
+
     private void OnBarFull()
     {
-        if (Resources.Loading is { IsDone: false })
+        if (StillLoading)
         {
             StartRoutine(WaitForLoading());
         }
@@ -42,7 +55,7 @@ public sealed class UILoading : Panel
 
     private IEnumerator WaitForLoading()
     {
-        while (Resources.Loading is { IsDone: false })
+        while (StillLoading)
         {
             yield return null;
         }

@@ -4,9 +4,10 @@ using QuilletSDK;
 namespace Columns21.UI;
 
 /// <summary>
-/// The panel manager at the root of the interface. It opens panels by name from their templates and keeps
-/// every panel it created, routes messages to the tips toast and prop offers to the prop shop popup, runs the
-/// queued main-thread events each frame, and starts the host SDK when it is created.
+/// The panel manager at the root of the interface. It opens panels by name from their templates (whose trees
+/// it builds ahead, hidden, while the loading bar fills) and keeps every panel it created, routes messages to
+/// the tips toast and prop offers to the prop shop popup, runs the queued main-thread events each frame, and
+/// starts the host SDK when it is created.
 /// It sits below the panels it serves, so it holds the board and the HUD as plain components.
 /// </summary>
 public sealed class UIManager : Component
@@ -35,6 +36,10 @@ public sealed class UIManager : Component
 
     // The panels shown now, in the order they came up or were brought to the top: the last is on top.
     private readonly List<Panel> _shown = [];
+
+    // Panels' trees built ahead of their first showing, hidden, by name; still to build, in turn.
+    private readonly Dictionary<string, Element> _builtAhead = new(StringComparer.Ordinal);
+    private Queue<string>? _toBuild;
 
     /// <summary>The one panel manager. When none is cached, the first one alive is kept and the others are destroyed.</summary>
     public static UIManager Instance
@@ -231,9 +236,54 @@ public sealed class UIManager : Component
         }
     }
 
+    /// <summary>
+    /// Builds the tree of one more panel, hidden under the manager, so that its first showing only wakes it:
+    /// its created, shown and first-frame calls still come when it is shown. The loading bar calls this once
+    /// a frame; false once every panel not yet in the scene has its tree.
+    /// </summary>
+    public bool BuildAhead()
+    {
+        _toBuild ??= new Queue<string>(Templates.PathsIn(DataPath.UIPath.TrimEnd('/'))
+            .Select(Path.GetFileName).OfType<string>()
+            .Where(name => ComponentRegistry.TypeOf(name)?.IsAssignableTo(typeof(Panel)) == true));
+        while (_toBuild.TryDequeue(out var name))
+        {
+            // The loading panel is up already, and a panel opened meanwhile has its tree.
+            if (uis.ContainsKey(name) || Element.Find(name) is not null
+                || Templates.Load(DataPath.UIPath + name) is not { } template || !template.RootCarries(name))
+            {
+                continue;
+            }
+
+            var root = Templates.Instantiate(template, null);
+            root.SetActive(false);
+            root.SetParent(Element, keepWorldPosition: false);
+            _builtAhead[name] = root;
+            Scene.BuiltAhead(root);
+            return _toBuild.Count > 0;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The named panel's tree under <paramref name="parent"/>: the one built ahead, still hidden, or a new one
+    /// from its layout (null, logged, when there is none).
+    /// </summary>
+    public Element? TakeTree(string name, Element parent)
+    {
+        if (!_builtAhead.Remove(name, out var root) || root.IsDestroyed)
+        {
+            return Templates.Instantiate(DataPath.UIPath + name, parent);
+        }
+
+        root.SetParent(parent, keepWorldPosition: false);
+        return root;
+    }
+
     private Component? Create(string name)
     {
-        var root = Templates.Instantiate(DataPath.UIPath + name, Element);
+        var root = TakeTree(name, Element);
         if (root is null)
         {
             Log.Error($"UIManager: the panel {name} has no template; nothing opened");

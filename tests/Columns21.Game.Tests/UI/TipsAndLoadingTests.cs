@@ -2,6 +2,7 @@ using Columns21.Cards;
 using Columns21.Core;
 using Columns21.Game.Tests.Support;
 using Columns21.Rewards;
+using Columns21.TestKit;
 using Columns21.UI;
 
 namespace Columns21.Game.Tests.UI;
@@ -113,6 +114,54 @@ public sealed class LoadingTests : IDisposable
             Resources.Loading = null;
             RestPoint.Release = null;
         }
+    }
+
+    [Fact]
+    public void While_the_bar_fills_every_panel_gets_a_hidden_tree_that_wakes_only_when_first_shown()
+    {
+        // A toast shown during loading has its panel already: no second tree is built for it.
+        _game.Manager.ShowTips("saving failed");
+        _game.Driver.Advance(2);
+
+        var hidden = _game.Manager.Element.Children.Where(c => !c.ActiveSelf).Select(c => c.Name).ToArray();
+        Assert.Subset(hidden.ToHashSet(), new HashSet<string> { "UIMain", "UILogin", "UIMainAllButton", "UISetting", "UITurntable", "UIQuit" });
+        Assert.DoesNotContain("txtReduce", hidden);
+        Assert.Single(_game.Manager.Element.Children, c => c.Name == "UITips");
+        Assert.Single(_game.Manager.Element.Children, c => c.Name == "UILoading");
+        Assert.Equal(hidden.Length, hidden.Distinct().Count());
+
+        // Built is not started: the board deals, and writes its round, only once Play shows it.
+        var board = _game.Manager.Element.Find("UIMain")!;
+        _game.Driver.Advance(UILoading.LoadingSeconds);
+        _game.Driver.Frame();
+        SavedFiles.Settle();
+        Assert.False(board.ActiveSelf);
+        Assert.False(_game.Manager.GetUIIsOpened("UIMain"));
+        Assert.Null(_game.Manager.uiMain);
+        Assert.False(File.Exists(DataPath.RoundDataFilePath));
+
+        _game.Manager.uis["UILogin"].Element.Find("Bottom/BtnPlay")!.GetComponent<Button>()!.OnClick.Invoke();
+        _game.Driver.Frame();
+        SavedFiles.Settle();
+        Assert.Same(board, _game.Manager.uis["UIMain"].Element);
+        Assert.Same(_game.Manager.uiMain, _game.Manager.uis["UIMain"]);
+        Assert.True(board.ActiveInHierarchy);
+        Assert.True(File.Exists(DataPath.RoundDataFilePath));
+    }
+
+    [Fact]
+    public void The_hud_takes_the_wheel_built_ahead_under_itself()
+    {
+        _game.Driver.Advance(UILoading.LoadingSeconds + 0.1);
+        var wheel = _game.Manager.Element.Find("UITurntable")!;
+        Assert.False(wheel.ActiveSelf);
+
+        _game.Driver.Click("UIManager/UIMainAllButton/" + UIMainAllButton.Paths.BtnTurntable);
+        _game.Driver.Frame();
+
+        Assert.Same(wheel, _game.Manager.uiTurntable!.Element);
+        Assert.Same(_game.Manager.uis["UIMainAllButton"].Element, wheel.Parent);
+        Assert.Null(_game.Manager.Element.Find("UITurntable"));
     }
 
     private sealed class LoadingWork : ILoadingWork
