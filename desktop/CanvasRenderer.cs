@@ -47,6 +47,12 @@ public sealed class CanvasRenderer : IDisposable
     // Per layer of the frame, the target's pixels its opaque inside covers, where it is drawn unblended.
     private readonly List<Rectangle> _holes = [];
 
+    // Where each layer of the frame lands in the target's pixels, and where each layer composed last landed.
+    private readonly List<Rectangle> _layerPixels = [];
+    private readonly List<Rectangle> _composedPixels = [];
+    private readonly List<Rectangle> _layerDamage = [];
+    private bool _imagesReleased;
+
     // The dims of the canvas's recording: plain black see-through quads over all of it, by their indices and
     // the share of what is beneath that shows through them.
     private readonly List<(int Start, int End, float Through)> _veils = [];
@@ -177,7 +183,7 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>
     /// Ends a layered frame: images of layers no longer shown are let go, but for the few latest to rest,
     /// and the next frame tries every layer afresh. True when the layers would show differently from the
-    /// ones composed last.
+    /// ones composed last; where they would is <see cref="LayerDamage"/>.
     /// </summary>
     public bool EndLayers()
     {
@@ -215,22 +221,55 @@ public sealed class CanvasRenderer : IDisposable
         {
             _layerImages.Remove(element, out var image);
             image!.Dispose();
+            _imagesReleased = true;
         }
 
-        if (_layers.Count != _composed.Count)
+        _layerPixels.Clear();
+        foreach (var layer in _layers)
         {
-            return true;
+            _layerPixels.Add(PixelsOf(layer));
         }
 
-        for (var i = 0; i < _layers.Count; i++)
+        // Layer by layer in order: where the two frames place the same image the same way, in the same place,
+        // what shows there is the same.
+        _layerDamage.Clear();
+        var changed = false;
+        for (var i = 0; i < Math.Max(_layers.Count, _composed.Count); i++)
         {
-            if (_layers[i] != _composed[i] || _layers[i].Image.Changed)
+            var now = i < _layers.Count;
+            var before = i < _composed.Count;
+            if (now && before && _layers[i] == _composed[i] && !_layers[i].Image.Changed && _layerPixels[i] == _composedPixels[i])
             {
-                return true;
+                continue;
+            }
+
+            changed = true;
+            if (before)
+            {
+                CanvasBatch.AddDamage(_layerDamage, _composedPixels[i]);
+            }
+
+            if (now)
+            {
+                CanvasBatch.AddDamage(_layerDamage, _layerPixels[i]);
             }
         }
 
-        return false;
+        return changed;
+    }
+
+    /// <summary>The target's pixels where the layers of the frame ended by <see cref="EndLayers"/> differ from those composed last.</summary>
+    public IReadOnlyList<Rectangle> LayerDamage => _layerDamage;
+
+    /// <summary>
+    /// True once when a layer's image was let go since the last call. The device frees such images only when
+    /// the window is presented whole, so a window shown by copying rectangles must be presented whole then.
+    /// </summary>
+    public bool TakeReleasedImages()
+    {
+        var released = _imagesReleased;
+        _imagesReleased = false;
+        return released;
     }
 
     private bool Shown(Element element)
@@ -396,11 +435,16 @@ public sealed class CanvasRenderer : IDisposable
         return hole.Width > 0 && hole.Height > 0 ? hole : Rectangle.Empty;
     }
 
-    /// <summary>Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current target.</summary>
-    public void ComposeLayers(Rectangle viewport)
+    /// <summary>
+    /// Places the layers of the frame, in order, over the canvas as shown in the given pixels of the current
+    /// target; with <paramref name="clips"/> (rectangles of the target that do not overlap), only inside them.
+    /// </summary>
+    public void ComposeLayers(Rectangle viewport, IReadOnlyList<Rectangle>? clips = null)
     {
         _composed.Clear();
         _composed.AddRange(_layers);
+        _composedPixels.Clear();
+        _composedPixels.AddRange(_layerPixels);
         if (_layers.Count == 0)
         {
             return;
@@ -411,28 +455,52 @@ public sealed class CanvasRenderer : IDisposable
         for (var i = 0; i < _layers.Count; i++)
         {
             var hole = _holes[i];
-            if (hole.IsEmpty)
+            hole.Offset(viewport.X, viewport.Y);
+            if (clips is null)
             {
-                _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-                AddLayer(_layers[i]);
+                ComposeLayer(_layers[i], viewport, viewport, hole);
                 continue;
             }
 
-            // The opaque inside is written as it is, the rest blended around it; every pixel is drawn once.
-            hole.Offset(viewport.X, viewport.Y);
-            _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport, opaque: true);
-            _compose.Scissor = hole;
-            AddLayer(_layers[i]);
-            _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
-            foreach (var band in bands[..Around(viewport, hole, bands)])
+            var pixels = _layerPixels[i];
+            pixels.Offset(viewport.X, viewport.Y);
+            foreach (var clip in clips)
             {
-                _compose.Scissor = band;
-                AddLayer(_layers[i]);
+                var area = Rectangle.Intersect(Rectangle.Intersect(clip, viewport), pixels);
+                if (area.Width > 0 && area.Height > 0)
+                {
+                    ComposeLayer(_layers[i], viewport, area, hole);
+                }
             }
         }
 
         _compose.End();
         _compose.Submit();
+    }
+
+    // A layer placed inside an area of the target: its opaque inside written as it is, the rest blended
+    // around it; every pixel is drawn once.
+    private void ComposeLayer(LayerUse layer, Rectangle viewport, Rectangle area, Rectangle hole)
+    {
+        hole = Rectangle.Intersect(hole, area);
+        if (hole.Width <= 0 || hole.Height <= 0)
+        {
+            _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
+            _compose.Scissor = area;
+            AddLayer(layer);
+            return;
+        }
+
+        _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport, opaque: true);
+        _compose.Scissor = hole;
+        AddLayer(layer);
+        _compose.Begin(_canvasSize.X, _canvasSize.Y, viewport);
+        Span<Rectangle> bands = stackalloc Rectangle[4];
+        foreach (var band in bands[..Around(area, hole, bands)])
+        {
+            _compose.Scissor = band;
+            AddLayer(layer);
+        }
     }
 
     /// <summary>Writes up to four rectangles that cover an area but for a hole in it; returns how many.</summary>
@@ -685,7 +753,7 @@ public sealed class CanvasRenderer : IDisposable
         var size = new NVector2(width / scale, height / scale);
         var centre = (min + max) / 2f;
         batch.Retarget(new Rectangle(0, 0, width, height), size, centre);
-        image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
+        _imagesReleased |= image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
         image.Changed |= batch.Changed;
         _layers.Add(new LayerUse(element, image, world, alpha, _canvas.IndexMark));
         return true;
@@ -1013,18 +1081,21 @@ public sealed class CanvasRenderer : IDisposable
         // The image's pixels (y down) that are opaque, a pixel in from any that are not; empty when not known.
         public Rectangle Interior { get; set; }
 
-        public void Resize(int width, int height, NVector2 min, NVector2 max)
+        // True when it let go of the image it had for one of another size.
+        public bool Resize(int width, int height, NVector2 min, NVector2 max)
         {
             Min = min;
             Max = max;
             if (Target is { } target && target.Width == width && target.Height == height)
             {
-                return;
+                return false;
             }
 
+            var released = Target is not null;
             Target?.Dispose();
             Target = new RenderTarget2D(batch.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             Changed = true;
+            return released;
         }
 
         public void Dispose()

@@ -53,7 +53,7 @@ public sealed class ShellGame : Game
     private bool _firstFrameShown;
     private QuilletTessel? _host;
     private readonly RaiseChannel? _raiseChannel;
-    private readonly AdvertView _advert = new();
+    private AdvertView? _advert;
     private bool _advertUp;
     private int _vibrationRequested;
     private readonly CanvasShake _shake = new();
@@ -79,6 +79,7 @@ public sealed class ShellGame : Game
         _raiseChannel = raiseChannel;
         _firstScene = firstScene;
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        WindowCanvas.KeepBackBuffer(_graphics);
         _windowMemory = new WindowMemory(this, _graphics, options);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -119,8 +120,9 @@ public sealed class ShellGame : Game
         GraphicsInfo.ReadGl();
         Log.Info($"OpenGL: {GraphicsInfo.Gl}");
         Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
-        var (host, scene, textures) = _firstScene.Take();
+        var (host, scene, textures, advert) = _firstScene.Take();
         _host = host;
+        _advert = advert;
         host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
         _scene = scene;
         _textures = textures;
@@ -132,6 +134,7 @@ public sealed class ShellGame : Game
         };
         IconAmountRow.Metrics = _renderer.Metrics;
         _canvas = new WindowCanvas(GraphicsDevice, _renderer);
+        Log.Info(_canvas.CopiesRectangles ? "Frames shown by the rectangles that changed (GLX_MESA_copy_sub_buffer)" : "Frames shown whole");
         _retina = RetinaSurface.Request(Window.Handle);
         if (_retina is not null)
         {
@@ -187,7 +190,11 @@ public sealed class ShellGame : Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_canvas?.Present() != true)
+        {
+            base.EndDraw();
+        }
+
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;
@@ -250,7 +257,7 @@ public sealed class ShellGame : Game
         renderer.Record(scene, box);
         if (_advertUp)
         {
-            renderer.Record(_advert.Scene, box, overlay: true);
+            renderer.Record(_advert!.Scene, box, overlay: true);
         }
     }
 
@@ -268,7 +275,7 @@ public sealed class ShellGame : Game
         var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
         var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
         _redrawRequested = false;
-        if (!_canvas.Prepare(scene, _advertUp ? _advert.Scene : null, box, windowNeedsDrawing))
+        if (!_canvas.Prepare(scene, _advertUp ? _advert!.Scene : null, box, windowNeedsDrawing))
         {
             SuppressDraw();
             PaceFrame();
@@ -388,7 +395,7 @@ public sealed class ShellGame : Game
         // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
         var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
-        _advertUp = _advert.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
+        _advertUp = _advert!.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
         _pressKeyHeld = pressKey;
@@ -443,7 +450,7 @@ public sealed class ShellGame : Game
         }
 
         _sceneEnded = true;
-        _advert.Abandon();
+        _advert?.Abandon();
         _scene.NotifyQuit();
         _scene.Unload();
         Log.Info("Scene unloaded");

@@ -1,4 +1,5 @@
 using Columns21.Engine;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
@@ -10,19 +11,44 @@ namespace Columns21.Desktop;
 /// where each frame draws again only what changed, then copied into the window. A frame that changes
 /// nothing, in a window that did not move or lose its pixels, needs no drawing at all. What moves as a whole
 /// (<see cref="Element.Layer"/>) is drawn once into an image of its own and placed over the canvas each frame,
-/// so a frame that only moves it leaves the canvas target alone.
+/// so a frame that only moves it leaves the canvas target alone. Where the window can be shown a rectangle
+/// at a time (<see cref="GlxPresent"/>), its back buffer keeps the last frame too, and a frame draws and shows
+/// only the rectangles that changed.
 /// </summary>
 public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
 {
     private readonly SpriteBatch _copy = new(device);
+    private readonly GlxPresent? _glx = GlxPresent.Open();
+    private readonly List<Rectangle> _changed = [];
+    private readonly List<Rectangle> _drawn = [];
     private RenderTarget2D? _target;
+    private RenderTarget2D? _keptIn;
     private Letterbox _shownAt;
     private bool _canvasChanged;
+    private bool _whole;
+    private bool _windowKept;
 
     public CanvasRenderer Renderer => renderer;
 
     /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the renderer's.</summary>
     public long TextureBytes => renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0);
+
+    /// <summary>
+    /// Has the window's back buffer keep its pixels. MonoGame clears one that does not each time it is set as
+    /// the target, so a frame could not draw only what changed into it.
+    /// </summary>
+    public static void KeepBackBuffer(GraphicsDeviceManager graphics) =>
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+
+    /// <summary>
+    /// True when <see cref="Present"/> shows the window a rectangle at a time: there is a way to, and the back
+    /// buffer keeps its pixels when set as the target (MonoGame clears it otherwise).
+    /// </summary>
+    public bool CopiesRectangles => _glx is not null && device.PresentationParameters.RenderTargetUsage == RenderTargetUsage.PreserveContents;
+
+    /// <summary>The rectangles of the window (or of the target in its place) the last <see cref="Draw"/> drew: one for the whole when it drew everything.</summary>
+    public IReadOnlyList<Rectangle> Drawn => _drawn;
 
     /// <summary>
     /// Records the frame: the scene, with an overlay over it when given, letterboxed into the window's pixels.
@@ -53,12 +79,24 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         _canvasChanged = renderer.Changed;
         var moved = box != _shownAt;
         _shownAt = box;
+
+        // A canvas drawn again whole (its target new or its kept frame forgotten) reports no rectangles.
+        _whole = windowNeedsDrawing || moved || (_canvasChanged && renderer.Damage.Count == 0);
+        _changed.Clear();
+        if (!_whole)
+        {
+            AddChanged(renderer.Damage);
+            AddChanged(renderer.LayerDamage);
+        }
+
         return windowNeedsDrawing || moved || _canvasChanged || layersChanged;
     }
 
     /// <summary>
     /// Draws the prepared frame into the window, or into the target given in its place: the changed part of
-    /// the canvas, the layers whose content changed, then the canvas with bars around it and the layers over it.
+    /// the canvas, the layers whose content changed, then the canvas with bars around it and the layers over
+    /// it. Where the window (or that target) still holds the frame drawn last, only the rectangles that
+    /// changed are copied and composed again.
     /// </summary>
     public void Draw(Color bars, RenderTarget2D? window = null)
     {
@@ -67,6 +105,11 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
             return;
         }
 
+        // MonoGame clears a target that does not keep its pixels as it is set.
+        var kept = window is null ? _windowKept : ReferenceEquals(window, _keptIn) && window.RenderTargetUsage == RenderTargetUsage.PreserveContents;
+        var whole = _whole || !kept;
+        _keptIn = window;
+        _windowKept = false;
         if (_canvasChanged)
         {
             device.SetRenderTarget(_target);
@@ -77,28 +120,93 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         renderer.DrawLayers();
         device.SetRenderTarget(window);
         var shown = new Rectangle(_shownAt.X, _shownAt.Y, _target.Width, _target.Height);
-
-        // The copy is opaque: only bars beside it need a clear.
-        var (width, height) = window is null
-            ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
-            : (window.Width, window.Height);
-        if (!shown.Contains(new Rectangle(0, 0, width, height)))
+        _drawn.Clear();
+        if (whole)
         {
-            device.Clear(bars);
+            // The copy is opaque: only bars beside it need a clear.
+            var (width, height) = window is null
+                ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
+                : (window.Width, window.Height);
+            _drawn.Add(new Rectangle(0, 0, width, height));
+            if (!shown.Contains(_drawn[0]))
+            {
+                device.Clear(bars);
+            }
+        }
+        else
+        {
+            _drawn.AddRange(_changed);
         }
 
         // Not where a layer's opaque inside will be written over it.
         var hole = renderer.CopyHole;
         hole.Offset(shown.X, shown.Y);
         _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        Span<Rectangle> parts = stackalloc Rectangle[4];
-        foreach (var part in parts[..CanvasRenderer.Around(shown, hole, parts)])
+        if (whole)
         {
-            _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
+            CopyAround(shown, shown, hole);
+        }
+        else
+        {
+            foreach (var rect in _changed)
+            {
+                CopyAround(rect, shown, hole);
+            }
         }
 
         _copy.End();
-        renderer.ComposeLayers(shown);
+        renderer.ComposeLayers(shown, whole ? null : _changed);
+    }
+
+    /// <summary>
+    /// Puts the rectangles drawn into the window on screen, where it can (<see cref="CopiesRectangles"/>),
+    /// leaving the back buffer holding the frame. False when the caller must present the window whole: there
+    /// is no way to copy, images were let go (the device frees them only as it presents whole), or the window
+    /// was resized. The caller must then swap; after that the back buffer's pixels are unknown and the next
+    /// frame draws everything.
+    /// </summary>
+    public bool Present()
+    {
+        var pp = device.PresentationParameters;
+        _windowKept = CopiesRectangles && !renderer.TakeReleasedImages() && _glx!.Copy(_drawn, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (!_windowKept)
+        {
+            _glx?.Swapped();
+        }
+
+        return _windowKept;
+    }
+
+    /// <summary>Shows the frame drawn into the window, as <see cref="Present"/> does or else whole, for a caller outside MonoGame's own loop.</summary>
+    public void Show()
+    {
+        if (!Present())
+        {
+            device.Present();
+        }
+    }
+
+    // The canvas target into an area of the window where it is shown, but for a hole that a layer's opaque
+    // inside will be written into.
+    private void CopyAround(Rectangle area, Rectangle shown, Rectangle hole)
+    {
+        Span<Rectangle> parts = stackalloc Rectangle[4];
+        foreach (var part in parts[..CanvasRenderer.Around(area, hole, parts)])
+        {
+            _copy.Draw(_target, part, part with { X = part.X - shown.X, Y = part.Y - shown.Y }, Color.White);
+        }
+    }
+
+    // Rectangles of the canvas target, as pixels of the window inside the canvas.
+    private void AddChanged(IReadOnlyList<Rectangle> inTarget)
+    {
+        var shown = new Rectangle(_shownAt.X, _shownAt.Y, _shownAt.Width, _shownAt.Height);
+        foreach (var rect in inTarget)
+        {
+            var inWindow = rect;
+            inWindow.Offset(shown.X, shown.Y);
+            CanvasBatch.AddDamage(_changed, Rectangle.Intersect(inWindow, shown));
+        }
     }
 
     private void Record(Scene scene, Scene? overlay, Letterbox inTarget)

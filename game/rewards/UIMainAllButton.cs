@@ -406,8 +406,14 @@ public sealed partial class UIMainAllButton : Panel
 
             _target = target;
             _count?.Kill(complete: false);
+            _count = Count(target);
+        }
+
+        // Apart from CountTo, so that a frame with nothing to count allocates no closure.
+        private Tween Count(double target)
+        {
             var end = (float)target;
-            _count = text.Element.TweenValue(Shown, target, BalanceSeconds, v =>
+            return text.Element.TweenValue(Shown, target, BalanceSeconds, v =>
             {
                 Shown = v;
                 text.Value = format(v, end);

@@ -8,12 +8,13 @@ internal sealed class BenchmarkWindow : Game
 {
     public BenchmarkWindow(string title)
     {
-        _ = new GraphicsDeviceManager(this)
+        var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = ShellOptions.DefaultWidth,
             PreferredBackBufferHeight = ShellOptions.DefaultHeight,
             SynchronizeWithVerticalRetrace = false,
         };
+        WindowCanvas.KeepBackBuffer(graphics);
         IsFixedTimeStep = false;
         Window.Title = title;
     }

@@ -225,7 +225,7 @@ public static class FrameSession
             if (drawn)
             {
                 _canvas.Draw(new XColor(14, 32, 24));
-                _game.GraphicsDevice.Present();
+                _canvas.Show();
             }
 
             var ms = _clock.Elapsed.TotalMilliseconds;

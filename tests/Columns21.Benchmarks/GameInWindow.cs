@@ -145,7 +145,7 @@ internal sealed class GameInWindow : IDisposable
         }
 
         _canvas.Draw(BarColor);
-        Window.GraphicsDevice.Present();
+        _canvas.Show();
         DrawnFrames++;
         return true;
     }

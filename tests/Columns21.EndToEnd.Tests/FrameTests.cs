@@ -176,7 +176,7 @@ public sealed class FrameTests(DisplayFixture fixture)
 
         var frames = fixture.Graphics.Invoke(device =>
         {
-            using var window = new RenderTarget2D(device, Width, Height);
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             using var renderer = new CanvasRenderer(device, null);
             using var canvas = new WindowCanvas(device, renderer);
             var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
@@ -212,6 +212,101 @@ public sealed class FrameTests(DisplayFixture fixture)
                 // The image resampled where it stands still or moved by whole pixels: the same picture.
                 Assert.True(worst <= 8, $"{what}: differs by {worst} from drawing everything");
             }
+        }
+    }
+
+    // The real window, shown a rectangle at a time, against the same frame drawn and shown whole.
+    [Fact]
+    public void A_window_shown_by_the_rectangles_that_changed_holds_what_drawing_it_whole_shows()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var glass = Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 0), new Vector2(300, 300));
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 160));
+        Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
+        card.Layer = true;
+        var badge = Box(scene.Root, new EColor(0, 1, 1, 0.8f), new Vector2(250, 500), new Vector2(60, 60));
+        badge.Layer = true;
+        var cover = Box(scene.Root, new EColor(1, 1, 1, 0.5f), new Vector2(200, -400), new Vector2(100, 100));
+
+        // A frame that lets a layer's image go is presented whole, so the device can free it.
+        var steps = new (string What, Action Change, bool Copied)[]
+        {
+            ("a layer moved", () => card.AnchoredPosition = new Vector2(-120, 200), true),
+            ("a layer moved over a see-through box", () => card.AnchoredPosition = new Vector2(-100, 40), true),
+            ("two layers moved, one turned and scaled", () =>
+            {
+                card.Rotation = 15;
+                card.Scale = new Vector2(0.6f);
+                badge.AnchoredPosition = new Vector2(-250, -500);
+            }, true),
+            ("the canvas changed under a layer", () => glass.GetComponent<Image>()!.Color = new EColor(1, 0, 1, 0.7f), true),
+            ("a layer hidden and the canvas changed elsewhere", () =>
+            {
+                badge.SetActive(false);
+                cover.AnchoredPosition = new Vector2(150, -450);
+            }, false),
+            ("a layer moved after a whole present", () => card.AnchoredPosition = new Vector2(100, -100), true),
+            ("a layer under the canvas, its image kept for when it comes out", () => card.AnchoredPosition = new Vector2(170, -420), true),
+            ("out again", () => card.AnchoredPosition = new Vector2(-150, 100), true),
+        };
+
+        // The device's window is never shown by itself; it is, for this test only, out of the other tests' way.
+        var graphics = fixture.Graphics;
+        var display = fixture.Display.Name;
+        var windowId = Tools.Run(display, "xdotool", ["search", "--sync", "--name", GraphicsHost.WindowTitle], TimeSpan.FromSeconds(60))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var letterbox = Letterbox.Fit(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight, Scene.DesignWidth, Scene.DesignHeight);
+        var (renderer, canvas) = graphics.Invoke(device =>
+        {
+            var renderer = new CanvasRenderer(device, null);
+            return (renderer, new WindowCanvas(device, renderer));
+        });
+
+        // The frame prepared last, drawn and shown: the share of the window drawn, and whether only that was copied.
+        (double Share, bool Copied) Show(bool whole) => graphics.Invoke(device =>
+        {
+            Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: whole));
+            canvas.Draw(XColor.Black);
+            var share = canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (GraphicsHost.WindowWidth * GraphicsHost.WindowHeight);
+            var copied = canvas.Present();
+            if (!copied)
+            {
+                device.Present();
+            }
+
+            return (share, copied);
+        });
+
+        try
+        {
+            Assert.True(graphics.Invoke(_ => canvas.CopiesRectangles), "no GLX_MESA_copy_sub_buffer under Xvfb");
+            Tools.Run(display, "xdotool", ["windowmove", windowId, "0", "0", "windowmap", "--sync", windowId]);
+
+            // The first frame is swapped, which has the driver size its back buffer by the window; the next is copied.
+            Show(whole: true);
+            Assert.True(Show(whole: true).Copied);
+            foreach (var (what, change, copied) in steps)
+            {
+                change();
+                var partial = Show(whole: false);
+                var shown = GameProcess.Screenshot(display, windowId);
+                Show(whole: true);
+                var whole = GameProcess.Screenshot(display, windowId);
+                Assert.True(partial.Share < 0.5 && partial.Copied == copied, $"{what}: drew {partial.Share:P0} of the window, copied {partial.Copied}");
+                var differing = shown.Data.Zip(whole.Data).Count(p => p.First != p.Second);
+                Assert.True(differing == 0, $"{what}: {differing} pixels differ from the frame drawn whole");
+            }
+        }
+        finally
+        {
+            Tools.Run(display, "xdotool", ["windowunmap", "--sync", windowId]);
+            graphics.Invoke(_ =>
+            {
+                canvas.Dispose();
+                renderer.Dispose();
+                return 0;
+            });
         }
     }
 

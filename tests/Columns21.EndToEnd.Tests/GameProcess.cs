@@ -249,10 +249,13 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>A picture of the game's window as the X server shows it.</summary>
-    public Pixels Screenshot()
+    public Pixels Screenshot() => Screenshot(_display, WindowId);
+
+    /// <summary>A picture of a window as the X server shows it.</summary>
+    public static Pixels Screenshot(string display, string windowId)
     {
-        var file = Path.Combine(DataDirectory, $"x-{Guid.NewGuid():N}.png");
-        SaveScreenshot(file);
+        var file = Path.Combine(Path.GetTempPath(), $"c21-shot-{Guid.NewGuid():N}.png");
+        SaveScreenshot(display, windowId, file);
         try
         {
             return Decode(File.ReadAllBytes(file));
@@ -264,7 +267,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>The game's window as the X server shows it, into a PNG file.</summary>
-    public void SaveScreenshot(string file) => Tools.Run(_display, "import", ["-window", WindowId, file]);
+    public void SaveScreenshot(string file) => SaveScreenshot(_display, WindowId, file);
+
+    private static void SaveScreenshot(string display, string windowId, string file) => Tools.Run(display, "import", ["-window", windowId, file]);
 
     /// <summary>A screenshot once the window shows its first drawn frame (a new window is black until then).</summary>
     public Pixels ScreenshotWhenDrawn()

@@ -11,10 +11,17 @@ namespace Columns21.EndToEnd.Tests;
 
 /// <summary>
 /// A MonoGame device on a thread of its own (SDL and GL want every call on the thread that made them). Tests
-/// hand it work and wait for the answer.
+/// hand it work and wait for the answer. Its window keeps its back buffer, as the game's does, and can be
+/// looked at through <see cref="WindowTitle"/>.
 /// </summary>
 public sealed class GraphicsHost : IDisposable
 {
+    public const string WindowTitle = "Test graphics device";
+
+    public const int WindowWidth = 180;
+
+    public const int WindowHeight = 320;
+
     private readonly BlockingCollection<Action<GraphicsDevice>> _work = [];
     private readonly Thread _thread;
     private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -89,7 +96,9 @@ public sealed class GraphicsHost : IDisposable
     {
         public DeviceGame()
         {
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
+            var graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = WindowWidth, PreferredBackBufferHeight = WindowHeight };
+            WindowCanvas.KeepBackBuffer(graphics);
+            Window.Title = WindowTitle;
         }
     }
 }
