@@ -6,9 +6,9 @@ namespace Columns21.Desktop;
 
 /// <summary>
 /// What the first scene needs that no window or GL device does: the sound device, the host, the scene
-/// itself, its images laid out and decoding, and the loading of everything else begun. Opening the window
-/// and the GL device is the longest part of start-up and must be the frame thread's, so all this is made on
-/// a worker meanwhile, and the frame thread takes it once its device is up.
+/// itself, its images laid out and decoding, the loading of everything else begun, and the advert's overlay.
+/// Opening the window and the GL device is the longest part of start-up and must be the frame thread's, so
+/// all this is made on a worker meanwhile, and the frame thread takes it once its device is up.
 /// </summary>
 public sealed class FirstScene : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class FirstScene : IDisposable
     private QuilletTessel? _host;
     private Scene? _scene;
     private TextureLoader? _images;
+    private AdvertView? _advert;
     private bool _taken;
 
     private FirstScene(string dataDirectory, Func<HostSettings, HostSettings> hostOverrides)
@@ -39,7 +40,7 @@ public sealed class FirstScene : IDisposable
     /// Waits until the worker is done and gives what it made; what it failed with is thrown here instead,
     /// on the caller's thread. The images still need a device: see <see cref="TextureLoader.Open"/>.
     /// </summary>
-    public (QuilletTessel Host, Scene Scene, TextureLoader Images) Take()
+    public (QuilletTessel Host, Scene Scene, TextureLoader Images, AdvertView Advert) Take()
     {
         if (!_made.Wait(Bound))
         {
@@ -48,7 +49,7 @@ public sealed class FirstScene : IDisposable
 
         _failure?.Throw();
         _taken = true;
-        return (_host!, _scene!, _images!);
+        return (_host!, _scene!, _images!, _advert!);
     }
 
     /// <summary>Ends the host once the worker is done with it, and the images if no window took them.</summary>
@@ -76,6 +77,9 @@ public sealed class FirstScene : IDisposable
             GameStartup.Build(scene);
             _images = new TextureLoader(Resources.Root, TextureLoader.ImagesIn(scene.Root));
             Resources.Loading = new AheadOfPlay(_images);
+
+            // After the scene, whose layout files paid for the reader's first use.
+            _advert = new AdvertView();
             _scene = scene;
         }
         catch (Exception e)

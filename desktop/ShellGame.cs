@@ -42,7 +42,7 @@ public sealed class ShellGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
-    private readonly InputTaps _taps = new();
+    private readonly InputTaps _taps = new(KeyMap.Select(k => k.From).Where(k => k is not (XKeys.LeftShift or XKeys.RightShift)));
     private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly AdvertKeys _advertPad = new(PadButtonCount);
@@ -53,7 +53,7 @@ public sealed class ShellGame : Game
     private bool _firstFrameShown;
     private QuilletTessel? _host;
     private readonly RaiseChannel? _raiseChannel;
-    private readonly AdvertView _advert = new();
+    private AdvertView? _advert;
     private bool _advertUp;
     private int _vibrationRequested;
     private readonly CanvasShake _shake = new();
@@ -120,8 +120,9 @@ public sealed class ShellGame : Game
         GraphicsInfo.ReadGl();
         Log.Info($"OpenGL: {GraphicsInfo.Gl}");
         Log.Info($"Video driver {GraphicsInfo.VideoDriver}; displays: {GraphicsInfo.Displays}");
-        var (host, scene, textures) = _firstScene.Take();
+        var (host, scene, textures, advert) = _firstScene.Take();
         _host = host;
+        _advert = advert;
         host.Vibrated += _ => Interlocked.Exchange(ref _vibrationRequested, 1);
         _scene = scene;
         _textures = textures;
@@ -256,7 +257,7 @@ public sealed class ShellGame : Game
         renderer.Record(scene, box);
         if (_advertUp)
         {
-            renderer.Record(_advert.Scene, box, overlay: true);
+            renderer.Record(_advert!.Scene, box, overlay: true);
         }
     }
 
@@ -274,7 +275,7 @@ public sealed class ShellGame : Game
         var box = _shake.Apply(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, scene.Root.Size.X, scene.Root.Size.Y), _now);
         var windowNeedsDrawing = _redrawRequested | InputTaps.TakeWindowEvent();
         _redrawRequested = false;
-        if (!_canvas.Prepare(scene, _advertUp ? _advert.Scene : null, box, windowNeedsDrawing))
+        if (!_canvas.Prepare(scene, _advertUp ? _advert!.Scene : null, box, windowNeedsDrawing))
         {
             SuppressDraw();
             PaceFrame();
@@ -367,11 +368,16 @@ public sealed class ShellGame : Game
         var position = _box.ToCanvas(pixel, scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
         var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
-        // Likewise a key stroke quicker than a frame is seen down for one frame.
+        // Likewise a key stroke quicker than a frame is seen down for one frame, one stroke a frame in the order
+        // they came; Shift, held around a stroke, is seen down with it.
+        var stroke = InputTaps.Strokes.Next();
         Span<bool> down = stackalloc bool[KeyMap.Length];
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            down[i] = keyboard.IsKeyDown(KeyMap[i].From) | InputTaps.TakeKeyPress(KeyMap[i].From);
+            var key = KeyMap[i].From;
+            down[i] = key is XKeys.LeftShift or XKeys.RightShift
+                ? keyboard.IsKeyDown(key) | InputTaps.TakeKeyPress(key)
+                : (int)key == stroke || (keyboard.IsKeyDown(key) && !InputTaps.Strokes.Waiting((int)key));
         }
 
         // Alt+Enter is the fullscreen key; the game must not take it for Enter too.
@@ -389,7 +395,7 @@ public sealed class ShellGame : Game
         // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
         var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
-        _advertUp = _advert.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
+        _advertUp = _advert!.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
         _pressKeyHeld = pressKey;
@@ -444,7 +450,7 @@ public sealed class ShellGame : Game
         }
 
         _sceneEnded = true;
-        _advert.Abandon();
+        _advert?.Abandon();
         _scene.NotifyQuit();
         _scene.Unload();
         Log.Info("Scene unloaded");
