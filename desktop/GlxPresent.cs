@@ -78,25 +78,25 @@ internal sealed unsafe class GlxPresent
     }
 
     /// <summary>
+    /// Whether a frame drawn now is drawn at the window's size. False when the window was resized, or has not
+    /// been swapped at all, since the driver last sized its back buffer: the caller then swaps before drawing
+    /// and tells <see cref="Swapped"/>.
+    /// </summary>
+    public bool BufferFitsWindow() => _swapped || WindowSize() is not { } window || _bufferSize == window;
+
+    /// <summary>
     /// Puts the given rectangles (pixels from the top left) of a back buffer of the given size on screen; false,
     /// copying nothing, when the back buffer may not be of that size: the window was resized, or has not been
     /// swapped since. The caller then swaps and tells <see cref="Swapped"/>.
     /// </summary>
     public bool Copy(IReadOnlyList<Rectangle> rectangles, int width, int height)
     {
-        var display = _currentDisplay();
-        var drawable = _currentDrawable();
-        nuint root;
-        int x, y;
-        uint windowWidth, windowHeight, border, depth;
-        if (display == IntPtr.Zero || drawable == 0
-            || _getGeometry(display, drawable, &root, &x, &y, &windowWidth, &windowHeight, &border, &depth) == 0)
+        if (WindowSize() is not { } window)
         {
             return false;
         }
 
         // The frame just drawn, the first since a swap, sized the back buffer by the window.
-        var window = (windowWidth, windowHeight);
         if (_swapped)
         {
             _bufferSize = window;
@@ -111,6 +111,7 @@ internal sealed unsafe class GlxPresent
         }
 
         // GL counts rows from the bottom. The copy flushes the context's drawing first.
+        var (display, drawable) = (_currentDisplay(), _currentDrawable());
         foreach (var r in rectangles)
         {
             _copySubBuffer(display, drawable, r.X, height - r.Bottom, r.Width, r.Height);
@@ -121,6 +122,19 @@ internal sealed unsafe class GlxPresent
 
     /// <summary>The window was swapped whole: the next frame drawn finds the back buffer sized by the window.</summary>
     public void Swapped() => _swapped = true;
+
+    // The window's size as the X server has it now; null without a current window.
+    private (uint Width, uint Height)? WindowSize()
+    {
+        var display = _currentDisplay();
+        var drawable = _currentDrawable();
+        nuint root;
+        int x, y;
+        uint width, height, border, depth;
+        return display != IntPtr.Zero && drawable != 0 && _getGeometry(display, drawable, &root, &x, &y, &width, &height, &border, &depth) != 0
+            ? (width, height)
+            : null;
+    }
 
     private static bool Export(IntPtr library, string name, out IntPtr address) => NativeLibrary.TryGetExport(library, name, out address);
 }

@@ -7,8 +7,9 @@ namespace Columns21.Desktop;
 /// MonoGame reports the mouse button and the keys as they are at each frame, so a tap or a key press that goes
 /// down and up between two frames (a touchpad's tap-to-click does, and so does a quick key stroke) would never
 /// reach the game. SDL reports every press as it happens; this remembers a left-button press, and a press of each
-/// key the game reads, until a frame has taken it. It also notes SDL's window events (shown, exposed, resized,
-/// focus), after which the window must be drawn again even though the canvas did not change.
+/// key the game reads, until a frame has taken it: the keys that act one at a time in order through
+/// <see cref="KeyStrokes"/>, the others (Shift) as a count. It also notes SDL's window events (shown, exposed,
+/// resized, focus), after which the window must be drawn again even though the canvas did not change.
 /// </summary>
 internal sealed unsafe class InputTaps : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed unsafe class InputTaps : IDisposable
 
     // SDL calls the watch on the thread that pumps events, the frame thread; the counters are still atomic.
     private static readonly int[] KeyPresses = new int[256];
+    private static readonly bool[] InTurn = new bool[256];
     private static int _presses;
     private static int _windowEvents;
     private static int _altEnterPresses;
@@ -38,8 +40,17 @@ internal sealed unsafe class InputTaps : IDisposable
     private readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _deleteWatch;
     private readonly bool _watching;
 
-    public InputTaps()
+    /// <summary>Presses of the keys given to the constructor, in the order they came.</summary>
+    public static KeyStrokes Strokes { get; } = new(16);
+
+    /// <summary>Watches SDL's events; presses of <paramref name="inTurn"/> go to <see cref="Strokes"/>.</summary>
+    public InputTaps(IEnumerable<XKeys> inTurn)
     {
+        foreach (var key in inTurn)
+        {
+            InTurn[(int)key] = true;
+        }
+
         var add = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)SdlLibrary.Export("SDL_AddEventWatch");
         _deleteWatch = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void>)SdlLibrary.Export("SDL_DelEventWatch");
         if (add != null && _deleteWatch != null)
@@ -52,7 +63,7 @@ internal sealed unsafe class InputTaps : IDisposable
     /// <summary>True when the left button went down since the last call.</summary>
     public static bool TakePress() => Interlocked.Exchange(ref _presses, 0) > 0;
 
-    /// <summary>True when the key went down since the last call for it.</summary>
+    /// <summary>True when the key, one not taken in turn, went down since the last call for it.</summary>
     public static bool TakeKeyPress(XKeys key) => (int)key < KeyPresses.Length && Interlocked.Exchange(ref KeyPresses[(int)key], 0) > 0;
 
     /// <summary>
@@ -101,6 +112,10 @@ internal sealed unsafe class InputTaps : IDisposable
             if (keycode == SdlReturn && (*(ushort*)((byte*)sdlEvent + ModifiersOffset) & AltModifiers) != 0)
             {
                 Interlocked.Increment(ref _altEnterPresses);
+            }
+            else if (key >= 0 && InTurn[key])
+            {
+                Strokes.Add(key);
             }
             else if (key >= 0)
             {

@@ -42,7 +42,7 @@ public sealed class ShellGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
-    private readonly InputTaps _taps = new();
+    private readonly InputTaps _taps = new(KeyMap.Select(k => k.From).Where(k => k is not (XKeys.LeftShift or XKeys.RightShift)));
     private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly AdvertKeys _advertPad = new(PadButtonCount);
@@ -368,11 +368,16 @@ public sealed class ShellGame : Game
         var position = _box.ToCanvas(pixel, scene.Root.Size.X, scene.Root.Size.Y);
         // A tap that went down and up between two frames still counts: the game sees it held for this one frame.
         var held = mouse.LeftButton == ButtonState.Pressed | InputTaps.TakePress();
-        // Likewise a key stroke quicker than a frame is seen down for one frame.
+        // Likewise a key stroke quicker than a frame is seen down for one frame, one stroke a frame in the order
+        // they came; Shift, held around a stroke, is seen down with it.
+        var stroke = InputTaps.Strokes.Next();
         Span<bool> down = stackalloc bool[KeyMap.Length];
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            down[i] = keyboard.IsKeyDown(KeyMap[i].From) | InputTaps.TakeKeyPress(KeyMap[i].From);
+            var key = KeyMap[i].From;
+            down[i] = key is XKeys.LeftShift or XKeys.RightShift
+                ? keyboard.IsKeyDown(key) | InputTaps.TakeKeyPress(key)
+                : (int)key == stroke || (keyboard.IsKeyDown(key) && !InputTaps.Strokes.Waiting((int)key));
         }
 
         // Alt+Enter is the fullscreen key; the game must not take it for Enter too.

@@ -108,6 +108,17 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         // MonoGame clears a target that does not keep its pixels as it is set.
         var kept = window is null ? _windowKept : ReferenceEquals(window, _keptIn) && window.RenderTargetUsage == RenderTargetUsage.PreserveContents;
         var whole = _whole || !kept;
+
+        // The driver sizes its back buffer by the window on the frame after a swap: a window resized since
+        // (or never swapped) is swapped first, so this frame is drawn at its size rather than shown at the
+        // old one.
+        if (window is null && CopiesRectangles && !_glx!.BufferFitsWindow())
+        {
+            device.Present();
+            _glx.Swapped();
+            whole = true;
+        }
+
         _keptIn = window;
         _windowKept = false;
         if (_canvasChanged)

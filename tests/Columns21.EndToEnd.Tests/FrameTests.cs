@@ -283,8 +283,8 @@ public sealed class FrameTests(DisplayFixture fixture)
             Assert.True(graphics.Invoke(_ => canvas.CopiesRectangles), "no GLX_MESA_copy_sub_buffer under Xvfb");
             Tools.Run(display, "xdotool", ["windowmove", windowId, "0", "0", "windowmap", "--sync", windowId]);
 
-            // The first frame is swapped, which has the driver size its back buffer by the window; the next is copied.
-            Show(whole: true);
+            // Even the first frame is copied: the window is swapped once before it is drawn, which has the driver
+            // size its back buffer by the window.
             Assert.True(Show(whole: true).Copied);
             foreach (var (what, change, copied) in steps)
             {
