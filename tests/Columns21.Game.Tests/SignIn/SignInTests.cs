@@ -64,6 +64,8 @@ public sealed class SignInTests : IDisposable
         Assert.False(_game.Driver.Find(Popup).ActiveSelf);
         Assert.False(Shown(SignInTip));
         Assert.Equal("Image/RewardIcon/Coin", _game.Driver.Find<Image>("UIManager/UIRewardAnimation/" + UIRewardAnimation.Paths.ImgRewardIcon).Sprite?.Path);
+        // A video's payment comes through the host's thread after the click, so its save may land only now.
+        _game.Driver.LandSaves();
         _game.Driver.Advance(0.5);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Driver.Text(Hud + "/Top/CoinBg/txtCoin"));
     }
