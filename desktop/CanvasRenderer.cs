@@ -755,8 +755,26 @@ public sealed class CanvasRenderer : IDisposable
         batch.Retarget(new Rectangle(0, 0, width, height), size, centre);
         _imagesReleased |= image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
         image.Changed |= batch.Changed;
-        _layers.Add(new LayerUse(element, image, world, alpha, _canvas.IndexMark));
+        _layers.Add(new LayerUse(element, image, OnWholePixels(world, image), alpha, _canvas.IndexMark));
         return true;
+    }
+
+    // A layer only moved is placed with its image's corner on a whole pixel of the target: its texels are then
+    // copied as they are, unblurred, and a move of less than half a pixel places it as before, so changes nothing.
+    private Matrix3x2 OnWholePixels(in Matrix3x2 world, LayerImage image)
+    {
+        if (world.M11 != 1f || world.M22 != 1f || world.M12 != 0f || world.M21 != 0f || _box.Scale <= 0f)
+        {
+            return world;
+        }
+
+        var half = _canvasSize / 2f;
+        var left = _box.X + ((world.M31 + image.Min.X + half.X) * _box.Scale);
+        var top = _box.Y + ((half.Y - world.M32 - image.Max.Y) * _box.Scale);
+        var snapped = world;
+        snapped.M31 = ((MathF.Round(left) - _box.X) / _box.Scale) - image.Min.X - half.X;
+        snapped.M32 = half.Y - image.Max.Y - ((MathF.Round(top) - _box.Y) / _box.Scale);
+        return snapped;
     }
 
     // Where a layer lands in the pixels of the canvas, rounded outwards.

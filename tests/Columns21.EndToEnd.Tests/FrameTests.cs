@@ -215,6 +215,61 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    [Fact]
+    public void A_layer_only_moved_is_placed_on_whole_pixels_so_a_smaller_move_draws_nothing()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 100), new Vector2(300, 300)); // seen through the card's mark
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0, 0.8f), new Vector2(-120, 200), new Vector2(120, 160));
+        Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
+        Box(card, new EColor(0, 1, 0), new Vector2(-30, -50), new Vector2(20, 40));
+        card.Layer = true;
+
+        // A pixel is four canvas units; where the image's corner lands is rounded to the nearest pixel.
+        var steps = new (Vector2 Position, bool Drawn, Vector2 Placed)[]
+        {
+            (new(-119, 200.5f), false, new(-120, 200)),
+            (new(-117.5f, 198.5f), true, new(-116, 200)),
+            (new(-117, 199), false, new(-116, 200)),
+            (new(-113, 195), true, new(-112, 196)),
+        };
+
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(bool Drawn, Pixels Shown, Pixels Whole)>();
+            foreach (var (position, _, placed) in steps)
+            {
+                card.AnchoredPosition = position;
+                var drawn = canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                if (drawn)
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                device.SetRenderTarget(null);
+                card.AnchoredPosition = placed;
+                seen.Add((drawn, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (drawn, shown, whole) = frames[i];
+            Assert.True(drawn == steps[i].Drawn, $"to {steps[i].Position}: drawn {drawn}");
+            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+            Assert.True(worst == 0, $"to {steps[i].Position}: differs by {worst} from drawing it whole at {steps[i].Placed}");
+        }
+    }
+
     // The real window, shown a rectangle at a time, against the same frame drawn and shown whole.
     [Fact]
     public void A_window_shown_by_the_rectangles_that_changed_holds_what_drawing_it_whole_shows()
