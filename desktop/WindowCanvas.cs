@@ -130,14 +130,18 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
         renderer.DrawLayers();
         device.SetRenderTarget(window);
+        var (width, height) = window is null
+            ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
+            : (window.Width, window.Height);
+
+        // Binding the target already bound keeps the last pass's viewport (a layer compose's is the letterbox),
+        // and the copy below is placed in the whole window.
+        device.Viewport = new Viewport(0, 0, width, height);
         var shown = new Rectangle(_shownAt.X, _shownAt.Y, _target.Width, _target.Height);
         _drawn.Clear();
         if (whole)
         {
             // The copy is opaque: only bars beside it need a clear.
-            var (width, height) = window is null
-                ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
-                : (window.Width, window.Height);
             _drawn.Add(new Rectangle(0, 0, width, height));
             if (!shown.Contains(_drawn[0]))
             {

@@ -270,6 +270,43 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // A frame that only moves a layer binds the window while it is still bound from the last frame's compose,
+    // whose viewport is the letterbox: the canvas must still be copied to where the letterbox puts it.
+    [Fact]
+    public void A_layer_moved_alone_beside_bars_leaves_the_canvas_in_its_box()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0, 0, 1), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 1), new Vector2(-250, -300), new Vector2(160, 400)); // left of the middle
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(200, 300), new Vector2(120, 160));
+        var letterbox = Letterbox.Fit(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight / 2, Scene.DesignWidth, Scene.DesignHeight);
+        Assert.True(letterbox.X > 0, "bars beside the canvas");
+
+        var shown = fixture.Graphics.Invoke(device =>
+        {
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            foreach (var change in new Action[] { () => { }, () => card.Layer = true, () => card.AnchoredPosition = new Vector2(150, 200) })
+            {
+                change();
+                canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                canvas.Draw(XColor.Black);
+            }
+
+            var data = new XColor[GraphicsHost.WindowWidth * GraphicsHost.WindowHeight];
+            device.GetBackBufferData(data);
+            return new Pixels(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight, data);
+        });
+
+        (int X, int Y) At(float x, float y) =>
+            ((int)(letterbox.X + ((x + 360) * letterbox.Width / 720)), (int)(letterbox.Y + ((640 - y) * letterbox.Height / 1280)));
+        var (markX, markY) = At(-250, -300);
+        var (edgeX, edgeY) = At(-350, 600);
+        Assert.Equal(new XColor(255, 255, 255), shown.At(markX, markY));
+        Assert.Equal(new XColor(0, 0, 255), shown.At(edgeX, edgeY));
+        Assert.Equal(XColor.Black, shown.At(letterbox.X - 2, edgeY));
+    }
+
     // The real window, shown a rectangle at a time, against the same frame drawn and shown whole.
     [Fact]
     public void A_window_shown_by_the_rectangles_that_changed_holds_what_drawing_it_whole_shows()
