@@ -187,6 +187,17 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     public void AddIndex(int index) => _frame.Indices[_frame.IndexCount++] = (short)index;
 
+    /// <summary>The two triangles of a quad whose four vertices, from <paramref name="first"/>, go round its edge.</summary>
+    public void AddRingQuad(int first)
+    {
+        AddIndex(first);
+        AddIndex(first + 1);
+        AddIndex(first + 2);
+        AddIndex(first + 2);
+        AddIndex(first + 3);
+        AddIndex(first);
+    }
+
     /// <summary>Takes back the vertices and indices added since the marks, for a mesh that turned out invisible.</summary>
     public void Rewind(int vertexMark, int indexMark)
     {

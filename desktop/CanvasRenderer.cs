@@ -545,12 +545,7 @@ public sealed class CanvasRenderer : IDisposable
         _compose.AddVertex(NVector2.Transform(max, layer.World), tint, new NVector2(1, 0));
         _compose.AddVertex(NVector2.Transform(new NVector2(max.X, min.Y), layer.World), tint, new NVector2(1, 1));
         _compose.AddVertex(NVector2.Transform(min, layer.World), tint, new NVector2(0, 1));
-        _compose.AddIndex(n);
-        _compose.AddIndex(n + 1);
-        _compose.AddIndex(n + 2);
-        _compose.AddIndex(n + 2);
-        _compose.AddIndex(n + 3);
-        _compose.AddIndex(n);
+        _compose.AddRingQuad(n);
     }
 
     /// <summary>Layers placed over the canvas in the frame recorded last.</summary>
@@ -1064,12 +1059,7 @@ public sealed class CanvasRenderer : IDisposable
         _batch.AddVertex(new NVector2(min.X, max.Y), color, NVector2.Zero);
         _batch.AddVertex(max, color, NVector2.Zero);
         _batch.AddVertex(new NVector2(max.X, min.Y), color, NVector2.Zero);
-        _batch.AddIndex(n);
-        _batch.AddIndex(n + 1);
-        _batch.AddIndex(n + 2);
-        _batch.AddIndex(n + 2);
-        _batch.AddIndex(n + 3);
-        _batch.AddIndex(n);
+        _batch.AddRingQuad(n);
     }
 
     private static XColor Premultiply(EColor c, float alpha)
