@@ -7,8 +7,11 @@ internal static class Build
 {
     private const string TreesFolder = "trees";
 
-    /// <summary>Builds the revision (null: this working tree) and returns the game's executable.</summary>
-    public static string Executable(string? revision, string output)
+    /// <summary>
+    /// Builds the revision (null: this working tree) and returns the game's executable, with the commit it was
+    /// built from for the table (a branch moves while the tool runs).
+    /// </summary>
+    public static (string Executable, string Commit) Executable(string? revision, string output)
     {
         var root = Tools.RepositoryRoot;
         var tree = root;
@@ -26,7 +29,8 @@ internal static class Build
         Console.WriteLine($"Building {revision ?? "the working tree"} in {tree}");
         Tools.Run("", "dotnet", ["build", Path.Combine(tree, "desktop", "Columns21.csproj"), "-c", "Release", "-nologo", "-v", "q"],
             TimeSpan.FromMinutes(10));
-        return Path.Combine(tree, "desktop", "bin", "Release", "net10.0", "Columns21");
+        var commit = Tools.Run("", "git", ["-C", tree, "rev-parse", "--short", "HEAD"]).Trim();
+        return (Path.Combine(tree, "desktop", "bin", "Release", "net10.0", "Columns21"), revision is null ? commit + " with its changes" : commit);
     }
 
     /// <summary>Takes the revisions' worktrees away again; the screens stay.</summary>

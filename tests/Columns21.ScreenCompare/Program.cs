@@ -23,7 +23,8 @@ Directory.CreateDirectory(output);
 ];
 
 var builds = new[] { ("base", baseRevision), ("head", headRevision) }
-    .Select(b => (Name: b.Item1, Label: b.Item2 ?? "working tree", Executable: Build.Executable(b.Item2, output)))
+    .Select(b => (Name: b.Item1, Revision: b.Item2 ?? "working tree", Built: Build.Executable(b.Item2, output)))
+    .Select(b => (b.Name, Label: $"{b.Revision} ({b.Built.Commit})", b.Built.Executable))
     .ToList();
 using var usual = XvfbDisplay.Start();
 using var dense = XvfbDisplay.Start(2560, 2048, dpi: 192);
