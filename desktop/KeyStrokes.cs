@@ -46,6 +46,25 @@ public sealed class KeyStrokes(int capacity)
         }
     }
 
+    /// <summary>Forgets the waiting presses of a key, as when they were part of a chord the shell took.</summary>
+    public void Drop(int key)
+    {
+        lock (_lock)
+        {
+            var kept = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                var waiting = _keys[(_head + i) % _keys.Length];
+                if (waiting != key)
+                {
+                    _keys[(_head + kept++) % _keys.Length] = waiting;
+                }
+            }
+
+            _count = kept;
+        }
+    }
+
     /// <summary>True while a press of the key waits behind another.</summary>
     public bool Waiting(int key)
     {

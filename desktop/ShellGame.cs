@@ -380,10 +380,12 @@ public sealed class ShellGame : Game
                 : (int)key == stroke || (keyboard.IsKeyDown(key) && !InputTaps.Strokes.Waiting((int)key));
         }
 
-        // Alt+Enter is the fullscreen key; the game must not take it for Enter too.
+        // Alt+Enter is the fullscreen key; the game must not take it for Enter too, now or when its press's
+        // turn comes (SDL does not always mark that press with Alt).
         if (WindowMemory.AltHeld(keyboard))
         {
             down[EnterIndex] = false;
+            InputTaps.Strokes.Drop((int)XKeys.Enter);
         }
 
         Span<bool> pad = stackalloc bool[PadButtonCount];

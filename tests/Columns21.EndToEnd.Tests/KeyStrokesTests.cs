@@ -26,6 +26,21 @@ public class KeyStrokesTests
     }
 
     [Fact]
+    public void A_dropped_key_loses_its_waiting_presses_and_the_others_keep_their_order()
+    {
+        var strokes = new KeyStrokes(4);
+        strokes.Add(Right);
+        strokes.Add(Enter);
+        strokes.Add(3);
+        strokes.Add(Enter);
+
+        strokes.Drop(Enter);
+
+        Assert.Equal([Right, 3, -1], new[] { strokes.Next(), strokes.Next(), strokes.Next() });
+        Assert.False(strokes.Waiting(Enter));
+    }
+
+    [Fact]
     public void Presses_beyond_the_capacity_are_dropped_while_nothing_reads()
     {
         var strokes = new KeyStrokes(2);
