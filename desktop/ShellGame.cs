@@ -42,7 +42,7 @@ public sealed class ShellGame : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowState _windowState = new();
     private readonly WindowMemory _windowMemory;
-    private readonly InputTaps _taps = new(KeyMap.Select(k => k.From).Where(k => k is not (XKeys.LeftShift or XKeys.RightShift)));
+    private readonly InputTaps _taps = new(KeyMap.Select(k => k.From).Where(TakenInTurn));
     private readonly WindowPointer _pointer = new();
     private readonly AdvertKeys _advertKeys = new(KeyMap.Length);
     private readonly AdvertKeys _advertPad = new(PadButtonCount);
@@ -355,6 +355,9 @@ public sealed class ShellGame : Game
         RequestRedraw();
     }
 
+    // Shift is held around the key it modifies, so it is not queued behind it.
+    private static bool TakenInTurn(XKeys key) => key is not (XKeys.LeftShift or XKeys.RightShift);
+
     private void ReadInput(Scene scene, float dt)
     {
         var mouse = Mouse.GetState();
@@ -375,9 +378,9 @@ public sealed class ShellGame : Game
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var key = KeyMap[i].From;
-            down[i] = key is XKeys.LeftShift or XKeys.RightShift
-                ? keyboard.IsKeyDown(key) | InputTaps.TakeKeyPress(key)
-                : (int)key == stroke || (keyboard.IsKeyDown(key) && !InputTaps.Strokes.Waiting((int)key));
+            down[i] = TakenInTurn(key)
+                ? (int)key == stroke || (keyboard.IsKeyDown(key) && !InputTaps.Strokes.Waiting((int)key))
+                : keyboard.IsKeyDown(key) | InputTaps.TakeKeyPress(key);
         }
 
         // Alt+Enter is the fullscreen key; the game must not take it for Enter too, now or when its press's
