@@ -495,13 +495,25 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
         // Frames of another shape are walked side by side. Where they part, the nearer of the two ways to meet
         // again is taken: triangles only this frame has (shown, or put back into the canvas), or only the
-        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place.
+        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place. Once what
+        // must be drawn again is the whole target (another screen), the frame is drawn whole: the rest of the
+        // walk, each step a search as far as the frames differ in length, could find nothing to leave out.
         var nowCount = _frame.IndexCount / 3;
         var beforeCount = _shown.IndexCount / 3;
         var reach = Math.Max(Math.Abs(nowCount - beforeCount), ResyncReach);
+        var target = _frame.Runs.Count > 0 ? _frame.Runs[0].Pass.Viewport : Rectangle.Empty;
         int now = 0, before = 0, rn = 0, rb = 0;
         while (now < nowCount && before < beforeCount)
         {
+            if (_replay.Count == 1 && _replay[0].Contains(target))
+            {
+                _fullDamage = true;
+                _damage.Clear();
+                _replay.Clear();
+                _added.Clear();
+                return;
+            }
+
             rn = RunAt(_frame, rn, now * 3, 1);
             rb = RunAt(_shown, rb, before * 3, 1);
             if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], now * 3, before * 3))
