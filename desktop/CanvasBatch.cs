@@ -52,10 +52,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
 
+    // Pixels of the target that still hold the frame before the one kept, left by a frame drawn in part.
+    private readonly List<Rectangle> _stale = [];
+
     // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
     private readonly List<(int Start, int End)> _added = [];
     private bool _damageKnown;
     private bool _fullDamage;
+    private bool _anotherScreen;
     private Pass _pass;
     private Texture2D _texture;
     private Rectangle _scissor;
@@ -102,6 +106,19 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         {
             FindDamage();
             return _fullDamage || _damage.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// Whether the recorded frame was found to differ from the kept one over the whole target (another screen),
+    /// so it is drawn whole, though the target holds a frame.
+    /// </summary>
+    public bool AnotherScreen
+    {
+        get
+        {
+            FindDamage();
+            return _anotherScreen;
         }
     }
 
@@ -357,6 +374,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Invalidate()
     {
         _hasShown = false;
+        _stale.Clear();
         _hasBeneath = false;
         _beneathShown = false;
         _damageKnown = false;
@@ -368,6 +386,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         CloseRun();
         Send(null);
         Keep(false);
+        _stale.Clear();
     }
 
     /// <summary>
@@ -412,6 +431,31 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
 
         Keep(true);
+        _stale.Clear();
+    }
+
+    /// <summary>
+    /// Draws a frame that is <see cref="AnotherScreen"/> into the current render target, which must hold the
+    /// frame kept by the previous call, only inside the given pixels, and keeps it: the rest of the target
+    /// still holds the frame before, and the next <see cref="SubmitChanges"/> draws it again beside what changed.
+    /// </summary>
+    public void SubmitPart(Rectangle part)
+    {
+        FindDamage();
+        _hasBeneath = false;
+        _beneathShown = false;
+        _keptBeneathNow = false;
+        DrawCalls = 0;
+        FilledPixels = 0;
+        FindRunBounds();
+        Send(part);
+        var target = _frame.Runs[0].Pass.Viewport;
+        Keep(true);
+        Span<Rectangle> rest = stackalloc Rectangle[4];
+        foreach (var rect in rest[..CanvasRenderer.Around(target, part, rest)])
+        {
+            _stale.Add(rect);
+        }
     }
 
     private void Keep(bool kept)
@@ -545,12 +589,28 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _replay.Clear();
         _added.Clear();
         _restoring = false;
+        _anotherScreen = false;
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
             return;
         }
 
+        CompareWithKept();
+
+        // What a frame drawn in part left of the one before is drawn again, beside what changed.
+        if (!_fullDamage)
+        {
+            foreach (var rect in _stale)
+            {
+                AddDamage(_replay, rect);
+                AddDamage(_damage, rect);
+            }
+        }
+    }
+
+    private void CompareWithKept()
+    {
         if (_hasBeneath && _frame.Same(_beneath!))
         {
             _restoring = true;
@@ -587,12 +647,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         int now = 0, before = 0, rn = 0, rb = 0;
         while (now < nowCount && before < beforeCount)
         {
-            if (_replay.Count == 1 && _replay[0].Contains(target))
+            if (DrawnWholeAgain(target))
             {
-                _fullDamage = true;
-                _damage.Clear();
-                _replay.Clear();
-                _added.Clear();
                 return;
             }
 
@@ -631,6 +687,23 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
 
         AddTriangles(_shown, before, beforeCount);
+        DrawnWholeAgain(target);
+    }
+
+    // True, and the frame to be drawn whole as another screen, when what must be drawn again is the whole target.
+    private bool DrawnWholeAgain(Rectangle target)
+    {
+        if (_replay.Count != 1 || !_replay[0].Contains(target))
+        {
+            return false;
+        }
+
+        _fullDamage = true;
+        _anotherScreen = true;
+        _damage.Clear();
+        _replay.Clear();
+        _added.Clear();
+        return true;
     }
 
     // How many triangles of this frame, or else of the last, to pass over for the two to go on alike; none

@@ -159,6 +159,8 @@ public static class FrameSession
             Console.WriteLine($"  process CPU after loading: median {cpu[cpu.Length / 2]:F2} ms a frame, worst {cpuWorst.CpuMs:F2} ms ({cpuWorst.Phase}), worst/median {cpuWorst.CpuMs / cpu[cpu.Length / 2]:F2}");
             Console.WriteLine("  worst frames: " + string.Join("; ", _frames.Select((f, i) => (f, i)).Where(x => x.f.Phase != "loading")
                 .OrderByDescending(x => x.f.Ms).Take(5).Select(x => $"{x.f.Ms:F1} ms at {x.i} ({x.f.Phase}, tick {x.f.TickMs:F1}, CPU {x.f.CpuMs:F1})")));
+            Console.WriteLine("  worst frames by CPU: " + string.Join("; ", _frames.Select((f, i) => (f, i)).Where(x => x.f.Phase != "loading")
+                .OrderByDescending(x => x.f.CpuMs).Take(8).Select(x => $"{x.f.CpuMs:F1} ms at {x.i} ({x.f.Phase}, tick {x.f.TickMs:F1}, wall {x.f.Ms:F1}, {x.f.DrawCalls} draw calls)")));
             ReportOpenings();
             foreach (var phase in new[] { "title", "board", "whole board", "panels", "board again", "panels again", "deck" })
             {
