@@ -203,7 +203,7 @@ public sealed class FrameTests(DisplayFixture fixture)
             var (what, _, layers, canvasChanged, exact) = steps[i];
             var (seenLayers, seenChanged, shown, whole) = frames[i];
             Assert.True((layers, canvasChanged) == (seenLayers, seenChanged), $"{what}: {seenLayers} layers, canvas changed {seenChanged}");
-            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+            var worst = shown.WorstDifference(whole);
             if (exact)
             {
                 Assert.True(worst == 0, $"{what}: differs by {worst} from drawing everything");
@@ -213,6 +213,87 @@ public sealed class FrameTests(DisplayFixture fixture)
                 // The image resampled where it stands still or moved by whole pixels: the same picture.
                 Assert.True(worst <= 8, $"{what}: differs by {worst} from drawing everything");
             }
+        }
+    }
+
+    // What lay beneath a layer when it was set down is kept and put back when it is taken off again, but only
+    // while the canvas has not been drawn into since: the rest of it must still be as it was then.
+    [Fact]
+    public void A_layer_taken_off_the_canvas_it_rested_on_puts_back_what_was_beneath_it()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 0), new Vector2(300, 300)); // beneath the body
+        var elsewhere = Box(scene.Root, new EColor(0, 0, 1), new Vector2(200, -450), new Vector2(100, 100)).GetComponent<Image>()!;
+        Box(scene.Root, new EColor(0, 0, 0, 0.6f), Vector2.Zero, new Vector2(720, 1280)); // a dim
+        var body = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-40, 40), new Vector2(400, 600)); // on whole pixels
+        Box(body, new EColor(1, 1, 1, 0.5f), new Vector2(20, 40), new Vector2(120, 40));
+        body.SetActive(false);
+
+        var steps = new (string What, Action Change, bool Restored)[]
+        {
+            ("shown", () => body.SetActive(true), false), // the first pixels kept, right after the canvas was copied
+            ("hidden", () => body.SetActive(false), true),
+            ("shown and lifted", () =>
+            {
+                body.SetActive(true);
+                body.Layer = true;
+            }, false),
+            ("set down", () => body.Layer = false, false),
+            ("taken off", () => body.SetActive(false), true),
+            ("shown at rest", () => body.SetActive(true), false), // over the pixels just put back: none kept afresh
+            ("lifted again", () => body.Layer = true, true),
+            ("set down again", () => body.Layer = false, false),
+            ("the canvas changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("taken off, changed back", () =>
+            {
+                body.SetActive(false);
+                elsewhere.Color = new EColor(0, 0, 1);
+            }, false),
+            ("shown at rest once more", () => body.SetActive(true), false),
+            ("taken off once more", () => body.SetActive(false), true),
+            ("changed elsewhere while off", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("shown after the change", () => body.SetActive(true), false),
+            ("taken off after the change", () => body.SetActive(false), true),
+            ("shown, last", () => body.SetActive(true), false),
+            ("taken off with a change elsewhere", () =>
+            {
+                body.SetActive(false);
+                elsewhere.Color = new EColor(0, 1, 0);
+            }, false),
+        };
+
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(bool Restored, int Layers, Pixels Shown, Pixels Whole)>();
+            foreach (var step in steps)
+            {
+                step.Change();
+                Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false), step.What);
+                var restored = !renderer.RestoreArea.IsEmpty;
+                canvas.Draw(XColor.Black, window);
+                device.SetRenderTarget(null);
+                seen.Add((restored, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, restored) = steps[i];
+            var (seenRestored, layers, shown, whole) = frames[i];
+            Assert.True(restored == seenRestored, $"{what}: put back {seenRestored}");
+            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+
+            // A layer shown is its image resampled where it stands: the same picture.
+            Assert.True(worst <= (layers == 0 ? 0 : 8), $"{what}: differs by {worst} from drawing everything");
         }
     }
 
@@ -266,9 +347,93 @@ public sealed class FrameTests(DisplayFixture fixture)
         {
             var (drawn, shown, whole) = frames[i];
             Assert.True(drawn == steps[i].Drawn, $"to {steps[i].Position}: drawn {drawn}");
-            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+            var worst = shown.WorstDifference(whole);
             Assert.True(worst == 0, $"to {steps[i].Position}: differs by {worst} from drawing it whole at {steps[i].Placed}");
         }
+    }
+
+    [Fact]
+    public void A_layer_scaled_unturned_has_its_edges_on_whole_pixels_so_a_pulse_draws_only_as_they_cross_one()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 100), new Vector2(300, 300)); // seen through the card's mark
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0, 0.8f), new Vector2(-120, 200), new Vector2(120, 160));
+        Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
+        card.Layer = true;
+
+        // The image is 34 x 44 pixels (the card and a margin) about the pixel (60, 110): its edges cross a pixel's
+        // middle at scales of about 1.023 and 1.068 down, 1.029 and 1.088 across. Back at 1 its texels are the
+        // canvas's pixels.
+        var steps = new (float Scale, bool Drawn)[] { (1.01f, false), (1.03f, true), (1.035f, false), (1.075f, true), (1.08f, false), (1f, true) };
+
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(bool Drawn, Pixels Shown, Pixels Whole)>();
+            foreach (var (scale, _) in steps)
+            {
+                card.Scale = new Vector2(scale);
+                var drawn = canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                if (drawn)
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                device.SetRenderTarget(null);
+                seen.Add((drawn, Read(window), DrawnWhole(device, scene, letterbox)));
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (drawn, shown, whole) = frames[i];
+            Assert.True(drawn == steps[i].Drawn, $"at {steps[i].Scale}: drawn {drawn}");
+            var worst = shown.WorstDifference(whole);
+            Assert.True(worst == 0, $"at {steps[i].Scale}: differs by {worst} from the frame drawn whole");
+        }
+
+        Assert.True(frames[^1].Shown.WorstDifference(fixture.Graphics.Invoke(device => RenderWith(device, scene, null))) == 0, "back at scale 1: differs from the card drawn into the canvas");
+    }
+
+    // Something drawn after a layer keeps it in the canvas only where both would write a pixel: the layer's
+    // see-through margin may meet a neighbour's edge (a button beside one pulsing) and it stays a layer.
+    [Theory]
+    [InlineData("a pixel clear of the card", -36f, 1)]
+    [InlineData("a pixel over the card's edge", -44f, 0)]
+    public void A_neighbour_drawn_after_a_layer_keeps_it_in_the_canvas_only_where_they_meet(string what, float neighbourX, int layers)
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-120, 200), new Vector2(120, 160));
+        Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
+        Box(scene.Root, new EColor(1, 1, 1, 0.7f), new Vector2(neighbourX, 200), new Vector2(40, 160));
+
+        var (seenLayers, shown, whole) = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            card.Layer = true;
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+            var count = renderer.LayerCount;
+            canvas.Draw(XColor.Black, window);
+            device.SetRenderTarget(null);
+            return (count, Read(window), RenderWith(device, scene, null));
+        });
+
+        Assert.True(seenLayers == layers, $"{what}: {seenLayers} layers");
+        Assert.True(shown.WorstDifference(whole) == 0, $"{what}: differs from drawing everything");
     }
 
     // A frame that only moves a layer binds the window while it is still bound from the last frame's compose,
@@ -342,6 +507,13 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("a layer moved after a whole present", () => card.AnchoredPosition = new Vector2(100, -100), true),
             ("a layer under the canvas, its image kept for when it comes out", () => card.AnchoredPosition = new Vector2(170, -420), true),
             ("out again", () => card.AnchoredPosition = new Vector2(-150, 100), true),
+            ("a layer set down", () => card.Layer = false, true),
+            ("lifted off what was kept beneath it", () => card.Layer = true, true),
+            ("a layer only scaled, its edges on whole pixels", () =>
+            {
+                card.Rotation = 0;
+                card.Scale = new Vector2(1.1f);
+            }, true),
         };
 
         using var window = new DeviceWindow(fixture, scene);
@@ -508,8 +680,7 @@ public sealed class FrameTests(DisplayFixture fixture)
             return (plain, RenderWith(device, scene, loader));
         });
 
-        var worst = drawnFirst.Data.Zip(loadedAhead.Data)
-            .Max(p => Math.Max(Math.Abs(p.First.R - p.Second.R), Math.Max(Math.Abs(p.First.G - p.Second.G), Math.Abs(p.First.B - p.Second.B))));
+        var worst = drawnFirst.WorstDifference(loadedAhead);
         Assert.True(worst <= 1, $"pixels differ by up to {worst}");
     }
 
@@ -568,6 +739,18 @@ public sealed class FrameTests(DisplayFixture fixture)
         device.SetRenderTarget(null);
         drawCalls = renderer.DrawCalls;
         return Read(target);
+    }
+
+    // The frame as a window canvas drawing it for the first time shows it: layers placed, nothing kept.
+    private static Pixels DrawnWhole(GraphicsDevice device, Scene scene, Letterbox letterbox)
+    {
+        using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        using var renderer = new CanvasRenderer(device, null);
+        using var canvas = new WindowCanvas(device, renderer);
+        canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+        canvas.Draw(XColor.Black, window);
+        device.SetRenderTarget(null);
+        return Read(window);
     }
 
     private static Pixels Read(RenderTarget2D target)
