@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -34,6 +35,19 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private Recording _frame;
     private Recording _shown;
     private bool _hasShown;
+
+    // The frame kept before new triangles were drawn alone over it, while the caller holds the target's pixels
+    // from beneath them (KeptBeneath) and nothing else has been drawn since: when a frame is that one again
+    // (a popup taken off the board it rested on), putting those pixels back is the whole of its drawing.
+    private Recording? _beneath;
+    private Rectangle _beneathArea;
+    private bool _hasBeneath;
+    private bool _keptBeneathNow;
+    private bool _restoring;
+
+    // The kept pixels are the target's own there, under the kept frame: put back, nothing drawn since. New
+    // triangles set down inside them again (the same popup at rest again) need none kept afresh.
+    private bool _beneathShown;
     private readonly List<Rectangle> _damage = [];
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
@@ -98,6 +112,51 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         {
             FindDamage();
             return _damage;
+        }
+    }
+
+    /// <summary>
+    /// The pixels that the frame's new triangles, all that it changes, are drawn alone over; empty when it
+    /// changes anything else. A caller may keep the target's pixels there before <see cref="SubmitChanges"/>
+    /// and say so (<see cref="KeptBeneath"/>).
+    /// </summary>
+    public Rectangle AloneOver
+    {
+        get
+        {
+            var area = DrawnAloneOver();
+            return _beneathShown && _beneathArea.Contains(area) ? Rectangle.Empty : area;
+        }
+    }
+
+    private Rectangle DrawnAloneOver()
+    {
+        FindDamage();
+        return _fullDamage || _restoring || _replay.Count > 0 || _added.Count == 0 ? Rectangle.Empty : Bounding(_damage);
+    }
+
+    /// <summary>
+    /// Says that the caller kept the target's pixels in <see cref="AloneOver"/> as they are before this frame
+    /// is submitted: a later frame equal to the one they show is brought back by putting them back
+    /// (<see cref="RestoreArea"/>), while nothing else is drawn in between.
+    /// </summary>
+    public void KeptBeneath()
+    {
+        _beneathArea = AloneOver;
+        (_beneath, _shown) = (_shown, _beneath ?? new Recording(_shown.Vertices.Length));
+        _keptBeneathNow = true;
+    }
+
+    /// <summary>
+    /// The pixels to put back from those kept beneath new triangles (<see cref="KeptBeneath"/>): the recorded
+    /// frame is the one they show, and <see cref="SubmitChanges"/> then draws nothing. Empty otherwise.
+    /// </summary>
+    public Rectangle RestoreArea
+    {
+        get
+        {
+            FindDamage();
+            return _restoring ? _beneathArea : Rectangle.Empty;
         }
     }
 
@@ -298,6 +357,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Invalidate()
     {
         _hasShown = false;
+        _hasBeneath = false;
+        _beneathShown = false;
         _damageKnown = false;
     }
 
@@ -317,9 +378,22 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void SubmitChanges()
     {
         FindDamage();
+
+        // The pixels kept beneath stay good while the target changes only by what was drawn over them.
+        var unchanged = !_fullDamage && _damage.Count == 0;
+        var alone = DrawnAloneOver();
+        var keptAlready = _beneathShown && !alone.IsEmpty && _beneathArea.Contains(alone);
+        _hasBeneath = _keptBeneathNow || keptAlready || (_hasBeneath && !_restoring && unchanged);
+        _beneathShown = _restoring || (_beneathShown && unchanged);
+        _keptBeneathNow = false;
         if (_fullDamage)
         {
             Send(null);
+        }
+        else if (_restoring)
+        {
+            DrawCalls = 0;
+            FilledPixels = 0;
         }
         else
         {
@@ -470,9 +544,17 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _damage.Clear();
         _replay.Clear();
         _added.Clear();
+        _restoring = false;
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
+            return;
+        }
+
+        if (_hasBeneath && _frame.Same(_beneath!))
+        {
+            _restoring = true;
+            _damage.Add(_beneathArea);
             return;
         }
 
@@ -665,6 +747,17 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
     }
 
+    private static Rectangle Bounding(List<Rectangle> rects)
+    {
+        var all = rects[0];
+        foreach (var r in rects)
+        {
+            all = Rectangle.Union(all, r);
+        }
+
+        return all;
+    }
+
     /// <summary>
     /// Adds a rectangle to a list of damaged ones, merged with those it meets or nearly meets, so the list
     /// stays short and its rectangles never overlap.
@@ -698,12 +791,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         damage.Add(rect);
         if (damage.Count > MaxDamageRects)
         {
-            var all = damage[0];
-            foreach (var r in damage)
-            {
-                all = Rectangle.Union(all, r);
-            }
-
+            var all = Bounding(damage);
             damage.Clear();
             damage.Add(all);
         }
@@ -787,5 +875,10 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
             return Indices.AsSpan(0, IndexCount).SequenceEqual(other.Indices.AsSpan(0, IndexCount));
         }
+
+        // The same triangles, vertex for vertex.
+        public bool Same(Recording other) =>
+            SameShape(other)
+            && MemoryMarshal.AsBytes(Vertices.AsSpan(0, VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices.AsSpan(0, VertexCount)));
     }
 }

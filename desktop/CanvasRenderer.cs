@@ -563,6 +563,15 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
     public void SubmitChanges() => _canvas.SubmitChanges();
 
+    /// <summary>Where the frame only draws new triangles alone over the target's pixels; see <see cref="CanvasBatch.AloneOver"/>.</summary>
+    public Rectangle AloneOver => _canvas.AloneOver;
+
+    /// <summary>The caller kept the target's pixels in <see cref="AloneOver"/>; see <see cref="CanvasBatch.KeptBeneath"/>.</summary>
+    public void KeptBeneath() => _canvas.KeptBeneath();
+
+    /// <summary>Where the kept pixels go back, the whole of this frame's drawing; see <see cref="CanvasBatch.RestoreArea"/>.</summary>
+    public Rectangle RestoreArea => _canvas.RestoreArea;
+
     /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
     public void Record(Scene scene, Letterbox box, bool overlay = false)
     {

@@ -23,6 +23,10 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
     private readonly List<Rectangle> _drawn = [];
     private RenderTarget2D? _target;
     private RenderTarget2D? _keptIn;
+
+    // The canvas target's pixels, where they are, from beneath what was last set down over it alone (a popup
+    // come to rest), to put back when it is taken off again rather than drawing again what lies beneath.
+    private RenderTarget2D? _beneath;
     private Letterbox _shownAt;
     private bool _canvasChanged;
     private bool _whole;
@@ -30,8 +34,9 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     public CanvasRenderer Renderer => renderer;
 
-    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the renderer's.</summary>
-    public long TextureBytes => renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0);
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target, the pixels kept beneath a popup, and the renderer's.</summary>
+    public long TextureBytes =>
+        renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0) + (_beneath is { } beneath ? TextureLoader.BytesOf(beneath) : 0);
 
     /// <summary>
     /// Has the window's back buffer keep its pixels. MonoGame clears one that does not each time it is set as
@@ -64,6 +69,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         if (_target is null || _target.Width != box.Width || _target.Height != box.Height)
         {
             _target?.Dispose();
+            _beneath?.Dispose();
+            _beneath = null;
             _target = new RenderTarget2D(device, box.Width, box.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             renderer.Invalidate();
         }
@@ -123,7 +130,7 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         _windowKept = false;
         if (_canvasChanged)
         {
-            device.SetRenderTarget(_target);
+            KeepOrRestoreBeneath();
             renderer.SubmitChanges();
             _canvasChanged = false;
         }
@@ -201,6 +208,44 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         }
     }
 
+    // Leaves the canvas target set. Before triangles are set down alone over its pixels, those pixels are kept;
+    // a frame that takes them off again has them put back.
+    private void KeepOrRestoreBeneath()
+    {
+        var restore = renderer.RestoreArea;
+        if (!restore.IsEmpty)
+        {
+            device.SetRenderTarget(_target);
+            CopyOpaque(_beneath!, restore);
+            return;
+        }
+
+        var keep = renderer.AloneOver;
+        if (keep.IsEmpty)
+        {
+            device.SetRenderTarget(_target);
+            return;
+        }
+
+        if (_beneath is null)
+        {
+            _beneath = new RenderTarget2D(device, _target!.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+
+        device.SetRenderTarget(_beneath);
+        CopyOpaque(_target!, keep);
+        device.SetRenderTarget(_target);
+        renderer.KeptBeneath();
+    }
+
+    // The pixels of one canvas-sized target into the same place of the one set.
+    private void CopyOpaque(Texture2D from, Rectangle area)
+    {
+        _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copy.Draw(from, area, area, Color.White);
+        _copy.End();
+    }
+
     // The canvas target into an area of the window where it is shown, but for a hole that a layer's opaque
     // inside will be written into.
     private void CopyAround(Rectangle area, Rectangle shown, Rectangle hole)
@@ -238,5 +283,6 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
     {
         _copy.Dispose();
         _target?.Dispose();
+        _beneath?.Dispose();
     }
 }

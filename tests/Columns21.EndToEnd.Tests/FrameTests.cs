@@ -215,6 +215,87 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // What lay beneath a layer when it was set down is kept and put back when it is taken off again, but only
+    // while the canvas has not been drawn into since: the rest of it must still be as it was then.
+    [Fact]
+    public void A_layer_taken_off_the_canvas_it_rested_on_puts_back_what_was_beneath_it()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0, 0.5f), new Vector2(-100, 0), new Vector2(300, 300)); // beneath the body
+        var elsewhere = Box(scene.Root, new EColor(0, 0, 1), new Vector2(200, -450), new Vector2(100, 100)).GetComponent<Image>()!;
+        Box(scene.Root, new EColor(0, 0, 0, 0.6f), Vector2.Zero, new Vector2(720, 1280)); // a dim
+        var body = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-40, 40), new Vector2(400, 600)); // on whole pixels
+        Box(body, new EColor(1, 1, 1, 0.5f), new Vector2(20, 40), new Vector2(120, 40));
+        body.SetActive(false);
+
+        var steps = new (string What, Action Change, bool Restored)[]
+        {
+            ("shown", () => body.SetActive(true), false), // the first pixels kept, right after the canvas was copied
+            ("hidden", () => body.SetActive(false), true),
+            ("shown and lifted", () =>
+            {
+                body.SetActive(true);
+                body.Layer = true;
+            }, false),
+            ("set down", () => body.Layer = false, false),
+            ("taken off", () => body.SetActive(false), true),
+            ("shown at rest", () => body.SetActive(true), false), // over the pixels just put back: none kept afresh
+            ("lifted again", () => body.Layer = true, true),
+            ("set down again", () => body.Layer = false, false),
+            ("the canvas changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("taken off, changed back", () =>
+            {
+                body.SetActive(false);
+                elsewhere.Color = new EColor(0, 0, 1);
+            }, false),
+            ("shown at rest once more", () => body.SetActive(true), false),
+            ("taken off once more", () => body.SetActive(false), true),
+            ("changed elsewhere while off", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("shown after the change", () => body.SetActive(true), false),
+            ("taken off after the change", () => body.SetActive(false), true),
+            ("shown, last", () => body.SetActive(true), false),
+            ("taken off with a change elsewhere", () =>
+            {
+                body.SetActive(false);
+                elsewhere.Color = new EColor(0, 1, 0);
+            }, false),
+        };
+
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(bool Restored, int Layers, Pixels Shown, Pixels Whole)>();
+            foreach (var step in steps)
+            {
+                step.Change();
+                Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false), step.What);
+                var restored = !renderer.RestoreArea.IsEmpty;
+                canvas.Draw(XColor.Black, window);
+                device.SetRenderTarget(null);
+                seen.Add((restored, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return seen;
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, restored) = steps[i];
+            var (seenRestored, layers, shown, whole) = frames[i];
+            Assert.True(restored == seenRestored, $"{what}: put back {seenRestored}");
+            var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+
+            // A layer shown is its image resampled where it stands: the same picture.
+            Assert.True(worst <= (layers == 0 ? 0 : 8), $"{what}: differs by {worst} from drawing everything");
+        }
+    }
+
     [Fact]
     public void A_layer_only_moved_is_placed_on_whole_pixels_so_a_smaller_move_draws_nothing()
     {
@@ -341,6 +422,8 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("a layer moved after a whole present", () => card.AnchoredPosition = new Vector2(100, -100), true),
             ("a layer under the canvas, its image kept for when it comes out", () => card.AnchoredPosition = new Vector2(170, -420), true),
             ("out again", () => card.AnchoredPosition = new Vector2(-150, 100), true),
+            ("a layer set down", () => card.Layer = false, true),
+            ("lifted off what was kept beneath it", () => card.Layer = true, true),
         };
 
         // The device's window is never shown by itself; it is, for this test only, out of the other tests' way.
