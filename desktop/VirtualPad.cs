@@ -62,18 +62,9 @@ public sealed unsafe class VirtualPad
             return null;
         }
 
-        var name = Marshal.StringToCoTaskMemUTF8("Columns 21 virtual pad");
-        var description = new Description
-        {
-            Version = 1,
-            Type = ControllerType,
-            AxisCount = AxisCount,
-            ButtonCount = ButtonCount,
-            Name = name,
-        };
+        var description = new Description { Version = 1, Type = ControllerType, AxisCount = AxisCount, ButtonCount = ButtonCount };
         var index = attach(&description);
         var joystick = index < 0 ? IntPtr.Zero : open(index);
-        Marshal.FreeCoTaskMem(name);
         if (joystick == IntPtr.Zero)
         {
             Log.Error($"Virtual pad: SDL did not attach it: {LastError()}");
@@ -164,7 +155,7 @@ public sealed unsafe class VirtualPad
         return getError == null ? "" : Marshal.PtrToStringUTF8((IntPtr)getError()) ?? "";
     }
 
-    // SDL_VirtualJoystickDesc, version 1: what is left zero SDL fills in (every button and axis of the layout).
+    // SDL_VirtualJoystickDesc, version 1: what is left zero SDL fills in (every button and axis of the layout, a name).
     [StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
     private struct Description
     {

@@ -86,6 +86,7 @@ public class ShellOptionsTests
     [InlineData("needs a name", "--screenshot", " ")]
     [InlineData("Unrecognized", "--fullscreen")]
     [InlineData("Unrecognized", "stray")]
+    [InlineData("Unrecognized", "--virtual-pad", "maybe")]
     [InlineData("--ads takes ready or none, not 'maybe'", "--ads", "maybe")]
     [InlineData("--cashout takes approve, deny or rules", "--cashout", "always")]
     [InlineData("cannot both", "--organic", "--non-organic")]
