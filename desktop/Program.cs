@@ -1,6 +1,8 @@
 using Columns21.Desktop;
 using Columns21.Engine;
 
+// SDL starts meanwhile: it takes about as long as everything up to the window.
+using var sdl = SdlStart.Begin();
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
@@ -91,6 +93,7 @@ const int noDisplayExitCode = 5;
 ShellGame? game = null;
 try
 {
+    sdl.Wait();
     game = new ShellGame(options, firstScene, raiseChannel);
     if (GraphicsInfo.NoDisplay)
     {
