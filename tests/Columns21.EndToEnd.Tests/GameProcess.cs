@@ -244,20 +244,8 @@ public sealed class GameProcess : IDisposable
     public int LogCount(string part) => CountOf(LogText, part);
 
     /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
-    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            TapKey(key);
-            if (Eventually(done, TimeSpan.FromSeconds(1.5)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => TapKey(key), done, timeout, TimeSpan.FromSeconds(1.5));
 
     /// <summary>
     /// Presses a button of the virtual controller once (the game holds it down, then up, for a few frames each)
@@ -277,20 +265,8 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>A button of the virtual controller pressed until the press shows its effect, each given a moment to take it first.</summary>
-    public bool PadUntil(PadButton button, Func<bool> done, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            Pad(button);
-            if (Eventually(done, TimeSpan.FromSeconds(1.5)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool PadUntil(PadButton button, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => Pad(button), done, timeout, TimeSpan.FromSeconds(1.5));
 
     /// <summary>A key stroke quicker than a frame: down and up at once.</summary>
     public void TapKey(string key)
@@ -353,29 +329,21 @@ public sealed class GameProcess : IDisposable
     /// Clicks until the click shows its effect: each click gets a moment to take effect before the next, so a
     /// button still growing in or a panel still covering it only costs another try, never a second press.
     /// </summary>
-    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            Click(canvas);
-            if (Eventually(done, TimeSpan.FromSeconds(1)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => Click(canvas), done, timeout, TimeSpan.FromSeconds(1));
 
     /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
-    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout, PointerMotion motion = PointerMotion.Relative)
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout, PointerMotion motion = PointerMotion.Relative) =>
+        RepeatUntil(() => Drag(fromCanvas, toCanvas, motion), done, timeout, TimeSpan.FromSeconds(2));
+
+    // An action again and again until it shows its effect, each time given a moment to take it first.
+    private static bool RepeatUntil(Action act, Func<bool> done, TimeSpan timeout, TimeSpan moment)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            Drag(fromCanvas, toCanvas, motion);
-            if (Eventually(done, TimeSpan.FromSeconds(2)))
+            act();
+            if (Eventually(done, moment))
             {
                 return true;
             }
