@@ -45,7 +45,7 @@ var crash = new CrashReport(options.DataDirectory);
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
 crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
-foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version" or "OS" or ".NET"))
+foreach (var (name, value) in StartBanner.Build().Where(f => f.Name is not "Time"))
 {
     Log.Info($"{name}: {value}");
 }
@@ -65,6 +65,7 @@ if (claim == DataFolderClaim.InUse)
     const string title = "Columns 21 is already running";
     const string message = "Columns 21 is already running with this data folder.\nClose that window first.";
     Log.Error(message);
+    sdl.Wait();
     MessageBox.ShowError(title, message);
     return 3;
 }

@@ -35,7 +35,7 @@ internal sealed unsafe class SdlStart : IDisposable
 
     /// <summary>
     /// Waits until SDL's start is over, whether it worked or not (MonoGame tries again then, and reports
-    /// what fails). SDL must not be started from two threads at once.
+    /// what fails); call it before anything else of SDL's is used, as SDL must not start while it is.
     /// </summary>
     public void Wait()
     {
