@@ -566,11 +566,11 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Where the frame only draws new triangles alone over the target's pixels; see <see cref="CanvasBatch.AloneOver"/>.</summary>
     public Rectangle AloneOver => _canvas.AloneOver;
 
-    /// <summary>The caller kept the target's pixels in <see cref="AloneOver"/>; see <see cref="CanvasBatch.KeptBeneath"/>.</summary>
-    public void KeptBeneath() => _canvas.KeptBeneath();
+    /// <summary>The caller copied the target whole into a second one; see <see cref="CanvasBatch.SetAside"/>.</summary>
+    public void SetAside() => _canvas.SetAside();
 
-    /// <summary>Where the kept pixels go back, the whole of this frame's drawing; see <see cref="CanvasBatch.RestoreArea"/>.</summary>
-    public Rectangle RestoreArea => _canvas.RestoreArea;
+    /// <summary>The second target holds the recorded frame, to swap in; see <see cref="CanvasBatch.SwapsTargets"/>.</summary>
+    public bool SwapsTargets => _canvas.SwapsTargets;
 
     /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
     public void Record(Scene scene, Letterbox box, bool overlay = false)

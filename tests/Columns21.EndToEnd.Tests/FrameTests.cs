@@ -215,10 +215,11 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
-    // What lay beneath a layer when it was set down is kept and put back when it is taken off again, but only
-    // while the canvas has not been drawn into since: the rest of it must still be as it was then.
+    // Before something large is set down alone over the canvas, the canvas is set aside in a second target; a
+    // frame equal to the one either target holds is shown by swapping them, whatever was drawn into the other
+    // since, and where they differ is drawn into the window again.
     [Fact]
-    public void A_layer_taken_off_the_canvas_it_rested_on_puts_back_what_was_beneath_it()
+    public void A_frame_seen_before_a_popup_came_to_rest_is_shown_again_by_swapping_targets()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -227,38 +228,41 @@ public sealed class FrameTests(DisplayFixture fixture)
         Box(scene.Root, new EColor(0, 0, 0, 0.6f), Vector2.Zero, new Vector2(720, 1280)); // a dim
         var body = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-40, 40), new Vector2(400, 600)); // on whole pixels
         Box(body, new EColor(1, 1, 1, 0.5f), new Vector2(20, 40), new Vector2(120, 40));
+        var small = Box(scene.Root, new EColor(1, 0, 1), new Vector2(250, 550), new Vector2(80, 80)); // too small to set the canvas aside
         body.SetActive(false);
+        small.SetActive(false);
 
-        var steps = new (string What, Action Change, bool Restored)[]
+        var steps = new (string What, Action Change, bool Swapped)[]
         {
-            ("shown", () => body.SetActive(true), false), // the first pixels kept, right after the canvas was copied
+            ("shown", () => body.SetActive(true), false), // the canvas set aside first
             ("hidden", () => body.SetActive(false), true),
             ("shown and lifted", () =>
             {
                 body.SetActive(true);
                 body.Layer = true;
             }, false),
-            ("set down", () => body.Layer = false, false),
+            ("set down", () => body.Layer = false, true),
             ("taken off", () => body.SetActive(false), true),
-            ("shown at rest", () => body.SetActive(true), false), // over the pixels just put back: none kept afresh
-            ("lifted again", () => body.Layer = true, true),
-            ("set down again", () => body.Layer = false, false),
-            ("the canvas changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
-            ("taken off, changed back", () =>
+            ("shown at rest", () => body.SetActive(true), true),
+            ("changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("taken off, changed back", () => // the other target's frame: where this one changed is shown again too
             {
                 body.SetActive(false);
                 elsewhere.Color = new EColor(0, 0, 1);
-            }, false),
-            ("shown at rest once more", () => body.SetActive(true), false),
-            ("taken off once more", () => body.SetActive(false), true),
+            }, true),
             ("changed elsewhere while off", () => elsewhere.Color = new EColor(1, 0, 0), false),
-            ("shown after the change", () => body.SetActive(true), false),
-            ("taken off after the change", () => body.SetActive(false), true),
-            ("shown, last", () => body.SetActive(true), false),
+            ("shown over the new colour", () => body.SetActive(true), true),
+            ("changed elsewhere while shown", () => elsewhere.Color = new EColor(0, 1, 0), false),
+            ("taken off after it", () => body.SetActive(false), false),
+            ("shown again", () => body.SetActive(true), false), // neither target's frame: set aside afresh
+            ("taken off again", () => body.SetActive(false), true),
+            ("a small box shown", () => small.SetActive(true), false),
+            ("the small box hidden", () => small.SetActive(false), false),
+            ("shown, last", () => body.SetActive(true), true),
             ("taken off with a change elsewhere", () =>
             {
                 body.SetActive(false);
-                elsewhere.Color = new EColor(0, 1, 0);
+                elsewhere.Color = new EColor(1, 1, 1);
             }, false),
         };
 
@@ -270,15 +274,15 @@ public sealed class FrameTests(DisplayFixture fixture)
             var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
             canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
             canvas.Draw(XColor.Black, window);
-            var seen = new List<(bool Restored, int Layers, Pixels Shown, Pixels Whole)>();
+            var seen = new List<(bool Swapped, int Layers, Pixels Shown, Pixels Whole)>();
             foreach (var step in steps)
             {
                 step.Change();
                 Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false), step.What);
-                var restored = !renderer.RestoreArea.IsEmpty;
+                var swapped = renderer.SwapsTargets;
                 canvas.Draw(XColor.Black, window);
                 device.SetRenderTarget(null);
-                seen.Add((restored, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
+                seen.Add((swapped, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
             }
 
             return seen;
@@ -286,9 +290,9 @@ public sealed class FrameTests(DisplayFixture fixture)
 
         for (var i = 0; i < steps.Length; i++)
         {
-            var (what, _, restored) = steps[i];
-            var (seenRestored, layers, shown, whole) = frames[i];
-            Assert.True(restored == seenRestored, $"{what}: put back {seenRestored}");
+            var (what, _, swapped) = steps[i];
+            var (seenSwapped, layers, shown, whole) = frames[i];
+            Assert.True(swapped == seenSwapped, $"{what}: swapped {seenSwapped}");
             var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
 
             // A layer shown is its image resampled where it stands: the same picture.
@@ -423,7 +427,7 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("a layer under the canvas, its image kept for when it comes out", () => card.AnchoredPosition = new Vector2(170, -420), true),
             ("out again", () => card.AnchoredPosition = new Vector2(-150, 100), true),
             ("a layer set down", () => card.Layer = false, true),
-            ("lifted off what was kept beneath it", () => card.Layer = true, true),
+            ("lifted off the canvas set aside beneath it", () => card.Layer = true, true),
         };
 
         // The device's window is never shown by itself; it is, for this test only, out of the other tests' way.
