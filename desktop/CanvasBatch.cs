@@ -311,9 +311,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _scissor = viewport;
     }
 
-    /// <summary>Whether a triangle recorded after the index mark, and before the end mark when given, covers any of the given pixels.</summary>
-    public bool AnyTriangleOver(int indexMark, Rectangle pixels, int endMark = int.MaxValue)
+    /// <summary>
+    /// Whether a triangle recorded after the index mark, and before the end mark when given, reaches any of the
+    /// given pixels: with <paramref name="written"/>, only the pixels it can write (its box rounded outwards,
+    /// without the margin damage keeps around it).
+    /// </summary>
+    public bool AnyTriangleOver(int indexMark, Rectangle pixels, int endMark = int.MaxValue, bool written = false)
     {
+        var margin = written ? 0 : DamageMargin;
         CloseRun();
         foreach (var run in _frame.Runs)
         {
@@ -333,7 +338,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
                     max = NVector2.Max(max, new NVector2(v.X, v.Y));
                 }
 
-                if (Rectangle.Intersect(ToPixels(run.Pass, min, max), run.Scissor).Intersects(pixels))
+                if (Rectangle.Intersect(ToPixels(run.Pass, min, max, margin), run.Scissor).Intersects(pixels))
                 {
                     return true;
                 }
@@ -723,16 +728,16 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         return ToPixels(run.Pass, min, max);
     }
 
-    private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max)
+    private static Rectangle ToPixels(Pass pass, NVector2 min, NVector2 max, int margin = DamageMargin)
     {
         var v = pass.Viewport;
         var sx = v.Width / pass.Canvas.X;
         var sy = v.Height / pass.Canvas.Y;
         var c = pass.Centre;
-        var left = (int)MathF.Floor(v.X + ((min.X - c.X + (pass.Canvas.X / 2f)) * sx)) - DamageMargin;
-        var right = (int)MathF.Ceiling(v.X + ((max.X - c.X + (pass.Canvas.X / 2f)) * sx)) + DamageMargin;
-        var top = (int)MathF.Floor(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - max.Y) * sy)) - DamageMargin;
-        var bottom = (int)MathF.Ceiling(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - min.Y) * sy)) + DamageMargin;
+        var left = (int)MathF.Floor(v.X + ((min.X - c.X + (pass.Canvas.X / 2f)) * sx)) - margin;
+        var right = (int)MathF.Ceiling(v.X + ((max.X - c.X + (pass.Canvas.X / 2f)) * sx)) + margin;
+        var top = (int)MathF.Floor(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - max.Y) * sy)) - margin;
+        var bottom = (int)MathF.Ceiling(v.Y + ((c.Y + (pass.Canvas.Y / 2f) - min.Y) * sy)) + margin;
         return Rectangle.Intersect(new Rectangle(left, top, right - left, bottom - top), v);
     }
 

@@ -62,6 +62,7 @@ public sealed class CanvasRenderer : IDisposable
     private bool _inLayer;
     private bool _layerRefused;
     private readonly FontSystem? _fonts;
+    private readonly GlyphPages? _glyphPages;
     private readonly FontMeasurer? _measurer;
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
     private readonly List<Texture2D> _loaded = [];
@@ -78,6 +79,7 @@ public sealed class CanvasRenderer : IDisposable
         _ahead = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
+        _glyphPages = fonts is null ? null : GlyphPages.Of(fonts);
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
 
@@ -136,25 +138,26 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>
     /// A layer placed over the canvas must have nothing of the canvas drawn over it but dims, which it is
     /// darkened by instead. Those that have are kept in the canvas from now on (true when any was): the frame
-    /// must be recorded again.
+    /// must be recorded again. Only pixels both could write count, so a neighbour that meets a layer's
+    /// see-through margin (a button beside one pulsing) leaves it a layer.
     /// </summary>
     public bool TakeCoveredLayers()
     {
         var any = false;
         foreach (var layer in _layers)
         {
-            var (from, pixels) = (layer.IndexMark, PixelsOf(layer));
+            var (from, pixels) = (layer.IndexMark, PixelsOf(layer.World, layer.Image.InkMin, layer.Image.InkMax));
             var covered = false;
             foreach (var (start, end, _) in _veils)
             {
                 if (end > from)
                 {
-                    covered |= _canvas.AnyTriangleOver(from, pixels, start);
+                    covered |= _canvas.AnyTriangleOver(from, pixels, start, written: true);
                     from = Math.Max(from, end);
                 }
             }
 
-            if (covered || _canvas.AnyTriangleOver(from, pixels))
+            if (covered || _canvas.AnyTriangleOver(from, pixels, written: true))
             {
                 _refused.Add(layer.Element);
                 any = true;
@@ -758,38 +761,63 @@ public sealed class CanvasRenderer : IDisposable
         var centre = (min + max) / 2f;
         batch.Retarget(new Rectangle(0, 0, width, height), size, centre);
         _imagesReleased |= image.Resize(width, height, centre - (size / 2f), centre + (size / 2f));
+
+        // A texel is written where a triangle covers its centre, and filtering reads a texel from less than a
+        // texel away: nothing placed beyond a texel round what was recorded shows.
+        var texel = new NVector2(1f / scale);
+        (image.InkMin, image.InkMax) = (min - texel, max + texel);
         image.Changed |= batch.Changed;
         _layers.Add(new LayerUse(element, image, OnWholePixels(world, image), alpha, _canvas.IndexMark));
         return true;
     }
 
-    // A layer only moved is placed with its image's corner on a whole pixel of the target: its texels are then
-    // copied as they are, unblurred, and a move of less than half a pixel places it as before, so changes nothing.
+    // A layer placed unturned has its image's edges on whole pixels of the target: one only moved has its texels
+    // copied as they are, unblurred, and a move or a scaling that shifts no edge by half a pixel places it as
+    // before, so changes nothing (a pulse draws only as its edges cross pixels).
     private Matrix3x2 OnWholePixels(in Matrix3x2 world, LayerImage image)
     {
-        if (world.M11 != 1f || world.M22 != 1f || world.M12 != 0f || world.M21 != 0f || _box.Scale <= 0f)
+        if (world.M11 <= 0f || world.M22 <= 0f || world.M12 != 0f || world.M21 != 0f || _box.Scale <= 0f)
         {
             return world;
         }
 
+        var s = _box.Scale;
         var half = _canvasSize / 2f;
-        var left = _box.X + ((world.M31 + image.Min.X + half.X) * _box.Scale);
-        var top = _box.Y + ((half.Y - world.M32 - image.Max.Y) * _box.Scale);
+        var (x0, x1) = Snap(_box.X + ((world.M31 + half.X) * s), world.M11 * s, image.Min.X, image.Max.X, world.M11 == 1f);
+        var (y0, y1) = Snap(_box.Y + ((half.Y - world.M32) * s), world.M22 * s, -image.Max.Y, -image.Min.Y, world.M22 == 1f);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return world;
+        }
+
+        // The scale that spans the snapped edges, and the move that puts the first there.
         var snapped = world;
-        snapped.M31 = ((MathF.Round(left) - _box.X) / _box.Scale) - image.Min.X - half.X;
-        snapped.M32 = half.Y - image.Max.Y - ((MathF.Round(top) - _box.Y) / _box.Scale);
+        snapped.M11 = world.M11 == 1f ? 1f : (x1 - x0) / ((image.Max.X - image.Min.X) * s);
+        snapped.M22 = world.M22 == 1f ? 1f : (y1 - y0) / ((image.Max.Y - image.Min.Y) * s);
+        snapped.M31 = ((x0 - _box.X) / s) - (snapped.M11 * image.Min.X) - half.X;
+        snapped.M32 = half.Y - (snapped.M22 * image.Max.Y) - ((y0 - _box.Y) / s);
         return snapped;
     }
 
+    // An image's two edges along one axis, in pixels, each on its nearest whole pixel; unscaled, the far edge
+    // keeps the whole texels between them.
+    private static (float From, float To) Snap(float origin, float scale, float min, float max, bool unscaled)
+    {
+        var from = MathF.Round(origin + (min * scale));
+        return (from, unscaled ? from + MathF.Round((max - min) * scale) : MathF.Round(origin + (max * scale)));
+    }
+
     // Where a layer lands in the pixels of the canvas, rounded outwards.
-    private Rectangle PixelsOf(LayerUse layer)
+    private Rectangle PixelsOf(LayerUse layer) => PixelsOf(layer.World, layer.Image.Min, layer.Image.Max);
+
+    // A box of a layer's own space, placed, in the pixels of the canvas, rounded outwards.
+    private Rectangle PixelsOf(in Matrix3x2 world, NVector2 a, NVector2 b)
     {
         var min = new NVector2(float.MaxValue);
         var max = new NVector2(float.MinValue);
-        var (a, b) = (layer.Image.Min, layer.Image.Max);
         foreach (var corner in (ReadOnlySpan<NVector2>)[a, b, new NVector2(a.X, b.Y), new NVector2(b.X, a.Y)])
         {
-            var p = NVector2.Transform(corner, layer.World);
+            var p = NVector2.Transform(corner, world);
             min = NVector2.Min(min, p);
             max = NVector2.Max(max, p);
         }
@@ -981,6 +1009,7 @@ public sealed class CanvasRenderer : IDisposable
         var outlineWidth = Math.Max(1, (int)MathF.Round(text.OutlineWidth * toGlyph));
         var outlineShift = new NVector2(outlineWidth);
         var outlineColor = Premultiply(text.OutlineColor, alpha);
+        _glyphPages?.Expect(font.FontSize, outline ? outlineWidth : 0);
         var color = Premultiply(text.Color * text.Tint, alpha);
         for (var line = 0; line < layout.Lines.Count; line++)
         {
@@ -1091,6 +1120,11 @@ public sealed class CanvasRenderer : IDisposable
         public NVector2 Min { get; private set; }
 
         public NVector2 Max { get; private set; }
+
+        // The box, in the element's space, outside which the image placed anywhere writes nothing.
+        public NVector2 InkMin { get; set; }
+
+        public NVector2 InkMax { get; set; }
 
         // The recording differs from what the image holds.
         public bool Changed { get; set; }

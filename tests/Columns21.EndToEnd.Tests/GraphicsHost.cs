@@ -108,6 +108,10 @@ public sealed record Pixels(int Width, int Height, XColor[] Data)
 {
     public XColor At(int x, int y) => Data[(y * Width) + x];
 
+    /// <summary>The largest difference of one colour channel from another read-back of the same size.</summary>
+    public int WorstDifference(Pixels other) =>
+        Data.Zip(other.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
+
     /// <summary>The pixel under a canvas point (y up, origin at the centre) of a 720 x 1280 canvas.</summary>
     public XColor AtCanvas(float x, float y)
     {
