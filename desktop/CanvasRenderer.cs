@@ -62,6 +62,7 @@ public sealed class CanvasRenderer : IDisposable
     private bool _inLayer;
     private bool _layerRefused;
     private readonly FontSystem? _fonts;
+    private readonly GlyphPages? _glyphPages;
     private readonly FontMeasurer? _measurer;
     private readonly ConditionalWeakTable<Text, CachedLayout> _layouts = [];
     private readonly List<Texture2D> _loaded = [];
@@ -78,6 +79,7 @@ public sealed class CanvasRenderer : IDisposable
         _ahead = new CanvasBatch(device, LayerVertices);
         _white = new SpriteTexture(_batch.White, opaque: true);
         _fonts = fonts;
+        _glyphPages = fonts is null ? null : GlyphPages.Of(fonts);
         _measurer = fonts is null ? null : new FontMeasurer(fonts);
     }
 
@@ -1009,6 +1011,7 @@ public sealed class CanvasRenderer : IDisposable
         var outlineWidth = Math.Max(1, (int)MathF.Round(text.OutlineWidth * toGlyph));
         var outlineShift = new NVector2(outlineWidth);
         var outlineColor = Premultiply(text.OutlineColor, alpha);
+        _glyphPages?.Expect(font.FontSize, outline ? outlineWidth : 0);
         var color = Premultiply(text.Color * text.Tint, alpha);
         for (var line = 0; line < layout.Lines.Count; line++)
         {

@@ -20,9 +20,13 @@ internal sealed unsafe class GlxPresent
     private readonly delegate* unmanaged<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> _getGeometry;
 
     // The back buffer's size as the driver holds it, once known. Mesa's software driver sizes the back buffer
-    // by the window only on the first frame after a swap; without swaps it keeps the size it had.
+    // by the window only as the first frame after a swap is drawn; between swaps it keeps the size it had, so
+    // X is asked for the window's size only around a swap.
     private (uint Width, uint Height)? _bufferSize;
     private bool _swapped;
+
+    // The window's size when the last swap was asked for, before the driver sized its buffer again.
+    private (uint Width, uint Height)? _sizeAtSwap;
 
     private GlxPresent(IntPtr currentDisplay, IntPtr currentDrawable, IntPtr copySubBuffer, IntPtr getGeometry)
     {
@@ -78,35 +82,32 @@ internal sealed unsafe class GlxPresent
     }
 
     /// <summary>
-    /// Whether a frame drawn now is drawn at the window's size. False when the window was resized, or has not
-    /// been swapped at all, since the driver last sized its back buffer: the caller then swaps before drawing
-    /// and tells <see cref="Swapped"/>.
+    /// Whether a frame of the given size drawn now goes into a back buffer of that size. False when the size
+    /// changed since the driver last sized its back buffer, or it never did: the caller then swaps before
+    /// drawing and tells <see cref="Swapped"/>, so the driver sizes the buffer by the window as the frame is drawn.
     /// </summary>
-    public bool BufferFitsWindow() => _swapped || WindowSize() is not { } window || _bufferSize == window;
+    public bool BufferFits(int width, int height) => _swapped || _bufferSize == ((uint)width, (uint)height);
 
     /// <summary>
     /// Puts the given rectangles (pixels from the top left) of a back buffer of the given size on screen; false,
-    /// copying nothing, when the back buffer may not be of that size: the window was resized, or has not been
-    /// swapped since. The caller then swaps and tells <see cref="Swapped"/>.
+    /// copying nothing, when the back buffer may not be of that size: the size changed, or the window was
+    /// resized around the last swap. The caller then swaps and tells <see cref="Swapped"/>.
     /// </summary>
     public bool Copy(IReadOnlyList<Rectangle> rectangles, int width, int height)
     {
-        if (WindowSize() is not { } window)
-        {
-            return false;
-        }
-
-        // The frame just drawn, the first since a swap, sized the back buffer by the window.
+        // The frame just drawn, the first since a swap, sized the back buffer by the window as it was then: the
+        // same size before the swap and now says which, short of the window being resized and back meanwhile.
         if (_swapped)
         {
-            _bufferSize = window;
+            var window = WindowSize();
+            _bufferSize = window == _sizeAtSwap ? window : null;
             _swapped = false;
         }
 
-        // A rectangle outside the driver's back buffer is an X error, which ends the process.
-        if (_bufferSize != window || window != ((uint)width, (uint)height))
+        // A rectangle outside the driver's back buffer is an X error, which ends the process. One that falls
+        // outside the window only is clipped by the server, so the window need not be asked between swaps.
+        if (_bufferSize != ((uint)width, (uint)height))
         {
-            _bufferSize = null;
             return false;
         }
 
@@ -120,8 +121,12 @@ internal sealed unsafe class GlxPresent
         return true;
     }
 
-    /// <summary>The window was swapped whole: the next frame drawn finds the back buffer sized by the window.</summary>
-    public void Swapped() => _swapped = true;
+    /// <summary>The window is swapped whole: the next frame drawn finds the back buffer sized by the window.</summary>
+    public void Swapped()
+    {
+        _swapped = true;
+        _sizeAtSwap = WindowSize();
+    }
 
     // The window's size as the X server has it now; null without a current window.
     private (uint Width, uint Height)? WindowSize()

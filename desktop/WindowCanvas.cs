@@ -116,10 +116,14 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         var kept = window is null ? _windowKept : ReferenceEquals(window, _keptIn) && window.RenderTargetUsage == RenderTargetUsage.PreserveContents;
         var whole = _whole || !kept;
 
-        // The driver sizes its back buffer by the window on the frame after a swap: a window resized since
-        // (or never swapped) is swapped first, so this frame is drawn at its size rather than shown at the
-        // old one.
-        if (window is null && CopiesRectangles && !_glx!.BufferFitsWindow())
+        var (width, height) = window is null
+            ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
+            : (window.Width, window.Height);
+
+        // The driver sizes its back buffer by the window on the frame after a swap: a frame of another size
+        // than the driver's buffer (or the first) is swapped first, so it is drawn at its size rather than
+        // shown at the old one.
+        if (window is null && CopiesRectangles && !_glx!.BufferFits(width, height))
         {
             device.Present();
             _glx.Swapped();
@@ -137,9 +141,6 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
         renderer.DrawLayers();
         device.SetRenderTarget(window);
-        var (width, height) = window is null
-            ? (device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight)
-            : (window.Width, window.Height);
 
         // Binding the target already bound keeps the last pass's viewport (a layer compose's is the letterbox),
         // and the copy below is placed in the whole window.

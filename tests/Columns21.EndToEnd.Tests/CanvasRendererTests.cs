@@ -4,6 +4,7 @@ using Columns21.Engine;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using EColor = Columns21.Engine.Color;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Columns21.EndToEnd.Tests;
@@ -203,6 +204,52 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
         Assert.All(margins, m => Assert.InRange(m, pixelsWide - 1, pixelsWide + 1));
         Assert.InRange(Math.Abs(margins[0] - margins[1]), 0, 1);
         Assert.InRange(Math.Abs(margins[2] - margins[3]), 0, 1);
+    }
+
+    [Fact]
+    public void Glyphs_that_overflow_the_shared_page_go_on_pages_sized_to_them_and_draw_the_same()
+    {
+        // At half the design size: rows of small glyphs, some outlined, overflow the 128 rows the images leave
+        // free; then one glyph taller than the page they overflowed to.
+        var scene = new Scene();
+        const string letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        for (var row = 0; row < 3; row++)
+        {
+            var label = new Element($"Row{row}") { AnchoredPosition = new Vector2(0, 560 - (row * 80)), SizeDelta = new Vector2(720, 80) };
+            scene.Root.AddChild(label);
+            var text = AddText(label, letters, EColor.White, TextAnchor.MiddleCenter);
+            text.FontSize = 48 + (row / 2 * 8);
+            text.BestFit = false;
+            text.OutlineColor = Red;
+            text.OutlineWidth = row % 2 * 4;
+        }
+
+        var tall = new Element("Tall") { AnchoredPosition = new Vector2(0, -200), SizeDelta = new Vector2(720, 700) };
+        scene.Root.AddChild(tall);
+        var bracket = AddText(tall, "(", Green, TextAnchor.MiddleCenter);
+        bracket.FontSize = 560;
+        bracket.BestFit = false;
+
+        var shared = fixture.Graphics.Invoke(device => new Texture2D(device, 512, 512));
+        try
+        {
+            var onOnePage = Fonts.Load(Resources.Root) ?? throw new InvalidOperationException("no font");
+            var overflowing = Fonts.Load(Resources.Root, shared, new Rectangle(0, 0, 512, 384)) ?? throw new InvalidOperationException("no font");
+            var expected = fixture.Graphics.Render(scene, 360, 640, onOnePage);
+            var pixels = fixture.Graphics.Render(scene, 360, 640, overflowing);
+
+            Assert.Single(onOnePage.Atlases);
+            Assert.Equal([(512, 512), (512, GlyphPages.FirstRows), (512, 512)], overflowing.Atlases.Select(a => (a.Texture.Width, a.Texture.Height)));
+            Assert.Equal(expected.Data, pixels.Data);
+        }
+        finally
+        {
+            fixture.Graphics.Invoke(_ =>
+            {
+                shared.Dispose();
+                return 0;
+            });
+        }
     }
 
     private static Element Box(Element parent, string name, EColor color, Vector2 position, Vector2 size)

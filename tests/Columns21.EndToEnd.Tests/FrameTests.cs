@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Columns21.Desktop;
 using Columns21.Engine;
@@ -562,63 +563,60 @@ public sealed class FrameTests(DisplayFixture fixture)
             }, true),
         };
 
-        // The device's window is never shown by itself; it is, for this test only, out of the other tests' way.
-        var graphics = fixture.Graphics;
-        var display = fixture.Display.Name;
-        var windowId = Tools.Run(display, "xdotool", ["search", "--sync", "--name", GraphicsHost.WindowTitle], TimeSpan.FromSeconds(60))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        var letterbox = Letterbox.Fit(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight, Scene.DesignWidth, Scene.DesignHeight);
-        var (renderer, canvas) = graphics.Invoke(device =>
-        {
-            var renderer = new CanvasRenderer(device, null);
-            return (renderer, new WindowCanvas(device, renderer));
-        });
+        using var window = new DeviceWindow(fixture, scene);
+        Assert.True(window.CopiesRectangles, "no GLX_MESA_copy_sub_buffer under Xvfb");
 
-        // The frame prepared last, drawn and shown: the share of the window drawn, and whether only that was copied.
-        (double Share, bool Copied) Show(bool whole) => graphics.Invoke(device =>
+        // Even the first frame is copied: the window is swapped once before it is drawn, which has the driver
+        // size its back buffer by the window.
+        Assert.True(window.Show(whole: true).Copied);
+        foreach (var (what, change, copied) in steps)
         {
-            Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: whole));
-            canvas.Draw(XColor.Black);
-            var share = canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (GraphicsHost.WindowWidth * GraphicsHost.WindowHeight);
-            var copied = canvas.Present();
-            if (!copied)
+            change();
+            var partial = window.Show(whole: false);
+            var shown = window.Screenshot();
+            window.Show(whole: true);
+            var whole = window.Screenshot();
+            Assert.True(partial.Share < 0.5 && partial.Copied == copied, $"{what}: drew {partial.Share:P0} of the window, copied {partial.Copied}");
+            var differing = shown.Data.Zip(whole.Data).Count(p => p.First != p.Second);
+            Assert.True(differing == 0, $"{what}: {differing} pixels differ from the frame drawn whole");
+        }
+    }
+
+    // The window manager resizes the window before the device hears of it (this device never reads its window's
+    // events; the game's hears a frame or so later). Until then frames are drawn at the size the device knows and
+    // must be shown where they were: a frame swapped into a back buffer the driver sized by the window would land
+    // shifted by the difference in height, with the rest of the buffer undefined.
+    [Theory]
+    [InlineData(240, 400)]
+    [InlineData(150, 260)]
+    public void A_window_resized_before_the_device_hears_of_it_shows_its_frames_in_place(int width, int height)
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        Box(scene.Root, new EColor(1, 1, 0), new Vector2(0, 400), new Vector2(500, 200));
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 160));
+        card.Layer = true;
+        using var window = new DeviceWindow(fixture, scene);
+        window.Show(whole: true);
+        window.Resize(width, height);
+        card.AnchoredPosition = new Vector2(100, -300);
+        var copied = window.Show(whole: false).Copied;
+        var shown = window.Screenshot();
+
+        // The same frame once the window is back at the device's size, drawn whole.
+        window.Resize(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight);
+        window.Show(whole: true);
+        var expected = window.Screenshot();
+        var differing = 0;
+        for (var y = 0; y < Math.Min(height, expected.Height); y++)
+        {
+            for (var x = 0; x < Math.Min(width, expected.Width); x++)
             {
-                device.Present();
-            }
-
-            return (share, copied);
-        });
-
-        try
-        {
-            Assert.True(graphics.Invoke(_ => canvas.CopiesRectangles), "no GLX_MESA_copy_sub_buffer under Xvfb");
-            Tools.Run(display, "xdotool", ["windowmove", windowId, "0", "0", "windowmap", "--sync", windowId]);
-
-            // Even the first frame is copied: the window is swapped once before it is drawn, which has the driver
-            // size its back buffer by the window.
-            Assert.True(Show(whole: true).Copied);
-            foreach (var (what, change, copied) in steps)
-            {
-                change();
-                var partial = Show(whole: false);
-                var shown = GameProcess.Screenshot(display, windowId);
-                Show(whole: true);
-                var whole = GameProcess.Screenshot(display, windowId);
-                Assert.True(partial.Share < 0.5 && partial.Copied == copied, $"{what}: drew {partial.Share:P0} of the window, copied {partial.Copied}");
-                var differing = shown.Data.Zip(whole.Data).Count(p => p.First != p.Second);
-                Assert.True(differing == 0, $"{what}: {differing} pixels differ from the frame drawn whole");
+                differing += shown.At(x, y) == expected.At(x, y) ? 0 : 1;
             }
         }
-        finally
-        {
-            Tools.Run(display, "xdotool", ["windowunmap", "--sync", windowId]);
-            graphics.Invoke(_ =>
-            {
-                canvas.Dispose();
-                renderer.Dispose();
-                return 0;
-            });
-        }
+
+        Assert.True(copied && differing == 0, $"at {width}x{height}: copied {copied}, {differing} pixels differ from the frame in place");
     }
 
     // A large layer's opaque inside is written without blending and the canvas is not copied beneath it: the
@@ -828,5 +826,66 @@ public sealed class FrameTests(DisplayFixture fixture)
         parent.AddChild(element);
         element.AddComponent<Image>().Color = color;
         return element;
+    }
+
+    // The test graphics device's real window showing a scene through a canvas of its own. The window is never
+    // shown by itself; it is, for one test, mapped at the top left and unmapped after, at its own size again.
+    private sealed class DeviceWindow : IDisposable
+    {
+        private readonly GraphicsHost _graphics;
+        private readonly string _display;
+        private readonly string _id;
+        private readonly Scene _scene;
+        private readonly Letterbox _letterbox = Letterbox.Fit(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight, Scene.DesignWidth, Scene.DesignHeight);
+        private readonly CanvasRenderer _renderer;
+        private readonly WindowCanvas _canvas;
+
+        public DeviceWindow(DisplayFixture fixture, Scene scene)
+        {
+            (_graphics, _display, _scene) = (fixture.Graphics, fixture.Display.Name, scene);
+            _id = Tools.Run(_display, "xdotool", ["search", "--sync", "--name", GraphicsHost.WindowTitle], TimeSpan.FromSeconds(60))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            (_renderer, _canvas) = _graphics.Invoke(device =>
+            {
+                var renderer = new CanvasRenderer(device, null);
+                return (renderer, new WindowCanvas(device, renderer));
+            });
+            Tools.Run(_display, "xdotool", ["windowmove", _id, "0", "0", "windowmap", "--sync", _id]);
+        }
+
+        public bool CopiesRectangles => _graphics.Invoke(_ => _canvas.CopiesRectangles);
+
+        /// <summary>The frame prepared, drawn and shown: the share of the window drawn, and whether only that was copied.</summary>
+        public (double Share, bool Copied) Show(bool whole) => _graphics.Invoke(device =>
+        {
+            Assert.True(_canvas.Prepare(_scene, null, _letterbox, windowNeedsDrawing: whole));
+            _canvas.Draw(XColor.Black);
+            var share = _canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (GraphicsHost.WindowWidth * GraphicsHost.WindowHeight);
+            var copied = _canvas.Present();
+            if (!copied)
+            {
+                device.Present();
+            }
+
+            return (share, copied);
+        });
+
+        public Pixels Screenshot() => GameProcess.Screenshot(_display, _id);
+
+        /// <summary>Resizes the window as a window manager would, behind the device's back.</summary>
+        public void Resize(int width, int height) =>
+            Tools.Run(_display, "xdotool", ["windowsize", "--sync", _id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)]);
+
+        public void Dispose()
+        {
+            Resize(GraphicsHost.WindowWidth, GraphicsHost.WindowHeight);
+            Tools.Run(_display, "xdotool", ["windowunmap", "--sync", _id]);
+            _graphics.Invoke(_ =>
+            {
+                _canvas.Dispose();
+                _renderer.Dispose();
+                return 0;
+            });
+        }
     }
 }
