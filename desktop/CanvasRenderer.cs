@@ -566,6 +566,12 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
     public void SubmitChanges() => _canvas.SubmitChanges();
 
+    /// <summary>Whether the recorded frame is another screen than the kept one; see <see cref="CanvasBatch.AnotherScreen"/>.</summary>
+    public bool AnotherScreen => _canvas.AnotherScreen;
+
+    /// <summary>Draws a frame that is another screen only inside the given pixels; see <see cref="CanvasBatch.SubmitPart"/>.</summary>
+    public void SubmitPart(Rectangle part) => _canvas.SubmitPart(part);
+
     /// <summary>Where the frame only draws new triangles alone over the target's pixels; see <see cref="CanvasBatch.AloneOver"/>.</summary>
     public Rectangle AloneOver => _canvas.AloneOver;
 

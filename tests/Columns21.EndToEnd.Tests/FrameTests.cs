@@ -32,6 +32,17 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // Ticks in sixtieths of a second, one a frame, and whether each frame's drawing is put off to the next.
+    [Theory]
+    [InlineData(new[] { 0.5, 0.01, 0.5 }, new[] { false, false, true })] // the first frame is drawn, however long its tick
+    [InlineData(new[] { 0.01, 0.3, 0.3, 0.3 }, new[] { false, true, false, true })] // long ticks running: every other one drawn
+    [InlineData(new[] { 0.01, 0.2, 0.25 }, new[] { false, false, true })] // a quarter of a frame is long
+    public void A_long_tick_puts_its_drawing_off_a_frame_but_never_two_running(double[] ticks, bool[] putOff)
+    {
+        var pacer = new FramePacer(60);
+        Assert.Equal(putOff, ticks.Select(t => pacer.PutsOffDrawing(t / 60)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
@@ -137,6 +148,69 @@ public sealed class FrameTests(DisplayFixture fixture)
         {
             Assert.True(partial[i].Data.SequenceEqual(full[i].Data), $"step {i} left different pixels");
         }
+    }
+
+    // Another screen: its first triangle, over the whole canvas, differs, and it has many more triangles than
+    // the last. It is drawn into the canvas over two frames, the window shown nothing of it until the second,
+    // which shows it whole; a frame after that which changes a little draws a little.
+    [Fact]
+    public void Another_screen_is_drawn_over_two_frames_and_shown_whole_when_done()
+    {
+        var scene = new Scene();
+        var ground = Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
+        var many = Enumerable.Range(0, 300)
+            .Select(i => Box(scene.Root, new EColor(0, 0, 1, 0.5f), new Vector2((i % 20 * 30) - 300, (i / 20 * 60) - 450), new Vector2(20, 20)))
+            .ToList();
+        many.ForEach(box => box.SetActive(false));
+        var steps = new (string What, Action Change, bool Drawn)[]
+        {
+            ("another screen", () =>
+            {
+                ground.GetComponent<Image>()!.Color = new EColor(0.5f, 0.1f, 0.1f);
+                many.ForEach(box => box.SetActive(true));
+            }, false),
+            ("nothing more", () => { }, true),
+            ("a box moved", () => mover.AnchoredPosition += new Vector2(40, 0), true),
+        };
+
+        var (first, frames) = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false));
+            canvas.Draw(XColor.Black, window);
+            var shownFirst = Read(window);
+            var seen = new List<(bool Drawn, double Share, Pixels Shown, Pixels Whole)>();
+            foreach (var (_, change, _) in steps)
+            {
+                change();
+                var drawn = canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                if (drawn)
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                var share = canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (Width * Height);
+                seen.Add((drawn, share, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return (shownFirst, seen);
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, drawn) = steps[i];
+            var frame = frames[i];
+            Assert.True(frame.Drawn == drawn, $"{what}: drawn {frame.Drawn}");
+            var expected = drawn ? frame.Whole : first;
+            Assert.True(frame.Shown.Data.SequenceEqual(expected.Data), $"{what}: the window does not show {(drawn ? "the frame drawn whole" : "the frame before")}");
+        }
+
+        Assert.Equal(1, frames[1].Share, 6);
+        Assert.True(frames[2].Share < 0.5, $"a box moved: drew {frames[2].Share:P0} of the window");
     }
 
     // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
