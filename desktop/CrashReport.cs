@@ -113,12 +113,19 @@ internal sealed class CrashReport
 /// <summary>The facts a bug report needs first: which build, on what system, drawing with what.</summary>
 internal static class StartBanner
 {
-    public static IEnumerable<(string Name, string Value)> Facts()
+    public static IEnumerable<(string Name, string Value)> Facts() => Build().Concat(Graphics());
+
+    /// <summary>Which build, on what system: known from the start, and asking nothing of SDL, which may still be starting.</summary>
+    public static IEnumerable<(string Name, string Value)> Build()
     {
         yield return ("Version", ShellOptions.VersionText + (ShellOptions.Commit is { } commit ? $" ({commit})" : ""));
         yield return ("Time", Clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture));
         yield return ("OS", $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}");
         yield return (".NET", $"{RuntimeInformation.FrameworkDescription} {RuntimeInformation.ProcessArchitecture}");
+    }
+
+    private static IEnumerable<(string Name, string Value)> Graphics()
+    {
         yield return ("Video driver", GraphicsInfo.VideoDriver ?? "none");
         yield return ("Displays", GraphicsInfo.Displays);
         yield return ("OpenGL", GraphicsInfo.Gl);

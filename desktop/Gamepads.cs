@@ -48,6 +48,7 @@ public static class Gamepads
         PadButton.LeftTrigger => state.Triggers.Left > StickThreshold,
         PadButton.RightTrigger => state.Triggers.Right > StickThreshold,
         PadButton.Start => state.Buttons.Start == ButtonState.Pressed,
+        PadButton.Back => state.Buttons.Back == ButtonState.Pressed,
         PadButton.DPadUp => state.DPad.Up == ButtonState.Pressed || state.ThumbSticks.Left.Y > StickThreshold,
         PadButton.DPadDown => state.DPad.Down == ButtonState.Pressed || state.ThumbSticks.Left.Y < -StickThreshold,
         PadButton.DPadLeft => state.DPad.Left == ButtonState.Pressed || state.ThumbSticks.Left.X < -StickThreshold,

@@ -21,7 +21,7 @@ public static class KeyHelp
     [
         ("D-pad, left stick", "move the focus"),
         ("A", "press the focused button; an advert's Close once it shows"),
-        ("B", "back, as Esc"),
+        ("B, Back", "back, as Esc"),
         ("X", "Delete the card in play"),
         ("Y", "Cut; then a column's trigger or shoulder"),
         ("LT, LB, RB, RT", "columns 1 to 4, left to right: place the card in play there, or cut there"),

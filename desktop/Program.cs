@@ -1,6 +1,8 @@
 using Columns21.Desktop;
 using Columns21.Engine;
 
+// SDL starts meanwhile: it takes about as long as everything up to the window.
+using var sdl = SdlStart.Begin();
 var (options, errors) = ShellOptions.Parse(args);
 if (options is null)
 {
@@ -43,7 +45,7 @@ var crash = new CrashReport(options.DataDirectory);
 // An error no code caught, on any thread: the report, then what is queued for the disk, then the runtime ends it.
 crash.Watch(() => context.Saves.Flush(SaveQueue.LifecycleWait));
 Log.Info($"Columns 21 starting; data in {options.DataDirectory}");
-foreach (var (name, value) in StartBanner.Facts().Where(f => f.Name is "Version" or "OS" or ".NET"))
+foreach (var (name, value) in StartBanner.Build().Where(f => f.Name is not "Time"))
 {
     Log.Info($"{name}: {value}");
 }
@@ -63,6 +65,7 @@ if (claim == DataFolderClaim.InUse)
     const string title = "Columns 21 is already running";
     const string message = "Columns 21 is already running with this data folder.\nClose that window first.";
     Log.Error(message);
+    sdl.Wait();
     MessageBox.ShowError(title, message);
     return 3;
 }
@@ -91,6 +94,7 @@ const int noDisplayExitCode = 5;
 ShellGame? game = null;
 try
 {
+    sdl.Wait();
     game = new ShellGame(options, firstScene, raiseChannel);
     if (GraphicsInfo.NoDisplay)
     {

@@ -54,6 +54,7 @@ public sealed class ShellGame : Game
     private QuilletTessel? _host;
     private readonly RaiseChannel? _raiseChannel;
     private AdvertView? _advert;
+    private VirtualPad? _virtualPad;
     private bool _advertUp;
     private int _vibrationRequested;
     private readonly CanvasShake _shake = new();
@@ -142,6 +143,7 @@ public sealed class ShellGame : Game
             Log.Info($"Surface at the display's density: {width}x{height} pixels");
         }
 
+        _virtualPad = _options.VirtualPad ? VirtualPad.Attach() : null;
         _pacer = new FramePacer(DisplayRate.Of(Window.Handle));
         _lastScroll = Mouse.GetState().ScrollWheelValue;
         _windowMemory.Restore();
@@ -175,10 +177,12 @@ public sealed class ShellGame : Game
             _windowState.Raise(Window.Handle);
         }
 
+        var tickStart = _clock.Elapsed.TotalSeconds;
         scene.Tick(dt);
+        var tickSeconds = _clock.Elapsed.TotalSeconds - tickStart;
         _textures?.Pump(UploadSecondsPerFrame);
         TakeScreenshots();
-        RecordFrame(scene);
+        RecordFrame(scene, tickSeconds);
         base.Update(gameTime);
     }
 
@@ -263,10 +267,17 @@ public sealed class ShellGame : Game
 
     // The frame is recorded before anything is drawn; one that matches the frame on screen is not drawn at
     // all, so an idle screen costs a tick and a comparison, and one that changes a little draws a little.
-    private void RecordFrame(Scene scene)
+    private void RecordFrame(Scene scene, double tickSeconds)
     {
         if (_canvas is null)
         {
+            return;
+        }
+
+        if (_pacer.PutsOffDrawing(tickSeconds))
+        {
+            SuppressDraw();
+            PaceFrame();
             return;
         }
 
@@ -391,15 +402,16 @@ public sealed class ShellGame : Game
             InputTaps.Strokes.Drop((int)XKeys.Enter);
         }
 
+        _virtualPad?.Step();
         Span<bool> pad = stackalloc bool[PadButtonCount];
         Gamepads.Read(pad);
 
-        // B and A are the back key and the press for an advert as for the game.
-        var escape = down[0] || pad[(int)PadButton.B]; // Escape leads the key map
+        // The pad's buttons for Esc and Enter are the back key and the press for an advert as for the game.
+        var escape = down[0] || PadHolds(pad, EKey.Escape); // Escape leads the key map
 
         // While an advert is up it has the pointer, the keys and the pads; the game sees a released pointer.
         var advertHadInput = _advertUp;
-        var pressKey = down[EnterIndex] || down[SpaceIndex] || pad[(int)PadButton.A];
+        var pressKey = down[EnterIndex] || down[SpaceIndex] || PadHolds(pad, EKey.Enter);
         _advertUp = _advert!.Update(_host!.CurrentAdvert, dt, position, held, escape && !_escapeHeld, pressKey && !_pressKeyHeld);
         advertHadInput |= _advertUp;
         _escapeHeld = escape;
@@ -434,6 +446,19 @@ public sealed class ShellGame : Game
         }
 
         _screenshotKeyHeld = f12;
+    }
+
+    private static bool PadHolds(ReadOnlySpan<bool> pad, EKey key)
+    {
+        for (var i = 0; i < pad.Length; i++)
+        {
+            if (pad[i] && InputState.KeyOf((PadButton)i) == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void WatchMinimize(Scene scene)

@@ -40,6 +40,9 @@ public sealed record ShellOptions(
     /// <summary>Set by --version: print <see cref="VersionText"/> and exit.</summary>
     public bool ShowVersion { get; init; }
 
+    /// <summary>Set by --virtual-pad: a controller of the game's own, pressed by the button names read on standard input.</summary>
+    public bool VirtualPad { get; init; }
+
     /// <summary>The release version, as the project file sets it.</summary>
     public static string Version
     {
@@ -117,7 +120,10 @@ public sealed record ShellOptions(
             frames is null ? (shot is null ? null : DefaultScreenshotFrames) : Whole(frames),
             result.GetValue(flags.Width) is { } width ? Whole(width) : null,
             result.GetValue(flags.Height) is { } height ? Whole(height) : null,
-            settings => flags.Host.Apply(result, settings));
+            settings => flags.Host.Apply(result, settings))
+        {
+            VirtualPad = result.GetValue(flags.VirtualPad),
+        };
         return (options, []);
     }
 
@@ -140,11 +146,12 @@ public sealed record ShellOptions(
             Number(new Option<string?>("--height") { Description = "window height in pixels, for this run only", HelpName = "N" }, MinSize, MaxSize),
             new Option<bool>("--help", "-h", "-?") { Description = "print this list and exit" },
             new Option<bool>("--version") { Description = "print the version and exit" },
+            new Option<bool>("--virtual-pad") { Description = "add a game controller that presses the buttons named on standard input, one a line" },
             host);
 
         // Our own help and version flags stand in for the parser's, so that the list is ours to lay out.
         flags.Root.Options.Clear();
-        foreach (var option in new Option[] { flags.DataDir, flags.Screenshot, flags.Frames, flags.Width, flags.Height, flags.Help, flags.Version }.Concat(host.Options))
+        foreach (var option in new Option[] { flags.DataDir, flags.Screenshot, flags.Frames, flags.Width, flags.Height, flags.Help, flags.Version, flags.VirtualPad }.Concat(host.Options))
         {
             flags.Root.Options.Add(option);
         }
@@ -195,5 +202,6 @@ public sealed record ShellOptions(
         Option<string?> Height,
         Option<bool> Help,
         Option<bool> Version,
+        Option<bool> VirtualPad,
         HostCommandLine Host);
 }

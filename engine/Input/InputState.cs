@@ -42,12 +42,13 @@ public enum PadButton
     DPadDown,
     DPadLeft,
     DPadRight,
+    Back,
 }
 
 /// <summary>
 /// The pointer, keyboard and game controllers as the shell saw them for the current frame. A controller's
 /// button is read as the key it stands for (<see cref="KeyOf"/>), so whatever answers a key answers the pad:
-/// the d-pad moves the focus as the arrows do, A presses as Enter does, B is Esc, X and Y are Delete and Cut,
+/// the d-pad moves the focus as the arrows do, A presses as Enter does, B and Back are Esc, X and Y are Delete and Cut,
 /// the triggers and shoulders, left to right, are the columns 1 to 4, Start is how to play. The shell (or a test) sets the
 /// state before each tick; the game reads it during the tick.
 /// </summary>
@@ -57,11 +58,13 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _heldLastFrame = new bool[KeyCount];
     private readonly bool[] _padHeld = new bool[KeyCount];
+    private readonly bool[] _padButtons = new bool[Enum.GetValues<PadButton>().Length];
 
     // Indexed by PadButton.
     private static readonly Key[] PadKeys =
     [
         Key.Enter, Key.Escape, Key.D, Key.C, Key.D2, Key.D3, Key.D1, Key.D4, Key.F1, Key.Up, Key.Down, Key.Left, Key.Right,
+        Key.Escape,
     ];
     private bool _pointerHeld;
     private bool _pointerHeldLastFrame;
@@ -83,7 +86,20 @@ public sealed class InputState
     public void SetKey(Key key, bool held) => _held[(int)key] = held;
 
     /// <summary>A controller's button, held or not; any controller's press counts.</summary>
-    public void SetPadButton(PadButton button, bool held) => _padHeld[(int)KeyOf(button)] = held;
+    public void SetPadButton(PadButton button, bool held)
+    {
+        _padButtons[(int)button] = held;
+
+        // Two buttons may stand for one key (B and Back): the key is held while either is.
+        var key = KeyOf(button);
+        var keyHeld = false;
+        for (var i = 0; i < _padButtons.Length; i++)
+        {
+            keyHeld |= _padButtons[i] && PadKeys[i] == key;
+        }
+
+        _padHeld[(int)key] = keyHeld;
+    }
 
     /// <summary>The key a controller's button stands for.</summary>
     public static Key KeyOf(PadButton button) => PadKeys[(int)button];

@@ -65,11 +65,29 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartInFolder(XvfbDisplay display, string dataDirectory, string? executable = null, params string[] args) =>
         StartWindow(display, dataDirectory, ownsDataDirectory: false, executable, args);
 
+    /// <summary>
+    /// Starts the game with its virtual controller, whose buttons <see cref="Pad"/> presses through the game's
+    /// standard input, and waits until the controller is there.
+    /// </summary>
+    public static GameProcess StartWithPad(XvfbDisplay display, params string[] args)
+    {
+        var game = StartWindow(display, NewDataDirectory(), ownsDataDirectory: true, executable: null,
+            ["--width", Text(ShellOptions.DefaultWidth), "--height", Text(ShellOptions.DefaultHeight), "--virtual-pad", .. args], padInput: true);
+        if (!Eventually(() => game.LogCount("Virtual pad attached") > 0, TimeSpan.FromSeconds(30)))
+        {
+            game.Dispose();
+            throw new InvalidOperationException($"The virtual pad was not attached. Log:\n{game.LogText}\nOutput:\n{game.Output}");
+        }
+
+        return game;
+    }
+
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), $"c21-e2e-{Guid.NewGuid():N}");
 
-    private static GameProcess StartWindow(XvfbDisplay display, string dataDirectory, bool ownsDataDirectory, string? executable, string[] args)
+    private static GameProcess StartWindow(XvfbDisplay display, string dataDirectory, bool ownsDataDirectory, string? executable, string[] args,
+        bool padInput = false)
     {
-        var process = Launch(display.Name, dataDirectory, args, out var output, executable);
+        var process = Launch(display.Name, dataDirectory, args, out var output, executable, padInput: padInput);
         string windowId;
         try
         {
@@ -226,20 +244,29 @@ public sealed class GameProcess : IDisposable
     public int LogCount(string part) => CountOf(LogText, part);
 
     /// <summary>Quick key strokes until they show their effect, each given a moment to take it first.</summary>
-    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            TapKey(key);
-            if (Eventually(done, TimeSpan.FromSeconds(1.5)))
-            {
-                return true;
-            }
-        }
+    public bool TapKeyUntil(string key, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => TapKey(key), done, timeout, TimeSpan.FromSeconds(1.5));
 
-        return false;
+    /// <summary>
+    /// Presses a button of the virtual controller once (the game holds it down, then up, for a few frames each)
+    /// and waits until the game has done the press, or has ended on it. The window gets the focus first: SDL
+    /// keeps a controller's presses from a window without it, as from any other program.
+    /// </summary>
+    public void Pad(PadButton button)
+    {
+        var done = LogCount(VirtualPad.PressedLog + button);
+        Xdotool("windowfocus", "--sync", WindowId);
+        _process.StandardInput.WriteLine(button.ToString());
+        _process.StandardInput.Flush();
+        if (!Eventually(() => LogCount(VirtualPad.PressedLog + button) > done || _process.HasExited, TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException($"The pad's {button} was not pressed. Log:\n{LogText}");
+        }
     }
+
+    /// <summary>A button of the virtual controller pressed until the press shows its effect, each given a moment to take it first.</summary>
+    public bool PadUntil(PadButton button, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => Pad(button), done, timeout, TimeSpan.FromSeconds(1.5));
 
     /// <summary>A key stroke quicker than a frame: down and up at once.</summary>
     public void TapKey(string key)
@@ -302,29 +329,21 @@ public sealed class GameProcess : IDisposable
     /// Clicks until the click shows its effect: each click gets a moment to take effect before the next, so a
     /// button still growing in or a panel still covering it only costs another try, never a second press.
     /// </summary>
-    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < timeout)
-        {
-            Click(canvas);
-            if (Eventually(done, TimeSpan.FromSeconds(1)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool ClickUntil(Vector2 canvas, Func<bool> done, TimeSpan timeout) =>
+        RepeatUntil(() => Click(canvas), done, timeout, TimeSpan.FromSeconds(1));
 
     /// <summary>Drags until the drag shows its effect, giving each drag a moment to take effect before the next.</summary>
-    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout, PointerMotion motion = PointerMotion.Relative)
+    public bool DragUntil(Vector2 fromCanvas, Vector2 toCanvas, Func<bool> done, TimeSpan timeout, PointerMotion motion = PointerMotion.Relative) =>
+        RepeatUntil(() => Drag(fromCanvas, toCanvas, motion), done, timeout, TimeSpan.FromSeconds(2));
+
+    // An action again and again until it shows its effect, each time given a moment to take it first.
+    private static bool RepeatUntil(Action act, Func<bool> done, TimeSpan timeout, TimeSpan moment)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < timeout)
         {
-            Drag(fromCanvas, toCanvas, motion);
-            if (Eventually(done, TimeSpan.FromSeconds(2)))
+            act();
+            if (Eventually(done, moment))
             {
                 return true;
             }
@@ -469,10 +488,11 @@ public sealed class GameProcess : IDisposable
     private void Xdotool(params string[] args) => Tools.Run(_display, "xdotool", args);
 
     private static Process Launch(string display, string dataDirectory, string[] args, out System.Text.StringBuilder output,
-        string? executable = null, IReadOnlyDictionary<string, string>? environment = null)
+        string? executable = null, IReadOnlyDictionary<string, string>? environment = null, bool padInput = false)
     {
         var start = new ProcessStartInfo(executable ?? "dotnet")
         {
+            RedirectStandardInput = padInput,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -12,7 +12,7 @@ public sealed class GamepadsTests
     {
         { "A", PadButton.A }, { "B", PadButton.B }, { "X", PadButton.X }, { "Y", PadButton.Y },
         { "LB", PadButton.LeftShoulder }, { "RB", PadButton.RightShoulder }, { "LT", PadButton.LeftTrigger },
-        { "RT", PadButton.RightTrigger }, { "Start", PadButton.Start }, { "pad up", PadButton.DPadUp },
+        { "RT", PadButton.RightTrigger }, { "Start", PadButton.Start }, { "Back", PadButton.Back }, { "pad up", PadButton.DPadUp },
         { "stick up", PadButton.DPadUp }, { "stick left", PadButton.DPadLeft }, { "pad right", PadButton.DPadRight },
         { "stick down", PadButton.DPadDown },
     };
@@ -30,6 +30,7 @@ public sealed class GamepadsTests
             "LB" => Pad(Buttons.LeftShoulder),
             "RB" => Pad(Buttons.RightShoulder),
             "Start" => Pad(Buttons.Start),
+            "Back" => Pad(Buttons.Back),
             "LT" => Pad(triggers: new GamePadTriggers(0.9f, 0f)),
             "RT" => Pad(triggers: new GamePadTriggers(0f, 0.9f)),
             "pad up" => Pad(dpad: new GamePadDPad(ButtonState.Pressed, ButtonState.Released, ButtonState.Released, ButtonState.Released)),

@@ -215,7 +215,7 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
         return false;
     }
 
-    private static int Count(string file, string text)
+    internal static int Count(string file, string text)
     {
         try
         {
@@ -237,7 +237,7 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
         return round;
     }
 
-    private static RoundSnapshot? Round(GameProcess game)
+    internal static RoundSnapshot? Round(GameProcess game)
     {
         try
         {

@@ -159,10 +159,9 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds, ITestOutputHelper ou
         Assert.Equal(builds.Version, metainfo.Element("releases")!.Element("release")!.Attribute("version")!.Value);
         Assert.Equal("columns21.desktop", metainfo.Element("launchable")!.Value);
         Assert.NotEmpty(metainfo.Element("content_rating")!.Elements("content_attribute"));
-        foreach (var image in metainfo.Descendants("image"))
-        {
-            Assert.True(File.Exists(Path.Combine(builds.Root, "docs", "screens", Path.GetFileName(image.Value))), $"{image.Value} is not one of docs/screens");
-        }
+
+        // The game has no web site: no address for a software centre to follow, nor screenshots to fetch.
+        Assert.DoesNotContain("://", File.ReadAllText(metainfoFile), StringComparison.Ordinal);
 
         output.WriteLine(Tools.Run("", "appstreamcli", ["validate", "--no-net", "--no-color", metainfoFile]));
         foreach (var size in IconSizes)

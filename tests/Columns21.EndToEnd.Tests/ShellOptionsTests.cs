@@ -15,19 +15,21 @@ public class ShellOptionsTests
         Assert.EndsWith("Columns21", options.DataDirectory, StringComparison.Ordinal);
         Assert.Null(options.ScreenshotFile);
         Assert.Null(options.Frames);
+        Assert.False(options.VirtualPad);
     }
 
     [Fact]
     public void The_shells_and_the_hosts_flags_are_read_together()
     {
         var (options, errors) = ShellOptions.Parse(
-            ["--data-dir", "/tmp/c21", "--organic", "--screenshot", "out.png", "--ads", "none", "--width", "300"]);
+            ["--data-dir", "/tmp/c21", "--virtual-pad", "--organic", "--screenshot", "out.png", "--ads", "none", "--width", "300"]);
 
         Assert.Empty(errors);
         Assert.Equal("/tmp/c21", options!.DataDirectory);
         Assert.Equal(Path.GetFullPath("out.png"), options.ScreenshotFile);
         Assert.Equal(ShellOptions.DefaultScreenshotFrames, options.Frames);
         Assert.Equal(300, options.Width);
+        Assert.True(options.VirtualPad);
         var host = options.HostOverrides(new HostSettings());
         Assert.Equal((true, false, false), (host.Organic, host.RewardAdReady, host.InterstitialReady));
     }
@@ -44,7 +46,7 @@ public class ShellOptionsTests
         Assert.True(options!.ShowHelp);
         var help = ShellOptions.HelpText;
         string[] flags = ["--data-dir", "--screenshot", "--frames", "--width", "--height", "--help", "--version",
-            "--organic", "--non-organic", "--ads", "--cashout", "--advert-seconds", "--instant-ads"];
+            "--virtual-pad", "--organic", "--non-organic", "--ads", "--cashout", "--advert-seconds", "--instant-ads"];
         Assert.All(flags, flag => Assert.Contains(flag, help, StringComparison.Ordinal));
     }
 
@@ -84,6 +86,7 @@ public class ShellOptionsTests
     [InlineData("needs a name", "--screenshot", " ")]
     [InlineData("Unrecognized", "--fullscreen")]
     [InlineData("Unrecognized", "stray")]
+    [InlineData("Unrecognized", "--virtual-pad", "maybe")]
     [InlineData("--ads takes ready or none, not 'maybe'", "--ads", "maybe")]
     [InlineData("--cashout takes approve, deny or rules", "--cashout", "always")]
     [InlineData("cannot both", "--organic", "--non-organic")]
