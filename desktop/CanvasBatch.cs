@@ -47,10 +47,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
 
+    // Pixels of the target that still hold the frame before the one kept, left by a frame drawn in part.
+    private readonly List<Rectangle> _stale = [];
+
     // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
     private readonly List<(int Start, int End)> _added = [];
     private bool _damageKnown;
     private bool _fullDamage;
+    private bool _anotherScreen;
     private Pass _pass;
     private Texture2D _texture;
     private Rectangle _scissor;
@@ -97,6 +101,19 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         {
             FindDamage();
             return _fullDamage || _damage.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// Whether the recorded frame was found to differ from the kept one over the whole target (another screen),
+    /// so it is drawn whole, though the target holds a frame.
+    /// </summary>
+    public bool AnotherScreen
+    {
+        get
+        {
+            FindDamage();
+            return _anotherScreen;
         }
     }
 
@@ -352,6 +369,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Invalidate()
     {
         _hasShown = false;
+        _stale.Clear();
         _hasAside = false;
         _damageKnown = false;
     }
@@ -362,6 +380,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         CloseRun();
         Send(null);
         Keep(false);
+        _stale.Clear();
     }
 
     /// <summary>
@@ -406,6 +425,29 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
 
         Keep(true);
+        _stale.Clear();
+    }
+
+    /// <summary>
+    /// Draws a frame that is <see cref="AnotherScreen"/> into the current render target, which must hold the
+    /// frame kept by the previous call, only inside the given pixels, and keeps it: the rest of the target
+    /// still holds the frame before, and the next <see cref="SubmitChanges"/> draws it again beside what changed.
+    /// </summary>
+    public void SubmitPart(Rectangle part)
+    {
+        FindDamage();
+        _hasAside = false;
+        DrawCalls = 0;
+        FilledPixels = 0;
+        FindRunBounds();
+        Send(part);
+        var target = _frame.Runs[0].Pass.Viewport;
+        Keep(true);
+        Span<Rectangle> rest = stackalloc Rectangle[4];
+        foreach (var rect in rest[..CanvasRenderer.Around(target, part, rest)])
+        {
+            _stale.Add(rect);
+        }
     }
 
     private void Keep(bool kept)
@@ -539,12 +581,28 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _replay.Clear();
         _added.Clear();
         _swapping = false;
+        _anotherScreen = false;
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
             return;
         }
 
+        CompareWithKept();
+
+        // What a frame drawn in part left of the one before is drawn again, beside what changed.
+        if (!_fullDamage)
+        {
+            foreach (var rect in _stale)
+            {
+                AddDamage(_replay, rect);
+                AddDamage(_damage, rect);
+            }
+        }
+    }
+
+    private void CompareWithKept()
+    {
         if (_hasAside && _frame.Same(_aside!))
         {
             _swapping = true;
@@ -571,13 +629,21 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
         // Frames of another shape are walked side by side. Where they part, the nearer of the two ways to meet
         // again is taken: triangles only this frame has (shown, or put back into the canvas), or only the
-        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place.
+        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place. Once what
+        // must be drawn again is the whole target (another screen), the frame is drawn whole: the rest of the
+        // walk, each step a search as far as the frames differ in length, could find nothing to leave out.
         var nowCount = _frame.IndexCount / 3;
         var beforeCount = _shown.IndexCount / 3;
         var reach = Math.Max(Math.Abs(nowCount - beforeCount), ResyncReach);
+        var target = _frame.Runs.Count > 0 ? _frame.Runs[0].Pass.Viewport : Rectangle.Empty;
         int now = 0, before = 0, rn = 0, rb = 0;
         while (now < nowCount && before < beforeCount)
         {
+            if (DrawnWholeAgain(target))
+            {
+                return;
+            }
+
             rn = RunAt(_frame, rn, now * 3, 1);
             rb = RunAt(_shown, rb, before * 3, 1);
             if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], now * 3, before * 3))
@@ -613,6 +679,23 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
 
         AddTriangles(_shown, before, beforeCount);
+        DrawnWholeAgain(target);
+    }
+
+    // True, and the frame to be drawn whole as another screen, when what must be drawn again is the whole target.
+    private bool DrawnWholeAgain(Rectangle target)
+    {
+        if (_replay.Count != 1 || !_replay[0].Contains(target))
+        {
+            return false;
+        }
+
+        _fullDamage = true;
+        _anotherScreen = true;
+        _damage.Clear();
+        _replay.Clear();
+        _added.Clear();
+        return true;
     }
 
     // How many triangles of this frame, or else of the last, to pass over for the two to go on alike; none

@@ -15,10 +15,14 @@ namespace Columns21.Desktop;
 /// at a time (<see cref="GlxPresent"/>), its back buffer keeps the last frame too, and a frame draws and shows
 /// only the rectangles that changed.
 /// </summary>
-public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
+public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
 {
     private readonly SpriteBatch _copy = new(device);
     private readonly GlxPresent? _glx = GlxPresent.Open();
+
+    // The driver may hold drawing back until something needs its pixels: a frame drawn in part waits for it,
+    // so the part is drawn in its own frame rather than in the next one's.
+    private readonly delegate* unmanaged<void> _finish = (delegate* unmanaged<void>)GraphicsInfo.GlFunction("glFinish\0"u8);
     private readonly List<Rectangle> _changed = [];
     private readonly List<Rectangle> _drawn = [];
     private RenderTarget2D? _target;
@@ -34,6 +38,10 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
     private Letterbox _shownAt;
     private bool _canvasChanged;
     private bool _whole;
+    private bool _lastAnotherScreen;
+
+    // The canvas target holds pixels the window has not been shown: the next frame shows it whole.
+    private bool _showWhole;
     private bool _windowKept;
 
     public CanvasRenderer Renderer => renderer;
@@ -61,7 +69,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     /// <summary>
     /// Records the frame: the scene, with an overlay over it when given, letterboxed into the window's pixels.
-    /// True when the window needs drawing: the canvas changed, moved, or the window asked for it.
+    /// True when the window needs drawing: the canvas changed, moved, or the window asked for it. False too for
+    /// another screen drawn here in part, unseen: the next frame finishes it and shows it.
     /// </summary>
     public bool Prepare(Scene scene, Scene? overlay, Letterbox box, bool windowNeedsDrawing)
     {
@@ -91,8 +100,28 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         var moved = box != _shownAt;
         _shownAt = box;
 
+        // Another screen, after a frame that was not one, is drawn over two frames, each shorter than the one
+        // it would take: its layers' new images and the top half of the canvas now, unseen; the bottom half
+        // next frame, which shows it whole. A run of such frames (a fade over the whole canvas) is drawn one
+        // for one after its first.
+        var anotherScreen = _canvasChanged && renderer.AnotherScreen;
+        var split = anotherScreen && !_lastAnotherScreen && !windowNeedsDrawing && !moved;
+        _lastAnotherScreen = anotherScreen;
+        if (split)
+        {
+            renderer.DrawLayers();
+            device.SetRenderTarget(_target);
+            renderer.SubmitPart(new Rectangle(0, 0, _target.Width, _target.Height / 2));
+            device.SetRenderTarget(null);
+            Finish();
+            _canvasChanged = false;
+            _showWhole = true;
+            return false;
+        }
+
         // A canvas drawn again whole (its target new or its kept frame forgotten) reports no rectangles.
-        _whole = windowNeedsDrawing || moved || (_canvasChanged && renderer.Damage.Count == 0);
+        _whole = _showWhole || windowNeedsDrawing || moved || (_canvasChanged && renderer.Damage.Count == 0);
+        _showWhole = false;
         _changed.Clear();
         if (!_whole)
         {
@@ -236,6 +265,14 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         }
 
         device.SetRenderTarget(_target);
+    }
+
+    private void Finish()
+    {
+        if (_finish is not null)
+        {
+            _finish();
+        }
     }
 
     // The canvas target into an area of the window where it is shown, but for a hole that a layer's opaque

@@ -32,6 +32,17 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // Ticks in sixtieths of a second, one a frame, and whether each frame's drawing is put off to the next.
+    [Theory]
+    [InlineData(new[] { 0.5, 0.01, 0.5 }, new[] { false, false, true })] // the first frame is drawn, however long its tick
+    [InlineData(new[] { 0.01, 0.3, 0.3, 0.3 }, new[] { false, true, false, true })] // long ticks running: every other one drawn
+    [InlineData(new[] { 0.01, 0.2, 0.25 }, new[] { false, false, true })] // a quarter of a frame is long
+    public void A_long_tick_puts_its_drawing_off_a_frame_but_never_two_running(double[] ticks, bool[] putOff)
+    {
+        var pacer = new FramePacer(60);
+        Assert.Equal(putOff, ticks.Select(t => pacer.PutsOffDrawing(t / 60)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
@@ -137,6 +148,69 @@ public sealed class FrameTests(DisplayFixture fixture)
         {
             Assert.True(partial[i].Data.SequenceEqual(full[i].Data), $"step {i} left different pixels");
         }
+    }
+
+    // Another screen: its first triangle, over the whole canvas, differs, and it has many more triangles than
+    // the last. It is drawn into the canvas over two frames, the window shown nothing of it until the second,
+    // which shows it whole; a frame after that which changes a little draws a little.
+    [Fact]
+    public void Another_screen_is_drawn_over_two_frames_and_shown_whole_when_done()
+    {
+        var scene = new Scene();
+        var ground = Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
+        var many = Enumerable.Range(0, 300)
+            .Select(i => Box(scene.Root, new EColor(0, 0, 1, 0.5f), new Vector2((i % 20 * 30) - 300, (i / 20 * 60) - 450), new Vector2(20, 20)))
+            .ToList();
+        many.ForEach(box => box.SetActive(false));
+        var steps = new (string What, Action Change, bool Drawn)[]
+        {
+            ("another screen", () =>
+            {
+                ground.GetComponent<Image>()!.Color = new EColor(0.5f, 0.1f, 0.1f);
+                many.ForEach(box => box.SetActive(true));
+            }, false),
+            ("nothing more", () => { }, true),
+            ("a box moved", () => mover.AnchoredPosition += new Vector2(40, 0), true),
+        };
+
+        var (first, frames) = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false));
+            canvas.Draw(XColor.Black, window);
+            var shownFirst = Read(window);
+            var seen = new List<(bool Drawn, double Share, Pixels Shown, Pixels Whole)>();
+            foreach (var (_, change, _) in steps)
+            {
+                change();
+                var drawn = canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                if (drawn)
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                var share = canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (Width * Height);
+                seen.Add((drawn, share, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return (shownFirst, seen);
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, drawn) = steps[i];
+            var frame = frames[i];
+            Assert.True(frame.Drawn == drawn, $"{what}: drawn {frame.Drawn}");
+            var expected = drawn ? frame.Whole : first;
+            Assert.True(frame.Shown.Data.SequenceEqual(expected.Data), $"{what}: the window does not show {(drawn ? "the frame drawn whole" : "the frame before")}");
+        }
+
+        Assert.Equal(1, frames[1].Share, 6);
+        Assert.True(frames[2].Share < 0.5, $"a box moved: drew {frames[2].Share:P0} of the window");
     }
 
     // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
@@ -357,7 +431,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void A_layer_scaled_unturned_has_its_edges_on_whole_pixels_so_a_pulse_draws_only_as_they_cross_one()
+    public void A_layer_scaled_unturned_is_placed_on_whole_pixels_so_a_pulse_draws_only_as_its_size_crosses_one()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -366,10 +440,10 @@ public sealed class FrameTests(DisplayFixture fixture)
         Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
         card.Layer = true;
 
-        // The image is 34 x 44 pixels (the card and a margin) about the pixel (60, 110): its edges cross a pixel's
-        // middle at scales of about 1.023 and 1.068 down, 1.029 and 1.088 across. Back at 1 its texels are the
+        // The image is 34 x 44 pixels (the card and a margin) about the pixel (60, 110): its size crosses half a
+        // pixel at scales of about 1.015 and 1.044 across, 1.034 and 1.057 down. Back at 1 its texels are the
         // canvas's pixels.
-        var steps = new (float Scale, bool Drawn)[] { (1.01f, false), (1.03f, true), (1.035f, false), (1.075f, true), (1.08f, false), (1f, true) };
+        var steps = new (float Scale, bool Drawn)[] { (1.005f, false), (1.025f, true), (1.03f, false), (1.05f, true), (1.055f, false), (1f, true) };
 
         var frames = fixture.Graphics.Invoke(device =>
         {
@@ -405,6 +479,53 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
 
         Assert.True(frames[^1].Shown.WorstDifference(fixture.Graphics.Invoke(device => RenderWith(device, scene, null))) == 0, "back at scale 1: differs from the card drawn into the canvas");
+    }
+
+    // The space ship flies at a scale: its image keeps its size in pixels as it goes, and moves by whole pixels.
+    [Fact]
+    public void A_layer_moved_at_a_scale_keeps_its_size_in_pixels()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-120, 200), new Vector2(120, 160));
+        card.Scale = new Vector2(0.85f);
+        card.Layer = true;
+
+        // A pixel is four canvas units: moves by quarters of one.
+        var moves = new[] { -119f, -118f, -117f, -116f, -115f, -113f };
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(Pixels Shown, Pixels Whole)>();
+            foreach (var x in moves)
+            {
+                card.AnchoredPosition = new Vector2(x, 200);
+                if (canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false))
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                device.SetRenderTarget(null);
+                seen.Add((Read(window), DrawnWhole(device, scene, letterbox)));
+            }
+
+            return seen;
+        });
+
+        // Across the card's middle row: how many pixels show something of it.
+        var background = frames[0].Whole.At(2, 110);
+        int Span(Pixels p) => Enumerable.Range(0, Width).Count(x => p.At(x, 110) != background);
+        for (var i = 0; i < moves.Length; i++)
+        {
+            var (shown, whole) = frames[i];
+            Assert.True(shown.WorstDifference(whole) == 0, $"at {moves[i]}: differs from the frame drawn whole");
+            Assert.True(Span(shown) == Span(frames[0].Shown), $"at {moves[i]}: {Span(shown)} pixels wide, {Span(frames[0].Shown)} at first");
+        }
     }
 
     // Something drawn after a layer keeps it in the canvas only where both would write a pixel: the layer's
