@@ -36,18 +36,13 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private Recording _shown;
     private bool _hasShown;
 
-    // The frame kept before new triangles were drawn alone over it, while the caller holds the target's pixels
-    // from beneath them (KeptBeneath) and nothing else has been drawn since: when a frame is that one again
-    // (a popup taken off the board it rested on), putting those pixels back is the whole of its drawing.
-    private Recording? _beneath;
-    private Rectangle _beneathArea;
-    private bool _hasBeneath;
-    private bool _keptBeneathNow;
-    private bool _restoring;
-
-    // The kept pixels are the target's own there, under the kept frame: put back, nothing drawn since. New
-    // triangles set down inside them again (the same popup at rest again) need none kept afresh.
-    private bool _beneathShown;
+    // The frame a second target holds, set aside by the caller (SetAside) before new triangles were drawn
+    // alone over it, and where the two targets' pixels may differ. A frame that is that one again (a popup
+    // taken off the board it rested on, or set down on it again) is shown by swapping the two targets.
+    private Recording? _aside;
+    private bool _hasAside;
+    private Rectangle _asideDiffers;
+    private bool _swapping;
     private readonly List<Rectangle> _damage = [];
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
@@ -134,46 +129,41 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>
     /// The pixels that the frame's new triangles, all that it changes, are drawn alone over; empty when it
-    /// changes anything else. A caller may keep the target's pixels there before <see cref="SubmitChanges"/>
-    /// and say so (<see cref="KeptBeneath"/>).
+    /// changes anything else. Before <see cref="SubmitChanges"/>, a caller may copy the target whole into a
+    /// second one and say so (<see cref="SetAside"/>).
     /// </summary>
     public Rectangle AloneOver
     {
         get
         {
-            var area = DrawnAloneOver();
-            return _beneathShown && _beneathArea.Contains(area) ? Rectangle.Empty : area;
+            FindDamage();
+            return _fullDamage || _swapping || _replay.Count > 0 || _added.Count == 0 ? Rectangle.Empty : Bounding(_damage);
         }
     }
 
-    private Rectangle DrawnAloneOver()
+    /// <summary>
+    /// Says that the caller copied the target, holding the frame kept last, whole into a second target, before
+    /// this frame is submitted: a later frame equal to the one set aside is shown by swapping the two
+    /// (<see cref="SwapsTargets"/>). Each target then stays the frame it shows, however the other changes.
+    /// </summary>
+    public void SetAside()
     {
-        FindDamage();
-        return _fullDamage || _restoring || _replay.Count > 0 || _added.Count == 0 ? Rectangle.Empty : Bounding(_damage);
+        _asideDiffers = AloneOver;
+        (_aside, _shown) = (_shown, _aside ?? new Recording(_shown.Vertices.Length));
+        _hasAside = true;
     }
 
     /// <summary>
-    /// Says that the caller kept the target's pixels in <see cref="AloneOver"/> as they are before this frame
-    /// is submitted: a later frame equal to the one they show is brought back by putting them back
-    /// (<see cref="RestoreArea"/>), while nothing else is drawn in between.
+    /// True when the recorded frame is the one the second target holds (<see cref="SetAside"/>): the caller
+    /// swaps the two targets, <see cref="Damage"/> is where their pixels may differ, and
+    /// <see cref="SubmitChanges"/> draws nothing.
     /// </summary>
-    public void KeptBeneath()
-    {
-        _beneathArea = AloneOver;
-        (_beneath, _shown) = (_shown, _beneath ?? new Recording(_shown.Vertices.Length));
-        _keptBeneathNow = true;
-    }
-
-    /// <summary>
-    /// The pixels to put back from those kept beneath new triangles (<see cref="KeptBeneath"/>): the recorded
-    /// frame is the one they show, and <see cref="SubmitChanges"/> then draws nothing. Empty otherwise.
-    /// </summary>
-    public Rectangle RestoreArea
+    public bool SwapsTargets
     {
         get
         {
             FindDamage();
-            return _restoring ? _beneathArea : Rectangle.Empty;
+            return _swapping;
         }
     }
 
@@ -380,8 +370,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     {
         _hasShown = false;
         _stale.Clear();
-        _hasBeneath = false;
-        _beneathShown = false;
+        _hasAside = false;
         _damageKnown = false;
     }
 
@@ -402,20 +391,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void SubmitChanges()
     {
         FindDamage();
-
-        // The pixels kept beneath stay good while the target changes only by what was drawn over them.
-        var unchanged = !_fullDamage && _damage.Count == 0;
-        var alone = DrawnAloneOver();
-        var keptAlready = _beneathShown && !alone.IsEmpty && _beneathArea.Contains(alone);
-        _hasBeneath = _keptBeneathNow || keptAlready || (_hasBeneath && !_restoring && unchanged);
-        _beneathShown = _restoring || (_beneathShown && unchanged);
-        _keptBeneathNow = false;
         if (_fullDamage)
         {
             Send(null);
+            _hasAside = false;
         }
-        else if (_restoring)
+        else if (_swapping)
         {
+            (_aside, _shown) = (_shown, _aside);
             DrawCalls = 0;
             FilledPixels = 0;
         }
@@ -433,6 +416,12 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             {
                 Send(rect);
             }
+
+            // What is drawn into this target now differs from the frame set aside in the other.
+            foreach (var rect in _damage)
+            {
+                _asideDiffers = Rectangle.Union(_asideDiffers, rect);
+            }
         }
 
         Keep(true);
@@ -447,9 +436,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void SubmitPart(Rectangle part)
     {
         FindDamage();
-        _hasBeneath = false;
-        _beneathShown = false;
-        _keptBeneathNow = false;
+        _hasAside = false;
         DrawCalls = 0;
         FilledPixels = 0;
         FindRunBounds();
@@ -593,7 +580,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _damage.Clear();
         _replay.Clear();
         _added.Clear();
-        _restoring = false;
+        _swapping = false;
         _anotherScreen = false;
         _fullDamage = !_hasShown;
         if (_fullDamage)
@@ -616,10 +603,10 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     private void CompareWithKept()
     {
-        if (_hasBeneath && _frame.Same(_beneath!))
+        if (_hasAside && _frame.Same(_aside!))
         {
-            _restoring = true;
-            _damage.Add(_beneathArea);
+            _swapping = true;
+            _damage.Add(_asideDiffers);
             return;
         }
 

@@ -28,9 +28,13 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
     private RenderTarget2D? _target;
     private RenderTarget2D? _keptIn;
 
-    // The canvas target's pixels, where they are, from beneath what was last set down over it alone (a popup
-    // come to rest), to put back when it is taken off again rather than drawing again what lies beneath.
-    private RenderTarget2D? _beneath;
+    // A second canvas target, holding the frame from before something large was last set down alone over the
+    // canvas (a popup come to rest): a frame that is that one again is shown by swapping the two, and so is
+    // the popup set down again, rather than drawing the board beneath it or the popup once more.
+    private RenderTarget2D? _aside;
+
+    // A frame drawn alone over at least this share of the canvas sets the canvas aside first.
+    private const float AsideShare = 0.25f;
     private Letterbox _shownAt;
     private bool _canvasChanged;
     private bool _whole;
@@ -43,9 +47,9 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
 
     public CanvasRenderer Renderer => renderer;
 
-    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target, the pixels kept beneath a popup, and the renderer's.</summary>
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the one set aside, and the renderer's.</summary>
     public long TextureBytes =>
-        renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0) + (_beneath is { } beneath ? TextureLoader.BytesOf(beneath) : 0);
+        renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0) + (_aside is { } aside ? TextureLoader.BytesOf(aside) : 0);
 
     /// <summary>
     /// Has the window's back buffer keep its pixels. MonoGame clears one that does not each time it is set as
@@ -79,8 +83,8 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
         if (_target is null || _target.Width != box.Width || _target.Height != box.Height)
         {
             _target?.Dispose();
-            _beneath?.Dispose();
-            _beneath = null;
+            _aside?.Dispose();
+            _aside = null;
             _target = new RenderTarget2D(device, box.Width, box.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             renderer.Invalidate();
         }
@@ -175,7 +179,7 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
         _windowKept = false;
         if (_canvasChanged)
         {
-            KeepOrRestoreBeneath();
+            SwapOrSetAside();
             renderer.SubmitChanges();
             _canvasChanged = false;
         }
@@ -250,42 +254,29 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
         }
     }
 
-    // Leaves the canvas target set. Before triangles are set down alone over its pixels, those pixels are kept;
-    // a frame that takes them off again has them put back.
-    private void KeepOrRestoreBeneath()
+    // Leaves the canvas target set: the one holding the frame set aside when it is this frame, else the same,
+    // its frame copied aside first when something large is about to be set down alone over it.
+    private void SwapOrSetAside()
     {
-        var restore = renderer.RestoreArea;
-        if (!restore.IsEmpty)
+        if (renderer.SwapsTargets)
         {
-            device.SetRenderTarget(_target);
-            CopyOpaque(_beneath!, restore);
-            return;
-        }
-
-        var keep = renderer.AloneOver;
-        if (keep.IsEmpty)
-        {
+            (_target, _aside) = (_aside, _target);
             device.SetRenderTarget(_target);
             return;
         }
 
-        if (_beneath is null)
+        var over = renderer.AloneOver;
+        if (over.Width * over.Height >= AsideShare * _target!.Width * _target.Height)
         {
-            _beneath = new RenderTarget2D(device, _target!.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _aside ??= new RenderTarget2D(device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(_aside);
+            _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _copy.Draw(_target, Vector2.Zero, Color.White);
+            _copy.End();
+            renderer.SetAside();
         }
 
-        device.SetRenderTarget(_beneath);
-        CopyOpaque(_target!, keep);
         device.SetRenderTarget(_target);
-        renderer.KeptBeneath();
-    }
-
-    // The pixels of one canvas-sized target into the same place of the one set.
-    private void CopyOpaque(Texture2D from, Rectangle area)
-    {
-        _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _copy.Draw(from, area, area, Color.White);
-        _copy.End();
     }
 
     private void Finish()
@@ -333,6 +324,6 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
     {
         _copy.Dispose();
         _target?.Dispose();
-        _beneath?.Dispose();
+        _aside?.Dispose();
     }
 }
