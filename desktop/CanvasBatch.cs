@@ -36,26 +36,25 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     private Recording _shown;
     private bool _hasShown;
 
-    // The frame kept before new triangles were drawn alone over it, while the caller holds the target's pixels
-    // from beneath them (KeptBeneath) and nothing else has been drawn since: when a frame is that one again
-    // (a popup taken off the board it rested on), putting those pixels back is the whole of its drawing.
-    private Recording? _beneath;
-    private Rectangle _beneathArea;
-    private bool _hasBeneath;
-    private bool _keptBeneathNow;
-    private bool _restoring;
-
-    // The kept pixels are the target's own there, under the kept frame: put back, nothing drawn since. New
-    // triangles set down inside them again (the same popup at rest again) need none kept afresh.
-    private bool _beneathShown;
+    // The frame a second target holds, set aside by the caller (SetAside) before new triangles were drawn
+    // alone over it, and where the two targets' pixels may differ. A frame that is that one again (a popup
+    // taken off the board it rested on, or set down on it again) is shown by swapping the two targets.
+    private Recording? _aside;
+    private bool _hasAside;
+    private Rectangle _asideDiffers;
+    private bool _swapping;
     private readonly List<Rectangle> _damage = [];
     private readonly List<Rectangle> _replay = [];
     private readonly List<Rectangle> _runBounds = [];
+
+    // Pixels of the target that still hold the frame before the one kept, left by a frame drawn in part.
+    private readonly List<Rectangle> _stale = [];
 
     // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
     private readonly List<(int Start, int End)> _added = [];
     private bool _damageKnown;
     private bool _fullDamage;
+    private bool _anotherScreen;
     private Pass _pass;
     private Texture2D _texture;
     private Rectangle _scissor;
@@ -105,6 +104,19 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the recorded frame was found to differ from the kept one over the whole target (another screen),
+    /// so it is drawn whole, though the target holds a frame.
+    /// </summary>
+    public bool AnotherScreen
+    {
+        get
+        {
+            FindDamage();
+            return _anotherScreen;
+        }
+    }
+
     /// <summary>The pixels <see cref="SubmitChanges"/> would draw again; empty when it would draw everything or nothing.</summary>
     public IReadOnlyList<Rectangle> Damage
     {
@@ -117,46 +129,41 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>
     /// The pixels that the frame's new triangles, all that it changes, are drawn alone over; empty when it
-    /// changes anything else. A caller may keep the target's pixels there before <see cref="SubmitChanges"/>
-    /// and say so (<see cref="KeptBeneath"/>).
+    /// changes anything else. Before <see cref="SubmitChanges"/>, a caller may copy the target whole into a
+    /// second one and say so (<see cref="SetAside"/>).
     /// </summary>
     public Rectangle AloneOver
     {
         get
         {
-            var area = DrawnAloneOver();
-            return _beneathShown && _beneathArea.Contains(area) ? Rectangle.Empty : area;
+            FindDamage();
+            return _fullDamage || _swapping || _replay.Count > 0 || _added.Count == 0 ? Rectangle.Empty : Bounding(_damage);
         }
     }
 
-    private Rectangle DrawnAloneOver()
+    /// <summary>
+    /// Says that the caller copied the target, holding the frame kept last, whole into a second target, before
+    /// this frame is submitted: a later frame equal to the one set aside is shown by swapping the two
+    /// (<see cref="SwapsTargets"/>). Each target then stays the frame it shows, however the other changes.
+    /// </summary>
+    public void SetAside()
     {
-        FindDamage();
-        return _fullDamage || _restoring || _replay.Count > 0 || _added.Count == 0 ? Rectangle.Empty : Bounding(_damage);
+        _asideDiffers = AloneOver;
+        (_aside, _shown) = (_shown, _aside ?? new Recording(_shown.Vertices.Length));
+        _hasAside = true;
     }
 
     /// <summary>
-    /// Says that the caller kept the target's pixels in <see cref="AloneOver"/> as they are before this frame
-    /// is submitted: a later frame equal to the one they show is brought back by putting them back
-    /// (<see cref="RestoreArea"/>), while nothing else is drawn in between.
+    /// True when the recorded frame is the one the second target holds (<see cref="SetAside"/>): the caller
+    /// swaps the two targets, <see cref="Damage"/> is where their pixels may differ, and
+    /// <see cref="SubmitChanges"/> draws nothing.
     /// </summary>
-    public void KeptBeneath()
-    {
-        _beneathArea = AloneOver;
-        (_beneath, _shown) = (_shown, _beneath ?? new Recording(_shown.Vertices.Length));
-        _keptBeneathNow = true;
-    }
-
-    /// <summary>
-    /// The pixels to put back from those kept beneath new triangles (<see cref="KeptBeneath"/>): the recorded
-    /// frame is the one they show, and <see cref="SubmitChanges"/> then draws nothing. Empty otherwise.
-    /// </summary>
-    public Rectangle RestoreArea
+    public bool SwapsTargets
     {
         get
         {
             FindDamage();
-            return _restoring ? _beneathArea : Rectangle.Empty;
+            return _swapping;
         }
     }
 
@@ -362,8 +369,8 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void Invalidate()
     {
         _hasShown = false;
-        _hasBeneath = false;
-        _beneathShown = false;
+        _stale.Clear();
+        _hasAside = false;
         _damageKnown = false;
     }
 
@@ -373,6 +380,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         CloseRun();
         Send(null);
         Keep(false);
+        _stale.Clear();
     }
 
     /// <summary>
@@ -383,20 +391,14 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     public void SubmitChanges()
     {
         FindDamage();
-
-        // The pixels kept beneath stay good while the target changes only by what was drawn over them.
-        var unchanged = !_fullDamage && _damage.Count == 0;
-        var alone = DrawnAloneOver();
-        var keptAlready = _beneathShown && !alone.IsEmpty && _beneathArea.Contains(alone);
-        _hasBeneath = _keptBeneathNow || keptAlready || (_hasBeneath && !_restoring && unchanged);
-        _beneathShown = _restoring || (_beneathShown && unchanged);
-        _keptBeneathNow = false;
         if (_fullDamage)
         {
             Send(null);
+            _hasAside = false;
         }
-        else if (_restoring)
+        else if (_swapping)
         {
+            (_aside, _shown) = (_shown, _aside);
             DrawCalls = 0;
             FilledPixels = 0;
         }
@@ -414,9 +416,38 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
             {
                 Send(rect);
             }
+
+            // What is drawn into this target now differs from the frame set aside in the other.
+            foreach (var rect in _damage)
+            {
+                _asideDiffers = Rectangle.Union(_asideDiffers, rect);
+            }
         }
 
         Keep(true);
+        _stale.Clear();
+    }
+
+    /// <summary>
+    /// Draws a frame that is <see cref="AnotherScreen"/> into the current render target, which must hold the
+    /// frame kept by the previous call, only inside the given pixels, and keeps it: the rest of the target
+    /// still holds the frame before, and the next <see cref="SubmitChanges"/> draws it again beside what changed.
+    /// </summary>
+    public void SubmitPart(Rectangle part)
+    {
+        FindDamage();
+        _hasAside = false;
+        DrawCalls = 0;
+        FilledPixels = 0;
+        FindRunBounds();
+        Send(part);
+        var target = _frame.Runs[0].Pass.Viewport;
+        Keep(true);
+        Span<Rectangle> rest = stackalloc Rectangle[4];
+        foreach (var rect in rest[..CanvasRenderer.Around(target, part, rest)])
+        {
+            _stale.Add(rect);
+        }
     }
 
     private void Keep(bool kept)
@@ -549,17 +580,33 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _damage.Clear();
         _replay.Clear();
         _added.Clear();
-        _restoring = false;
+        _swapping = false;
+        _anotherScreen = false;
         _fullDamage = !_hasShown;
         if (_fullDamage)
         {
             return;
         }
 
-        if (_hasBeneath && _frame.Same(_beneath!))
+        CompareWithKept();
+
+        // What a frame drawn in part left of the one before is drawn again, beside what changed.
+        if (!_fullDamage)
         {
-            _restoring = true;
-            _damage.Add(_beneathArea);
+            foreach (var rect in _stale)
+            {
+                AddDamage(_replay, rect);
+                AddDamage(_damage, rect);
+            }
+        }
+    }
+
+    private void CompareWithKept()
+    {
+        if (_hasAside && _frame.Same(_aside!))
+        {
+            _swapping = true;
+            _damage.Add(_asideDiffers);
             return;
         }
 
@@ -582,13 +629,21 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
         // Frames of another shape are walked side by side. Where they part, the nearer of the two ways to meet
         // again is taken: triangles only this frame has (shown, or put back into the canvas), or only the
-        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place.
+        // last one had (hidden, or lifted out as a layer); failing both, the two differ in place. Once what
+        // must be drawn again is the whole target (another screen), the frame is drawn whole: the rest of the
+        // walk, each step a search as far as the frames differ in length, could find nothing to leave out.
         var nowCount = _frame.IndexCount / 3;
         var beforeCount = _shown.IndexCount / 3;
         var reach = Math.Max(Math.Abs(nowCount - beforeCount), ResyncReach);
+        var target = _frame.Runs.Count > 0 ? _frame.Runs[0].Pass.Viewport : Rectangle.Empty;
         int now = 0, before = 0, rn = 0, rb = 0;
         while (now < nowCount && before < beforeCount)
         {
+            if (DrawnWholeAgain(target))
+            {
+                return;
+            }
+
             rn = RunAt(_frame, rn, now * 3, 1);
             rb = RunAt(_shown, rb, before * 3, 1);
             if (SameTriangle(_frame, _frame.Runs[rn], _shown, _shown.Runs[rb], now * 3, before * 3))
@@ -624,6 +679,23 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         }
 
         AddTriangles(_shown, before, beforeCount);
+        DrawnWholeAgain(target);
+    }
+
+    // True, and the frame to be drawn whole as another screen, when what must be drawn again is the whole target.
+    private bool DrawnWholeAgain(Rectangle target)
+    {
+        if (_replay.Count != 1 || !_replay[0].Contains(target))
+        {
+            return false;
+        }
+
+        _fullDamage = true;
+        _anotherScreen = true;
+        _damage.Clear();
+        _replay.Clear();
+        _added.Clear();
+        return true;
     }
 
     // How many triangles of this frame, or else of the last, to pass over for the two to go on alike; none

@@ -566,14 +566,37 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
     public void SubmitChanges() => _canvas.SubmitChanges();
 
+    /// <summary>Whether a layer of the frame ended by <see cref="EndLayers"/> needs its image drawn anew.</summary>
+    public bool LayerImagesChanged
+    {
+        get
+        {
+            foreach (var layer in _layers)
+            {
+                if (layer.Image.Changed)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Whether the recorded frame is another screen than the kept one; see <see cref="CanvasBatch.AnotherScreen"/>.</summary>
+    public bool AnotherScreen => _canvas.AnotherScreen;
+
+    /// <summary>Draws a frame that is another screen only inside the given pixels; see <see cref="CanvasBatch.SubmitPart"/>.</summary>
+    public void SubmitPart(Rectangle part) => _canvas.SubmitPart(part);
+
     /// <summary>Where the frame only draws new triangles alone over the target's pixels; see <see cref="CanvasBatch.AloneOver"/>.</summary>
     public Rectangle AloneOver => _canvas.AloneOver;
 
-    /// <summary>The caller kept the target's pixels in <see cref="AloneOver"/>; see <see cref="CanvasBatch.KeptBeneath"/>.</summary>
-    public void KeptBeneath() => _canvas.KeptBeneath();
+    /// <summary>The caller copied the target whole into a second one; see <see cref="CanvasBatch.SetAside"/>.</summary>
+    public void SetAside() => _canvas.SetAside();
 
-    /// <summary>Where the kept pixels go back, the whole of this frame's drawing; see <see cref="CanvasBatch.RestoreArea"/>.</summary>
-    public Rectangle RestoreArea => _canvas.RestoreArea;
+    /// <summary>The second target holds the recorded frame, to swap in; see <see cref="CanvasBatch.SwapsTargets"/>.</summary>
+    public bool SwapsTargets => _canvas.SwapsTargets;
 
     /// <summary>Adds a scene, shown in the given pixels, to the frame being recorded; an overlay keeps what is beneath.</summary>
     public void Record(Scene scene, Letterbox box, bool overlay = false)
@@ -771,9 +794,10 @@ public sealed class CanvasRenderer : IDisposable
         return true;
     }
 
-    // A layer placed unturned has its image's edges on whole pixels of the target: one only moved has its texels
-    // copied as they are, unblurred, and a move or a scaling that shifts no edge by half a pixel places it as
-    // before, so changes nothing (a pulse draws only as its edges cross pixels).
+    // A layer placed unturned has its image on whole pixels of the target: its size in pixels rounded, then its
+    // corner to the pixel nearest where that size about the same middle puts it. One only moved has its texels
+    // copied as they are, unblurred; one moved at a scale keeps its size as it goes; and a move or a scaling that
+    // changes neither places it as before, so changes nothing (a pulse draws only as its size crosses a pixel).
     private Matrix3x2 OnWholePixels(in Matrix3x2 world, LayerImage image)
     {
         if (world.M11 <= 0f || world.M22 <= 0f || world.M12 != 0f || world.M21 != 0f || _box.Scale <= 0f)
@@ -783,8 +807,8 @@ public sealed class CanvasRenderer : IDisposable
 
         var s = _box.Scale;
         var half = _canvasSize / 2f;
-        var (x0, x1) = Snap(_box.X + ((world.M31 + half.X) * s), world.M11 * s, image.Min.X, image.Max.X, world.M11 == 1f);
-        var (y0, y1) = Snap(_box.Y + ((half.Y - world.M32) * s), world.M22 * s, -image.Max.Y, -image.Min.Y, world.M22 == 1f);
+        var (x0, x1) = Snap(_box.X + ((world.M31 + half.X) * s), world.M11 * s, image.Min.X, image.Max.X);
+        var (y0, y1) = Snap(_box.Y + ((half.Y - world.M32) * s), world.M22 * s, -image.Max.Y, -image.Min.Y);
         if (x1 <= x0 || y1 <= y0)
         {
             return world;
@@ -799,12 +823,13 @@ public sealed class CanvasRenderer : IDisposable
         return snapped;
     }
 
-    // An image's two edges along one axis, in pixels, each on its nearest whole pixel; unscaled, the far edge
-    // keeps the whole texels between them.
-    private static (float From, float To) Snap(float origin, float scale, float min, float max, bool unscaled)
+    // An image's two edges along one axis, in pixels: as far apart as whole pixels come nearest its size, the
+    // first on a whole pixel nearest where that size about its middle puts it.
+    private static (float From, float To) Snap(float origin, float scale, float min, float max)
     {
-        var from = MathF.Round(origin + (min * scale));
-        return (from, unscaled ? from + MathF.Round((max - min) * scale) : MathF.Round(origin + (max * scale)));
+        var size = MathF.Round((max - min) * scale);
+        var from = MathF.Round(origin + ((min + max) * scale / 2f) - (size / 2f));
+        return (from, from + size);
     }
 
     // Where a layer lands in the pixels of the canvas, rounded outwards.

@@ -12,12 +12,27 @@ public sealed class FramePacer
     private readonly double _period;
     private double _due = double.NegativeInfinity;
 
+    // As if the frame before the first had been put off, so the first is drawn.
+    private bool _drawingPutOff = true;
+
     public FramePacer(double rate)
     {
         _period = 1.0 / (rate is > 0 and < 1000 ? rate : DefaultRate);
     }
 
     public double Period => _period;
+
+    /// <summary>
+    /// True when the frame whose tick took <paramref name="tickSeconds"/> should not be drawn, leaving its
+    /// drawing to the next frame: a tick of a quarter of a period or more (a screen setting itself up as it is
+    /// first shown) and the drawing of what it changed would make one long frame, where two frames can take
+    /// the work with the screen a frame later. Never two frames running, nor the first frame.
+    /// </summary>
+    public bool PutsOffDrawing(double tickSeconds)
+    {
+        _drawingPutOff = !_drawingPutOff && tickSeconds >= _period / 4;
+        return _drawingPutOff;
+    }
 
     /// <summary>Seconds to wait before the frame that would start at <paramref name="now"/>; zero when it is due.</summary>
     public double Wait(double now) => Math.Max(0, _due - now);

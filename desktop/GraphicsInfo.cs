@@ -7,7 +7,7 @@ namespace Columns21.Desktop;
 /// What the window runs on, for the log's start banner and a crash report: SDL's video driver and the OpenGL
 /// vendor, renderer and version. MonoGame reports none of it.
 /// </summary>
-internal static unsafe class GraphicsInfo
+public static unsafe class GraphicsInfo
 {
     private const uint Vendor = 0x1F00;
     private const uint Renderer = 0x1F01;
@@ -66,18 +66,19 @@ internal static unsafe class GraphicsInfo
     public static bool NoDisplay =>
         VideoDriver is "offscreen" or "dummy" or "evdev" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"));
 
+    /// <summary>The address of an OpenGL function of the current context (its name ending in a zero byte), or zero.</summary>
+    public static IntPtr GlFunction(ReadOnlySpan<byte> name)
+    {
+        fixed (byte* text = name)
+        {
+            return GetProcAddress is null ? IntPtr.Zero : GetProcAddress(text);
+        }
+    }
+
     /// <summary>Reads the device's strings; call on the frame thread once the graphics device exists.</summary>
     public static void ReadGl()
     {
-        var address = IntPtr.Zero;
-        fixed (byte* name = "glGetString\0"u8)
-        {
-            if (GetProcAddress is not null)
-            {
-                address = GetProcAddress(name);
-            }
-        }
-
+        var address = GlFunction("glGetString\0"u8);
         if (address == IntPtr.Zero)
         {
             Gl = "unknown (glGetString not found)";

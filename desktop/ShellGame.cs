@@ -177,10 +177,12 @@ public sealed class ShellGame : Game
             _windowState.Raise(Window.Handle);
         }
 
+        var tickStart = _clock.Elapsed.TotalSeconds;
         scene.Tick(dt);
+        var tickSeconds = _clock.Elapsed.TotalSeconds - tickStart;
         _textures?.Pump(UploadSecondsPerFrame);
         TakeScreenshots();
-        RecordFrame(scene);
+        RecordFrame(scene, tickSeconds);
         base.Update(gameTime);
     }
 
@@ -265,10 +267,17 @@ public sealed class ShellGame : Game
 
     // The frame is recorded before anything is drawn; one that matches the frame on screen is not drawn at
     // all, so an idle screen costs a tick and a comparison, and one that changes a little draws a little.
-    private void RecordFrame(Scene scene)
+    private void RecordFrame(Scene scene, double tickSeconds)
     {
         if (_canvas is null)
         {
+            return;
+        }
+
+        if (_pacer.PutsOffDrawing(tickSeconds))
+        {
+            SuppressDraw();
+            PaceFrame();
             return;
         }
 

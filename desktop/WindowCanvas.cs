@@ -15,28 +15,41 @@ namespace Columns21.Desktop;
 /// at a time (<see cref="GlxPresent"/>), its back buffer keeps the last frame too, and a frame draws and shows
 /// only the rectangles that changed.
 /// </summary>
-public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
+public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer) : IDisposable
 {
     private readonly SpriteBatch _copy = new(device);
     private readonly GlxPresent? _glx = GlxPresent.Open();
+
+    // The driver may hold drawing back until something needs its pixels: a frame drawn in part waits for it,
+    // so the part is drawn in its own frame rather than in the next one's.
+    private readonly delegate* unmanaged<void> _finish = (delegate* unmanaged<void>)GraphicsInfo.GlFunction("glFinish\0"u8);
     private readonly List<Rectangle> _changed = [];
     private readonly List<Rectangle> _drawn = [];
     private RenderTarget2D? _target;
     private RenderTarget2D? _keptIn;
 
-    // The canvas target's pixels, where they are, from beneath what was last set down over it alone (a popup
-    // come to rest), to put back when it is taken off again rather than drawing again what lies beneath.
-    private RenderTarget2D? _beneath;
+    // A second canvas target, holding the frame from before something large was last set down alone over the
+    // canvas (a popup come to rest): a frame that is that one again is shown by swapping the two, and so is
+    // the popup set down again, rather than drawing the board beneath it or the popup once more.
+    private RenderTarget2D? _aside;
+
+    // A frame drawn alone over at least this share of the canvas sets the canvas aside first.
+    private const float AsideShare = 0.25f;
     private Letterbox _shownAt;
     private bool _canvasChanged;
     private bool _whole;
+    private bool _lastAnotherScreen;
+    private bool _layersDrawnAhead;
+
+    // The canvas target holds pixels the window has not been shown: the next frame shows it whole.
+    private bool _showWhole;
     private bool _windowKept;
 
     public CanvasRenderer Renderer => renderer;
 
-    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target, the pixels kept beneath a popup, and the renderer's.</summary>
+    /// <summary>Bytes of pixels in the device textures behind the window's frame: the canvas target and the one set aside, and the renderer's.</summary>
     public long TextureBytes =>
-        renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0) + (_beneath is { } beneath ? TextureLoader.BytesOf(beneath) : 0);
+        renderer.TextureBytes + (_target is { } target ? TextureLoader.BytesOf(target) : 0) + (_aside is { } aside ? TextureLoader.BytesOf(aside) : 0);
 
     /// <summary>
     /// Has the window's back buffer keep its pixels. MonoGame clears one that does not each time it is set as
@@ -57,7 +70,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
 
     /// <summary>
     /// Records the frame: the scene, with an overlay over it when given, letterboxed into the window's pixels.
-    /// True when the window needs drawing: the canvas changed, moved, or the window asked for it.
+    /// True when the window needs drawing: the canvas changed, moved, or the window asked for it. False too for
+    /// another screen drawn here in part, unseen: the next frame finishes it and shows it.
     /// </summary>
     public bool Prepare(Scene scene, Scene? overlay, Letterbox box, bool windowNeedsDrawing)
     {
@@ -69,8 +83,8 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         if (_target is null || _target.Width != box.Width || _target.Height != box.Height)
         {
             _target?.Dispose();
-            _beneath?.Dispose();
-            _beneath = null;
+            _aside?.Dispose();
+            _aside = null;
             _target = new RenderTarget2D(device, box.Width, box.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             renderer.Invalidate();
         }
@@ -87,8 +101,39 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         var moved = box != _shownAt;
         _shownAt = box;
 
+        // Another screen, after a frame that was not one, is drawn over frames each shorter than the one it
+        // would take: its layers' new images, when there are any, in a frame of their own; the top half of the
+        // canvas in the next, unseen; the bottom half in the one after, which shows it whole. A run of such
+        // frames (a fade over the whole canvas) is drawn one for one after its first.
+        var anotherScreen = _canvasChanged && renderer.AnotherScreen;
+        var split = anotherScreen && !_lastAnotherScreen && !windowNeedsDrawing && !moved;
+        if (split && !_layersDrawnAhead && renderer.LayerImagesChanged)
+        {
+            renderer.DrawLayers();
+            device.SetRenderTarget(null);
+            Finish();
+            _canvasChanged = false;
+            _layersDrawnAhead = true;
+            return false;
+        }
+
+        _layersDrawnAhead = false;
+        _lastAnotherScreen = anotherScreen;
+        if (split)
+        {
+            renderer.DrawLayers();
+            device.SetRenderTarget(_target);
+            renderer.SubmitPart(new Rectangle(0, 0, _target.Width, _target.Height / 2));
+            device.SetRenderTarget(null);
+            Finish();
+            _canvasChanged = false;
+            _showWhole = true;
+            return false;
+        }
+
         // A canvas drawn again whole (its target new or its kept frame forgotten) reports no rectangles.
-        _whole = windowNeedsDrawing || moved || (_canvasChanged && renderer.Damage.Count == 0);
+        _whole = _showWhole || windowNeedsDrawing || moved || (_canvasChanged && renderer.Damage.Count == 0);
+        _showWhole = false;
         _changed.Clear();
         if (!_whole)
         {
@@ -134,7 +179,7 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         _windowKept = false;
         if (_canvasChanged)
         {
-            KeepOrRestoreBeneath();
+            SwapOrSetAside();
             renderer.SubmitChanges();
             _canvasChanged = false;
         }
@@ -209,42 +254,37 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
         }
     }
 
-    // Leaves the canvas target set. Before triangles are set down alone over its pixels, those pixels are kept;
-    // a frame that takes them off again has them put back.
-    private void KeepOrRestoreBeneath()
+    // Leaves the canvas target set: the one holding the frame set aside when it is this frame, else the same,
+    // its frame copied aside first when something large is about to be set down alone over it.
+    private void SwapOrSetAside()
     {
-        var restore = renderer.RestoreArea;
-        if (!restore.IsEmpty)
+        if (renderer.SwapsTargets)
         {
-            device.SetRenderTarget(_target);
-            CopyOpaque(_beneath!, restore);
-            return;
-        }
-
-        var keep = renderer.AloneOver;
-        if (keep.IsEmpty)
-        {
+            (_target, _aside) = (_aside, _target);
             device.SetRenderTarget(_target);
             return;
         }
 
-        if (_beneath is null)
+        var over = renderer.AloneOver;
+        if (over.Width * over.Height >= AsideShare * _target!.Width * _target.Height)
         {
-            _beneath = new RenderTarget2D(device, _target!.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _aside ??= new RenderTarget2D(device, _target.Width, _target.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(_aside);
+            _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _copy.Draw(_target, Vector2.Zero, Color.White);
+            _copy.End();
+            renderer.SetAside();
         }
 
-        device.SetRenderTarget(_beneath);
-        CopyOpaque(_target!, keep);
         device.SetRenderTarget(_target);
-        renderer.KeptBeneath();
     }
 
-    // The pixels of one canvas-sized target into the same place of the one set.
-    private void CopyOpaque(Texture2D from, Rectangle area)
+    private void Finish()
     {
-        _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _copy.Draw(from, area, area, Color.White);
-        _copy.End();
+        if (_finish is not null)
+        {
+            _finish();
+        }
     }
 
     // The canvas target into an area of the window where it is shown, but for a hole that a layer's opaque
@@ -284,6 +324,6 @@ public sealed class WindowCanvas(GraphicsDevice device, CanvasRenderer renderer)
     {
         _copy.Dispose();
         _target?.Dispose();
-        _beneath?.Dispose();
+        _aside?.Dispose();
     }
 }

@@ -18,10 +18,16 @@ public sealed class KeyboardFocus : ISceneSystem
     private const float RowHeight = 40f;
     private const float RingMargin = 8f;
 
+    // An arrow reaches only what lies ahead by this share of the smaller size that way, and counts each unit of
+    // the gap between rows (or columns) as this many ahead.
+    private const float AheadShare = 1f / 3f;
+    private const float GapWeight = 4f;
+
     // A dialog pops in over a few frames before a tap could press its buttons; the focus waits this long for one.
     private const float LandSeconds = 1f;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly Key[] StepKeys = [Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down];
 
     /// <summary>The ring's text that names the keys; the layout's own text is the one for a press.</summary>
     public const string HintPath = "txtKey";
@@ -35,6 +41,7 @@ public sealed class KeyboardFocus : ISceneSystem
     private Element? _ring;
     private bool _keyboardInUse;
     private float _landFor;
+    private Step? _held;
 
     internal KeyboardFocus(Scene scene) => _scene = scene;
 
@@ -62,6 +69,7 @@ public sealed class KeyboardFocus : ISceneSystem
             field = value;
             if (!value)
             {
+                _held = null;
                 SetFocus(null);
             }
         }
@@ -74,6 +82,7 @@ public sealed class KeyboardFocus : ISceneSystem
         {
             _keyboardInUse = false;
             _landFor = 0f;
+            _held = null;
             SetFocus(null);
         }
 
@@ -82,67 +91,54 @@ public sealed class KeyboardFocus : ISceneSystem
             return;
         }
 
-        if (AnyKeyDown(input))
-        {
-            _keyboardInUse = true;
-            _landFor = LandSeconds;
-        }
-
+        var anyKey = AnyKeyDown(input);
+        _keyboardInUse |= anyKey;
         if (Focused is not null && !IsFocusable(Focused))
         {
             SetFocus(null);
             _landFor = _keyboardInUse ? LandSeconds : 0f;
         }
 
-        var slider = Focused?.GetComponent<Slider>();
-        var list = Focused?.GetComponent<ScrollView>();
-        if (input.GetKeyDown(Key.Tab))
+        // Waiting for a dialog that comes up (over the focus, or after a key) to offer its first stop.
+        var waiting = Focused is null && _landFor > 0f;
+        if (anyKey)
         {
-            Step(input.GetKey(Key.Shift) ? -1 : 1);
+            _landFor = LandSeconds;
         }
-        else if (input.GetKeyDown(Key.Left))
+
+        var pressed = StepKeyDown(input);
+        var held = _held;
+        _held = null;
+        if ((pressed ?? held) is { } step && (waiting || held is not null))
         {
-            if (slider is null)
+            // A step pressed while the dialog pops in goes from the stop the focus lands on, as it would a moment
+            // later; when that stop cannot be pressed yet the step waits one frame for it, then goes anyway.
+            if (DefaultStop() is { } first)
             {
-                Move(-Vector2.UnitX);
+                SetFocus(first);
+                _landFor = 0f;
+                Take(step);
+            }
+            else if (pressed is not null)
+            {
+                _held = pressed;
             }
             else
             {
-                slider.Nudge(-1);
+                Take(step);
             }
         }
-        else if (input.GetKeyDown(Key.Right))
+        else if (pressed is { } key)
         {
-            if (slider is null)
-            {
-                Move(Vector2.UnitX);
-            }
-            else
-            {
-                slider.Nudge(1);
-            }
+            Take(key);
         }
-        else if (input.GetKeyDown(Key.Up))
-        {
-            if (list is null || !list.ScrollBy(1))
-            {
-                Move(Vector2.UnitY);
-            }
-        }
-        else if (input.GetKeyDown(Key.Down))
-        {
-            if (list is null || !list.ScrollBy(-1))
-            {
-                Move(-Vector2.UnitY);
-            }
-        }
-        else if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && (Focused ?? DefaultStop()) is { } pressed)
+        else if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && (Focused ?? DefaultStop()) is { } target)
         {
             // With nothing focused yet, Enter presses the screen's default (PLAY, a dialog's safe answer), as a
             // desktop dialog's default button takes Enter.
-            SetFocus(pressed);
+            SetFocus(target);
             _landFor = 0f;
-            _scene.Pointer.Tap(pressed);
+            _scene.Pointer.Tap(target);
         }
         else if (Focused is null && _landFor > 0f)
         {
@@ -155,6 +151,56 @@ public sealed class KeyboardFocus : ISceneSystem
         }
 
         PlaceRing();
+    }
+
+    // Tab, Shift+Tab or an arrow pressed this frame.
+    private static Step? StepKeyDown(InputState input)
+    {
+        foreach (var key in StepKeys)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return new Step(key, input.GetKey(Key.Shift));
+            }
+        }
+
+        return null;
+    }
+
+    // Tab walks; an arrow moves, sets a focused slider (Left, Right) or scrolls a focused list (Up, Down).
+    private void Take(Step step)
+    {
+        var slider = Focused?.GetComponent<Slider>();
+        var list = Focused?.GetComponent<ScrollView>();
+        switch (step.Key)
+        {
+            case Key.Tab:
+                Walk(step.Shift ? -1 : 1);
+                break;
+            case Key.Left or Key.Right when slider is not null:
+                slider.Nudge(step.Key == Key.Left ? -1 : 1);
+                break;
+            case Key.Left:
+                Move(-Vector2.UnitX);
+                break;
+            case Key.Right:
+                Move(Vector2.UnitX);
+                break;
+            case Key.Up:
+                if (list is null || !list.ScrollBy(1))
+                {
+                    Move(Vector2.UnitY);
+                }
+
+                break;
+            case Key.Down:
+                if (list is null || !list.ScrollBy(-1))
+                {
+                    Move(-Vector2.UnitY);
+                }
+
+                break;
+        }
     }
 
     /// <summary>Every element a tap could press now, in reading order: top row first, left to right.</summary>
@@ -172,7 +218,7 @@ public sealed class KeyboardFocus : ISceneSystem
         return _candidates;
     }
 
-    private void Step(int direction)
+    private void Walk(int direction)
     {
         var candidates = Candidates();
         if (candidates.Count == 0)
@@ -192,7 +238,7 @@ public sealed class KeyboardFocus : ISceneSystem
         SetFocus(candidates[next]);
     }
 
-    // The nearest candidate that lies that way, favouring those straight ahead over those off to the side.
+    // The nearest candidate that lies that way, favouring those in the same row or column over those off to the side.
     private void Move(Vector2 direction)
     {
         var candidates = Candidates();
@@ -202,23 +248,14 @@ public sealed class KeyboardFocus : ISceneSystem
             return;
         }
 
-        var from = Centre(Focused);
+        var from = Focused.WorldBounds;
         Element? best = null;
-        var bestScore = float.MaxValue;
+        var bestRank = (Score: float.MaxValue, Aside: float.MaxValue);
         foreach (var candidate in candidates)
         {
-            var offset = Centre(candidate) - from;
-            var ahead = Vector2.Dot(offset, direction);
-            if (ahead <= 1f || ReferenceEquals(candidate, Focused))
+            if (!ReferenceEquals(candidate, Focused) && Rank(from, candidate.WorldBounds, direction) is { } rank && rank.CompareTo(bestRank) < 0)
             {
-                continue;
-            }
-
-            var aside = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
-            var score = ahead + (2f * aside);
-            if (score < bestScore)
-            {
-                bestScore = score;
+                bestRank = rank;
                 best = candidate;
             }
         }
@@ -227,6 +264,30 @@ public sealed class KeyboardFocus : ISceneSystem
         {
             SetFocus(best);
         }
+    }
+
+    /// <summary>
+    /// How far an arrow would travel from one rectangle to another: null when the other does not lie that way,
+    /// that is when its centre is not ahead by a share of their sizes (a neighbour a few pixels over in another
+    /// row is not "right"), or when the gap between their rows (or columns) is wider than it is ahead. The
+    /// score is the distance ahead plus a heavy weight on that gap, none when they overlap; the distance aside
+    /// between centres breaks ties. Sizes set the tolerance, so a popup still growing in ranks its buttons as it
+    /// will at rest.
+    /// </summary>
+    private static (float Score, float Aside)? Rank(RectF from, RectF to, Vector2 direction)
+    {
+        var along = Vector2.Abs(direction);
+        var across = new Vector2(along.Y, along.X);
+        var offset = to.Center - from.Center;
+        var ahead = Vector2.Dot(offset, direction);
+        if (ahead <= AheadShare * MathF.Min(Vector2.Dot(from.Size, along), Vector2.Dot(to.Size, along)))
+        {
+            return null;
+        }
+
+        var aside = MathF.Abs(Vector2.Dot(offset, across));
+        var gap = MathF.Max(0f, aside - (Vector2.Dot(from.Size + to.Size, across) / 2f));
+        return gap > ahead ? null : (ahead + (GapWeight * gap), aside);
     }
 
     private void SetFocus(Element? element)
@@ -361,4 +422,6 @@ public sealed class KeyboardFocus : ISceneSystem
     }
 
     private static Vector2 Centre(Element e) => e.WorldBounds.Center;
+
+    private readonly record struct Step(Key Key, bool Shift);
 }

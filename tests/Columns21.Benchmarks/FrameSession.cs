@@ -56,6 +56,7 @@ public static class FrameSession
         private readonly WindowCanvas _canvas;
         private readonly Letterbox _box;
         private readonly Stopwatch _clock = new();
+        private readonly FramePacer _pacer = new(FramePacer.DefaultRate);
         private readonly List<(string Phase, double Ms, double TickMs, double CpuMs, int DrawCalls, double Canvases)> _frames = [];
         private readonly List<(string Screen, bool First, int Frame)> _openings = [];
         private readonly double _pace;
@@ -158,6 +159,8 @@ public static class FrameSession
             Console.WriteLine($"  process CPU after loading: median {cpu[cpu.Length / 2]:F2} ms a frame, worst {cpuWorst.CpuMs:F2} ms ({cpuWorst.Phase}), worst/median {cpuWorst.CpuMs / cpu[cpu.Length / 2]:F2}");
             Console.WriteLine("  worst frames: " + string.Join("; ", _frames.Select((f, i) => (f, i)).Where(x => x.f.Phase != "loading")
                 .OrderByDescending(x => x.f.Ms).Take(5).Select(x => $"{x.f.Ms:F1} ms at {x.i} ({x.f.Phase}, tick {x.f.TickMs:F1}, CPU {x.f.CpuMs:F1})")));
+            Console.WriteLine("  worst frames by CPU: " + string.Join("; ", _frames.Select((f, i) => (f, i)).Where(x => x.f.Phase != "loading")
+                .OrderByDescending(x => x.f.CpuMs).Take(8).Select(x => $"{x.f.CpuMs:F1} ms at {x.i} ({x.f.Phase}, tick {x.f.TickMs:F1}, wall {x.f.Ms:F1}, {x.f.DrawCalls} draw calls)")));
             ReportOpenings();
             foreach (var phase in new[] { "title", "board", "whole board", "panels", "board again", "panels again", "deck" })
             {
@@ -211,17 +214,17 @@ public static class FrameSession
         private static bool GameOver => DataManager.Instance is { CardsCound: <= 0, temp_CardsCount: <= 0, isOpenReward: false };
 
         // One frame as the shell makes it, timed from the tick to the present; what the player's input does in
-        // the frame (a panel opened) runs first, inside the timing.
+        // the frame (a panel opened) runs first, inside the timing, and counts as the tick's.
         private void Frame(Action? input = null)
         {
             var cpu = Environment.CpuUsage.TotalTime;
             _clock.Restart();
             input?.Invoke();
-            _textures.Pump(0.004);
             _scene.Input.SetPointer(_pointer, _held);
             _scene.Tick(FrameSeconds);
             var tick = _clock.Elapsed.TotalMilliseconds;
-            var drawn = _canvas.Prepare(_scene, null, _box, windowNeedsDrawing: false);
+            _textures.Pump(0.004);
+            var drawn = !_pacer.PutsOffDrawing(tick / 1000) && _canvas.Prepare(_scene, null, _box, windowNeedsDrawing: false);
             if (drawn)
             {
                 _canvas.Draw(new XColor(14, 32, 24));

@@ -27,6 +27,7 @@ internal sealed class GameInWindow : IDisposable
     private readonly CanvasRenderer _renderer;
     private readonly WindowCanvas _canvas;
     private readonly Letterbox _box;
+    private readonly FramePacer _pacer = new(FramePacer.DefaultRate);
 
     /// <summary>Opens the window and brings the game to its title screen, with the data notice answered.</summary>
     public GameInWindow(BenchmarkWindow window)
@@ -138,8 +139,10 @@ internal sealed class GameInWindow : IDisposable
     public bool Frame()
     {
         Scene.Input.SetPointer(Pointer, Held);
+        var tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Scene.Tick(FrameSeconds);
-        if (!_canvas.Prepare(Scene, null, _box, windowNeedsDrawing: false))
+        if (_pacer.PutsOffDrawing(System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalSeconds)
+            || !_canvas.Prepare(Scene, null, _box, windowNeedsDrawing: false))
         {
             return false;
         }

@@ -32,6 +32,17 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // Ticks in sixtieths of a second, one a frame, and whether each frame's drawing is put off to the next.
+    [Theory]
+    [InlineData(new[] { 0.5, 0.01, 0.5 }, new[] { false, false, true })] // the first frame is drawn, however long its tick
+    [InlineData(new[] { 0.01, 0.3, 0.3, 0.3 }, new[] { false, true, false, true })] // long ticks running: every other one drawn
+    [InlineData(new[] { 0.01, 0.2, 0.25 }, new[] { false, false, true })] // a quarter of a frame is long
+    public void A_long_tick_puts_its_drawing_off_a_frame_but_never_two_running(double[] ticks, bool[] putOff)
+    {
+        var pacer = new FramePacer(60);
+        Assert.Equal(putOff, ticks.Select(t => pacer.PutsOffDrawing(t / 60)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
@@ -139,6 +150,76 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
+    // Another screen: its first triangle, over the whole canvas, differs, it has many more triangles than the
+    // last, and a layer. Its layer's image is drawn in a frame of its own, then the canvas over two frames, the
+    // window shown nothing of it until the last, which shows it whole; a frame after that which changes a
+    // little draws a little.
+    [Fact]
+    public void Another_screen_is_drawn_over_frames_and_shown_whole_when_done()
+    {
+        var scene = new Scene();
+        var ground = Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var mover = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-200, 300), new Vector2(120, 120));
+        var many = Enumerable.Range(0, 300)
+            .Select(i => Box(scene.Root, new EColor(0, 0, 1, 0.5f), new Vector2((i % 20 * 30) - 300, (i / 20 * 60) - 450), new Vector2(20, 20)))
+            .ToList();
+        many.ForEach(box => box.SetActive(false));
+        // Opaque and on whole pixels, the layer shows what the same box drawn into the canvas does.
+        var badge = Box(scene.Root, new EColor(0, 1, 1), new Vector2(250, 502), new Vector2(60, 60));
+        badge.Layer = true;
+        badge.SetActive(false);
+        var steps = new (string What, Action Change, bool Drawn)[]
+        {
+            ("another screen", () =>
+            {
+                ground.GetComponent<Image>()!.Color = new EColor(0.5f, 0.1f, 0.1f);
+                many.ForEach(box => box.SetActive(true));
+                badge.SetActive(true);
+            }, false),
+            ("its layer's image drawn: the top half", () => { }, false),
+            ("the bottom half", () => { }, true),
+            ("a box moved", () => mover.AnchoredPosition += new Vector2(40, 0), true),
+        };
+
+        var (first, frames) = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false));
+            canvas.Draw(XColor.Black, window);
+            var shownFirst = Read(window);
+            var seen = new List<(bool Drawn, double Share, Pixels Shown, Pixels Whole)>();
+            foreach (var (_, change, _) in steps)
+            {
+                change();
+                var drawn = canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false);
+                if (drawn)
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                var share = canvas.Drawn.Sum(r => (double)r.Width * r.Height) / (Width * Height);
+                seen.Add((drawn, share, Read(window), RenderWith(device, scene, null)));
+            }
+
+            return (shownFirst, seen);
+        });
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (what, _, drawn) = steps[i];
+            var frame = frames[i];
+            Assert.True(frame.Drawn == drawn, $"{what}: drawn {frame.Drawn}");
+            var expected = drawn ? frame.Whole : first;
+            Assert.True(frame.Shown.Data.SequenceEqual(expected.Data), $"{what}: the window does not show {(drawn ? "the frame drawn whole" : "the frame before")}");
+        }
+
+        Assert.Equal(1, frames[2].Share, 6);
+        Assert.True(frames[3].Share < 0.5, $"a box moved: drew {frames[3].Share:P0} of the window");
+    }
+
     // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
     // rest every pixel is what drawing everything would give.
     [Fact]
@@ -216,10 +297,11 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
-    // What lay beneath a layer when it was set down is kept and put back when it is taken off again, but only
-    // while the canvas has not been drawn into since: the rest of it must still be as it was then.
+    // Before something large is set down alone over the canvas, the canvas is set aside in a second target; a
+    // frame equal to the one either target holds is shown by swapping them, whatever was drawn into the other
+    // since, and where they differ is drawn into the window again.
     [Fact]
-    public void A_layer_taken_off_the_canvas_it_rested_on_puts_back_what_was_beneath_it()
+    public void A_frame_seen_before_a_popup_came_to_rest_is_shown_again_by_swapping_targets()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -228,38 +310,41 @@ public sealed class FrameTests(DisplayFixture fixture)
         Box(scene.Root, new EColor(0, 0, 0, 0.6f), Vector2.Zero, new Vector2(720, 1280)); // a dim
         var body = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-40, 40), new Vector2(400, 600)); // on whole pixels
         Box(body, new EColor(1, 1, 1, 0.5f), new Vector2(20, 40), new Vector2(120, 40));
+        var small = Box(scene.Root, new EColor(1, 0, 1), new Vector2(250, 550), new Vector2(80, 80)); // too small to set the canvas aside
         body.SetActive(false);
+        small.SetActive(false);
 
-        var steps = new (string What, Action Change, bool Restored)[]
+        var steps = new (string What, Action Change, bool Swapped)[]
         {
-            ("shown", () => body.SetActive(true), false), // the first pixels kept, right after the canvas was copied
+            ("shown", () => body.SetActive(true), false), // the canvas set aside first
             ("hidden", () => body.SetActive(false), true),
             ("shown and lifted", () =>
             {
                 body.SetActive(true);
                 body.Layer = true;
             }, false),
-            ("set down", () => body.Layer = false, false),
+            ("set down", () => body.Layer = false, true),
             ("taken off", () => body.SetActive(false), true),
-            ("shown at rest", () => body.SetActive(true), false), // over the pixels just put back: none kept afresh
-            ("lifted again", () => body.Layer = true, true),
-            ("set down again", () => body.Layer = false, false),
-            ("the canvas changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
-            ("taken off, changed back", () =>
+            ("shown at rest", () => body.SetActive(true), true),
+            ("changed elsewhere", () => elsewhere.Color = new EColor(1, 0, 0), false),
+            ("taken off, changed back", () => // the other target's frame: where this one changed is shown again too
             {
                 body.SetActive(false);
                 elsewhere.Color = new EColor(0, 0, 1);
-            }, false),
-            ("shown at rest once more", () => body.SetActive(true), false),
-            ("taken off once more", () => body.SetActive(false), true),
+            }, true),
             ("changed elsewhere while off", () => elsewhere.Color = new EColor(1, 0, 0), false),
-            ("shown after the change", () => body.SetActive(true), false),
-            ("taken off after the change", () => body.SetActive(false), true),
-            ("shown, last", () => body.SetActive(true), false),
+            ("shown over the new colour", () => body.SetActive(true), true),
+            ("changed elsewhere while shown", () => elsewhere.Color = new EColor(0, 1, 0), false),
+            ("taken off after it", () => body.SetActive(false), false),
+            ("shown again", () => body.SetActive(true), false), // neither target's frame: set aside afresh
+            ("taken off again", () => body.SetActive(false), true),
+            ("a small box shown", () => small.SetActive(true), false),
+            ("the small box hidden", () => small.SetActive(false), false),
+            ("shown, last", () => body.SetActive(true), true),
             ("taken off with a change elsewhere", () =>
             {
                 body.SetActive(false);
-                elsewhere.Color = new EColor(0, 1, 0);
+                elsewhere.Color = new EColor(1, 1, 1);
             }, false),
         };
 
@@ -271,15 +356,15 @@ public sealed class FrameTests(DisplayFixture fixture)
             var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
             canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
             canvas.Draw(XColor.Black, window);
-            var seen = new List<(bool Restored, int Layers, Pixels Shown, Pixels Whole)>();
+            var seen = new List<(bool Swapped, int Layers, Pixels Shown, Pixels Whole)>();
             foreach (var step in steps)
             {
                 step.Change();
                 Assert.True(canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false), step.What);
-                var restored = !renderer.RestoreArea.IsEmpty;
+                var swapped = renderer.SwapsTargets;
                 canvas.Draw(XColor.Black, window);
                 device.SetRenderTarget(null);
-                seen.Add((restored, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
+                seen.Add((swapped, renderer.LayerCount, Read(window), RenderWith(device, scene, null)));
             }
 
             return seen;
@@ -287,9 +372,9 @@ public sealed class FrameTests(DisplayFixture fixture)
 
         for (var i = 0; i < steps.Length; i++)
         {
-            var (what, _, restored) = steps[i];
-            var (seenRestored, layers, shown, whole) = frames[i];
-            Assert.True(restored == seenRestored, $"{what}: put back {seenRestored}");
+            var (what, _, swapped) = steps[i];
+            var (seenSwapped, layers, shown, whole) = frames[i];
+            Assert.True(swapped == seenSwapped, $"{what}: swapped {seenSwapped}");
             var worst = shown.Data.Zip(whole.Data, (a, b) => Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B))).Max();
 
             // A layer shown is its image resampled where it stands: the same picture.
@@ -353,7 +438,7 @@ public sealed class FrameTests(DisplayFixture fixture)
     }
 
     [Fact]
-    public void A_layer_scaled_unturned_has_its_edges_on_whole_pixels_so_a_pulse_draws_only_as_they_cross_one()
+    public void A_layer_scaled_unturned_is_placed_on_whole_pixels_so_a_pulse_draws_only_as_its_size_crosses_one()
     {
         var scene = new Scene();
         Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -362,10 +447,10 @@ public sealed class FrameTests(DisplayFixture fixture)
         Box(card, new EColor(0, 0, 1, 0.6f), new Vector2(30, 50), new Vector2(40, 40));
         card.Layer = true;
 
-        // The image is 34 x 44 pixels (the card and a margin) about the pixel (60, 110): its edges cross a pixel's
-        // middle at scales of about 1.023 and 1.068 down, 1.029 and 1.088 across. Back at 1 its texels are the
+        // The image is 34 x 44 pixels (the card and a margin) about the pixel (60, 110): its size crosses half a
+        // pixel at scales of about 1.015 and 1.044 across, 1.034 and 1.057 down. Back at 1 its texels are the
         // canvas's pixels.
-        var steps = new (float Scale, bool Drawn)[] { (1.01f, false), (1.03f, true), (1.035f, false), (1.075f, true), (1.08f, false), (1f, true) };
+        var steps = new (float Scale, bool Drawn)[] { (1.005f, false), (1.025f, true), (1.03f, false), (1.05f, true), (1.055f, false), (1f, true) };
 
         var frames = fixture.Graphics.Invoke(device =>
         {
@@ -401,6 +486,53 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
 
         Assert.True(frames[^1].Shown.WorstDifference(fixture.Graphics.Invoke(device => RenderWith(device, scene, null))) == 0, "back at scale 1: differs from the card drawn into the canvas");
+    }
+
+    // The space ship flies at a scale: its image keeps its size in pixels as it goes, and moves by whole pixels.
+    [Fact]
+    public void A_layer_moved_at_a_scale_keeps_its_size_in_pixels()
+    {
+        var scene = new Scene();
+        Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
+        var card = Box(scene.Root, new EColor(1, 0.5f, 0), new Vector2(-120, 200), new Vector2(120, 160));
+        card.Scale = new Vector2(0.85f);
+        card.Layer = true;
+
+        // A pixel is four canvas units: moves by quarters of one.
+        var moves = new[] { -119f, -118f, -117f, -116f, -115f, -113f };
+        var frames = fixture.Graphics.Invoke(device =>
+        {
+            using var window = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            using var renderer = new CanvasRenderer(device, null);
+            using var canvas = new WindowCanvas(device, renderer);
+            var letterbox = Letterbox.Fit(Width, Height, Scene.DesignWidth, Scene.DesignHeight);
+            canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: true);
+            canvas.Draw(XColor.Black, window);
+            var seen = new List<(Pixels Shown, Pixels Whole)>();
+            foreach (var x in moves)
+            {
+                card.AnchoredPosition = new Vector2(x, 200);
+                if (canvas.Prepare(scene, null, letterbox, windowNeedsDrawing: false))
+                {
+                    canvas.Draw(XColor.Black, window);
+                }
+
+                device.SetRenderTarget(null);
+                seen.Add((Read(window), DrawnWhole(device, scene, letterbox)));
+            }
+
+            return seen;
+        });
+
+        // Across the card's middle row: how many pixels show something of it.
+        var background = frames[0].Whole.At(2, 110);
+        int Span(Pixels p) => Enumerable.Range(0, Width).Count(x => p.At(x, 110) != background);
+        for (var i = 0; i < moves.Length; i++)
+        {
+            var (shown, whole) = frames[i];
+            Assert.True(shown.WorstDifference(whole) == 0, $"at {moves[i]}: differs from the frame drawn whole");
+            Assert.True(Span(shown) == Span(frames[0].Shown), $"at {moves[i]}: {Span(shown)} pixels wide, {Span(frames[0].Shown)} at first");
+        }
     }
 
     // Something drawn after a layer keeps it in the canvas only where both would write a pixel: the layer's
@@ -508,7 +640,7 @@ public sealed class FrameTests(DisplayFixture fixture)
             ("a layer under the canvas, its image kept for when it comes out", () => card.AnchoredPosition = new Vector2(170, -420), true),
             ("out again", () => card.AnchoredPosition = new Vector2(-150, 100), true),
             ("a layer set down", () => card.Layer = false, true),
-            ("lifted off what was kept beneath it", () => card.Layer = true, true),
+            ("lifted again", () => card.Layer = true, true),
             ("a layer only scaled, its edges on whole pixels", () =>
             {
                 card.Rotation = 0;

@@ -47,8 +47,8 @@ public sealed class GameWindowTests(DisplayFixture fixture)
         game.ScreenshotWhenDrawn();
 
         // The back key asks (after closing the data notice, should a first start show it); the focus starts on
-        // Cancel, and Quit to its right saves and quits. Strokes that come while the question still grows in
-        // find no focus yet, so the question is asked again.
+        // Cancel, and Quit to its right saves and quits. Should the game still miss a stroke, the question is
+        // asked again.
         var exited = false;
         for (var attempt = 0; attempt < 3 && !exited; attempt++)
         {

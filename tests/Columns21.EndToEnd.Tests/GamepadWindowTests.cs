@@ -34,14 +34,16 @@ public sealed class GamepadWindowTests(DisplayFixture fixture)
         OpenSettings(game, analytics);
         CloseByPad(game, PadButton.B, "settings");
 
-        // Down the right-hand column to Home, the lowest (presses made while the panel grows in are lost, and
-        // at the bottom one stays there), and A goes back to the title, whose A is PLAY again.
+        // Down the right-hand column from the close, pressed at once while the panel still grows in: eight
+        // steps to Home, the lowest. Right there stays (How to play, a row up, is not to its right), and A goes
+        // back to the title, whose A is PLAY again.
         OpenSettings(game, analytics);
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 8; i++)
         {
             game.Pad(PadButton.DPadDown);
         }
 
+        game.Pad(PadButton.DPadRight);
         game.Pad(PadButton.A);
         Assert.True(game.PadUntil(PadButton.A, () => KeyboardPlayTests.Count(analytics, "OnClickBtnPlay") == 2, Patience), game.LogText);
 

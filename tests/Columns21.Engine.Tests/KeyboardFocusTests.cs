@@ -88,6 +88,69 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Equal(expected, FocusedName);
     }
 
+    // A settings-like panel: a column of switches over two rows of wide buttons, whose right-hand ones sit 2 px
+    // apart, and a close far up in the corner. Scaled down, it is the panel part-way through growing in.
+    private void BuildPanel(float scale)
+    {
+        var panel = Fixtures.Box(Scene.Root, "Panel", 720, 1280, image: false);
+        panel.Scale = new Vector2(scale);
+        AddButton(panel, "Close", 256, 550).Element.SizeDelta = new Vector2(72, 72);
+        AddButton(panel, "Switch", 160, -60).Element.SizeDelta = new Vector2(120, 64);
+        AddButton(panel, "Stats", -127, -170).Element.SizeDelta = new Vector2(245, 96);
+        AddButton(panel, "Rules", 127, -170).Element.SizeDelta = new Vector2(245, 96);
+        AddButton(panel, "Restart", -125, -440).Element.SizeDelta = new Vector2(230, 96);
+        AddButton(panel, "Home", 125, -440).Element.SizeDelta = new Vector2(230, 96);
+    }
+
+    [Theory]
+    [InlineData("Home", Key.Right, "Home")] // what lies a few pixels further over, a row up, is not that way
+    [InlineData("Home", Key.Up, "Rules")] // the column it overlaps, not the nearer centre beside it
+    [InlineData("Home", Key.Left, "Restart")]
+    [InlineData("Rules", Key.Down, "Home")]
+    [InlineData("Switch", Key.Down, "Rules")]
+    [InlineData("Switch", Key.Left, "Stats")] // off its row, but the way pressed and nothing nearer
+    [InlineData("Switch", Key.Right, "Switch")] // the close is far more up than right
+    [InlineData("Stats", Key.Up, "Switch")]
+    [InlineData("Restart", Key.Up, "Stats")]
+    public void An_arrow_goes_to_what_lies_that_way_its_own_row_or_column_first_at_any_scale(string from, Key arrow, string expected)
+    {
+        foreach (var scale in new[] { 1f, 0.1f })
+        {
+            Scene.Root.Find("Panel")?.Destroy();
+            BuildPanel(scale);
+            _driver.Frame();
+            while (FocusedName != from)
+            {
+                Press(Key.Tab);
+            }
+
+            Press(arrow);
+
+            Assert.Equal((scale, expected), (scale, FocusedName));
+        }
+    }
+
+    [Fact]
+    public void An_arrow_pressed_while_a_dialog_pops_in_goes_from_where_the_focus_lands()
+    {
+        var (popup, ok) = BuildScreen();
+        ok.Element.AddComponent<FocusFirst>();
+        AddButton(popup, "Below", 0, -200);
+        Press(Key.Tab);
+
+        // The dialog opens at nothing, over the focus, in the frame the arrow is pressed; it can be pressed a frame later.
+        popup.Scale = Vector2.Zero;
+        popup.SetActive(true);
+        Scene.Input.SetKey(Key.Down, true);
+        _driver.Frame();
+        Scene.Input.SetKey(Key.Down, false);
+        Assert.Null(FocusedName);
+        popup.Scale = new Vector2(0.2f);
+        _driver.Frame();
+
+        Assert.Equal("Below", FocusedName);
+    }
+
     [Fact]
     public void Enter_and_space_press_the_focused_button_as_a_tap_would()
     {
