@@ -63,10 +63,12 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
                 continue;
             }
 
-            // The round read above may be from just before a 21's bonus card pops in: the card takes the key
-            // (a delete as a placement), the wait ends, and the next turn dismisses it and chooses again.
+            // A delete where every column would bust, and one at the start, as a shuffle may deal a whole deck
+            // with no card that busts everywhere. The round read above may be from just before a 21's bonus card
+            // pops in: the card takes the key (a delete as a placement), the wait ends, and the next turn
+            // dismisses it and chooses again.
             var column = Choose(round);
-            var delete = column is null && deletes < 2;
+            var delete = deletes == 0 || (column is null && deletes < 2);
             var key = delete ? "d" : ((column ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (Move(game, key, r => r.CardsLeft < left || r.DecksLeft < 3, BonusCardUp))
             {
