@@ -566,6 +566,23 @@ public sealed class CanvasRenderer : IDisposable
     /// <summary>Brings a render target holding the last frame kept here up to the recorded frame, drawing only what changed.</summary>
     public void SubmitChanges() => _canvas.SubmitChanges();
 
+    /// <summary>Whether a layer of the frame ended by <see cref="EndLayers"/> needs its image drawn anew.</summary>
+    public bool LayerImagesChanged
+    {
+        get
+        {
+            foreach (var layer in _layers)
+            {
+                if (layer.Image.Changed)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Whether the recorded frame is another screen than the kept one; see <see cref="CanvasBatch.AnotherScreen"/>.</summary>
     public bool AnotherScreen => _canvas.AnotherScreen;
 

@@ -7,7 +7,7 @@ namespace Columns21.Desktop;
 /// What the window runs on, for the log's start banner and a crash report: SDL's video driver and the OpenGL
 /// vendor, renderer and version. MonoGame reports none of it.
 /// </summary>
-internal static unsafe class GraphicsInfo
+public static unsafe class GraphicsInfo
 {
     private const uint Vendor = 0x1F00;
     private const uint Renderer = 0x1F01;

@@ -19,6 +19,9 @@ if (options.ShowHelp || options.ShowVersion)
     return 0;
 }
 
+// Mesa's GL driver is mapped meanwhile as well; the device loads it on this thread much later.
+GlDriverLoad.Begin();
+
 try
 {
     Directory.CreateDirectory(options.DataDirectory);

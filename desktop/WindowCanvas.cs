@@ -39,6 +39,7 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
     private bool _canvasChanged;
     private bool _whole;
     private bool _lastAnotherScreen;
+    private bool _layersDrawnAhead;
 
     // The canvas target holds pixels the window has not been shown: the next frame shows it whole.
     private bool _showWhole;
@@ -100,12 +101,23 @@ public sealed unsafe class WindowCanvas(GraphicsDevice device, CanvasRenderer re
         var moved = box != _shownAt;
         _shownAt = box;
 
-        // Another screen, after a frame that was not one, is drawn over two frames, each shorter than the one
-        // it would take: its layers' new images and the top half of the canvas now, unseen; the bottom half
-        // next frame, which shows it whole. A run of such frames (a fade over the whole canvas) is drawn one
-        // for one after its first.
+        // Another screen, after a frame that was not one, is drawn over frames each shorter than the one it
+        // would take: its layers' new images, when there are any, in a frame of their own; the top half of the
+        // canvas in the next, unseen; the bottom half in the one after, which shows it whole. A run of such
+        // frames (a fade over the whole canvas) is drawn one for one after its first.
         var anotherScreen = _canvasChanged && renderer.AnotherScreen;
         var split = anotherScreen && !_lastAnotherScreen && !windowNeedsDrawing && !moved;
+        if (split && !_layersDrawnAhead && renderer.LayerImagesChanged)
+        {
+            renderer.DrawLayers();
+            device.SetRenderTarget(null);
+            Finish();
+            _canvasChanged = false;
+            _layersDrawnAhead = true;
+            return false;
+        }
+
+        _layersDrawnAhead = false;
         _lastAnotherScreen = anotherScreen;
         if (split)
         {

@@ -17,5 +17,19 @@ internal sealed class BenchmarkWindow : Game
         WindowCanvas.KeepBackBuffer(graphics);
         IsFixedTimeStep = false;
         Window.Title = title;
+        RequireDisplay();
+    }
+
+    /// <summary>
+    /// SDL falls back to its offscreen driver when DISPLAY names a dead server, and frames drawn nowhere give
+    /// plausible figures that mean nothing; refuse them instead.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (GraphicsInfo.NoDisplay)
+        {
+            throw new InvalidOperationException(
+                $"No display: SDL runs on its \"{GraphicsInfo.VideoDriver}\" driver. Start an X server and set DISPLAY to it.");
+        }
     }
 }

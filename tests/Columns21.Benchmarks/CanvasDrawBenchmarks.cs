@@ -104,6 +104,7 @@ public class CanvasDrawBenchmarks
         public DeviceGame()
         {
             _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
+            BenchmarkWindow.RequireDisplay();
         }
     }
 }

@@ -150,11 +150,12 @@ public sealed class FrameTests(DisplayFixture fixture)
         }
     }
 
-    // Another screen: its first triangle, over the whole canvas, differs, and it has many more triangles than
-    // the last. It is drawn into the canvas over two frames, the window shown nothing of it until the second,
-    // which shows it whole; a frame after that which changes a little draws a little.
+    // Another screen: its first triangle, over the whole canvas, differs, it has many more triangles than the
+    // last, and a layer. Its layer's image is drawn in a frame of its own, then the canvas over two frames, the
+    // window shown nothing of it until the last, which shows it whole; a frame after that which changes a
+    // little draws a little.
     [Fact]
-    public void Another_screen_is_drawn_over_two_frames_and_shown_whole_when_done()
+    public void Another_screen_is_drawn_over_frames_and_shown_whole_when_done()
     {
         var scene = new Scene();
         var ground = Box(scene.Root, new EColor(0.1f, 0.3f, 0.2f), Vector2.Zero, new Vector2(720, 1280));
@@ -163,14 +164,20 @@ public sealed class FrameTests(DisplayFixture fixture)
             .Select(i => Box(scene.Root, new EColor(0, 0, 1, 0.5f), new Vector2((i % 20 * 30) - 300, (i / 20 * 60) - 450), new Vector2(20, 20)))
             .ToList();
         many.ForEach(box => box.SetActive(false));
+        // Opaque and on whole pixels, the layer shows what the same box drawn into the canvas does.
+        var badge = Box(scene.Root, new EColor(0, 1, 1), new Vector2(250, 502), new Vector2(60, 60));
+        badge.Layer = true;
+        badge.SetActive(false);
         var steps = new (string What, Action Change, bool Drawn)[]
         {
             ("another screen", () =>
             {
                 ground.GetComponent<Image>()!.Color = new EColor(0.5f, 0.1f, 0.1f);
                 many.ForEach(box => box.SetActive(true));
+                badge.SetActive(true);
             }, false),
-            ("nothing more", () => { }, true),
+            ("its layer's image drawn: the top half", () => { }, false),
+            ("the bottom half", () => { }, true),
             ("a box moved", () => mover.AnchoredPosition += new Vector2(40, 0), true),
         };
 
@@ -209,8 +216,8 @@ public sealed class FrameTests(DisplayFixture fixture)
             Assert.True(frame.Shown.Data.SequenceEqual(expected.Data), $"{what}: the window does not show {(drawn ? "the frame drawn whole" : "the frame before")}");
         }
 
-        Assert.Equal(1, frames[1].Share, 6);
-        Assert.True(frames[2].Share < 0.5, $"a box moved: drew {frames[2].Share:P0} of the window");
+        Assert.Equal(1, frames[2].Share, 6);
+        Assert.True(frames[3].Share < 0.5, $"a box moved: drew {frames[3].Share:P0} of the window");
     }
 
     // A layer's image is placed over a canvas left alone; covered by the canvas, it goes back into it; at
