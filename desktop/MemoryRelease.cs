@@ -10,7 +10,38 @@ namespace Columns21.Desktop;
 /// </summary>
 public static partial class MemoryRelease
 {
-    private static bool _noTrim = !OperatingSystem.IsLinux();
+    // glibc's mallopt parameters.
+    private const int TrimThreshold = -1;
+    private const int MmapThreshold = -3;
+
+    // A block this large or larger gets a mapping of its own, handed back the moment it is freed.
+    private const int OwnMappingBytes = 128 * 1024;
+
+    private static bool _notGlibc = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Sets how the C heap keeps what the GL driver frees; called first, before any other thread allocates.
+    /// Left alone, glibc raises its mapping threshold the first time a large block is freed, so the driver's
+    /// later upload and scratch buffers land in the heap and stay there as holes. A fixed threshold (and a
+    /// fixed trim of the heap's top) keeps them out of the resident set once freed.
+    /// </summary>
+    public static void ShapeHeap()
+    {
+        if (_notGlibc)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = Mallopt(MmapThreshold, OwnMappingBytes);
+            _ = Mallopt(TrimThreshold, OwnMappingBytes);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _notGlibc = true;
+        }
+    }
 
     /// <summary>Installs <see cref="Run"/> as what a rest point does.</summary>
     public static void Install() => RestPoint.Release = Run;
@@ -19,7 +50,7 @@ public static partial class MemoryRelease
     public static void Run()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (_noTrim)
+        if (_notGlibc)
         {
             return;
         }
@@ -31,9 +62,12 @@ public static partial class MemoryRelease
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc (musl has no malloc_trim): its heap gives back what it can by itself.
-            _noTrim = true;
+            _notGlibc = true;
         }
     }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
 
     // glibc's: returns the free pages of every arena, not only those at the top of the heap.
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
