@@ -14,34 +14,10 @@ public static partial class MemoryRelease
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
-    // A block this large or larger gets a mapping of its own, handed back the moment it is freed.
     private const int OwnMappingBytes = 128 * 1024;
 
-    private static bool _notGlibc = !OperatingSystem.IsLinux();
-
-    /// <summary>
-    /// Sets how the C heap keeps what the GL driver frees; called first, before any other thread allocates.
-    /// Left alone, glibc raises its mapping threshold the first time a large block is freed, so the driver's
-    /// later upload and scratch buffers land in the heap and stay there as holes. A fixed threshold (and a
-    /// fixed trim of the heap's top) keeps them out of the resident set once freed.
-    /// </summary>
-    public static void ShapeHeap()
-    {
-        if (_notGlibc)
-        {
-            return;
-        }
-
-        try
-        {
-            _ = Mallopt(MmapThreshold, OwnMappingBytes);
-            _ = Mallopt(TrimThreshold, OwnMappingBytes);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _notGlibc = true;
-        }
-    }
+    private static bool _noTrim = !OperatingSystem.IsLinux();
+    private static bool _heapShaped;
 
     /// <summary>Installs <see cref="Run"/> as what a rest point does.</summary>
     public static void Install() => RestPoint.Release = Run;
@@ -50,20 +26,37 @@ public static partial class MemoryRelease
     public static void Run()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (_notGlibc)
+        if (_noTrim)
         {
             return;
         }
 
         try
         {
+            ShapeHeap();
             _ = MallocTrim(0);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc (musl has no malloc_trim): its heap gives back what it can by itself.
-            _notGlibc = true;
+            _noTrim = true;
         }
+    }
+
+    // From the first rest point on, a block this large or larger gets a mapping of its own, handed back the
+    // moment it is freed, and a free top of the heap is returned at once. Left alone, glibc raises its mapping
+    // threshold the first time such a block is freed, so the GL driver's later buffers land in the heap and
+    // stay there as holes. Not from the start: up to the first frame, mapping each upload afresh is slower.
+    private static void ShapeHeap()
+    {
+        if (_heapShaped)
+        {
+            return;
+        }
+
+        _heapShaped = true;
+        _ = Mallopt(MmapThreshold, OwnMappingBytes);
+        _ = Mallopt(TrimThreshold, OwnMappingBytes);
     }
 
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]

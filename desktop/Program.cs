@@ -1,8 +1,6 @@
 using Columns21.Desktop;
 using Columns21.Engine;
 
-MemoryRelease.ShapeHeap();
-
 // SDL starts meanwhile: it takes about as long as everything up to the window.
 using var sdl = SdlStart.Begin();
 var (options, errors) = ShellOptions.Parse(args);

@@ -15,8 +15,7 @@ namespace Columns21.Benchmarks;
 /// </summary>
 public static class ProcessCpu
 {
-    /// <summary>The empty window's case, the one every other is measured against.</summary>
-    public const string Baseline = "empty";
+    private const string Baseline = "empty";
 
     private static readonly string[] WindowCases = [Baseline, "title", "board", "drag", "settings", "wheel"];
     private static readonly string[] GameCases = ["rules-game", "board-game"];

@@ -1,17 +1,9 @@
 using BenchmarkDotNet.Running;
 using Columns21.Benchmarks;
-using Columns21.Desktop;
 
 // "session" plays the scripted session and prints its frame times ("session --dry" walks it briefly);
 // "cpu [reps] [case...]" measures the whole process's CPU case by case in child processes ("cpu-case" is the child);
 // anything else goes to BenchmarkDotNet.
-// The game's C heap is shaped as the game shapes it, before any thread starts; the empty window's is left as
-// a new MonoGame project leaves it.
-if (args is ["session", ..] or ["cpu-case", not ProcessCpu.Baseline, ..])
-{
-    MemoryRelease.ShapeHeap();
-}
-
 switch (args)
 {
     case ["session", .. var rest]:
