@@ -52,6 +52,10 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
 
     // Index ranges of triangles new in this frame that nothing after them covers: drawn alone over the kept pixels.
     private readonly List<(int Start, int End)> _added = [];
+
+    // A line's glyph quads, gathered until EndGlyphs, and whether they sit on more than one page.
+    private readonly List<Glyph> _glyphs = [];
+    private bool _glyphsMixed;
     private bool _damageKnown;
     private bool _fullDamage;
     private bool _anotherScreen;
@@ -274,6 +278,7 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
     /// <summary>Indices recorded so far in the frame, as a mark for <see cref="Rewind"/>.</summary>
     public int IndexMark => _frame.IndexCount;
 
+    /// <summary>Gathers a glyph's quad; <see cref="EndGlyphs"/> records the line's glyphs.</summary>
     public void DrawQuad(
         Texture2D texture,
         ref VertexPositionColorTexture topLeft,
@@ -281,12 +286,70 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         ref VertexPositionColorTexture bottomLeft,
         ref VertexPositionColorTexture bottomRight)
     {
-        Prepare(texture, 4, 6);
+        var glyph = new Glyph(texture, Transformed(topLeft), Transformed(topRight), Transformed(bottomLeft), Transformed(bottomRight));
+        if (!ReferenceEquals(texture, _glyphs.Count == 0 ? texture : _glyphs[0].Texture))
+        {
+            _glyphsMixed = true;
+        }
+
+        _glyphs.Add(glyph);
+    }
+
+    /// <summary>
+    /// Records the glyphs gathered since the last call. A line whose glyphs sit on more than one font page is
+    /// recorded a page at a time, the open run's page first, where glyph by glyph the runs would alternate. A
+    /// glyph goes ahead of earlier ones only when it covers no pixel of theirs, so the pixels are the same.
+    /// </summary>
+    public void EndGlyphs()
+    {
+        var page = _texture;
+        while (_glyphs.Count > 0)
+        {
+            // Those left wait, in their order, for another page or for a glyph before them that they overlap.
+            var left = 0;
+            for (var i = 0; i < _glyphs.Count; i++)
+            {
+                var glyph = _glyphs[i];
+                if ((!_glyphsMixed || ReferenceEquals(glyph.Texture, page)) && !OverlapsAny(glyph, left))
+                {
+                    AddGlyph(glyph);
+                }
+                else
+                {
+                    _glyphs[left++] = glyph;
+                }
+            }
+
+            _glyphs.RemoveRange(left, _glyphs.Count - left);
+            page = left > 0 ? _glyphs[0].Texture : page;
+        }
+
+        _glyphsMixed = false;
+    }
+
+    // Whether the glyph covers a pixel of one of the first glyphs gathered.
+    private bool OverlapsAny(in Glyph glyph, int first)
+    {
+        for (var i = 0; i < first; i++)
+        {
+            var other = _glyphs[i];
+            if (glyph.Min.X < other.Max.X && other.Min.X < glyph.Max.X && glyph.Min.Y < other.Max.Y && other.Min.Y < glyph.Max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AddGlyph(in Glyph glyph)
+    {
+        Prepare(glyph.Texture, 4, 6);
         var n = VertexCount;
-        AddGlyphVertex(ref topLeft);
-        AddGlyphVertex(ref topRight);
-        AddGlyphVertex(ref bottomLeft);
-        AddGlyphVertex(ref bottomRight);
+        _frame.Vertices[_frame.VertexCount++] = glyph.TopLeft;
+        _frame.Vertices[_frame.VertexCount++] = glyph.TopRight;
+        _frame.Vertices[_frame.VertexCount++] = glyph.BottomLeft;
+        _frame.Vertices[_frame.VertexCount++] = glyph.BottomRight;
         AddIndex(n);
         AddIndex(n + 1);
         AddIndex(n + 2);
@@ -893,14 +956,29 @@ public sealed class CanvasBatch : IFontStashRenderer2, IDisposable
         _runIndexStart = _frame.IndexCount;
     }
 
-    private void AddGlyphVertex(ref VertexPositionColorTexture v)
+    private VertexPositionColorTexture Transformed(in VertexPositionColorTexture v)
     {
         var p = NVector2.Transform(new NVector2(v.Position.X, v.Position.Y), TextTransform);
-        _frame.Vertices[_frame.VertexCount++] = new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
+        return new VertexPositionColorTexture(new Vector3(p.X, p.Y, 0f), v.Color, v.TextureCoordinate);
     }
 
     // The canvas rectangle (its size, and its centre in canvas units) shown in the viewport's pixels, blended or not.
     private readonly record struct Pass(Rectangle Viewport, NVector2 Canvas, NVector2 Centre, bool Opaque);
+
+    // A glyph's quad in canvas units, and the box around it.
+    private readonly record struct Glyph(
+        Texture2D Texture,
+        VertexPositionColorTexture TopLeft,
+        VertexPositionColorTexture TopRight,
+        VertexPositionColorTexture BottomLeft,
+        VertexPositionColorTexture BottomRight)
+    {
+        public NVector2 Min { get; } = NVector2.Min(NVector2.Min(XY(TopLeft), XY(TopRight)), NVector2.Min(XY(BottomLeft), XY(BottomRight)));
+
+        public NVector2 Max { get; } = NVector2.Max(NVector2.Max(XY(TopLeft), XY(TopRight)), NVector2.Max(XY(BottomLeft), XY(BottomRight)));
+
+        private static NVector2 XY(VertexPositionColorTexture v) => new(v.Position.X, v.Position.Y);
+    }
 
     private readonly record struct Run(Pass Pass, Texture2D Texture, Rectangle Scissor, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 

@@ -1055,9 +1055,12 @@ public sealed class CanvasRenderer : IDisposable
     }
 
     private void DrawLine(DynamicSpriteFont font, string value, NVector2 position, XColor color,
-        FontSystemEffect effect = FontSystemEffect.None, int effectAmount = 0) =>
+        FontSystemEffect effect = FontSystemEffect.None, int effectAmount = 0)
+    {
         font.DrawText(_batch, value, new Microsoft.Xna.Framework.Vector2(position.X, position.Y), color,
             0f, Microsoft.Xna.Framework.Vector2.Zero, null, 0f, 0f, 0f, TextStyle.None, effect, effectAmount);
+        _batch.EndGlyphs();
+    }
 
     private TextLayout LayoutOf(Text text, NVector2 size)
     {

@@ -230,6 +230,44 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
         bracket.FontSize = 560;
         bracket.BestFit = false;
 
+        var (expected, pixels, pages) = DrawnOnOneAndOnSharedPages(scene);
+
+        Assert.Equal([(512, 512), (512, GlyphPages.FirstRows), (512, 512)], pages);
+        Assert.Equal(expected.Data, pixels.Data);
+    }
+
+    [Fact]
+    public void A_line_whose_glyphs_sit_on_two_pages_is_drawn_a_page_at_a_time_and_the_same()
+    {
+        // Every other letter goes on the shared page, rows at other sizes fill it, then the whole alphabet at
+        // the first size has its letters on the two pages by turns.
+        var scene = new Scene();
+        const string letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+        var everyOther = string.Concat(letters.Where((_, i) => i % 2 == 0));
+        string[] rows = [everyOther, letters, letters, letters];
+        int[] sizes = [48, 64, 72, 48];
+        for (var row = 0; row < rows.Length; row++)
+        {
+            var label = new Element($"Row{row}") { AnchoredPosition = new Vector2(0, 480 - (row * 200)), SizeDelta = new Vector2(720, 160) };
+            scene.Root.AddChild(label);
+            var text = AddText(label, rows[row], EColor.White, TextAnchor.MiddleCenter);
+            text.FontSize = sizes[row];
+            text.BestFit = false;
+        }
+
+        var (expected, pixels, pages) = DrawnOnOneAndOnSharedPages(scene);
+
+        Assert.True(pages.Count > 1, "the glyphs did not overflow the shared page");
+        Assert.Equal(expected.Data, pixels.Data);
+
+        // Glyph by glyph the last row alone would take some fifty.
+        Assert.InRange(pixels.DrawCalls, 1, 2 * rows.Length);
+    }
+
+    // The scene drawn with glyphs on one page of their own, then with them after the 384 rows a 512-square
+    // shared page has used, and the sizes of the pages the second font ended with.
+    private (Pixels OnOnePage, Pixels Overflowing, List<(int, int)> Pages) DrawnOnOneAndOnSharedPages(Scene scene)
+    {
         var shared = fixture.Graphics.Invoke(device => new Texture2D(device, 512, 512));
         try
         {
@@ -237,10 +275,8 @@ public sealed class CanvasRendererTests(DisplayFixture fixture)
             var overflowing = Fonts.Load(Resources.Root, shared, new Rectangle(0, 0, 512, 384)) ?? throw new InvalidOperationException("no font");
             var expected = fixture.Graphics.Render(scene, 360, 640, onOnePage);
             var pixels = fixture.Graphics.Render(scene, 360, 640, overflowing);
-
             Assert.Single(onOnePage.Atlases);
-            Assert.Equal([(512, 512), (512, GlyphPages.FirstRows), (512, 512)], overflowing.Atlases.Select(a => (a.Texture.Width, a.Texture.Height)));
-            Assert.Equal(expected.Data, pixels.Data);
+            return (expected, pixels, overflowing.Atlases.Select(a => (a.Texture.Width, a.Texture.Height)).ToList());
         }
         finally
         {

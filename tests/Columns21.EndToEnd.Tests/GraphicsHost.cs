@@ -65,7 +65,7 @@ public sealed class GraphicsHost : IDisposable
         device.SetRenderTarget(null);
         var data = new XColor[width * height];
         target.GetData(data);
-        return new Pixels(width, height, data);
+        return new Pixels(width, height, data) { DrawCalls = renderer.DrawCalls };
     });
 
     public void Dispose()
@@ -106,6 +106,9 @@ public sealed class GraphicsHost : IDisposable
 /// <summary>Read-back pixels with lookups by canvas-relative position.</summary>
 public sealed record Pixels(int Width, int Height, XColor[] Data)
 {
+    /// <summary>Draw calls the frame took, when a renderer drew it here.</summary>
+    public int DrawCalls { get; init; }
+
     public XColor At(int x, int y) => Data[(y * Width) + x];
 
     /// <summary>The largest difference of one colour channel from another read-back of the same size.</summary>

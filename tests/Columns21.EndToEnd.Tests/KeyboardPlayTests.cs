@@ -31,11 +31,12 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
         Assert.True(Move(game, "1", r => r.GuideFinished), game.LogText);
 
         var (cuts, deletes, bonuses) = (0, 0, 0);
+        bool BonusCardUp() => Count(analytics, "OpenCoinBonus") > bonuses;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (Current(game) is { DecksLeft: 3 } round && watch.Elapsed < TimeSpan.FromMinutes(4))
         {
             var left = round.CardsLeft;
-            if (Count(analytics, "OpenCoinBonus") > bonuses)
+            if (BonusCardUp())
             {
                 // A 21's bonus card: Esc dismisses it once its close has come (it takes the key before, doing nothing).
                 var sounds = game.ButtonSounds;
@@ -62,18 +63,18 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
                 continue;
             }
 
+            // The round read above may be from just before a 21's bonus card pops in: the card takes the key
+            // (a delete as a placement), the wait ends, and the next turn dismisses it and chooses again.
             var column = Choose(round);
-            if (column is null && deletes < 2)
+            var delete = column is null && deletes < 2;
+            var key = delete ? "d" : ((column ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Move(game, key, r => r.CardsLeft < left || r.DecksLeft < 3, BonusCardUp))
             {
-                Assert.True(Move(game, "d", r => r.CardsLeft < left || r.DecksLeft < 3), game.LogText);
-                deletes++;
-                continue;
+                deletes += delete ? 1 : 0;
             }
-
-            var key = ((column ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!Move(game, key, r => r.CardsLeft < left || r.DecksLeft < 3))
+            else if (!BonusCardUp())
             {
-                // Something took the key: an interstitial after a bonus card, whose Close takes Enter.
+                // Something else took the key: an interstitial after a bonus card, whose Close takes Enter.
                 game.PressKey("Return");
             }
         }
@@ -200,15 +201,18 @@ public sealed class KeyboardPlayTests(DisplayFixture fixture)
     }
 
     // Presses the key until the saved round shows its effect: a toast that drifts over the board (a task done)
-    // takes a key as it takes a tap, so a key with no effect after a while is pressed again.
-    private static bool Move(GameProcess game, string key, Func<RoundSnapshot, bool> done)
+    // takes a key as it takes a tap, so a key with no effect after a while is pressed again. Once the board is
+    // covered for longer (a bonus card) the wait ends; a key taken just before still shows its effect as its
+    // animation ends.
+    private static bool Move(GameProcess game, string key, Func<RoundSnapshot, bool> done, Func<bool>? covered = null)
     {
+        bool Done() => Round(game) is { } r && done(r);
         for (var attempt = 0; attempt < 3; attempt++)
         {
             game.PressKey(key);
-            if (GameProcess.Eventually(() => Round(game) is { } r && done(r), TimeSpan.FromSeconds(3)))
+            if (GameProcess.Eventually(() => Done() || covered?.Invoke() == true, TimeSpan.FromSeconds(3)))
             {
-                return true;
+                return Done() || GameProcess.Eventually(Done, TimeSpan.FromSeconds(1));
             }
         }
 
