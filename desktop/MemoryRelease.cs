@@ -10,7 +10,14 @@ namespace Columns21.Desktop;
 /// </summary>
 public static partial class MemoryRelease
 {
+    // glibc's mallopt parameters.
+    private const int TrimThreshold = -1;
+    private const int MmapThreshold = -3;
+
+    private const int OwnMappingBytes = 128 * 1024;
+
     private static bool _noTrim = !OperatingSystem.IsLinux();
+    private static bool _heapShaped;
 
     /// <summary>Installs <see cref="Run"/> as what a rest point does.</summary>
     public static void Install() => RestPoint.Release = Run;
@@ -26,6 +33,7 @@ public static partial class MemoryRelease
 
         try
         {
+            ShapeHeap();
             _ = MallocTrim(0);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -34,6 +42,25 @@ public static partial class MemoryRelease
             _noTrim = true;
         }
     }
+
+    // From the first rest point on, a block this large or larger gets a mapping of its own, handed back the
+    // moment it is freed, and a free top of the heap is returned at once. Left alone, glibc raises its mapping
+    // threshold the first time such a block is freed, so the GL driver's later buffers land in the heap and
+    // stay there as holes. Not from the start: up to the first frame, mapping each upload afresh is slower.
+    private static void ShapeHeap()
+    {
+        if (_heapShaped)
+        {
+            return;
+        }
+
+        _heapShaped = true;
+        _ = Mallopt(MmapThreshold, OwnMappingBytes);
+        _ = Mallopt(TrimThreshold, OwnMappingBytes);
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
 
     // glibc's: returns the free pages of every arena, not only those at the top of the heap.
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Start-up to the first frame shown: the published game against an empty MonoGame window published the same
-# way (self-contained, single file, ReadyToRun, profile-guided tiering off), run in turn, game then empty window,
+# way (self-contained, single file, ReadyToRun, the game's runtime settings), run in turn, game then empty window,
 # so both see the same load. Each run draws a few frames and exits; its figure is the "First frame shown N ms
 # after the process started" line (the game's log file, the empty window's output). Prints each pair, then
 # the medians and the median of the per-pair ratios.
@@ -45,7 +45,7 @@ if [ $publish = 1 ]; then
     # The same runtime as the game's, so only what the game does differs.
     runtime=$(dotnet msbuild desktop/Columns21.csproj -nologo -getProperty:BundledRuntimeVersion)
     dotnet publish tests/Columns21.EmptyWindow/Columns21.EmptyWindow.csproj -c Release -r linux-x64 --self-contained \
-        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:TieredPGO=false \
+        -p:PublishSingleFile=true -p:PublishReadyToRun=true \
         -p:RuntimeFrameworkVersion="$runtime" \
         --artifacts-path "$dir/build" -o "$dir/empty" -nologo -v quiet
 fi
