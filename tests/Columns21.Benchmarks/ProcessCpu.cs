@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Columns21.Cards;
 using Columns21.Desktop;
 using Columns21.Engine;
+using Columns21.Rewards;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Columns21.Benchmarks;
@@ -17,7 +19,7 @@ public static class ProcessCpu
 {
     private const string Baseline = "empty";
 
-    private static readonly string[] WindowCases = [Baseline, "title", "board", "drag", "settings", "wheel"];
+    private static readonly string[] WindowCases = [Baseline, "title", "board", "drag", "settings", "wheel", "wheel-ship"];
     private static readonly string[] GameCases = ["rules-game", "board-game"];
 
     // Memory after whole games in the window, the second against the first.
@@ -119,9 +121,20 @@ public static class ProcessCpu
                 PlayGames(game, dry ? 1 : 2);
                 return 0;
             case "wheel":
+            case "wheel-ship":
                 game.StartBoard();
+                var ship = game.Board.Element.Require<UISpaceShip>(UIMain.Paths.BtnSpaceShip);
+
+                // The ship's timer decides whether it flies under the wheel: the waiting case keeps it on the
+                // ground, the other sends it off as its timer would, for a flight longer than the case.
+                ship.launchTimer = name == "wheel" ? float.MaxValue : 0;
                 game.Manager.OpenUI("UITurntable");
                 game.Run(1);
+                if (name == "wheel-ship" && !ship.IsFlying)
+                {
+                    throw new InvalidOperationException("the ship did not take off under the wheel");
+                }
+
                 break;
             default:
                 Console.Error.WriteLine($"no such case: {name}");
