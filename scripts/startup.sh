@@ -78,7 +78,12 @@ for i in $(seq 1 "$runs"); do
     a=$(game "$dir")
     [ -z "$before" ] || c=$(game "$before")
     b=$(empty)
-    [ -n "$a" ] && [ -n "$b" ] && { [ -z "$before" ] || [ -n "$c" ]; } || { echo "startup.sh: run $i logged no first frame" >&2; exit 1; }
+    # Say which start showed no frame, and keep the game's log of it.
+    missing=""
+    [ -n "$a" ] || { missing="the game"; cp "$dir/data/Columns21.log" "$dir/no-first-frame-$i.log"; }
+    [ -z "$before" ] || [ -n "$c" ] || { missing="${missing:+$missing, }the earlier game"; cp "$before/data/Columns21.log" "$before/no-first-frame-$i.log"; }
+    [ -n "$b" ] || missing="${missing:+$missing, }the empty window"
+    [ -z "$missing" ] || { echo "startup.sh: run $i: $missing logged no first frame (with --keep, its log stays as no-first-frame-$i.log)" >&2; exit 1; }
     g+=("$a") e+=("$b") r+=("$(ratio "$a" "$b")")
     if [ -n "$before" ]; then
         p+=("$c") q+=("$(ratio "$c" "$b")")
