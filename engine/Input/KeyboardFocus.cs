@@ -10,7 +10,8 @@ namespace Columns21.Engine;
 /// on once it is at that end. What the pointer cannot reach (covered by a popup, hidden, let through by a group,
 /// switched off) is never focused. A press of the pointer puts the focus away.
 /// A button marked <see cref="FocusFirst"/> is the first stop of its screen; while the keyboard is in use, the
-/// focus lands on it by itself when the focused button goes away (a dialog came up over it, or closed).
+/// focus lands on it by itself when the focused button goes away (a dialog came up over it, or closed). On a screen
+/// with no mark, a dialog closing hands the focus back to the button it had covered.
 /// </summary>
 public sealed class KeyboardFocus : ISceneSystem
 {
@@ -25,6 +26,9 @@ public sealed class KeyboardFocus : ISceneSystem
 
     // A dialog pops in over a few frames before a tap could press its buttons; the focus waits this long for one.
     private const float LandSeconds = 1f;
+
+    // How many dialogs deep the focus remembers where it was.
+    private const int CoveredKept = 8;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly Key[] StepKeys = [Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down];
@@ -42,6 +46,10 @@ public sealed class KeyboardFocus : ISceneSystem
     private bool _keyboardInUse;
     private float _landFor;
     private Step? _held;
+
+    // What had the focus when something came up over it, the latest last: on a screen with no marked first stop
+    // the focus goes back there once it can be pressed again, as a desktop dialog hands the focus back to its opener.
+    private readonly List<Element> _covered = [];
 
     internal KeyboardFocus(Scene scene) => _scene = scene;
 
@@ -83,6 +91,7 @@ public sealed class KeyboardFocus : ISceneSystem
             _keyboardInUse = false;
             _landFor = 0f;
             _held = null;
+            _covered.Clear();
             SetFocus(null);
         }
 
@@ -95,6 +104,7 @@ public sealed class KeyboardFocus : ISceneSystem
         _keyboardInUse |= anyKey;
         if (Focused is not null && !IsFocusable(Focused))
         {
+            Remember(Focused);
             SetFocus(null);
             _landFor = _keyboardInUse ? LandSeconds : 0f;
         }
@@ -113,7 +123,7 @@ public sealed class KeyboardFocus : ISceneSystem
         {
             // A step pressed while the dialog pops in goes from the stop the focus lands on, as it would a moment
             // later; when that stop cannot be pressed yet the step waits one frame for it, then goes anyway.
-            if (DefaultStop() is { } first)
+            if (LandingStop() is { } first)
             {
                 SetFocus(first);
                 _landFor = 0f;
@@ -143,7 +153,7 @@ public sealed class KeyboardFocus : ISceneSystem
         else if (Focused is null && _landFor > 0f)
         {
             _landFor -= _scene.DeltaTime;
-            if (DefaultStop() is { } first)
+            if (LandingStop() is { } first)
             {
                 SetFocus(first);
                 _landFor = 0f;
@@ -381,6 +391,40 @@ public sealed class KeyboardFocus : ISceneSystem
     // The stop a screen marks as where the keyboard starts, when it is one a tap could press now.
     private Element? DefaultStop() =>
         FirstOf(Candidates()) is { } first && first.GetComponent<FocusFirst>() is not null ? first : null;
+
+    // Where the focus lands by itself: the screen's mark, or else the latest stop that was covered and can be
+    // pressed again (older ones after it are forgotten).
+    private Element? LandingStop()
+    {
+        if (DefaultStop() is { } marked)
+        {
+            return marked;
+        }
+
+        var candidates = Candidates();
+        for (var i = _covered.Count - 1; i >= 0; i--)
+        {
+            if (IndexOf(candidates, _covered[i]) >= 0)
+            {
+                var back = _covered[i];
+                _covered.RemoveRange(i, _covered.Count - i);
+                return back;
+            }
+        }
+
+        return null;
+    }
+
+    private void Remember(Element element)
+    {
+        _covered.Remove(element);
+        if (_covered.Count == CoveredKept)
+        {
+            _covered.RemoveAt(0);
+        }
+
+        _covered.Add(element);
+    }
 
     private static Element? FirstOf(IReadOnlyList<Element> candidates)
     {

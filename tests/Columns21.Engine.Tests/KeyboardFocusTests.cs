@@ -332,6 +332,32 @@ public sealed class KeyboardFocusTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_closing_hands_the_focus_back_to_what_it_covered_on_a_screen_with_no_mark()
+    {
+        var (popup, ok) = BuildScreen();
+        ok.Element.AddComponent<FocusFirst>();
+        Press(Key.Tab);
+        Press(Key.Right);
+
+        popup.SetActive(true);
+        _driver.Frame();
+        Assert.Equal("Ok", FocusedName);
+        popup.SetActive(false);
+        _driver.Frame();
+        Assert.Equal("TopRight", FocusedName);
+
+        // Enter alone never presses what was handed back before it is shown, and a pointer press forgets it.
+        popup.SetActive(true);
+        _driver.Frame();
+        _driver.ClickAt(new Vector2(-200, 300));
+        Press(Key.Escape);
+        popup.SetActive(false);
+        _driver.Advance(0.5);
+        Assert.Null(FocusedName);
+        Assert.Equal(["TopLeft"], _pressed);
+    }
+
+    [Fact]
     public void With_nothing_focused_Enter_presses_the_screens_mark_and_only_a_mark()
     {
         BuildScreen();
